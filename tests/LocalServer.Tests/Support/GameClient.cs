@@ -90,7 +90,7 @@ public sealed class GameClient : RawClient
         return await ReadLoginSequenceAsync();
     }
 
-    /// <summary>Reads SERVER_CONFIG, LOGIN, ACCOUNT_INFO and SERVER_TIME, in that order, and returns the account.</summary>
+    /// <summary>Reads SERVER_CONFIG, LOGIN, ACCOUNT_INFO, SERVER_TIME and the card state, in that order, and returns the account.</summary>
     public async Task<AccountInfo> ReadLoginSequenceAsync()
     {
         var config = await ReceiveAsync();
@@ -99,6 +99,7 @@ public sealed class GameClient : RawClient
         var account = await ReceiveAsync();
         Assert.Equal(Opcode.AccountInfo, account.Opcode);
         Assert.Equal(Opcode.ServerTime, (await ReceiveAsync()).Opcode);
+        Assert.Equal(Opcode.PlayerCardInfo, (await ReceiveAsync()).Opcode);
         ServerConfig = Proto.ServerConfig.Parser.ParseFrom(config.Data);
         Account = AccountInfo.Parser.ParseFrom(account.Data);
         return Account;
