@@ -38,4 +38,19 @@ public partial class PlayerSetting
         }
         Archive.Flush();
     }
+
+    /// <summary>Back to the state of a fresh process: nothing loaded, an empty save record, nothing marked.</summary>
+    internal static void ResetLocalSaveState()
+    {
+        Loaded = false;
+        s_saveClock = 0;
+        s_localDirty = false;
+        s_matesRequested = false;
+        _trainingCampMates = null;
+        foreach (var map in ChatUserDataArray)
+        {
+            map.Clear();
+        }
+        SetLocaldata(new ProtoClient.LocalSave());
+    }
 }

@@ -202,7 +202,7 @@ public partial class PlayerSetting
     }
 
     // Puts a record in force and binds the environment views to its fields.
-    private static void SetLocaldata(LocalSave record)
+    internal static void SetLocaldata(LocalSave record)
     {
         Localdata = record;
         BindChatViews();
