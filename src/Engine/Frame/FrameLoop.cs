@@ -319,7 +319,8 @@ public sealed partial class FrameLoop
     {
         _fixedAccumulator += State.DeltaTime;
         int steps = 0;
-        while (_fixedAccumulator >= _fixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        // The tolerance keeps a frame of exactly n fixed steps from losing one to rounding.
+        while (_fixedAccumulator + 1e-6 >= _fixedDeltaTime && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= _fixedDeltaTime;
             steps++;

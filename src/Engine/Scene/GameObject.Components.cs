@@ -15,9 +15,9 @@ public sealed partial class GameObject
     public T AddComponent<T>()
         where T : Component, new()
     {
-        if (typeof(T) == typeof(RectTransform))
+        if (typeof(Transform).IsAssignableFrom(typeof(T)))
         {
-            return (T)(Component)UpgradeToRectTransform();
+            return (T)(Component)AddTransform(typeof(T));
         }
         var component = new T();
         return (T)AttachComponent(component);
@@ -26,16 +26,26 @@ public sealed partial class GameObject
     /// <summary>Adds a component of a runtime type (it needs a public parameterless constructor).</summary>
     public Component AddComponent(Type type)
     {
-        if (type == typeof(RectTransform))
+        if (typeof(Transform).IsAssignableFrom(type))
         {
-            return UpgradeToRectTransform();
+            return AddTransform(type);
         }
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {
             throw new ArgumentException("Not an addable component type: " + type, nameof(type));
         }
         var component = (Component)Activator.CreateInstance(type)!;
         return AttachComponent(component);
+    }
+
+    /// <summary>An object has exactly one transform: asking for a RectTransform upgrades a plain one, otherwise the existing one is returned.</summary>
+    private Transform AddTransform(Type type)
+    {
+        if (type == typeof(RectTransform))
+        {
+            return UpgradeToRectTransform();
+        }
+        return Transform;
     }
 
     private Component AttachComponent(Component component)

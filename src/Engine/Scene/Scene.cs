@@ -74,11 +74,9 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go)
     {
+        // RootScene stays: a destroyed root still reports the scene it was in, and a root that becomes a child
+        // no longer consults its own.
         _roots.Remove(go);
-        if (ReferenceEquals(go.RootScene, this))
-        {
-            go.RootScene = null;
-        }
     }
 
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
