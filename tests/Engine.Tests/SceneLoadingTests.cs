@@ -64,6 +64,11 @@ public sealed class SceneLoadingTests : SceneTestBase
         Assert.Equal("Main", GameObject.Find("MainRoot")!.Scene.Name);
         Assert.Equal("Main", new GameObject("later").Scene.Name);
 
+        var roots = new List<GameObject>();
+        GameObject.DontDestroyOnLoad(new GameObject("Kept"));
+        SceneManager.GetAllRoots(roots);
+        Assert.Equal(new[] { "MainRoot", "later", "GameRoot", "Kept" }, roots.Select(r => r.Name));
+
         SceneManager.UnloadScene("Game");
         Assert.False(gameRoot);
         Assert.NotNull(GameObject.Find("MainRoot"));
