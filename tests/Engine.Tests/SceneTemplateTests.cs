@@ -61,6 +61,28 @@ public sealed class SceneTemplateTests : SceneTestBase
     }
 
     [Fact]
+    public void TemplatesCanInstantiateTemplatesWhileBuilding()
+    {
+        Templates.Register("Assets/Prefabs/UI/Windows/Win_List", parent =>
+        {
+            var win = new GameObject("any", parent);
+            var content = new GameObject("Content", win.Transform);
+            for (int i = 0; i < 3; i++)
+            {
+                Templates.Instantiate(CellPath, content.Transform);
+            }
+            // A failing nested template must not take the outer one down with it.
+            Templates.Instantiate("Assets/Prefabs/Missing", content.Transform);
+            return win;
+        });
+        GameObject win = Templates.Instantiate("Assets/Prefabs/UI/Windows/Win_List")!;
+        Assert.Equal("Win_List", win.Name);
+        Transform content = win.Transform.Find("Content")!;
+        Assert.Equal(3, content.ChildCount);
+        Assert.All(content.GetComponentsInChildren<Cell>(), c => Assert.Equal("from builder", c.LabelAtAwake));
+    }
+
+    [Fact]
     public void TemplateHandleInstantiatesAsRoot()
     {
         Template t = Templates.Get(CellPath)!;
