@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Common;
+
+public static partial class Util
+{
+    /// <summary>Logs the call chain that led here, outermost caller first: "A()->B()->C()".</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void PrintCallStack()
+    {
+        TempLog.Info(CallStackText(new StackTrace(1, true)));
+    }
+
+    // Frames without a source position are the runtime's and the host's own; the walk ends at the first of them.
+    internal static string CallStackText(StackTrace trace)
+    {
+        var text = "";
+        foreach (var frame in trace.GetFrames())
+        {
+            if (frame.GetFileLineNumber() == 0)
+            {
+                break;
+            }
+            text = (frame.GetMethod()?.Name ?? "?") + "()->" + text;
+        }
+        return text.TrimEnd('-', '>');
+    }
+
+    /// <summary>Writes nothing; kept for callers that log through it.</summary>
+    public static void Log(string text)
+    {
+    }
+
+    /// <summary>Writes nothing; kept for callers that log through it.</summary>
+    public static void LogError(string text)
+    {
+    }
+}

@@ -1,0 +1,94 @@
+using System.Net.WebSockets;
+using System.Text;
+using LocalServer.Faults;
+using LocalServer.Hosting;
+using LocalServer.Net;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace LocalServer.Chat;
+
+/// <summary>"/v0/channels": checks the API key in the query, then runs one chat session per WebSocket.</summary>
+internal sealed class ChatEndpoint : IFrameInjector
+{
+    public const string Path = "/v0/channels";
+
+    private readonly ChatServer _server;
+    private readonly EndpointFaults _faults;
+    private readonly IServerClock _clock;
+    private readonly string _apiKey;
+    private readonly ILogger _log;
+    private readonly SessionRegistry<ChatSession> _sessions = new();
+
+    public ChatEndpoint(ChatServer server, EndpointFaults faults, IServerClock clock, string apiKey, ILogger log)
+    {
+        _server = server;
+        _faults = faults;
+        _clock = clock;
+        _apiKey = apiKey;
+        _log = log;
+        faults.Attach(this);
+    }
+
+    public int SessionCount => _sessions.Count;
+
+    public async Task HandleAsync(HttpContext context, CancellationToken stopping)
+    {
+        if (!ChatSecrets.KeyMatches(context.Request.Query["apikey"].FirstOrDefault(), _apiKey))
+        {
+            // The key itself is never written anywhere, right or wrong.
+            _log.LogWarning("chat: connection from {Remote} refused: missing or wrong API key", context.Connection.RemoteIpAddress);
+            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            await context.Response.WriteAsync("valid API key required", stopping).ConfigureAwait(false);
+            return;
+        }
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+        if (_faults.RefuseConnections)
+        {
+            _log.LogInformation("chat: connection refused (fault)");
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return;
+        }
+        using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        var session = new ChatSession(_sessions.NextId(), socket, _server, _faults, _clock, _log);
+        _sessions.Add(session);
+        _log.LogInformation("chat session {Session}: opened", session.Id);
+        try
+        {
+            await session.RunAsync(stopping).ConfigureAwait(false);
+        }
+        finally
+        {
+            _sessions.Remove(session);
+            _log.LogInformation("chat session {Session}: closed", session.Id);
+        }
+    }
+
+    public void CloseAll()
+    {
+        foreach (var s in _sessions.Snapshot()) s.Close(WebSocketCloseStatus.EndpointUnavailable, "server stopping");
+    }
+
+    public int InjectEmpty() => Inject([]);
+
+    public int InjectGarbage() => Inject(Encoding.UTF8.GetBytes("{\"ctrl\":{not json"));
+
+    public int InjectOversize()
+    {
+        // Valid JSON, one byte over the limit, so only its size is wrong.
+        var padding = WireLimits.MaxMessageBytes + 1 - "{\"pad\":\"\"}".Length;
+        return Inject(Encoding.UTF8.GetBytes("{\"pad\":\"" + new string('x', padding) + "\"}"));
+    }
+
+    private int Inject(byte[] bytes)
+    {
+        var count = 0;
+        foreach (var s in _sessions.Snapshot())
+            if (s.SendRaw(bytes, WebSocketMessageType.Text)) count++;
+        return count;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+
+namespace LocalServer.Chat;
+
+// The client messages: hi, login, acc, sub, get, pub. Each returns the replies for the asking session in
+// order; messages for other sessions go out through their outboxes.
+public sealed partial class ChatServer
+{
+    public const string ProtocolVersion = "0.17.5";
+
+    internal List<JsonObject> Hello(ChatSession s, JsonObject hi)
+    {
+        var id = ChatJson.Id(hi);
+        lock (_sync) s.Greeted = true;
+        var parameters = new JsonObject { ["ver"] = ProtocolVersion, ["build"] = "localserver" };
+        return [ChatJson.Ctrl(id, 201, "created", Now, parameters: parameters)];
+    }
+
+    internal List<JsonObject> Login(ChatSession s, JsonObject login)
+    {
+        var id = ChatJson.Id(login);
+        if (ChatJson.Text(login["scheme"]) != "basic" || !ChatSecrets.TryParseBasic(ChatJson.Text(login["secret"]), out var name, out var password))
+            return [ChatJson.Ctrl(id, 401, "authentication failed", Now)];
+        ChatAccountRecord? account;
+        lock (_sync) _byLogin.TryGetValue(name, out account);
+        // The hash is slow by design; it runs outside the lock so other sessions are not held up.
+        if (account is null || !ChatSecrets.Verify(password, account.Salt, account.SecretHash))
+        {
+            _log.LogInformation("chat session {Session}: login refused for {Login}", s.Id, name);
+            return [ChatJson.Ctrl(id, 401, "authentication failed", Now)];
+        }
+        lock (_sync) s.User = account;
+        _log.LogInformation("chat session {Session}: {Login} logged in as {User}", s.Id, name, account.UserId);
+        var parameters = new JsonObject { ["user"] = account.UserId, ["authlvl"] = "auth" };
+        return [ChatJson.Ctrl(id, 200, "ok", Now, parameters: parameters)];
+    }
+
+    internal List<JsonObject> CreateAccount(ChatSession s, JsonObject acc)
+    {
+        var id = ChatJson.Id(acc);
+        if (ChatJson.Text(acc["user"]) != "new")
+            return [ChatJson.Ctrl(id, 501, "not implemented", Now)];
+        if (ChatJson.Text(acc["scheme"]) != "basic" || !ChatSecrets.TryParseBasic(ChatJson.Text(acc["secret"]), out var name, out var password))
+            return [ChatJson.Ctrl(id, 400, "malformed", Now)];
+        var fn = ChatJson.Text(acc["desc"]?["public"]?["fn"]);
+        var (salt, hash) = ChatSecrets.Protect(password);
+        lock (_sync)
+        {
+            if (_byLogin.ContainsKey(name))
+                return [ChatJson.Ctrl(id, 409, "duplicate credential", Now)];
+            var account = new ChatAccountRecord { Login = name, UserId = NewUserId(), Salt = salt, SecretHash = hash, PublicName = fn };
+            _state.Accounts.Add(account);
+            _byLogin[name] = account;
+            _byUser[account.UserId] = account;
+            var parameters = new JsonObject { ["user"] = account.UserId };
+            if (ChatJson.Flag(acc["login"]))
+            {
+                s.User = account;
+                parameters["authlvl"] = "auth";
+            }
+            if (ChatJson.Public(fn) is { } pub) parameters["desc"] = new JsonObject { ["public"] = pub };
+            _log.LogInformation("chat session {Session}: account {Login} created as {User}", s.Id, name, account.UserId);
+            return [ChatJson.Ctrl(id, 201, "created", Now, parameters: parameters)];
+        }
+    }
+
+    internal List<JsonObject> Subscribe(ChatSession s, JsonObject sub)
+    {
+        var id = ChatJson.Id(sub);
+        var name = ChatJson.Text(sub["topic"]);
+        if (string.IsNullOrEmpty(name)) return [ChatJson.Ctrl(id, 400, "malformed", Now)];
+        lock (_sync)
+        {
+            if (s.User is not { } user) return [ChatJson.Ctrl(id, 401, "authentication required", Now, name)];
+            if (name == "me") return [ChatJson.Ctrl(id, 200, "ok", Now, name)];
+            if (!_topics.TryGetValue(name, out var topic)) return [ChatJson.Ctrl(id, 404, "not found", Now, name)];
+            if (s.Topics.Contains(name)) return [ChatJson.Ctrl(id, 304, "already subscribed", Now, name)];
+
+            if (ChatJson.Text(sub["set"]?["desc"]?["public"]?["fn"]) is { } fn) user.PublicName = fn;
+            if (!topic.Subscribers.Contains(user.UserId)) topic.Subscribers.Add(user.UserId);
+            s.Topics.Add(name);
+            if (!_attached.TryGetValue(name, out var sessions)) _attached[name] = sessions = [];
+            sessions.Add(s);
+
+            var replies = new List<JsonObject> { ChatJson.Ctrl(id, 200, "ok", Now, name) };
+            var what = ChatJson.Text(sub["get"]?["what"]) ?? "";
+            if (Words(what).Contains("sub")) replies.Add(ChatJson.Meta(id, name, Now, sub: SubscriberList(topic)));
+            Broadcast(name, ChatJson.Pres(name, user.UserId, "on"), except: s);
+            _log.LogInformation("chat session {Session}: {User} subscribed to {Topic}", s.Id, user.UserId, name);
+            return replies;
+        }
+    }
+
+    internal List<JsonObject> Get(ChatSession s, JsonObject get)
+    {
+        var id = ChatJson.Id(get);
+        var name = ChatJson.Text(get["topic"]);
+        var what = Words(ChatJson.Text(get["what"]) ?? "");
+        if (string.IsNullOrEmpty(name) || what.Count == 0) return [ChatJson.Ctrl(id, 400, "malformed", Now)];
+        lock (_sync)
+        {
+            if (s.User is null) return [ChatJson.Ctrl(id, 401, "authentication required", Now, name)];
+            if (name.StartsWith("usr", StringComparison.Ordinal))
+            {
+                if (!_byUser.TryGetValue(name, out var other)) return [ChatJson.Ctrl(id, 404, "not found", Now, name)];
+                var desc = new JsonObject();
+                if (ChatJson.Public(other.PublicName) is { } pub) desc["public"] = pub;
+                return [ChatJson.Meta(id, name, Now, desc: desc)];
+            }
+            if (!_topics.TryGetValue(name, out var topic)) return [ChatJson.Ctrl(id, 404, "not found", Now, name)];
+            if (!s.Topics.Contains(name)) return [ChatJson.Ctrl(id, 409, "must attach first", Now, name)];
+
+            var replies = new List<JsonObject>();
+            if (what.Contains("desc")) replies.Add(ChatJson.Meta(id, name, Now, desc: new JsonObject()));
+            if (what.Contains("sub")) replies.Add(ChatJson.Meta(id, name, Now, sub: SubscriberList(topic)));
+            if (what.Contains("data"))
+            {
+                var since = ChatJson.Int(get["data"]?["since"]) ?? 1;
+                var limit = Math.Clamp(ChatJson.Int(get["data"]?["limit"]) ?? 20, 1, FetchLimit);
+                var found = topic.Messages.Where(m => m.Seq >= since).Take(limit).ToList();
+                foreach (var m in found) replies.Add(ChatJson.Data(name, m));
+                replies.Add(found.Count == 0
+                    ? ChatJson.Ctrl(id, 204, "no content", Now, name)
+                    : ChatJson.Ctrl(id, 200, "ok", Now, name, new JsonObject { ["what"] = "data", ["count"] = found.Count }));
+            }
+            return replies;
+        }
+    }
+
+    internal List<JsonObject> Publish(ChatSession s, JsonObject pub)
+    {
+        var id = ChatJson.Id(pub);
+        var name = ChatJson.Text(pub["topic"]);
+        var content = pub["content"];
+        if (string.IsNullOrEmpty(name) || content is null) return [ChatJson.Ctrl(id, 400, "malformed", Now)];
+        lock (_sync)
+        {
+            if (s.User is not { } user) return [ChatJson.Ctrl(id, 401, "authentication required", Now, name)];
+            if (!_topics.TryGetValue(name, out var topic)) return [ChatJson.Ctrl(id, 404, "not found", Now, name)];
+            if (!s.Topics.Contains(name)) return [ChatJson.Ctrl(id, 409, "must attach first", Now, name)];
+
+            var message = new ChatMessageRecord { Seq = ++topic.LastSeq, From = user.UserId, Time = Now, Content = content.ToJsonString() };
+            topic.Messages.Add(message);
+            if (topic.Messages.Count > HistoryLimit) topic.Messages.RemoveRange(0, topic.Messages.Count - HistoryLimit);
+
+            var data = ChatJson.Data(name, message);
+            Broadcast(name, data, except: s);
+            var replies = new List<JsonObject> { ChatJson.Ctrl(id, 202, "accepted", Now, name, new JsonObject { ["seq"] = message.Seq }) };
+            if (!ChatJson.Flag(pub["noecho"])) replies.Add(data);
+            return replies;
+        }
+    }
+
+    private static HashSet<string> Words(string text) =>
+        new(text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), StringComparer.Ordinal);
+}

@@ -1,0 +1,61 @@
+namespace LocalServer.Faults;
+
+/// <summary>Something that can push unusual frames into its open sessions.</summary>
+internal interface IFrameInjector
+{
+    int InjectEmpty();
+    int InjectGarbage();
+    int InjectOversize();
+}
+
+/// <summary>
+/// Transport faults of one endpoint. Switches apply to sessions from the moment they are set; the Send*
+/// calls push one frame into every session open at the time and return how many received it.
+/// </summary>
+public sealed class EndpointFaults
+{
+    private volatile bool _refuse;
+    private volatile bool _neverAnswer;
+    private int _closeAfter;
+    private long _delayTicks;
+    private IFrameInjector? _injector;
+
+    /// <summary>New connections are turned away before the WebSocket opens.</summary>
+    public bool RefuseConnections { get => _refuse; set => _refuse = value; }
+
+    /// <summary>Connections open and messages are read and recorded, but nothing is ever sent back.</summary>
+    public bool NeverAnswer { get => _neverAnswer; set => _neverAnswer = value; }
+
+    /// <summary>When above 0, a session handles this many messages and then closes the connection.</summary>
+    public int CloseAfterMessages
+    {
+        get => Volatile.Read(ref _closeAfter);
+        set => Volatile.Write(ref _closeAfter, Math.Max(0, value));
+    }
+
+    /// <summary>Every reply waits this long on the server clock before it is sent.</summary>
+    public TimeSpan ReplyDelay
+    {
+        get => TimeSpan.FromTicks(Interlocked.Read(ref _delayTicks));
+        set => Interlocked.Exchange(ref _delayTicks, Math.Max(0, value.Ticks));
+    }
+
+    /// <summary>Sends a message with no bytes at all.</summary>
+    public int SendEmptyFrame() => _injector?.InjectEmpty() ?? 0;
+
+    /// <summary>Sends a message that does not parse in the endpoint's protocol.</summary>
+    public int SendGarbageFrame() => _injector?.InjectGarbage() ?? 0;
+
+    /// <summary>Sends a message one byte longer than the peer accepts.</summary>
+    public int SendOversizeFrame() => _injector?.InjectOversize() ?? 0;
+
+    public void Reset()
+    {
+        RefuseConnections = false;
+        NeverAnswer = false;
+        CloseAfterMessages = 0;
+        ReplyDelay = TimeSpan.Zero;
+    }
+
+    internal void Attach(IFrameInjector injector) => _injector = injector;
+}

@@ -1,0 +1,15 @@
+namespace LocalServer.Faults;
+
+/// <summary>The knobs tests turn to make the stand-in misbehave on purpose.</summary>
+public sealed class FaultControls
+{
+    public EndpointFaults Game { get; } = new();
+
+    public EndpointFaults Chat { get; } = new();
+
+    public void Reset()
+    {
+        Game.Reset();
+        Chat.Reset();
+    }
+}

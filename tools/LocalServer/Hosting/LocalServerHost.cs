@@ -1,0 +1,192 @@
+using System.Net;
+using LocalServer.Chat;
+using LocalServer.Faults;
+using LocalServer.World;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace LocalServer.Hosting;
+
+/// <summary>
+/// The stand-in servers in one object: Kestrel on 127.0.0.1 only, "/game" on the game port and
+/// "/v0/channels" on the chat port, the world behind them, and the fault controls. Usable in-process
+/// (tests, the app) and by <c>Program</c>.
+/// </summary>
+public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
+{
+    private readonly LocalServerOptions _options;
+    private readonly ILoggerFactory _loggers;
+    private readonly ILogger _log;
+    private readonly ChatEndpoint _chatEndpoint;
+    private readonly WorldStore? _store;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly object _saveGate = new();
+    private WebApplication? _app;
+    private ListenOptions? _gameListen;
+    private ListenOptions? _chatListen;
+    private Task _background = Task.CompletedTask;
+    private int _state; // 0 new, 1 started, 2 stopped
+
+    public LocalServerHost(LocalServerOptions? options = null)
+    {
+        _options = options ?? new LocalServerOptions();
+        _loggers = CreateLoggerFactory(_options);
+        _log = _loggers.CreateLogger("LocalServer");
+        Clock = _options.Clock;
+        Faults = new FaultControls();
+        Chat = new ChatServer(Clock, _loggers.CreateLogger("LocalServer.Chat"));
+        _chatEndpoint = new ChatEndpoint(Chat, Faults.Chat, Clock, _options.ChatApiKey, _loggers.CreateLogger("LocalServer.Chat"));
+        if (_options.DataFile is { } file) _store = new WorldStore(file, _loggers.CreateLogger("LocalServer.Store"));
+    }
+
+    public IServerClock Clock { get; }
+
+    public FaultControls Faults { get; }
+
+    public ChatServer Chat { get; }
+
+    /// <summary>The bound game port; valid once started.</summary>
+    public int GamePort => BoundPort(_gameListen);
+
+    /// <summary>The bound chat port; valid once started.</summary>
+    public int ChatPort => BoundPort(_chatListen);
+
+    public Uri GameUri => new($"ws://127.0.0.1:{GamePort}/game");
+
+    /// <summary>The chat address without its key; callers add "?apikey=" themselves.</summary>
+    public Uri ChatUri => new($"ws://127.0.0.1:{ChatPort}{ChatEndpoint.Path}");
+
+    public int ChatSessionCount => _chatEndpoint.SessionCount;
+
+    public void Start() => StartAsync().GetAwaiter().GetResult();
+
+    public async Task StartAsync(CancellationToken ct = default)
+    {
+        if (Interlocked.CompareExchange(ref _state, 1, 0) != 0) throw new InvalidOperationException("a host starts once");
+        LoadWorld();
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "LocalServer" });
+        builder.Services.AddSingleton(_loggers);
+        builder.Services.AddLogging();
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        {
+            // Loopback only, whatever the environment says: no configuration source can add an address.
+            k.Listen(IPAddress.Loopback, _options.GamePort, l => _gameListen = l);
+            k.Listen(IPAddress.Loopback, _options.ChatPort, l => _chatListen = l);
+        });
+        var app = builder.Build();
+        app.UseWebSockets();
+        app.Run(DispatchAsync);
+        await app.StartAsync(ct).ConfigureAwait(false);
+        _app = app;
+        _background = Task.WhenAll(RunTicksAsync(_stopping.Token), RunSavesAsync(_stopping.Token));
+        _log.LogInformation("game ws://127.0.0.1:{Game}/game, chat ws://127.0.0.1:{Chat}{Path}", GamePort, ChatPort, ChatEndpoint.Path);
+    }
+
+    public void Stop() => StopAsync().GetAwaiter().GetResult();
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _state, 2) != 1) return;
+        _chatEndpoint.CloseAll();
+        _stopping.Cancel();
+        try
+        {
+            await _background.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        if (_app is { } app)
+        {
+            using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+            await app.StopAsync(grace.Token).ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+        }
+        SaveWorld();
+        _log.LogInformation("stopped");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync().ConfigureAwait(false);
+        _loggers.Dispose();
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>Writes the world to its file now (nothing when it lives in memory only).</summary>
+    public void SaveWorld()
+    {
+        if (_store is null) return;
+        lock (_saveGate)
+        {
+            try
+            {
+                _store.Save(new SavedWorld { Chat = Chat.Snapshot() });
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.LogError("world could not be saved to {Path}: {Message}", _store.Path, ex.Message);
+            }
+        }
+    }
+
+    private void LoadWorld()
+    {
+        if (_store?.Load() is not { } saved) return;
+        if (saved.Chat is { } chat) Chat.Load(chat);
+    }
+
+    private async Task DispatchAsync(HttpContext context)
+    {
+        var port = context.Connection.LocalPort;
+        var path = context.Request.Path;
+        if (port == ChatPort && path == ChatEndpoint.Path)
+        {
+            await _chatEndpoint.HandleAsync(context, _stopping.Token).ConfigureAwait(false);
+            return;
+        }
+        context.Response.StatusCode = StatusCodes.Status404NotFound;
+    }
+
+    private async Task RunTicksAsync(CancellationToken ct)
+    {
+        while (!ct.IsCancellationRequested)
+        {
+            await Clock.Delay(_options.TickInterval, ct).ConfigureAwait(false);
+            Tick();
+        }
+    }
+
+    private async Task RunSavesAsync(CancellationToken ct)
+    {
+        if (_store is null) return;
+        while (!ct.IsCancellationRequested)
+        {
+            // Real time, not the server clock: saving protects the user's world, whatever time tests play.
+            await Task.Delay(_options.SaveInterval, ct).ConfigureAwait(false);
+            SaveWorld();
+        }
+    }
+
+    /// <summary>Runs the world's timed rules at the clock's current time.</summary>
+    public void Tick()
+    {
+    }
+
+    private static int BoundPort(ListenOptions? listen) =>
+        listen?.IPEndPoint?.Port ?? throw new InvalidOperationException("the host has not started");
+
+    private static ILoggerFactory CreateLoggerFactory(LocalServerOptions options) => LoggerFactory.Create(b =>
+    {
+        b.SetMinimumLevel(options.MinimumLogLevel);
+        // The framework's request lines carry query strings, and the chat key travels in one.
+        b.AddFilter("Microsoft", LogLevel.Warning);
+        b.AddFilter("System", LogLevel.Warning);
+        if (options.LoggerProvider is { } provider) b.AddProvider(provider);
+    });
+}

@@ -1,0 +1,38 @@
+using Microsoft.Extensions.Logging;
+
+namespace LocalServer.Hosting;
+
+/// <summary>How a <see cref="LocalServerHost"/> runs. The defaults suit tests: free ports, memory only.</summary>
+public sealed class LocalServerOptions
+{
+    /// <summary>The chat API key both sides use when nothing else is configured; test infrastructure only.</summary>
+    public const string TestChatApiKey = "LoopbackChatTestKey0123456789abc";
+
+    /// <summary>Game port on 127.0.0.1; 0 takes a free one.</summary>
+    public int GamePort { get; set; }
+
+    /// <summary>Chat port on 127.0.0.1; 0 takes a free one.</summary>
+    public int ChatPort { get; set; }
+
+    public IServerClock Clock { get; set; } = SystemServerClock.Instance;
+
+    /// <summary>The key a chat connection must carry in its "apikey" query value. Never logged.</summary>
+    public string ChatApiKey { get; set; } = TestChatApiKey;
+
+    /// <summary>World file; null keeps the world in memory only.</summary>
+    public string? DataFile { get; set; }
+
+    /// <summary>How often a world kept in a file is saved (it is also saved when the host stops).</summary>
+    public TimeSpan SaveInterval { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How often timed rules (match rows, free offers) run on the server clock.</summary>
+    public TimeSpan TickInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Seed of every random choice of the world (spin results, robots, fixtures).</summary>
+    public ulong Seed { get; set; } = 20250106;
+
+    /// <summary>Where log lines go; none when null.</summary>
+    public ILoggerProvider? LoggerProvider { get; set; }
+
+    public LogLevel MinimumLogLevel { get; set; } = LogLevel.Information;
+}

@@ -1,0 +1,67 @@
+using System.Net.WebSockets;
+using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
+
+namespace LocalServer.Net;
+
+/// <summary>
+/// The one writer of a socket. Replies of the session and pushes from other sessions are queued here and
+/// sent in order by a single loop, because a WebSocket allows only one send at a time.
+/// </summary>
+public sealed class Outbox
+{
+    private readonly WebSocket _socket;
+    private readonly ILogger _log;
+    private readonly Channel<Frame> _frames = Channel.CreateUnbounded<Frame>(new UnboundedChannelOptions { SingleReader = true });
+
+    public Outbox(WebSocket socket, ILogger log)
+    {
+        _socket = socket;
+        _log = log;
+    }
+
+    /// <summary>Queues one message; false once the outbox is closed.</summary>
+    public bool Send(ReadOnlyMemory<byte> bytes, WebSocketMessageType type) =>
+        _frames.Writer.TryWrite(new Frame(bytes, type, null, null));
+
+    /// <summary>Queues a close handshake after everything already queued, then stops taking frames.</summary>
+    public void Close(WebSocketCloseStatus status, string reason)
+    {
+        _frames.Writer.TryWrite(new Frame(ReadOnlyMemory<byte>.Empty, WebSocketMessageType.Close, status, reason));
+        _frames.Writer.TryComplete();
+    }
+
+    /// <summary>Stops taking frames; what is queued is dropped.</summary>
+    public void Complete() => _frames.Writer.TryComplete();
+
+    public async Task RunAsync(CancellationToken ct)
+    {
+        try
+        {
+            await foreach (var frame in _frames.Reader.ReadAllAsync(ct).ConfigureAwait(false))
+            {
+                if (frame.CloseStatus is { } status)
+                {
+                    if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                        await _socket.CloseOutputAsync(status, frame.CloseReason, ct).ConfigureAwait(false);
+                    return;
+                }
+                if (_socket.State is not (WebSocketState.Open or WebSocketState.CloseReceived)) return;
+                await _socket.SendAsync(frame.Bytes, frame.Type, endOfMessage: true, ct).ConfigureAwait(false);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (WebSocketException ex)
+        {
+            _log.LogDebug("send stopped: {Message}", ex.Message);
+        }
+        finally
+        {
+            _frames.Writer.TryComplete();
+        }
+    }
+
+    private readonly record struct Frame(ReadOnlyMemory<byte> Bytes, WebSocketMessageType Type, WebSocketCloseStatus? CloseStatus, string? CloseReason);
+}
