@@ -48,7 +48,7 @@ public sealed class FontFallbackStack
         if (Interlocked.Exchange(ref _warned, 1) == 0)
         {
             string note = MissingNote != null ? " " + MissingNote : "";
-            TextLog.Warn($"No font has a glyph for U+{codepoint:X4}; it is drawn as a box (further misses are not reported).{note}");
+            Log.Warning($"No font has a glyph for U+{codepoint:X4}; it is drawn as a box (further misses are not reported).{note}");
         }
         return default;
     }

@@ -43,12 +43,12 @@ public sealed class FontLibrary
             try
             {
                 var data = _loader(path);
-                if (data == null) TextLog.Warn($"Font '{path}' not found.");
+                if (data == null) Log.Warning($"Font '{path}' not found.");
                 else face = FontFace.FromBytes(data, path, faceIndex);
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                TextLog.Warn($"Font '{path}' could not be loaded: {e.Message}");
+                Log.Warning($"Font '{path}' could not be loaded: {e.Message}");
             }
             _faces[(path, faceIndex)] = face;
             return face;

@@ -140,7 +140,7 @@ public sealed partial class GlyphCache
             // Overflowing right after a clear means one frame needs more pages than the budget: grow instead of
             // clearing and rasterising the same glyphs every frame.
             MaxPages = Math.Min(HardMaxPages, MaxPages * 2);
-            TextLog.Warn($"Glyph cache needs more pages in one frame; budget raised to {MaxPages} pages.");
+            Log.Warning($"Glyph cache needs more pages in one frame; budget raised to {MaxPages} pages.");
             _overflowed = _pages.Count > MaxPages;
             if (!_overflowed) return false;
         }

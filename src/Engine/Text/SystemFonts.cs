@@ -54,7 +54,7 @@ public static class SystemFonts
         {
             var c = ParseConfigured(configured);
             if (Accept(c, probe)) return c;
-            TextLog.Warn($"Configured font '{configured}' is missing or lacks the expected characters; searching the system.");
+            Log.Warning($"Configured font '{configured}' is missing or lacks the expected characters; searching the system.");
         }
         var fc = AskFontconfig(pattern);
         if (fc != null && Accept(fc.Value, probe)) return fc;
@@ -92,7 +92,7 @@ public static class SystemFonts
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                if (!quiet) TextLog.Warn($"Font '{location.Path}' could not be loaded: {e.Message}");
+                if (!quiet) Log.Warning($"Font '{location.Path}' could not be loaded: {e.Message}");
             }
             s_loaded[location] = face;
             return face;

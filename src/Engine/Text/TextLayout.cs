@@ -51,6 +51,9 @@ public struct TextLine
     /// <summary>Source index of the line's first character.</summary>
     public int StartIndex;
 
+    /// <summary>Source index just past the line's last character (before its line break).</summary>
+    public int EndIndex;
+
     /// <summary>Top edge of the line box.</summary>
     public float Top;
 

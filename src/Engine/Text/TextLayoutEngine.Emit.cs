@@ -29,6 +29,7 @@ public sealed partial class TextLayoutEngine
             float baseline = y - line.Gap * 0.5f - line.Ascent;
             ref var outLine = ref output.AddLine();
             outLine.StartIndex = line.Start < _itemCount ? _items[line.Start].Source : text.Length;
+            outLine.EndIndex = line.End > line.Start ? _items[line.End - 1].Source + _items[line.End - 1].Length : outLine.StartIndex;
             outLine.Top = y;
             outLine.Height = line.Height;
             outLine.Baseline = baseline;
