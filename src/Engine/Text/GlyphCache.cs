@@ -21,7 +21,7 @@ public readonly record struct GlyphEntry(
 /// Fill policy: a full page opens the next page; past <see cref="MaxPages"/> an overflow page still opens, so that
 /// every glyph laid out this frame stays valid, and the next <see cref="Trim"/> (called once per frame at a fixed
 /// point) clears all pages and raises <see cref="Generation"/>, telling texts to lay out again. A cache that
-/// overflows again straight after a clear doubles its page budget (up to <see cref="HardMaxPages"/>) instead of
+/// overflows again in the frame straight after a clear doubles its page budget (up to <see cref="HardMaxPages"/>) instead of
 /// clearing every frame. Owned by the scene thread; not thread-safe.
 /// </summary>
 public sealed partial class GlyphCache
@@ -44,7 +44,7 @@ public sealed partial class GlyphCache
     readonly Dictionary<GlyphKey, GlyphEntry> _entries = new();
     readonly List<AtlasPage> _pages = new();
     bool _overflowed;
-    bool _overflowedSinceClear;
+    bool _clearedLastTrim;
 
     readonly record struct GlyphKey(int Face, int Glyph, int Size, bool Bold);
 
@@ -134,18 +134,26 @@ public sealed partial class GlyphCache
     /// </summary>
     public bool Trim()
     {
-        if (!_overflowed) return false;
-        if (_overflowedSinceClear && MaxPages < HardMaxPages)
+        if (!_overflowed)
+        {
+            _clearedLastTrim = false;
+            return false;
+        }
+        if (_clearedLastTrim && MaxPages < HardMaxPages)
         {
             // Overflowing right after a clear means one frame needs more pages than the budget: grow instead of
             // clearing and rasterising the same glyphs every frame.
             MaxPages = Math.Min(HardMaxPages, MaxPages * 2);
             Log.Warning($"Glyph cache needs more pages in one frame; budget raised to {MaxPages} pages.");
             _overflowed = _pages.Count > MaxPages;
-            if (!_overflowed) return false;
+            if (!_overflowed)
+            {
+                _clearedLastTrim = false;
+                return false;
+            }
         }
         Clear();
-        _overflowedSinceClear = true;
+        _clearedLastTrim = true;
         return true;
     }
 
@@ -169,7 +177,6 @@ public sealed partial class GlyphCache
         var page = new AtlasPage(_pages.Count, size, size);
         _pages.Add(page);
         if (_pages.Count > MaxPages) _overflowed = true;
-        else if (!_overflowed) _overflowedSinceClear = false;
         if (!page.TryAllocate(w, h, out int px, out int py))
             throw new InvalidOperationException("A fresh atlas page cannot hold the glyph."); // cannot happen: sized above
         return (page, px, py);
