@@ -1,4 +1,4 @@
-using Common;
+using Engine;
 using Google.Protobuf;
 using Proto;
 
@@ -95,12 +95,12 @@ public partial class PlayerSetting
     {
         if (ServerConfig == null || TeamInfo == null)
         {
-            TempLog.Warning("division ranks asked without server config or club");
+            Log.Warning("division ranks asked without server config or club");
             return null;
         }
         if (!ServerConfig.DivisionData.TryGetValue(TeamInfo.Division, out var division))
         {
-            TempLog.Warning($"division {TeamInfo.Division} is missing from division_data");
+            Log.Warning($"division {TeamInfo.Division} is missing from division_data");
             return null;
         }
         return division;
