@@ -92,7 +92,9 @@ public static partial class ConfigData
         {
             if (s_unknownLogged.Add(variant ?? ""))
             {
-                Log.Warning($"unknown static data variant '{variant}'; using '{FallbackVariant}'");
+                // Server text: shortened, so a hostile value cannot flood the log.
+                var shown = variant == null ? "(none)" : variant.Length > 40 ? variant[..40] + "..." : variant;
+                Log.Warning($"unknown static data variant '{shown}'; using '{FallbackVariant}'");
             }
         }
         return s_loaded[FallbackVariant];
