@@ -256,7 +256,7 @@ public sealed partial class FrameLoop
         {
             if (!b.IsDestroyed)
             {
-                b.Invoke(Behaviour.CallbackKind.OnApplicationQuit);
+                b.RunLifecycle(Behaviour.CallbackKind.OnApplicationQuit);
             }
         }
         try
@@ -285,7 +285,7 @@ public sealed partial class FrameLoop
         {
             if (b.IsActiveAndEnabled)
             {
-                b.InvokePause(paused);
+                b.RunPauseCallback(paused);
             }
         }
     }
@@ -304,7 +304,7 @@ public sealed partial class FrameLoop
         {
             if (b.IsActiveAndEnabled)
             {
-                b.InvokeFocus(focused);
+                b.RunFocusCallback(focused);
             }
         }
     }

@@ -20,7 +20,7 @@ public abstract class Component : Object
         set => GameObject.Name = value;
     }
 
-    internal virtual void Attach(GameObject go) => _gameObject = go;
+    internal virtual void AttachToObject(GameObject go) => _gameObject = go;
 
     public T? GetComponent<T>()
         where T : class
