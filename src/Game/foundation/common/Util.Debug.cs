@@ -9,7 +9,7 @@ public static partial class Util
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void PrintCallStack()
     {
-        TempLog.Info(CallStackText(new StackTrace(1, true)));
+        Engine.Log.Info(CallStackText(new StackTrace(1, true)));
     }
 
     // Frames without a source position are the runtime's and the host's own; the walk ends at the first of them.
