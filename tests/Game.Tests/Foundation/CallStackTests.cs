@@ -21,3 +21,18 @@ public sealed class CallStackTests
         Assert.False(text.EndsWith('>'));
     }
 }
+
+[Collection(FoundationStaticCollection.Name)]
+public sealed class HierarchyTests
+{
+    [Fact]
+    public void HierarchyPathRunsFromTheRootDown()
+    {
+        using var loop = new TestLoop();
+        var root = new Engine.Scene.GameObject("Canvas");
+        var mid = new Engine.Scene.GameObject("Panel", root.Transform);
+        var leaf = new Engine.Scene.GameObject("Button", mid.Transform);
+        Assert.Equal("Canvas/Panel/Button", Util.HierarchyPath(leaf));
+        Assert.Equal("", Util.HierarchyPath(null));
+    }
+}

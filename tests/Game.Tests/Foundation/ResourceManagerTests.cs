@@ -200,4 +200,18 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.Equal(new string?[] { null, null }, answers);
         Assert.Contains(log.Lines, l => l.Message == "OnLoadAsset--->>>gamedata.bundle");
     }
+
+    [Fact]
+    public void ReadCsv_ParsesTheLoadedTableAndGivesAnEmptyTableWhenItCannotBeLoaded()
+    {
+        folder.Add("gamedata.bundle", Table, "\uFEFFlevel,exp\r\n1,\"1,000\"\r\n").Write();
+        var (manager, _) = Init();
+        var rows = Util.ReadCsvAt(manager, Table, true);
+        Assert.Equal(new[] { new[] { "1", "1,000" } }, rows.Select(r => r.ToArray()));
+        Assert.Equal("level", Util.ReadCsvAt(manager, "Assets/GameData/excels/release\\level_up.csv", false)[0][0]);
+
+        var missing = Util.ReadCsvAt(manager, "Assets/GameData/excels/release/none.csv", true);
+        Assert.NotNull(missing);
+        Assert.Empty(missing);
+    }
 }

@@ -27,6 +27,23 @@ public static partial class Util
         return text.TrimEnd('-', '>');
     }
 
+    /// <summary>Logs "{description} object hierarchy: {path}" with the node's path from the root, "/"-separated.</summary>
+    public static void PrintObjectHierarchy(string description, Engine.Scene.GameObject? node)
+    {
+        Engine.Log.Info(string.Format("{0} object hierarchy: {1}", description, HierarchyPath(node)));
+    }
+
+    internal static string HierarchyPath(Engine.Scene.GameObject? node)
+    {
+        var names = new List<string>();
+        for (var t = node?.Transform; t != null; t = t.Parent)
+        {
+            names.Add(t.GameObject.Name);
+        }
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
     /// <summary>Writes nothing; kept for callers that log through it.</summary>
     public static void Log(string text)
     {

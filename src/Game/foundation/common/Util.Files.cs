@@ -38,18 +38,18 @@ public static partial class Util
 
     /// <summary>The table "Assets/GameData/excels/" + name; an empty table (never null) when it cannot be loaded.</summary>
     public static List<List<string>> ReadCsv(string fileName, bool skipHeadLine) =>
-        ReadCsvAt(CsvPath + fileName, skipHeadLine);
+        ReadCsvAt(ResourceManager.Instance, CsvPath + fileName, skipHeadLine);
 
     /// <summary>The table at folder + name; the UTF-8 flag has no effect.</summary>
     public static List<List<string>> ReadCsv(string folder, string fileName, bool utf8Check, bool skipHeadLine) =>
-        ReadCsvAt(Path.Combine(folder, fileName), skipHeadLine);
+        ReadCsvAt(ResourceManager.Instance, Path.Combine(folder, fileName), skipHeadLine);
 
     /// <summary>Whether the resource index knows the table.</summary>
     public static bool IsCsvExist(string fileName) => ResourceManager.Instance.IsFileExist(ToAssetPath(CsvPath + fileName));
 
-    private static List<List<string>> ReadCsvAt(string path, bool skipHeadLine)
+    internal static List<List<string>> ReadCsvAt(ResourceManager resources, string path, bool skipHeadLine)
     {
-        var asset = ResourceManager.Instance.Load<TextAsset>(ToAssetPath(path));
+        var asset = resources.Load<TextAsset>(ToAssetPath(path));
         return asset == null ? new List<List<string>>() : ConvertStringToLLS(asset.Text, skipHeadLine);
     }
 
