@@ -13,13 +13,13 @@ public abstract partial class Behaviour
     public RoutineHandle StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!_enabledState || IsDestroyed)
+        if (!_lcEnabled || IsDestroyed)
         {
             Log.Warning("StartRoutine: '" + Name + "' (" + GetType().Name + ") is not active and enabled; routine not started", this);
             return RoutineHandle.Finished();
         }
-        _routines ??= new List<RoutineHandle>(2);
-        return GameObject.World.Loop.Scheduler.Start(routine, _routines, this);
+        _lcRoutines ??= new List<RoutineHandle>(2);
+        return GameObject.World.Loop.Scheduler.Start(routine, _lcRoutines, this);
     }
 
     /// <summary>Stops one routine; null or a finished handle is ignored.</summary>
@@ -28,7 +28,7 @@ public abstract partial class Behaviour
     /// <summary>Stops every routine this behaviour owns.</summary>
     public void StopAllRoutines()
     {
-        List<RoutineHandle>? list = _routines;
+        List<RoutineHandle>? list = _lcRoutines;
         if (list is null)
         {
             return;
@@ -40,5 +40,5 @@ public abstract partial class Behaviour
     }
 
     /// <summary>Number of routines of this behaviour still running.</summary>
-    public int RunningRoutineCount => _routines?.Count ?? 0;
+    public int RunningRoutineCount => _lcRoutines?.Count ?? 0;
 }

@@ -18,14 +18,14 @@ public abstract partial class Behaviour : Component
     private static readonly ConcurrentDictionary<Type, CallbackMask> s_masks = new();
 
     private bool _enabled = true;
-    internal bool _awoken;
-    internal bool _started;
-    internal bool _enabledState;
-    internal bool _destroyCalled;
-    internal bool _inUpdateList;
-    internal bool _queuedForStart;
-    internal CallbackMask _mask;
-    internal List<RoutineHandle>? _routines;
+    internal bool _lcAwoken;
+    internal bool _lcStarted;
+    internal bool _lcEnabled;
+    internal bool _lcDestroyed;
+    internal bool _lcInUpdateList;
+    internal bool _lcQueuedForStart;
+    internal CallbackMask _lcMask;
+    internal List<RoutineHandle>? _lcRoutines;
 
     [Flags]
     internal enum CallbackMask
@@ -47,7 +47,7 @@ public abstract partial class Behaviour : Component
                 return;
             }
             _enabled = value;
-            if (IsDestroyed || !_awoken)
+            if (IsDestroyed || !_lcAwoken)
             {
                 return;
             }
@@ -66,12 +66,12 @@ public abstract partial class Behaviour : Component
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and OnEnable has run.</summary>
-    public bool IsActiveAndEnabled => _enabledState;
+    public bool IsActiveAndEnabled => _lcEnabled;
 
-    internal override void Attach(GameObject go)
+    internal override void AttachToObject(GameObject go)
     {
-        base.Attach(go);
-        _mask = s_masks.GetOrAdd(GetType(), ComputeMask);
+        base.AttachToObject(go);
+        _lcMask = s_masks.GetOrAdd(GetType(), ComputeMask);
     }
 
     private static CallbackMask ComputeMask(Type type)
@@ -165,17 +165,17 @@ public abstract partial class Behaviour : Component
 
     // ---- engine side ----
 
-    internal void OnHierarchyActivated()
+    internal void LcActivated()
     {
         if (IsDestroyed)
         {
             return;
         }
-        if (!_awoken)
+        if (!_lcAwoken)
         {
-            _awoken = true;
+            _lcAwoken = true;
             GameObject.World.RegisterAwoken(this);
-            Invoke(CallbackKind.Awake);
+            RunLifecycle(CallbackKind.Awake);
             if (IsDestroyed || !GameObject._activeInHierarchy)
             {
                 return;
@@ -187,45 +187,45 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    internal void OnHierarchyDeactivated() => RunDisable();
+    internal void LcDeactivated() => RunDisable();
 
     private void RunEnable()
     {
-        if (_enabledState || IsDestroyed)
+        if (_lcEnabled || IsDestroyed)
         {
             return;
         }
-        _enabledState = true;
+        _lcEnabled = true;
         GameObject.World.OnBehaviourEnabled(this);
-        Invoke(CallbackKind.OnEnable);
+        RunLifecycle(CallbackKind.OnEnable);
     }
 
     private void RunDisable()
     {
-        if (!_enabledState)
+        if (!_lcEnabled)
         {
             return;
         }
-        _enabledState = false;
-        Invoke(CallbackKind.OnDisable);
+        _lcEnabled = false;
+        RunLifecycle(CallbackKind.OnDisable);
         StopAllRoutines();
     }
 
-    internal void RunDestroyCallback()
+    internal void LcDestroy()
     {
         RunDisable();
-        if (_awoken && !_destroyCalled)
+        if (_lcAwoken && !_lcDestroyed)
         {
-            _destroyCalled = true;
-            Invoke(CallbackKind.OnDestroy);
+            _lcDestroyed = true;
+            RunLifecycle(CallbackKind.OnDestroy);
             GameObject.World.UnregisterAwoken(this);
         }
     }
 
-    internal void RunStart()
+    internal void LcStart()
     {
-        _started = true;
-        Invoke(CallbackKind.Start);
+        _lcStarted = true;
+        RunLifecycle(CallbackKind.Start);
     }
 
     internal enum CallbackKind
@@ -245,7 +245,7 @@ public abstract partial class Behaviour : Component
     }
 
     /// <summary>Runs one callback; an exception is logged with the object's name and swallowed.</summary>
-    internal void Invoke(CallbackKind kind)
+    internal void RunLifecycle(CallbackKind kind)
     {
         try
         {
@@ -271,7 +271,7 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    internal void InvokePause(bool paused)
+    internal void RunPauseCallback(bool paused)
     {
         try
         {
@@ -283,7 +283,7 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    internal void InvokeFocus(bool focused)
+    internal void RunFocusCallback(bool focused)
     {
         try
         {

@@ -98,7 +98,7 @@ public sealed partial class GameObject
                 Log.Exception(e, "Cannot clone component " + c.GetType().Name + " of '" + source.Name + "'", source);
                 continue;
             }
-            clone.Attach(copy);
+            clone.AttachToObject(copy);
             copy._components.Add(clone);
             if (c is Behaviour sb && clone is Behaviour cb)
             {

@@ -20,7 +20,7 @@ public abstract class Component : Object
         set => GameObject.Name = value;
     }
 
-    internal virtual void Attach(GameObject go) => _gameObject = go;
+    internal virtual void AttachToObject(GameObject go) => _gameObject = go;
 
     public T? GetComponent<T>()
         where T : class
@@ -37,6 +37,14 @@ public abstract class Component : Object
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
         where T : class
         => GameObject.GetComponentsInChildren(results, includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+        => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T[] GetComponents<T>()
+        where T : class
+        => GameObject.GetComponents<T>();
 
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class

@@ -54,11 +54,11 @@ public sealed partial class GameObject
         {
             throw new InvalidOperationException("AddComponent on destroyed GameObject '" + _name + "'");
         }
-        component.Attach(this);
+        component.AttachToObject(this);
         _components.Add(component);
         if (component is Behaviour b && _activeInHierarchy)
         {
-            b.OnHierarchyActivated();
+            b.LcActivated();
         }
         return component;
     }
@@ -216,8 +216,8 @@ public sealed partial class GameObject
         }
         if (component is Behaviour b)
         {
-            b.OnHierarchyDeactivated();
-            b.RunDestroyCallback();
+            b.LcDeactivated();
+            b.LcDestroy();
             b.StopAllRoutines();
         }
         _components.Remove(component);

@@ -25,7 +25,7 @@ public sealed partial class GameObject : Object
         _name = name ?? "";
         World = parent?.GameObject.World ?? SceneWorld.Current;
         Transform = rect ? new RectTransform() : new Transform();
-        Transform.Attach(this);
+        Transform.AttachToObject(this);
         _components.Add(Transform);
         if (parent is not null && parent.IsDestroyed)
         {
@@ -142,7 +142,7 @@ public sealed partial class GameObject : Object
             {
                 if (!c.IsDestroyed && _activeInHierarchy && c is Behaviour b)
                 {
-                    b.OnHierarchyActivated();
+                    b.LcActivated();
                 }
             }
         }
@@ -162,7 +162,7 @@ public sealed partial class GameObject : Object
             {
                 if (!c.IsDestroyed && c is Behaviour b)
                 {
-                    b.OnHierarchyDeactivated();
+                    b.LcDeactivated();
                 }
             }
         }
@@ -208,7 +208,7 @@ public sealed partial class GameObject : Object
                     {
                         if (c is Behaviour b && !c.IsDestroyed)
                         {
-                            b.RunDestroyCallback();
+                            b.LcDestroy();
                         }
                     }
                 }
@@ -265,7 +265,7 @@ public sealed partial class GameObject : Object
         }
         var rect = new RectTransform();
         Transform old = Transform;
-        rect.Attach(this);
+        rect.AttachToObject(this);
         rect.TakeOver(old);
         _components[_components.IndexOf(old)] = rect;
         Transform = rect;

@@ -12,7 +12,7 @@ internal sealed partial class SceneWorld
     private readonly List<Behaviour> _updateList = new();
     private readonly List<Behaviour> _pendingUpdate = new();
     private readonly List<Behaviour> _startQueue = new();
-    private readonly List<Behaviour> _awoken = new();
+    private readonly List<Behaviour> _lcAwoken = new();
     private int _awokenDead;
     private readonly List<Object> _destroyQueue = new();
     private readonly List<Object> _destroyWork = new();
@@ -47,7 +47,7 @@ internal sealed partial class SceneWorld
         {
             if (_staging is null || _staging.IsDestroyed)
             {
-                Scene keep = _building!;
+                Scene? keep = _building;
                 _building = Hidden;
                 _staging = new GameObject("[Staging]");
                 _staging.SetActive(false);
@@ -59,20 +59,20 @@ internal sealed partial class SceneWorld
 
     // ---- behaviours ----
 
-    internal void RegisterAwoken(Behaviour b) => _awoken.Add(b);
+    internal void RegisterAwoken(Behaviour b) => _lcAwoken.Add(b);
 
     internal void UnregisterAwoken(Behaviour b) => _awokenDead++;
 
     internal void OnBehaviourEnabled(Behaviour b)
     {
-        if (!b._started && !b._queuedForStart)
+        if (!b._lcStarted && !b._lcQueuedForStart)
         {
-            b._queuedForStart = true;
+            b._lcQueuedForStart = true;
             _startQueue.Add(b);
         }
-        if (!b._inUpdateList && b._mask != Behaviour.CallbackMask.None)
+        if (!b._lcInUpdateList && b._lcMask != Behaviour.CallbackMask.None)
         {
-            b._inUpdateList = true;
+            b._lcInUpdateList = true;
             _pendingUpdate.Add(b);
         }
     }
@@ -84,13 +84,13 @@ internal sealed partial class SceneWorld
         for (int read = 0; read < _updateList.Count; read++)
         {
             Behaviour b = _updateList[read];
-            if (b._enabledState)
+            if (b._lcEnabled)
             {
                 _updateList[write++] = b;
             }
             else
             {
-                b._inUpdateList = false;
+                b._lcInUpdateList = false;
             }
         }
         if (write < _updateList.Count)
@@ -99,13 +99,13 @@ internal sealed partial class SceneWorld
         }
         foreach (Behaviour b in _pendingUpdate)
         {
-            if (b._enabledState)
+            if (b._lcEnabled)
             {
                 _updateList.Add(b);
             }
             else
             {
-                b._inUpdateList = false;
+                b._lcInUpdateList = false;
             }
         }
         _pendingUpdate.Clear();
@@ -117,10 +117,10 @@ internal sealed partial class SceneWorld
         for (int i = 0; i < _startQueue.Count; i++)
         {
             Behaviour b = _startQueue[i];
-            b._queuedForStart = false;
-            if (b._enabledState && !b._started && !b.IsDestroyed)
+            b._lcQueuedForStart = false;
+            if (b._lcEnabled && !b._lcStarted && !b.IsDestroyed)
             {
-                b.RunStart();
+                b.LcStart();
             }
         }
         _startQueue.Clear();
@@ -137,9 +137,9 @@ internal sealed partial class SceneWorld
         {
             Behaviour b = list[i];
             // Disabled or destroyed earlier in this pass: skip; not started yet (enabled during this frame): wait.
-            if (b._enabledState && b._started && (b._mask & which) != 0)
+            if (b._lcEnabled && b._lcStarted && (b._lcMask & which) != 0)
             {
-                b.Invoke(kind);
+                b.RunLifecycle(kind);
             }
         }
     }
@@ -148,7 +148,7 @@ internal sealed partial class SceneWorld
     internal void SnapshotAwoken(List<Behaviour> into)
     {
         CompactAwoken();
-        into.AddRange(_awoken);
+        into.AddRange(_lcAwoken);
     }
 
     private void CompactAwoken()
@@ -157,7 +157,7 @@ internal sealed partial class SceneWorld
         {
             return;
         }
-        _awoken.RemoveAll(b => b._destroyCalled);
+        _lcAwoken.RemoveAll(b => b._lcDestroyed);
         _awokenDead = 0;
     }
 

@@ -298,7 +298,7 @@ public partial class Transform : Component
         bool any = false;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour { _enabledState: true })
+            if (comps[i] is Behaviour { _lcEnabled: true })
             {
                 any = true;
                 break;
@@ -314,9 +314,9 @@ public partial class Transform : Component
             snapshot.AddRange(comps);
             foreach (Component c in snapshot)
             {
-                if (c is Behaviour { _enabledState: true } b)
+                if (c is Behaviour { _lcEnabled: true } b)
                 {
-                    b.Invoke(kind);
+                    b.RunLifecycle(kind);
                 }
             }
         }
