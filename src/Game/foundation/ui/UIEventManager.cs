@@ -10,7 +10,7 @@ using Proto;
 public sealed class UIEventManager : Behaviour
 {
     /// <summary>The live bus; the first one created wins and survives scene loads.</summary>
-    public static UIEventManager? Inst { get; private set; }
+    public static UIEventManager? Inst { get; internal set; }
 
     /// <summary>The payloads posted since a pass, per event, with the events in the order of their first post.</summary>
     private sealed class EventSet
