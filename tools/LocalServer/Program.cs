@@ -1,10 +1,109 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using LocalServer.Hosting;
+using LocalServer.World;
+using Microsoft.Extensions.Logging;
+
 namespace LocalServer;
 
+/// <summary>
+/// Runs the stand-in servers alone for manual play: real time, the world kept in the user's data folder.
+/// Options: --game-port N (8080), --chat-port N (6060), --data FILE, --in-memory, --seed N.
+/// The chat API key comes from KELVARO_CHAT_API_KEY or "ChatApiKey" in localserver.json beside the world file.
+/// </summary>
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static async Task<int> Main(string[] args)
     {
-        Console.WriteLine("LocalServer");
+        LocalServerOptions options;
+        try
+        {
+            options = Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N]");
+            return 2;
+        }
+        options.ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true);
+
+        await using var host = new LocalServerHost(options);
+        try
+        {
+            await host.StartAsync();
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine("cannot bind the ports: " + ex.Message);
+            return 1;
+        }
+        Console.WriteLine($"LocalServer game {host.GameUri}");
+        Console.WriteLine($"LocalServer chat {host.ChatUri}");
+        Console.WriteLine(options.DataFile is null ? "world kept in memory" : "world file " + options.DataFile);
+        Console.WriteLine("Ctrl+C stops the server.");
+
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.TrySetResult();
+        };
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stop.TrySetResult();
+        });
+        await stop.Task;
+        await host.StopAsync();
         return 0;
+    }
+
+    private static LocalServerOptions Parse(string[] args)
+    {
+        var options = new LocalServerOptions { GamePort = 8080, ChatPort = 6060, DataFile = WorldStore.DefaultPath() };
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--game-port": options.GamePort = Port(Value(args, ref i)); break;
+                case "--chat-port": options.ChatPort = Port(Value(args, ref i)); break;
+                case "--data": options.DataFile = Value(args, ref i); break;
+                case "--in-memory": options.DataFile = null; break;
+                case "--seed":
+                    options.Seed = ulong.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
+                        ? seed : throw new ArgumentException("--seed takes a whole number");
+                    break;
+                default: throw new ArgumentException("unknown option " + args[i]);
+            }
+        }
+        options.ChatApiKey = ChatKey(options.DataFile) ?? LocalServerOptions.TestChatApiKey;
+        return options;
+    }
+
+    private static string Value(string[] args, ref int i) =>
+        ++i < args.Length ? args[i] : throw new ArgumentException(args[i - 1] + " needs a value");
+
+    private static int Port(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= 65535
+            ? p : throw new ArgumentException("a port is a number from 0 to 65535");
+
+    private static string? ChatKey(string? dataFile)
+    {
+        var fromEnv = Environment.GetEnvironmentVariable("KELVARO_CHAT_API_KEY");
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return fromEnv.Trim();
+        var settings = Path.Combine(Path.GetDirectoryName(dataFile ?? WorldStore.DefaultPath())!, "localserver.json");
+        if (!File.Exists(settings)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(settings));
+            return doc.RootElement.TryGetProperty("ChatApiKey", out var key) && key.GetString() is { Length: > 0 } text ? text : null;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"{settings} is not readable ({ex.Message}); using the test chat key");
+            return null;
+        }
     }
 }

@@ -6,52 +6,34 @@ using LocalServer.Hosting;
 namespace LocalServer.Tests.Support;
 
 /// <summary>A raw chat peer: sends JSON as binary frames (as the app does) and reads whole messages.</summary>
-public sealed class ChatClient : IAsyncDisposable
+public sealed class ChatClient : RawClient
 {
-    private readonly ClientWebSocket _socket = new();
     private int _nextId = 100;
-
-    public ClientWebSocket Socket => _socket;
 
     public static async Task<ChatClient> ConnectAsync(LocalServerHost host, string? apiKey = LocalServerOptions.TestChatApiKey)
     {
         var client = new ChatClient();
         var uri = apiKey is null ? host.ChatUri : new Uri(host.ChatUri + "?apikey=" + Uri.EscapeDataString(apiKey));
-        using var cts = new CancellationTokenSource(TestServer.Patience);
-        await client._socket.ConnectAsync(uri, cts.Token);
+        try
+        {
+            await client.OpenAsync(uri);
+        }
+        catch
+        {
+            await client.DisposeAsync();
+            throw;
+        }
         return client;
     }
 
     public string NextId() => (_nextId++).ToString();
 
-    public async Task SendAsync(JsonObject message)
-    {
-        using var cts = new CancellationTokenSource(TestServer.Patience);
-        await _socket.SendAsync(Encoding.UTF8.GetBytes(message.ToJsonString()), WebSocketMessageType.Binary, true, cts.Token);
-    }
+    public Task SendAsync(JsonObject message) => SendBytesAsync(Encoding.UTF8.GetBytes(message.ToJsonString()));
 
     public Task SendRawAsync(string text) => SendBytesAsync(Encoding.UTF8.GetBytes(text));
 
-    public async Task SendBytesAsync(byte[] bytes)
-    {
-        using var cts = new CancellationTokenSource(TestServer.Patience);
-        await _socket.SendAsync(bytes, WebSocketMessageType.Binary, true, cts.Token);
-    }
-
     /// <summary>The next whole message as text; null when the server closed.</summary>
-    public async Task<string?> ReceiveTextAsync(TimeSpan? wait = null)
-    {
-        using var cts = new CancellationTokenSource(wait ?? TestServer.Patience);
-        var buffer = new byte[1 << 16];
-        using var ms = new MemoryStream();
-        while (true)
-        {
-            var r = await _socket.ReceiveAsync(buffer, cts.Token);
-            if (r.MessageType == WebSocketMessageType.Close) return null;
-            ms.Write(buffer, 0, r.Count);
-            if (r.EndOfMessage) return Encoding.UTF8.GetString(ms.ToArray());
-        }
-    }
+    public async Task<string?> ReceiveTextAsync() => await ReceiveBytesAsync() is { } b ? Encoding.UTF8.GetString(b) : null;
 
     public async Task<JsonObject> ReceiveAsync()
     {
@@ -121,21 +103,4 @@ public sealed class ChatClient : IAsyncDisposable
         },
         ["get"] = new JsonObject { ["what"] = "sub" },
     });
-
-    public async ValueTask DisposeAsync()
-    {
-        if (_socket.State == WebSocketState.Open)
-        {
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            try
-            {
-                await _socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "bye", cts.Token);
-            }
-            catch (Exception)
-            {
-                // The server may already be gone; the test is over either way.
-            }
-        }
-        _socket.Dispose();
-    }
 }

@@ -71,6 +71,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "LocalServer" });
         builder.Services.AddSingleton(_loggers);
         builder.Services.AddLogging();
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, EmbeddedLifetime>();
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             // Loopback only, whatever the environment says: no configuration source can add an address.
@@ -188,5 +189,6 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         b.AddFilter("Microsoft", LogLevel.Warning);
         b.AddFilter("System", LogLevel.Warning);
         if (options.LoggerProvider is { } provider) b.AddProvider(provider);
+        options.ConfigureLogging?.Invoke(b);
     });
 }

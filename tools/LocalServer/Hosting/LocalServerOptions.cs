@@ -34,5 +34,8 @@ public sealed class LocalServerOptions
     /// <summary>Where log lines go; none when null.</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
 
+    /// <summary>Further logging set-up, such as a console sink for the stand-alone run.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Information;
 }

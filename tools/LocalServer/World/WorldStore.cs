@@ -71,7 +71,10 @@ public sealed class WorldStore
         var temp = System.IO.Path.Combine(dir, System.IO.Path.GetFileName(Path) + "." + Environment.ProcessId + ".tmp");
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            var mode = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, Options = FileOptions.WriteThrough };
+            // The file holds login identities (hashed) and chat secrets (hashed): readable by its owner only.
+            if (!OperatingSystem.IsWindows()) mode.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var file = new FileStream(temp, mode))
             {
                 JsonSerializer.Serialize(file, world, Json);
                 file.Flush(flushToDisk: true);
