@@ -50,10 +50,6 @@ internal sealed class RenderFeaturesDemo : IDemo
         ], [0, 1, 2, 0, 2, 3]);
     }
 
-    public void Update(DemoContext context)
-    {
-    }
-
     private Span<Vertex> Rect(FloatRect rect, Color32 c)
     {
         _v.Clear();
