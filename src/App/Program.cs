@@ -62,6 +62,8 @@ internal static class Program
         using var disposePlatform = platform;
         var paths = AppPaths.ForUser("Kelvaro");
         using var assets = AssetDatabase.Open(paths, renderer);
+        // Sounds come from the bundles too.
+        Engine.Audio.AudioClip.ReadAsset = assets.TryLoad<byte[]>;
         var settings = KeyValueStore.Open(paths);
         var input = new InputState(platform.Input);
         var loop = new FrameLoop
