@@ -89,7 +89,8 @@ internal static class Program
         bool screenshotSaved = false;
         loop.AddHook(FramePhase.Render, () =>
         {
-            bool last = options.Frames > 0 && rendered == options.Frames - 1;
+            // The last frame: the frame count is reached, or a quit was asked for in this frame's input phase.
+            bool last = (options.Frames > 0 && rendered == options.Frames - 1) || loop.QuitRequested;
             renderer.BeginFrame();
             try
             {
