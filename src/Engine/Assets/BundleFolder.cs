@@ -111,8 +111,7 @@ public sealed class BundleFolder : IDisposable
     }
 
     /// <summary>Indexed paths containing <paramref name="text"/>, except ".meta" files, in index order.</summary>
-    public List<string> GetAllFilesInPath(string text) =>
-        Index.Paths.Where(p => p.Contains(text, StringComparison.Ordinal) && !p.EndsWith(".meta", StringComparison.Ordinal)).ToList();
+    public List<string> GetAllFilesInPath(string text) => Index.FindPaths(text);
 
     private AssetBundle? OpenFile(string name)
     {

@@ -152,6 +152,10 @@ public sealed class AssetIndex
 
     public bool Contains(string path) => GetBundleName(path) is { Length: > 0 };
 
+    /// <summary>Indexed paths containing <paramref name="text"/> (case-sensitive), except ".meta" files, in index order.</summary>
+    public List<string> FindPaths(string text) =>
+        Paths.Where(p => p.Contains(text, StringComparison.Ordinal) && !p.EndsWith(".meta", StringComparison.Ordinal)).ToList();
+
     /// <summary>Every indexed asset path in index order.</summary>
     public IReadOnlyList<string> Paths => Rest2Bundle.Keys;
 

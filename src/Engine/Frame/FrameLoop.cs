@@ -51,11 +51,18 @@ public sealed partial class FrameLoop
         {
             _hooks[i] = Array.Empty<FrameHook>();
         }
+        MakeCurrent(this);
+    }
+
+    /// <summary>Makes <paramref name="loop"/> the current loop (<see cref="Step"/> also does this for its own loop).</summary>
+    public static void MakeCurrent(FrameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
         lock (s_currentGate)
         {
-            s_current = this;
+            s_current = loop;
         }
-        MainThreadQueue.Current = MainThread;
+        MainThreadQueue.Current = loop.MainThread;
     }
 
     /// <summary>The current loop; one with the real clock is made on first use when none exists.</summary>
@@ -141,6 +148,10 @@ public sealed partial class FrameLoop
         if (InFrame)
         {
             throw new InvalidOperationException("FrameLoop.Step called from inside a frame");
+        }
+        if (!ReferenceEquals(Volatile.Read(ref s_current), this))
+        {
+            MakeCurrent(this);
         }
         InFrame = true;
         try

@@ -38,6 +38,14 @@ public abstract class Component : Object
         where T : class
         => GameObject.GetComponentsInChildren(results, includeInactive);
 
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+        => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T[] GetComponents<T>()
+        where T : class
+        => GameObject.GetComponents<T>();
+
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class
         => GameObject.GetComponentInParent<T>(includeInactive);

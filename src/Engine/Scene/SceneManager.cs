@@ -73,6 +73,20 @@ public static class SceneManager
         return null;
     }
 
+    /// <summary>
+    /// Appends the root objects of every loaded scene (in load order, each in sibling order) and then those of the
+    /// persistent scene, for renderers and hit-testing that walk the whole world.
+    /// </summary>
+    public static void GetAllRoots(List<GameObject> results)
+    {
+        SceneWorld world = SceneWorld.Current;
+        foreach (Scene s in world.Scenes)
+        {
+            s.GetRootGameObjects(results);
+        }
+        world.Persistent.GetRootGameObjects(results);
+    }
+
     /// <summary>The scene holding objects kept by <see cref="Object.DontDestroyOnLoad"/>.</summary>
     public static Scene PersistentScene => SceneWorld.Current.Persistent;
 

@@ -47,7 +47,7 @@ internal sealed partial class SceneWorld
         {
             if (_staging is null || _staging.IsDestroyed)
             {
-                Scene keep = _building!;
+                Scene? keep = _building;
                 _building = Hidden;
                 _staging = new GameObject("[Staging]");
                 _staging.SetActive(false);

@@ -29,6 +29,8 @@ public sealed class Template
     {
         SceneWorld world = parent?.GameObject.World ?? SceneWorld.Current;
         Transform staging = world.Staging;
+        // Builders may instantiate other templates; only what this call left behind is cleaned up.
+        int before = staging.ChildCount;
         GameObject? built;
         try
         {
@@ -37,13 +39,13 @@ public sealed class Template
         catch (Exception e)
         {
             Log.Exception(e, "Template '" + Path + "' failed to build");
-            DestroyLeftovers(staging);
+            DestroyLeftovers(staging, before);
             return null;
         }
         if (built is null || built.IsDestroyed)
         {
             Log.Error("Template '" + Path + "' built nothing");
-            DestroyLeftovers(staging);
+            DestroyLeftovers(staging, before);
             return null;
         }
         built.Name = Name;
@@ -53,13 +55,13 @@ public sealed class Template
             Log.Warning("Template '" + Path + "' built a root object instead of using its parent");
         }
         built.Transform.SetParent(parent, false);
-        DestroyLeftovers(staging);
+        DestroyLeftovers(staging, before);
         return built;
     }
 
-    private static void DestroyLeftovers(Transform staging)
+    private static void DestroyLeftovers(Transform staging, int keep)
     {
-        while (staging.ChildCount > 0)
+        while (staging.ChildCount > keep)
         {
             Object.DestroyImmediate(staging.GetChild(staging.ChildCount - 1).GameObject);
         }
