@@ -24,6 +24,13 @@ public sealed class FontLibrary
         _loader = loader;
     }
 
+    /// <summary>A library that reads fonts through the engine's asset database (bundles, then built-in resources).</summary>
+    public static FontLibrary ForAssets(Engine.Assets.AssetDatabase assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        return new FontLibrary(path => assets.Exists(path) ? assets.LoadFont(path)?.Bytes : null);
+    }
+
     /// <summary>A loader that reads project paths from a folder holding "Assets/".</summary>
     public static Func<string, byte[]?> FolderLoader(string root) => path =>
     {
