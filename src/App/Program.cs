@@ -1,10 +1,126 @@
+using App.Demos;
+using Engine;
+using Engine.Assets;
+using Engine.Device;
+using Engine.Frame;
+using Engine.Input;
+using Engine.Render;
+using Engine.Storage;
+
 namespace App;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("Kelvaro");
-        return 0;
+        var (options, error) = AppOptions.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Kelvaro: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            Console.WriteLine("Demos: " + string.Join(", ", DemoRegistry.Names));
+            return 0;
+        }
+        var demo = DemoRegistry.Create(options.Demo);
+        if (demo is null)
+        {
+            Console.Error.WriteLine($"Kelvaro: no demo '{options.Demo}' (known: {string.Join(", ", DemoRegistry.Names)})");
+            return 2;
+        }
+        return Run(options, demo);
+    }
+
+    private static int Run(AppOptions options, IDemo demo)
+    {
+        IPlatform platform;
+        IRenderer renderer;
+        if (options.Headless)
+        {
+            platform = new HeadlessPlatform(options.Width, options.Height);
+            renderer = new HeadlessRenderer(options.Width, options.Height);
+        }
+        else
+        {
+            try
+            {
+                var window = new RaylibWindow(new WindowOptions { Width = options.Width, Height = options.Height });
+                platform = window;
+                renderer = window.Renderer;
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+            {
+                Log.Error($"app: cannot open a window: {e.Message} (use --headless without a display)");
+                return 1;
+            }
+        }
+
+        using var disposePlatform = platform;
+        var paths = AppPaths.ForUser("Kelvaro");
+        using var assets = AssetDatabase.Open(paths, renderer);
+        // Sounds come from the bundles too.
+        Engine.Audio.AudioClip.ReadAsset = assets.TryLoad<byte[]>;
+        var settings = KeyValueStore.Open(paths);
+        var input = new InputState(platform.Input);
+        var loop = new FrameLoop(options.FixedStep > 0 ? new TestClock(options.FixedStep) : null)
+        {
+            // The window holds the frame rate itself (vsync and Raylib's frame pacing); a headless run with a
+            // frame count runs flat out, one without idles to 60 frames a second.
+            TargetFrameRate = options.Headless && options.Frames == 0 ? 60 : 0,
+        };
+        var context = new DemoContext { Loop = loop, Renderer = renderer, Platform = platform, Input = input, Assets = assets };
+        Log.Info($"app: {platform.Name} {platform.WindowWidth}x{platform.WindowHeight}, demo '{options.Demo}'"
+            + (options.Server is { } s ? $", server {s}" : "") + (options.Chat is { } c ? $", chat {c}" : ""));
+
+        loop.AddHook(FramePhase.Input, () =>
+        {
+            input.Update();
+            if (input.QuitRequested || platform.CloseRequested)
+            {
+                loop.Quit();
+            }
+        }, name: "input");
+
+        long rendered = 0;
+        bool screenshotSaved = false;
+        loop.AddHook(FramePhase.Render, () =>
+        {
+            // The last frame: the frame count is reached, or a quit was asked for in this frame's input phase.
+            bool last = (options.Frames > 0 && rendered == options.Frames - 1) || loop.QuitRequested;
+            renderer.BeginFrame();
+            try
+            {
+                if (last && options.Screenshot is { } shot)
+                {
+                    screenshotSaved = renderer.RequestScreenshot(shot);
+                    if (!screenshotSaved)
+                    {
+                        Log.Warning($"app: the {renderer.BackendName} renderer cannot take screenshots; {shot} not written");
+                    }
+                }
+                demo.Draw(context);
+            }
+            finally
+            {
+                renderer.EndFrame();
+                rendered++;
+            }
+        }, name: "render");
+
+        demo.Start(context);
+        loop.Run(options.Frames);
+        if (settings.IsDirty)
+        {
+            settings.Save();
+        }
+        if (renderer is HeadlessRenderer)
+        {
+            renderer.Dispose();
+        }
+        return options.Screenshot is not null && !screenshotSaved && !options.Headless ? 1 : 0;
     }
 }

@@ -80,3 +80,24 @@ public sealed class UtilTests
         Assert.StartsWith("md5file() fail, error:", e.Message);
     }
 }
+
+public sealed class ValueMessageTests
+{
+    [Fact]
+    public void CreateIntValuesMessage_CarriesTheValuesInOrderWithOpcodeZero()
+    {
+        var single = Common.Util.CreateIntValuesMessage(7);
+        Assert.Equal(0, (int)single.Opcode);
+        Assert.Equal(new[] { 7 }, Proto.IntValues.Parser.ParseFrom(single.Data).Values);
+
+        var many = Common.Util.CreateIntValuesMessage(2, 1, -5);
+        Assert.Equal(new[] { 2, 1, -5 }, Proto.IntValues.Parser.ParseFrom(many.Data).Values);
+    }
+
+    [Fact]
+    public void CreateStringMessage_CarriesTheTextsInOrder()
+    {
+        var m = Common.Util.CreateStringMessage("a", "b");
+        Assert.Equal(new[] { "a", "b" }, Proto.StringValues.Parser.ParseFrom(m.Data).Values);
+    }
+}

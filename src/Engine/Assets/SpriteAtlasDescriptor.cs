@@ -1,0 +1,68 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// The ".spriteatlas" file: JSON naming either a sheet with sprite rectangles, or a folder of PNGs (one
+/// sprite per file, named by the file name without extension) that the build step packs onto a sheet.
+/// A sprite listed without a rectangle and without a file is one the project does not ship: it loads as a
+/// placeholder of its <c>size</c> (64 x 64 by default).
+/// <code>
+/// { "texture": "Assets/SpriteAtlas/UI.png",
+///   "folder": "Assets/Sprites/UI",
+///   "sprites": [ { "name": "Icon_Coin", "rect": [0, 0, 64, 64], "pivot": [0.5, 0.5], "border": [8, 8, 8, 8] },
+///                { "name": "Icon_Gold", "size": [64, 64] } ] }
+/// </code>
+/// </summary>
+public sealed class SpriteAtlasDescriptor
+{
+    [JsonPropertyName("name")]
+    public string? Name { get; set; }
+
+    /// <summary>The sheet's asset path.</summary>
+    [JsonPropertyName("texture")]
+    public string? Texture { get; set; }
+
+    /// <summary>A folder (asset path) whose PNG files are the sprites.</summary>
+    [JsonPropertyName("folder")]
+    public string? Folder { get; set; }
+
+    [JsonPropertyName("sprites")]
+    public List<Entry> Sprites { get; set; } = [];
+
+    public sealed class Entry
+    {
+        [JsonPropertyName("name")]
+        public string Name { get; set; } = "";
+
+        /// <summary>x, y, width, height in sheet pixels from the top-left.</summary>
+        [JsonPropertyName("rect")]
+        public float[]? Rect { get; set; }
+
+        /// <summary>Normalised, (0,0) top-left; the centre by default.</summary>
+        [JsonPropertyName("pivot")]
+        public float[]? Pivot { get; set; }
+
+        /// <summary>left, top, right, bottom in pixels.</summary>
+        [JsonPropertyName("border")]
+        public float[]? Border { get; set; }
+
+        /// <summary>Size of the placeholder when the sprite is not shipped.</summary>
+        [JsonPropertyName("size")]
+        public int[]? Size { get; set; }
+    }
+
+    internal static readonly JsonSerializerOptions Json = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public static SpriteAtlasDescriptor Parse(ReadOnlySpan<byte> json) =>
+        JsonSerializer.Deserialize<SpriteAtlasDescriptor>(json, Json) ?? throw new JsonException("empty atlas descriptor");
+
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Json);
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Engine.Render;
+
+/// <summary>
+/// The one drawing interface of the engine. Two back ends: <see cref="RaylibRenderer"/> (a real
+/// window) and <see cref="HeadlessRenderer"/> (draws nothing, counts everything). Main thread only.
+///
+/// A frame is <see cref="BeginFrame"/>, any number of draws, <see cref="EndFrame"/>. 2D draws are in screen
+/// pixels with the origin at the top-left of the current target. Consecutive draws with the same texture,
+/// material, scissor and stencil state form one batch (one draw call); <see cref="Stats"/> counts them the
+/// same way in both back ends so that tests can assert batching.
+/// </summary>
+public interface IRenderer : IDisposable
+{
+    /// <summary>"raylib" or "headless".</summary>
+    string BackendName { get; }
+
+    /// <summary>Size of the current target in pixels (the window's framebuffer outside a render target).</summary>
+    int Width { get; }
+    int Height { get; }
+
+    /// <summary>Counts of the frame in progress, or of the last one after <see cref="EndFrame"/>.</summary>
+    RenderStats Stats { get; }
+
+    /// <summary>Shaders by name, which materials refer to.</summary>
+    ShaderRegistry Shaders { get; }
+
+    /// <summary>A 1x1 white texture: solid quads draw with it.</summary>
+    Texture WhiteTexture { get; }
+
+    /// <summary>Creates a texture from RGBA rows (top to bottom, <c>width * height * 4</c> bytes).</summary>
+    Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name = "",
+        TextureFilter filter = TextureFilter.Bilinear);
+
+    /// <summary>Replaces a sub-rectangle of a texture (glyph atlas pages grow through this).</summary>
+    void UpdateTexture(Texture texture, IntRect region, ReadOnlySpan<byte> rgba);
+
+    /// <summary>Releases a texture; later draws with it draw nothing. Destroying twice is harmless.</summary>
+    void DestroyTexture(Texture texture);
+
+    RenderTarget CreateRenderTarget(int width, int height, string name = "");
+    void DestroyRenderTarget(RenderTarget target);
+
+    void BeginFrame();
+
+    /// <summary>Flushes, saves a requested screenshot, and presents.</summary>
+    void EndFrame();
+
+    /// <summary>Redirects draws into <paramref name="target"/> until <see cref="EndTarget"/>. Not nested.</summary>
+    void BeginTarget(RenderTarget target);
+    void EndTarget();
+
+    /// <summary>Fills the current target (ignoring scissor) and resets its stencil to 0.</summary>
+    void Clear(Color32 colour);
+
+    /// <summary>Clips later draws to <paramref name="rect"/> intersected with the current clip.</summary>
+    void PushScissor(IntRect rect);
+    void PopScissor();
+
+    /// <summary>
+    /// Starts writing a mask: later draws change no colour; where they cover a pixel whose stencil equals
+    /// <paramref name="where"/>, its stencil becomes <paramref name="value"/>. Nested masks write depth n
+    /// where the stencil is n - 1, and clear themselves by writing n - 1 where it is n; <paramref name="value"/>
+    /// must be <paramref name="where"/> ± 1 for the condition to hold (any other pair writes everywhere the
+    /// draws cover). Transparent texels of the drawn pictures do not mark the mask.
+    /// </summary>
+    void BeginStencilWrite(byte value, byte where);
+
+    /// <summary>Later draws show only where the stencil equals <paramref name="equals"/>.</summary>
+    void BeginStencilTest(byte equals);
+
+    /// <summary>Turns stencil writing and testing off.</summary>
+    void EndStencil();
+
+    /// <summary>Draws quads: four vertices each, in order top-left, top-right, bottom-right, bottom-left.</summary>
+    void DrawQuads(ReadOnlySpan<Vertex> vertices, Texture? texture, Material? material = null);
+
+    /// <summary>Draws indexed triangles (custom vertex generation).</summary>
+    void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices, Texture? texture,
+        Material? material = null);
+
+    /// <summary>Uploads a mesh for the 3D pass (vertex colours and second UVs kept).</summary>
+    Mesh CreateMesh(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices);
+    void DestroyMesh(Mesh mesh);
+
+    /// <summary>Starts a 3D pass with the camera's matrices (System.Numerics row-vector convention).</summary>
+    void Begin3D(in Matrix4x4 view, in Matrix4x4 projection);
+    void DrawMesh(Mesh mesh, in Matrix4x4 model, Texture? texture, Material? material = null);
+    void End3D();
+
+    /// <summary>
+    /// Saves the current frame as a PNG at <paramref name="path"/> when it ends (before presenting).
+    /// Returns false when this back end cannot capture (headless).
+    /// </summary>
+    bool RequestScreenshot(string path);
+}

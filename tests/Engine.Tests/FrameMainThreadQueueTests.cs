@@ -1,0 +1,102 @@
+using Engine.Frame;
+
+namespace Engine.Tests;
+
+public sealed class FrameMainThreadQueueTests : SceneTestBase
+{
+    [Fact]
+    public void TasksFromManyThreadsEachRunExactlyOnceOnTheMainThread()
+    {
+        const int threads = 8;
+        const int perThread = 2_000;
+        int mainThread = Environment.CurrentManagedThreadId;
+        var counts = new int[threads * perThread];
+        int offMain = 0;
+        using var start = new ManualResetEventSlim();
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            start.Wait();
+            for (int i = 0; i < perThread; i++)
+            {
+                int id = t * perThread + i;
+                MainThreadQueue.Post(() =>
+                {
+                    counts[id]++;
+                    if (Environment.CurrentManagedThreadId != mainThread)
+                    {
+                        offMain++;
+                    }
+                });
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        start.Set();
+
+        // Step while the workers post, then drain what is left.
+        bool allDone = false;
+        for (int frame = 0; frame < 100_000 && !allDone; frame++)
+        {
+            Loop.Step();
+            allDone = workers.All(w => !w.IsAlive);
+        }
+        workers.ForEach(w => Assert.True(w.Join(TimeSpan.FromSeconds(30))));
+        Loop.Step();
+
+        Assert.All(counts, c => Assert.Equal(1, c));
+        Assert.Equal(0, offMain);
+        Assert.Equal(0, Loop.MainThread.Count);
+    }
+
+    [Fact]
+    public void TasksPostedDuringADrainRunInTheSameDrainAfterTheQueuedOnes()
+    {
+        var order = new List<string>();
+        MainThreadQueue.Post(() =>
+        {
+            order.Add("a");
+            MainThreadQueue.Post(() => order.Add("a2"));
+        });
+        MainThreadQueue.Post(() => order.Add("b"));
+        Loop.Step();
+        Assert.Equal(new[] { "a", "b", "a2" }, order);
+    }
+
+    [Fact]
+    public void AThrowingTaskIsLoggedAndTheOthersStillRun()
+    {
+        var order = new List<string>();
+        MainThreadQueue.Post(() => order.Add("a"));
+        MainThreadQueue.Post(() => throw new InvalidOperationException("task broke"));
+        MainThreadQueue.Post(() => order.Add("c"));
+        Loop.Step();
+        Assert.Equal(new[] { "a", "c" }, order);
+        Assert.Contains("task broke", Assert.Single(LogLines.AtLeast(LogLevel.Error)).Message);
+        Loop.Step();
+        Assert.Equal(2, order.Count);
+    }
+
+    [Fact]
+    public void TasksRunInTheNetworkPhaseBeforeUpdates()
+    {
+        var order = new List<string>();
+        Loop.AddHook(FramePhase.Network, () => order.Add("network"));
+        Loop.AddUpdateCallback(() => order.Add("update"));
+        MainThreadQueue.Post(() => order.Add("task"));
+        Loop.Step();
+        Assert.Equal(new[] { "network", "task", "update" }, order);
+    }
+
+    [Fact]
+    public void NestedDrainFromATaskDoesNotRunTasksTwice()
+    {
+        int runs = 0;
+        MainThreadQueue.Post(() =>
+        {
+            runs++;
+            Loop.MainThread.Drain();
+        });
+        MainThreadQueue.Post(() => runs++);
+        Loop.Step();
+        Assert.Equal(2, runs);
+    }
+}

@@ -1,0 +1,83 @@
+using Engine.Assets;
+using Engine.Render;
+
+namespace Engine.Tests.Render;
+
+public sealed class PlaceholderAndAtlasTests
+{
+    [Fact]
+    public void PlaceholderIsAColouredFramedLabelledShape()
+    {
+        var image = PlaceholderSprites.Draw("Assets/Sprites/Icon_Coin.png", 128, 64);
+        var fill = PlaceholderSprites.ColourFor("Assets/Sprites/Icon_Coin.png");
+        Assert.Equal(fill, image.GetPixel(10, 10));
+        Assert.NotEqual(fill, image.GetPixel(0, 0));
+        var colours = new HashSet<Color32>();
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                colours.Add(image.GetPixel(x, y));
+            }
+        }
+        Assert.Equal(3, colours.Count); // frame, fill and the label's ink
+        Assert.Equal(fill, PlaceholderSprites.ColourFor("Assets/Sprites/Icon_Coin.png"));
+        Assert.NotEqual(fill, PlaceholderSprites.ColourFor("Assets/Sprites/Icon_Gold.png"));
+    }
+
+    [Fact]
+    public void PlaceholdersAreMadeOnceAndReportedOnce()
+    {
+        using var renderer = new HeadlessRenderer();
+        var placeholders = new PlaceholderSprites(renderer);
+        var a = placeholders.Get("UI/Icon_Coin");
+        var b = placeholders.Get("UI/Icon_Coin");
+        var c = placeholders.Get("UI/Icon_Coin", 32, 16);
+        Assert.Same(a, b);
+        Assert.NotSame(a, c);
+        Assert.True(a.IsPlaceholder);
+        Assert.Equal((32f, 16f), (c.Rect.Width, c.Rect.Height));
+        Assert.Equal(["UI/Icon_Coin"], placeholders.MissingNames);
+        Assert.Equal(2, renderer.LiveTextureCount);
+    }
+
+    [Fact]
+    public void PackedRectanglesDoNotOverlapAndKeepTheirPixels()
+    {
+        var images = new List<(string, Image)>();
+        var rnd = new Random(7);
+        for (int i = 0; i < 40; i++)
+        {
+            var img = new Image(rnd.Next(1, 70), rnd.Next(1, 70));
+            img.Fill(new IntRect(0, 0, img.Width, img.Height), new Color32((byte)i, (byte)(i * 3), 9));
+            images.Add(($"s{i}", img));
+        }
+        var (sheet, rects) = AtlasPacker.Pack(images, padding: 2);
+        Assert.Equal(40, rects.Count);
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i].Rect;
+            Assert.True(r.X >= 2 && r.Y >= 2 && r.Right <= sheet.Width - 0 && r.Bottom <= sheet.Height, $"{r} outside");
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                Assert.True(r.Intersect(rects[j].Rect).IsEmpty, $"{rects[i].Name} overlaps {rects[j].Name}");
+            }
+            var source = images.Single(x => x.Item1 == rects[i].Name).Item2;
+            Assert.Equal(source.GetPixel(0, 0), sheet.GetPixel(r.X, r.Y));
+            Assert.Equal(source.GetPixel(0, 0), sheet.GetPixel(r.X - 1, r.Y - 1)); // edge repeated into the padding
+        }
+    }
+
+    [Fact]
+    public void PixelFontDrawsKnownGlyphsAndFallsBack()
+    {
+        Assert.True(PixelFont.IsSet('A', 0, 1));
+        Assert.False(PixelFont.IsSet('A', 0, 0));
+        Assert.Equal(PixelFont.IsSet('a', 2, 3), PixelFont.IsSet('A', 2, 3));
+        Assert.Equal(PixelFont.IsSet('€', 1, 0), PixelFont.IsSet('?', 1, 0));
+        var quads = new List<Vertex>();
+        Assert.Equal(2, PixelFont.AppendQuads("A B", System.Numerics.Vector2.Zero, 2, Color32.White, quads));
+        Assert.Equal(8, quads.Count);
+        Assert.Equal(24, quads[4].Position.X); // third cell at 2 x 6 px per cell
+    }
+}
