@@ -3,7 +3,6 @@ using Common;
 using Engine;
 using Engine.Audio;
 using Engine.Scene;
-using AudioClip = Engine.Audio.AudioClip;
 
 /// <summary>
 /// The client's sound effects and background music, the player's three switches (music, effects, vibration) in
@@ -24,6 +23,18 @@ public sealed partial class SoundEffect : Singleton<SoundEffect>
     private GameObject? hintSoundSource;
     private readonly List<AudioSource> hintAudioSources = new();
     private AudioSource? bgAudioSource;
+
+    private readonly ResourceManager? resources;
+
+    public SoundEffect()
+    {
+    }
+
+    /// <summary>Sounds from given resources instead of the app's (tests).</summary>
+    internal SoundEffect(ResourceManager resources)
+    {
+        this.resources = resources;
+    }
 
     // Seconds on the machine's monotonic clock, so a change of the wall clock never blocks or repeats a vibration.
     private double lastVibrateT = double.NegativeInfinity;
@@ -122,7 +133,7 @@ public sealed partial class SoundEffect : Singleton<SoundEffect>
             return cached;
         }
         var name = sound.ToString();
-        var resources = ResourceManager.Instance;
+        var resources = this.resources ?? ResourceManager.Instance;
         var path = SoundRoot + name + ".wav";
         if (!resources.IsFileExist(path))
         {
@@ -137,8 +148,7 @@ public sealed partial class SoundEffect : Singleton<SoundEffect>
                 return null;
             }
         }
-        var asset = resources.Load<Engine.Assets.AudioClip>(path);
-        var clip = asset is null ? null : AudioClip.FromBytes(path, asset.Bytes);
+        var clip = resources.Load<AudioClip>(path);
         if (clip is null)
         {
             Log.Error("clip:" + name + " doesnt exist");

@@ -41,17 +41,16 @@ public sealed class UILoading : Behaviour
         if (!IsAlive(loading))
         {
             loading = template?.Instantiate(Transform);
-            if (loading is null)
-            {
-                // The resource manager has logged the missing template; the panel simply shows no spinner.
-                return;
-            }
+        }
+        if (loading is not { } spinner)
+        {
+            // The resource manager has logged the missing template; the panel simply shows no spinner.
+            return;
         }
         if (s.IsActive)
         {
             s.Complete();
         }
-        var spinner = loading;
         s = Tweens.Sequence()
             .AppendInterval(delay)
             .AppendCallback(() =>
