@@ -66,7 +66,7 @@ internal static class Program
         Engine.Audio.AudioClip.ReadAsset = assets.TryLoad<byte[]>;
         var settings = KeyValueStore.Open(paths);
         var input = new InputState(platform.Input);
-        var loop = new FrameLoop
+        var loop = new FrameLoop(options.FixedStep > 0 ? new TestClock(options.FixedStep) : null)
         {
             // The window holds the frame rate itself (vsync and Raylib's frame pacing); a headless run with a
             // frame count runs flat out, one without idles to 60 frames a second.

@@ -11,7 +11,7 @@ namespace App.Demos;
 
 /// <summary>
 /// Motion: a window that scales in with an out-back ease, a counter that rolls up, a star that flies a Bézier
-/// arc and a particle burst. The scene runs on its own frame loop with a fixed 1/60 s step, so frame N always
+/// arc and a particle burst. Run it with --fixed-step 0.0166667 so that frame N always
 /// shows the same picture. Scene units are fractions of the window (x right, y down). The window test checks
 /// the places named here early (frame 5) and after everything has settled (frame 100).
 /// </summary>
@@ -31,7 +31,6 @@ internal sealed class MotionDemo : IDemo
     public const long CounterEnd = 9999;
 
     private readonly List<Vertex> _vertices = new(512);
-    private FrameLoop? _loop;
     private Transform? _window;
     private Transform? _star;
     private ParticleSystem? _burst;
@@ -47,8 +46,6 @@ internal sealed class MotionDemo : IDemo
         var sheet = PixelFont.BuildSheet();
         _font = context.Renderer.CreateTexture(sheet.Width, sheet.Height, sheet.Pixels, "pixel-font", TextureFilter.Point);
         _toScreen = p => new Vector2(p.X * _w, p.Y * _h);
-
-        _loop = new FrameLoop(new TestClock(1.0 / 60.0));
 
         _window = new GameObject("Window").Transform;
         _window.LocalScale = Vector3.Zero;
@@ -77,8 +74,6 @@ internal sealed class MotionDemo : IDemo
         _burst.Settings = settings;
         burstGo.SetActive(true);
     }
-
-    public void Update(DemoContext context) => _loop?.Step();
 
     public void Draw(DemoContext context)
     {

@@ -18,7 +18,7 @@ public sealed class MotionDemoWindowTests
 
     private static Image Shot(int frames)
     {
-        var run = WindowTestRunner.Run(["--demo", "motion", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        var run = WindowTestRunner.Run(["--demo", "motion", "--fixed-step", "0.0166667", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.NotNull(run.Screenshot);
         File.Delete(run.ScreenshotPath);
