@@ -61,7 +61,7 @@ public partial class HyperlinkText
     public IReadOnlyList<HyperlinkInfo> HrefInfos => m_HrefInfos;
 
     /// <summary>Replaces each anchor by its label in blue and records where the label's vertices lie: four per
-    /// character that is not a blank, blanks drawing none.</summary>
+    /// drawn character.</summary>
     public static string GetOutputText(string text, List<HyperlinkInfo> infos)
     {
         s_TextBuilder.Clear();
@@ -75,7 +75,7 @@ public partial class HyperlinkText
             infos.Add(new HyperlinkInfo
             {
                 startIndex = k * 4,
-                endIndex = (k + label.Length) * 4 - 1,
+                endIndex = (k + CountNonBlank(new StringBuilder(label))) * 4 - 1,
                 name = match.Groups[1].Value,
             });
             s_TextBuilder.Append("<color=blue>").Append(label).Append("</color>");
@@ -85,17 +85,45 @@ public partial class HyperlinkText
         return s_TextBuilder.ToString();
     }
 
+    // Our text layout draws no quad for blanks, line breaks or rich-text tags (the label colour markup among them),
+    // so only the other characters count; counting the markup too would shift every link after the first.
     private static int CountNonBlank(StringBuilder sb)
     {
         var n = 0;
         for (var i = 0; i < sb.Length; i++)
         {
-            if (sb[i] != ' ')
+            var c = sb[i];
+            if (c == '<' && TagEnd(sb, i) is var end and > 0)
+            {
+                i = end;
+                continue;
+            }
+            if (c is not (' ' or '\n' or '\r' or '\t'))
             {
                 n++;
             }
         }
         return n;
+    }
+
+    private static int TagEnd(StringBuilder sb, int start)
+    {
+        if (start + 1 >= sb.Length || !(char.IsLetter(sb[start + 1]) || sb[start + 1] == '/'))
+        {
+            return -1;
+        }
+        for (var i = start + 1; i < sb.Length; i++)
+        {
+            if (sb[i] == '>')
+            {
+                return i;
+            }
+            if (sb[i] == '<')
+            {
+                return -1;
+            }
+        }
+        return -1;
     }
 
     /// <summary>Fills each link's hit boxes from the laid-out vertex positions: a vertex left of the box begins a
