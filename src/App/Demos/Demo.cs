@@ -39,6 +39,7 @@ internal static class DemoRegistry
         [DefaultName] = () => new BasicDemo(),
         ["motion"] = () => new MotionDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
+        ["text"] = () => new TextDemo(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys.Order(StringComparer.Ordinal);
