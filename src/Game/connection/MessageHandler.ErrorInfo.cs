@@ -105,7 +105,8 @@ public partial class MessageHandler
     {
         if (!uint.TryParse(info, NumberStyles.None, CultureInfo.InvariantCulture, out var lastTransfer))
         {
-            Log.Warning("MessageHandler: the transfer time of the error is not a number; no wait is shown");
+            var shown = info.Length <= 24 ? info : info[..24] + "...";
+            Log.Warning("MessageHandler: the transfer time of the error is not a number (\"" + shown + "\"); no wait is shown");
             return Utils.FormatRemainingTimeMMSS(0L);
         }
         long interval = PlayerSetting.ServerConfig?.TransferInterval ?? 0;
