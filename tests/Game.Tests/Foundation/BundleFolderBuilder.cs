@@ -26,13 +26,15 @@ internal sealed class BundleFolderBuilder : IDisposable
 
     public string BundleDir => Path.Combine(Paths.StreamingAssetsPath, BundleLayout.FolderName);
 
-    public BundleFolderBuilder Add(string bundle, string path, string text)
+    public BundleFolderBuilder Add(string bundle, string path, string text) => Add(bundle, path, Encoding.UTF8.GetBytes(text));
+
+    public BundleFolderBuilder Add(string bundle, string path, byte[] bytes)
     {
         if (!bundles.TryGetValue(bundle, out var entries))
         {
             bundles[bundle] = entries = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
         }
-        entries[path] = Encoding.UTF8.GetBytes(text);
+        entries[path] = bytes;
         return this;
     }
 

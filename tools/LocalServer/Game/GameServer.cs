@@ -58,8 +58,6 @@ internal sealed partial class GameServer : IGameFaultTarget
 
     public void Register(Opcode opcode, Action<RequestContext> handle, bool needsLogin = true) => _handlers[opcode] = (needsLogin, handle);
 
-    public bool Handles(Opcode opcode) => _handlers.ContainsKey(opcode);
-
     public async Task HandleAsync(GameSession session, ReadOnlyMemory<byte> bytes, CancellationToken ct)
     {
         Message envelope;
@@ -185,6 +183,12 @@ internal sealed partial class GameServer : IGameFaultTarget
             earlier.PlayerId = 0;
             ctx.After.Add(() => ForceOut(earlier));
         }
+        // A session that logs in again as someone else stops speaking for its earlier player.
+        if (ctx.Session.PlayerId is var before and not 0 && before != playerId)
+        {
+            Forget(before);
+            if (World.Player(before) is { } old) old.Online = false;
+        }
         _byPlayer[playerId] = ctx.Session;
         ctx.Session.PlayerId = playerId;
         if (World.Player(playerId) is { } p)
@@ -206,8 +210,6 @@ internal sealed partial class GameServer : IGameFaultTarget
         if (!_viewers.TryGetValue(matchId, out var set)) _viewers[matchId] = set = [];
         set.Add(playerId);
     }
-
-    public bool IsOnline(int playerId) => _byPlayer.ContainsKey(playerId);
 
     private void Deliver(List<(int PlayerId, Message Envelope)> pushes)
     {

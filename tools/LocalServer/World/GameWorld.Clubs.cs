@@ -65,7 +65,7 @@ public sealed partial class GameWorld
             var robot = club.Members.Select(Player).OfType<PlayerRecord>().LastOrDefault(p => p.IsRobot && p.Id != club.CaptainId)
                 ?? club.Members.Select(Player).OfType<PlayerRecord>().Last(p => p.IsRobot);
             club.Members.Remove(robot.Id);
-            robot.TeamId = 0;
+            State.Players.Remove(robot.Id);
             if (club.CaptainId == robot.Id) club.CaptainId = player.Id;
         }
         club.Members.Add(player.Id);

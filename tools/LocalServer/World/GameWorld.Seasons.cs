@@ -120,6 +120,12 @@ public sealed partial class GameWorld
             }
             club.Goals.Clear();
         }
+        // Award flags name matches of the season that ends; its matches go with it.
+        foreach (var p in State.Players.Values)
+        {
+            p.LiveAwarded.Clear();
+            p.FinishAwarded.Clear();
+        }
         StartSeason(league.SeasonId + 1, events);
     }
 

@@ -78,14 +78,4 @@ public sealed partial class GameWorld
             events.Add(new LevelledUp(p.Id, (int)p.Level, (int)p.Exp, 5, 2));
         }
     }
-
-    /// <summary>The row a player may attack now in a match of his club, or an error reason.</summary>
-    public MatchRecord? LiveMatchOf(PlayerRecord p, int matchId, out int row)
-    {
-        row = -1;
-        var m = Match(matchId);
-        if (m is null || SideOf(m, p.TeamId) < 0) return m;
-        row = LiveRow(m);
-        return m;
-    }
 }

@@ -89,7 +89,8 @@ internal static class LoginHandlers
         var player = ctx.Player;
         if (ctx.World.Club(player.TeamId) is { } club) ctx.World.PullForward(club, ctx.Events);
         ctx.Send(Opcode.ServerConfig, ConfigViews.ServerConfig(ctx.World));
-        ctx.Reply();
+        // Also after real-name authentication: the client learns of its login from LOGIN.
+        ctx.Send(Opcode.Login);
         ctx.Send(Opcode.AccountInfo, PlayerViews.AccountInfo(player, AccountInfoSendType.AistLogin));
         ctx.Send(Opcode.ServerTime, new ServerTime { Time = ctx.World.Now });
         ctx.Send(Opcode.PlayerCardInfo, PlayerViews.CardetteData(player));
