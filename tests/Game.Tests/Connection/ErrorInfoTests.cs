@@ -30,7 +30,7 @@ public sealed class ErrorInfoTests
     private static Reaction Dialog(string key, object arg, bool closesTransfer = false) => new()
     {
         Windows = closesTransfer ? [new(WindowID.Team, 3), new(WindowID.DailySign)] : new Reaction().Windows,
-        Covers = [Opened.Dialog("tips_title", StringLoader.GetString(key, arg))],
+        Covers = [Opened.Dialog("tips_title", key, arg)],
     };
 
     private static readonly Dictionary<ErrorCode, Reaction> Reactions = new()
@@ -61,12 +61,12 @@ public sealed class ErrorInfoTests
         [ErrorCode.TeamNotFound] = new()
         {
             Windows = [new(WindowID.Team, 3), new(WindowID.DailySign)],
-            Covers = [Opened.Dialog("tips_title", StringLoader.GetString("cannot_find_team"))],
+            Covers = [Opened.Dialog("tips_title", "cannot_find_team")],
         },
         [ErrorCode.TeamFull] = new()
         {
             Windows = [new(WindowID.Team, 3), new(WindowID.DailySign)],
-            Covers = [Opened.Dialog("tips_title", StringLoader.GetString("over_teamfull"))],
+            Covers = [Opened.Dialog("tips_title", "over_teamfull")],
         },
         [ErrorCode.TeamNameOverLength] = Event(UIEvent.TEAM_NAME_OVERLENGTH),
         [ErrorCode.TeamRequestProcessError] = new() { Writes = [Opcode.PlayerMessages] },

@@ -42,8 +42,9 @@ internal abstract record Payload
 /// <summary>A window, cover or queued entry that must be there: its id and what its parameter must be.</summary>
 internal sealed record Opened(WindowID Id, object? Parameter = null)
 {
-    public static Opened Dialog(string titleKey, string content) =>
-        new(WindowID.CommonDialog, new DialogParam(StringLoader.GetString(titleKey), content));
+    /// <summary>A common dialog without cancel: the localised title and text, resolved when compared.</summary>
+    public static Opened Dialog(string titleKey, string textKey, params object[] args) =>
+        new(WindowID.CommonDialog, new DialogParam(titleKey, textKey, args));
 
     public static Opened Collect(AccountInfoSendType reason, int energy = 0, int gold = 0) =>
         new(WindowID.CollectEffect, new CollectParam(reason, energy, gold));
@@ -57,7 +58,8 @@ internal sealed record Opened(WindowID Id, object? Parameter = null)
         return Parameter switch
         {
             null => actual.Parameter == null,
-            DialogParam d => actual.Parameter is Win_CommonDialog.Param p && p.title == d.Title && p.content == d.Content && !p.hasCancel,
+            DialogParam d => actual.Parameter is Win_CommonDialog.Param p && p.title == StringLoader.GetString(d.TitleKey)
+                && p.content == StringLoader.GetString(d.TextKey, d.Args) && !p.hasCancel,
             CollectParam c => actual.Parameter is Win_CollectEffect.Param p && p.Reason == c.Reason && p.Energy == c.Energy
                 && p.Gold == c.Gold && p.Coin == 0 && p.Gloves == 0 && p.dPss == 0 && p.Level == 0,
             IMessage m => m.Equals(actual.Parameter),
@@ -66,6 +68,6 @@ internal sealed record Opened(WindowID Id, object? Parameter = null)
     }
 }
 
-internal sealed record DialogParam(string Title, string Content);
+internal sealed record DialogParam(string TitleKey, string TextKey, object[] Args);
 
 internal sealed record CollectParam(AccountInfoSendType Reason, int Energy, int Gold);

@@ -112,7 +112,7 @@ internal static class MessageHandlerRouteCases
         new("ServerSeasonSettling", Opcode.ServerSeasonSettling)
         {
             Arrange = Player,
-            Covers = [Opened.Dialog("server_maintenance", StringLoader.GetString("prepare_new_season"))],
+            Covers = [Opened.Dialog("server_maintenance", "prepare_new_season")],
         },
         new("ServerSeasonSettling confirmed", Opcode.ServerSeasonSettling)
         {
@@ -131,7 +131,7 @@ internal static class MessageHandlerRouteCases
         {
             Body = new IntValues { Values = { 4 } },
             Arrange = Player,
-            Covers = [Opened.Dialog("push_notice_title", StringLoader.GetString("season_started", 4))],
+            Covers = [Opened.Dialog("push_notice_title", "season_started", 4)],
         },
         new("ServerNewSeasonStart confirmed", Opcode.ServerNewSeasonStart)
         {
@@ -161,7 +161,7 @@ internal static class MessageHandlerRouteCases
             Arrange = InClubWithWindows,
             Frames = 4,
             Events = [E(UIEvent.MAINTOP_REFRESH, Ints(0))],
-            Covers = [Opened.Dialog("hint", StringLoader.GetString("multiple_login"))],
+            Covers = [Opened.Dialog("hint", "multiple_login")],
             Check = _ =>
             {
                 Assert.Null(PlayerSetting.AccountInfo);
@@ -224,7 +224,7 @@ internal static class MessageHandlerRouteCases
             Body = new IntValues { Values = { 21 } },
             Arrange = InClubWithWindows,
             Windows = [new(WindowID.Team, 3)],
-            Covers = [new(WindowID.Hint), Opened.Dialog("tips_title", StringLoader.GetString("join_team_applied"))],
+            Covers = [new(WindowID.Hint), Opened.Dialog("tips_title", "join_team_applied")],
             Queue = [new(WindowID.DailySign, new PlayerDailySign { Id = 1 })],
             Check = _ => Assert.Equal(21, PlayerSetting.AccountInfo!.Data.AppliedTeamId),
         },
@@ -246,7 +246,7 @@ internal static class MessageHandlerRouteCases
                 PlayerSetting.ChampionCupInfo = new ChampionCupData { Id = 1 };
                 PlayerSetting.ActiveMatches = new PlayerMatches();
             },
-            Covers = [Opened.Dialog("tips_title", StringLoader.GetString("kicked_out_of_team"))],
+            Covers = [Opened.Dialog("tips_title", "kicked_out_of_team")],
             Check = _ =>
             {
                 Assert.Null(PlayerSetting.TeamInfo);
@@ -411,7 +411,7 @@ internal static class MessageHandlerRouteCases
         new("AccountBanned", Opcode.AccountBanned)
         {
             Body = new PlayerBanned { PlayerId = 77 },
-            Covers = [Opened.Dialog("banned_title", StringLoader.GetString("banned_account", 77))],
+            Covers = [Opened.Dialog("banned_title", "banned_account", 77)],
         },
         Reply(Opcode.PlayerAdvertisement, UIEvent.MATCH_AD),
         Reply(Opcode.PlayerAdvertisementAward, UIEvent.MATCH_AD_AWARD),
@@ -419,17 +419,17 @@ internal static class MessageHandlerRouteCases
         {
             Body = new PlayerBindFbResult { Result = 0 },
             Events = [E(UIEvent.BIND_FB_SUCCESS, None)],
-            Covers = [Opened.Dialog("bind_fb", StringLoader.GetString("bind_fb_success"))],
+            Covers = [Opened.Dialog("bind_fb", "bind_fb_success")],
         },
         new("PlayerBindFbResult already bound", Opcode.PlayerBindFbResult)
         {
             Body = new PlayerBindFbResult { Result = 1 },
-            Covers = [Opened.Dialog("bind_fb", StringLoader.GetString("bind_fb_account_exist"))],
+            Covers = [Opened.Dialog("bind_fb", "bind_fb_account_exist")],
         },
         new("PlayerBindFbResult failed", Opcode.PlayerBindFbResult)
         {
             Body = new PlayerBindFbResult { Result = 7 },
-            Covers = [Opened.Dialog("bind_fb", StringLoader.GetString("bind_fb_fail"))],
+            Covers = [Opened.Dialog("bind_fb", "bind_fb_fail")],
         },
         Quiet(Opcode.FbPlayerAchievedLevel, new IntValues { Values = { 10 } }),
         Quiet(Opcode.FbPlayerStaysFor2Days),

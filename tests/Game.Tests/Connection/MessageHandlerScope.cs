@@ -41,6 +41,7 @@ internal sealed class MessageHandlerScope : IDisposable
             Bus.AddListener(ev, m => Delivered.Add((ev, m)));
         }
         ResetWindows();
+        EnsureStrings();
         foreach (var scene in new[] { "Start", "MainWithTab", "Game" })
         {
             if (!SceneManager.IsRegistered(scene))
@@ -50,6 +51,21 @@ internal sealed class MessageHandlerScope : IDisposable
         }
         SceneManager.LoadScene("Start");
         Handler = new GameObject("MessageHandler").AddComponent<MessageHandler>();
+    }
+
+    private static readonly object StringsGate = new();
+
+    /// <summary>The real string table in English, loaded once: dialogs show the texts a player reads.</summary>
+    public static void EnsureStrings()
+    {
+        lock (StringsGate)
+        {
+            if (StringLoader.Instance.stringsdata.Count == 0)
+            {
+                StringLoader.Instance.Load(Common.Util.ConvertStringToLLS(File.ReadAllText(Path.Combine(RepoTables.Folder, StringLoader.TableName)), false));
+            }
+            LanguageSetting.SetLanguage(LanguageSetting.eLanguage.EN);
+        }
     }
 
     /// <summary>Hands one envelope to the dispatcher, as the connection does.</summary>
