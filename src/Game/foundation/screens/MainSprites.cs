@@ -5,7 +5,7 @@ using Engine.Assets;
 /// sprite is missing.</summary>
 internal static class MainSprites
 {
-    public static Sprite? Ui(string name) => ResourceManager.Instance.GetSpriteAtlas("UI")?.GetSprite(name);
+    public static Sprite? Ui(string name) => Kelvaro.GetUiSprite(name);
 
     public static Sprite? Nation(string name) => ResourceManager.Instance.GetSpriteAtlas("NationIcons")?.GetSprite(name);
 }
