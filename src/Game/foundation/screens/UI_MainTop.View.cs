@@ -20,6 +20,9 @@ public partial class UI_MainTop : ILoginUserListener
 
     private bool loginListenerAdded;
 
+    /// <summary>The head URL last sent to the server; the same URL is not sent again.</summary>
+    private string sentHeadUrl = "";
+
     public bool ShowAvatar
     {
         set => avatar?.GameObject.SetActive(value);
@@ -183,7 +186,12 @@ public partial class UI_MainTop : ILoginUserListener
         {
             PlayerSetting.UserInfo.HeadUrl = info.HeadUrl;
             UpdateHeadImage(info.HeadUrl);
-            global::Connection.Inst?.Write(Opcode.PlayerUpdateHeadurl, new Proto.String { Value = info.HeadUrl });
+            // Until the server's next account record carries the new URL every activation hears it again.
+            if (info.HeadUrl != sentHeadUrl)
+            {
+                sentHeadUrl = info.HeadUrl;
+                global::Connection.Inst?.Write(Opcode.PlayerUpdateHeadurl, new Proto.String { Value = info.HeadUrl });
+            }
         }
     }
 
