@@ -17,6 +17,8 @@ internal sealed record AppOptions
     public HostPort? Chat { get; init; }
     public string Demo { get; init; } = Demos.DemoRegistry.DefaultName;
     public bool ShowHelp { get; init; }
+    /// <summary>Seconds of game time per frame, independent of the wall clock (window tests); 0 uses real time.</summary>
+    public double FixedStep { get; init; }
 
     public const string Usage = """
         Usage: Kelvaro [options]
@@ -27,6 +29,7 @@ internal sealed record AppOptions
           --server HOST:PORT    game server (default: the loopback stand-in)
           --chat HOST:PORT      chat server (default: the loopback stand-in)
           --demo NAME           demo scene to show
+          --fixed-step S        advance game time S seconds per frame (deterministic runs)
           --help                this text
         """;
 
@@ -92,6 +95,13 @@ internal sealed record AppOptions
                         return (null, "--demo needs a name");
                     }
                     o = o with { Demo = demo };
+                    break;
+                case "--fixed-step":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double step) || !(step > 0 && step <= 1))
+                    {
+                        return (null, "--fixed-step needs seconds in (0, 1]");
+                    }
+                    o = o with { FixedStep = step };
                     break;
                 default:
                     return (null, $"unknown option '{a}'");

@@ -2,6 +2,7 @@ using App.Demos;
 using Engine;
 using Engine.Assets;
 using Engine.Device;
+using Engine.Frame;
 using Engine.Input;
 using Engine.Render;
 using Engine.Storage;
@@ -58,41 +59,63 @@ internal static class Program
             }
         }
 
-        using var _ = platform;
+        using var disposePlatform = platform;
         var paths = AppPaths.ForUser("Kelvaro");
         using var assets = AssetDatabase.Open(paths, renderer);
+        // Sounds come from the bundles too.
+        Engine.Audio.AudioClip.ReadAsset = assets.TryLoad<byte[]>;
+        var settings = KeyValueStore.Open(paths);
         var input = new InputState(platform.Input);
-        var context = new DemoContext { Renderer = renderer, Platform = platform, Input = input, Assets = assets };
+        var loop = new FrameLoop(options.FixedStep > 0 ? new TestClock(options.FixedStep) : null)
+        {
+            // The window holds the frame rate itself (vsync and Raylib's frame pacing); a headless run with a
+            // frame count runs flat out, one without idles to 60 frames a second.
+            TargetFrameRate = options.Headless && options.Frames == 0 ? 60 : 0,
+        };
+        var context = new DemoContext { Loop = loop, Renderer = renderer, Platform = platform, Input = input, Assets = assets };
         Log.Info($"app: {platform.Name} {platform.WindowWidth}x{platform.WindowHeight}, demo '{options.Demo}'"
             + (options.Server is { } s ? $", server {s}" : "") + (options.Chat is { } c ? $", chat {c}" : ""));
 
-        demo.Start(context);
-        bool screenshotSaved = false;
-        for (long frame = 0; ; frame++)
+        loop.AddHook(FramePhase.Input, () =>
         {
             input.Update();
             if (input.QuitRequested || platform.CloseRequested)
             {
-                break;
+                loop.Quit();
             }
-            context.Frame = frame;
-            demo.Update(context);
-            bool last = options.Frames > 0 && frame == options.Frames - 1;
+        }, name: "input");
+
+        long rendered = 0;
+        bool screenshotSaved = false;
+        loop.AddHook(FramePhase.Render, () =>
+        {
+            // The last frame: the frame count is reached, or a quit was asked for in this frame's input phase.
+            bool last = (options.Frames > 0 && rendered == options.Frames - 1) || loop.QuitRequested;
             renderer.BeginFrame();
-            if (last && options.Screenshot is { } shot)
+            try
             {
-                screenshotSaved = renderer.RequestScreenshot(shot);
-                if (!screenshotSaved)
+                if (last && options.Screenshot is { } shot)
                 {
-                    Log.Warning($"app: the {renderer.BackendName} renderer cannot take screenshots; {shot} not written");
+                    screenshotSaved = renderer.RequestScreenshot(shot);
+                    if (!screenshotSaved)
+                    {
+                        Log.Warning($"app: the {renderer.BackendName} renderer cannot take screenshots; {shot} not written");
+                    }
                 }
+                demo.Draw(context);
             }
-            demo.Draw(context);
-            renderer.EndFrame();
-            if (last)
+            finally
             {
-                break;
+                renderer.EndFrame();
+                rendered++;
             }
+        }, name: "render");
+
+        demo.Start(context);
+        loop.Run(options.Frames);
+        if (settings.IsDirty)
+        {
+            settings.Save();
         }
         if (renderer is HeadlessRenderer)
         {

@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Device;
+using Engine.Frame;
 using Engine.Input;
 using Engine.Render;
 
@@ -8,22 +9,27 @@ namespace App.Demos;
 /// <summary>What a demo scene gets to work with.</summary>
 internal sealed class DemoContext
 {
+    public required FrameLoop Loop { get; init; }
     public required IRenderer Renderer { get; init; }
     public required IPlatform Platform { get; init; }
     public required InputState Input { get; init; }
     public required AssetDatabase Assets { get; init; }
-    public long Frame { get; set; }
 }
 
-/// <summary>A small scene the app shows (and window tests check) until the game's own screens exist.</summary>
+/// <summary>
+/// A small scene the app shows (and window tests check) until the game's own screens exist. Later issues
+/// add theirs to <see cref="DemoRegistry"/> for their window tests.
+/// </summary>
 internal interface IDemo
 {
+    /// <summary>Builds the scene (objects, behaviours) before the first frame.</summary>
     void Start(DemoContext context);
-    void Update(DemoContext context);
+
+    /// <summary>Draws the frame; called in the loop's render phase between BeginFrame and EndFrame.</summary>
     void Draw(DemoContext context);
 }
 
-/// <summary>Demos by name; later window tests add theirs here.</summary>
+/// <summary>Demos by name.</summary>
 internal static class DemoRegistry
 {
     public const string DefaultName = "basic";
@@ -31,6 +37,10 @@ internal static class DemoRegistry
     private static readonly Dictionary<string, Func<IDemo>> Factories = new(StringComparer.OrdinalIgnoreCase)
     {
         [DefaultName] = () => new BasicDemo(),
+        ["motion"] = () => new MotionDemo(),
+        ["panel"] = () => new PanelDemo(),
+        ["render"] = () => new RenderFeaturesDemo(),
+        ["text"] = () => new TextDemo(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys.Order(StringComparer.Ordinal);

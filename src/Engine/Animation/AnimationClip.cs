@@ -32,13 +32,12 @@ public enum ClipWrap
 public sealed record ClipCurve(string Path, AnimatedProperty Property, EaseCurve Curve, string? Name = null);
 
 /// <summary>
-/// A keyframed clip: curves over time for properties of an object and its children, plus named events at times.
+/// A keyframed clip: curves over time for properties of an object and its children.
 /// Clips are data, made by code (a template builder) or read from text; one clip serves any number of objects.
 /// </summary>
 public sealed class AnimationClip
 {
     private readonly List<ClipCurve> _curves = new();
-    private readonly List<(float Time, string Name)> _events = new();
 
     public AnimationClip(string name, float length, ClipWrap wrap = ClipWrap.Once)
     {
@@ -56,9 +55,6 @@ public sealed class AnimationClip
 
     public IReadOnlyList<ClipCurve> Curves => _curves;
 
-    /// <summary>Named events in time order; the player reports them as they are passed.</summary>
-    public IReadOnlyList<(float Time, string Name)> Events => _events;
-
     /// <summary>Adds a curve; keys are (time in seconds, value[, in-tangent, out-tangent]).</summary>
     public AnimationClip Add(string path, AnimatedProperty property, params Keyframe[] keys)
     {
@@ -70,14 +66,6 @@ public sealed class AnimationClip
     public AnimationClip AddCustom(string path, string name, params Keyframe[] keys)
     {
         _curves.Add(new ClipCurve(path ?? "", AnimatedProperty.Custom, new EaseCurve(keys), name));
-        return this;
-    }
-
-    public AnimationClip AddEvent(float time, string name)
-    {
-        int i = _events.Count;
-        while (i > 0 && _events[i - 1].Time > time) i--;
-        _events.Insert(i, (time, name));
         return this;
     }
 

@@ -10,7 +10,7 @@ namespace Engine.Assets;
 ///
 /// Types: <c>byte[]</c>, <c>string</c>, <see cref="TextAsset"/>, <see cref="Image"/>, <see cref="Texture"/>
 /// (PNG), <see cref="Sprite"/> (a whole PNG), <see cref="SpriteAtlas"/> (".spriteatlas"), <see cref="FontAsset"/>,
-/// <see cref="AudioClip"/>; any other class is a data asset read from JSON (public properties and fields).
+/// <see cref="Engine.Audio.AudioClip"/>; any other class is a data asset read from JSON (public properties and fields).
 /// </summary>
 public sealed class AssetContext
 {
@@ -61,9 +61,9 @@ public sealed class AssetContext
             {
                 return new FontAsset(path, bytes);
             }
-            if (type == typeof(AudioClip))
+            if (type == typeof(Engine.Audio.AudioClip))
             {
-                return new AudioClip(AssetPath.FileName(path), bytes);
+                return Engine.Audio.AudioClip.FromBytes(path, bytes);
             }
             if (type == typeof(Image))
             {

@@ -41,7 +41,7 @@ public sealed class AssetDatabase : IDisposable
             Log.Error($"assets: refused path '{path}': {problem}");
             return null;
         }
-        var found = Bundles?.Load<T>(path) ?? Builtin.Load<T>(path);
+        var found = TryLoad<T>(path);
         if (found is null)
         {
             Log.Error($"assets: failed to load {path} as {typeof(T).Name}");
@@ -49,12 +49,15 @@ public sealed class AssetDatabase : IDisposable
         return found;
     }
 
+    /// <summary>As <see cref="Load{T}"/>, but a path nobody holds gives null without a log line (refused paths still log).</summary>
+    public T? TryLoad<T>(string path) where T : class => Bundles?.Load<T>(path) ?? Builtin.Load<T>(path);
+
     public string? LoadText(string path) => Load<TextAsset>(path)?.Text;
     public byte[]? LoadBytes(string path) => Load<byte[]>(path);
     public Texture? LoadTexture(string path) => Load<Texture>(path);
     public SpriteAtlas? LoadSpriteAtlas(string path) => Load<SpriteAtlas>(path);
     public FontAsset? LoadFont(string path) => Load<FontAsset>(path);
-    public AudioClip? LoadAudioClip(string path) => Load<AudioClip>(path);
+    public Engine.Audio.AudioClip? LoadAudioClip(string path) => Load<Engine.Audio.AudioClip>(path);
 
     /// <summary>A data asset: JSON read into <typeparamref name="T"/>'s public properties and fields.</summary>
     public T? LoadData<T>(string path) where T : class => Load<T>(path);

@@ -41,20 +41,3 @@ public sealed class FontAsset
     public string Name { get; }
     public byte[] Bytes { get; }
 }
-
-/// <summary>An audio clip as its encoded file (WAV, OGG, MP3); the audio layer decodes it.</summary>
-public sealed class AudioClip
-{
-    public AudioClip(string name, byte[] bytes)
-    {
-        Name = name;
-        Bytes = bytes;
-    }
-
-    /// <summary>The clip's name: its file name without extension.</summary>
-    public string Name { get; }
-    public byte[] Bytes { get; }
-    /// <summary>The lower-case file extension without the dot ("wav", "ogg", "mp3").</summary>
-    public string Format => _format ??= AssetPath.Extension(Name).TrimStart('.');
-    private string? _format;
-}

@@ -19,7 +19,7 @@ public abstract class AudioDevice : IDisposable
     }
 
     /// <summary>Where audio log lines go.</summary>
-    public static Action<string> LogSink { get; set; } = static line => Console.Error.WriteLine(line);
+    public static Action<string> LogSink { get; set; } = static line => Engine.Log.Info(line);
 
     internal static void Log(string line) => LogSink(line);
 

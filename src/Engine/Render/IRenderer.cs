@@ -61,7 +61,9 @@ public interface IRenderer : IDisposable
     /// <summary>
     /// Starts writing a mask: later draws change no colour; where they cover a pixel whose stencil equals
     /// <paramref name="where"/>, its stencil becomes <paramref name="value"/>. Nested masks write depth n
-    /// where the stencil is n - 1, and clear themselves by writing n - 1 where it is n.
+    /// where the stencil is n - 1, and clear themselves by writing n - 1 where it is n; <paramref name="value"/>
+    /// must be <paramref name="where"/> ± 1 for the condition to hold (any other pair writes everywhere the
+    /// draws cover). Transparent texels of the drawn pictures do not mark the mask.
     /// </summary>
     void BeginStencilWrite(byte value, byte where);
 

@@ -13,6 +13,8 @@ internal static unsafe class RaylibGl
     public const uint Always = 0x0207;
     public const uint Keep = 0x1E00;
     public const uint Replace = 0x1E01;
+    public const uint Incr = 0x1E02;
+    public const uint Decr = 0x1E03;
     public const uint DepthBufferBit = 0x0100;
     public const uint StencilBufferBit = 0x0400;
 

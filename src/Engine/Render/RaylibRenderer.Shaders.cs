@@ -12,6 +12,25 @@ public sealed unsafe partial class RaylibRenderer
     private readonly Dictionary<(uint, string), int> _locations = [];
     private readonly Dictionary<Material, (uint Shader, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
 
+    private const string MaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (c.a < 0.01) discard;
+            finalColor = c;
+        }
+        """;
+
+    private Shader? _mask;
+
+    private Raylib_cs.Shader MaskShader() => CompiledShader(_mask ??= new Shader(-1, "Engine/StencilMask", null, MaskFragment));
+
     private Raylib_cs.Shader CompiledShader(Shader shader)
     {
         if (_compiled.TryGetValue(shader.Id, out var compiled))

@@ -111,7 +111,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         Rlgl.DisableScissorTest();
         RaylibGl.Disable(RaylibGl.StencilTest);
         RaylibGl.Clear(RaylibGl.StencilBufferBit);
-        ApplyShaderAndBlend(null);
+        ApplyShaderAndBlend(null, maskWrite: false);
         _tint = Color32.White;
     }
 
@@ -188,8 +188,18 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
             case StencilMode.Write:
                 RaylibGl.Enable(RaylibGl.StencilTest);
                 RaylibGl.StencilMask(0xFF);
-                RaylibGl.StencilFunc(RaylibGl.Equal, where, 0xFF);
-                RaylibGl.StencilOp(RaylibGl.Keep, RaylibGl.Keep, RaylibGl.Replace);
+                // GL's replace writes the test's reference value, so "where n-1 write n" is an increment
+                // (and "where n write n-1" a decrement); any other pair writes the value unconditionally.
+                if (value == where + 1 || value == where - 1)
+                {
+                    RaylibGl.StencilFunc(RaylibGl.Equal, where, 0xFF);
+                    RaylibGl.StencilOp(RaylibGl.Keep, RaylibGl.Keep, value > where ? RaylibGl.Incr : RaylibGl.Decr);
+                }
+                else
+                {
+                    RaylibGl.StencilFunc(RaylibGl.Always, value, 0xFF);
+                    RaylibGl.StencilOp(RaylibGl.Keep, RaylibGl.Keep, RaylibGl.Replace);
+                }
                 Rlgl.ColorMask(false, false, false, false);
                 break;
             case StencilMode.Test:
@@ -209,7 +219,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
 
     protected override void NativeBeginBatch(Texture texture, Material? material)
     {
-        ApplyShaderAndBlend(material);
+        ApplyShaderAndBlend(material, maskWrite: Stencil == StencilMode.Write);
         _tint = material?.Color ?? Color32.White;
         // Render-target textures are stored bottom row first.
         _flipV = texture.IsRenderTarget;
@@ -262,7 +272,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
-    private void ApplyShaderAndBlend(Material? material)
+    private void ApplyShaderAndBlend(Material? material, bool maskWrite)
     {
         var blend = material?.Blend switch
         {
@@ -272,6 +282,11 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
             _ => Raylib_cs.BlendMode.Alpha,
         };
         var shader = material?.Shader is { } s ? CompiledShader(s) : default;
+        // A mask takes the shape of its picture: transparent texels must not mark the stencil.
+        if (shader.Id == 0 && maskWrite)
+        {
+            shader = MaskShader();
+        }
         uint id = shader.Id != 0 ? shader.Id : Rlgl.GetShaderIdDefault();
         if (id != _appliedShader || blend != _appliedBlend)
         {
@@ -287,7 +302,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
             Rlgl.SetShader(id, shader.Id != 0 ? shader.Locs : Rlgl.GetShaderLocsDefault());
             _appliedShader = id;
         }
-        if (shader.Id != 0 && material is not null)
+        if (shader.Id != 0 && material?.Shader is not null)
         {
             UploadUniforms(shader, material);
         }

@@ -24,6 +24,13 @@ public sealed class FontLibrary
         _loader = loader;
     }
 
+    /// <summary>A library that reads fonts through the engine's asset database (bundles, then built-in resources).</summary>
+    public static FontLibrary ForAssets(Engine.Assets.AssetDatabase assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        return new FontLibrary(path => assets.Exists(path) ? assets.LoadFont(path)?.Bytes : null);
+    }
+
     /// <summary>A loader that reads project paths from a folder holding "Assets/".</summary>
     public static Func<string, byte[]?> FolderLoader(string root) => path =>
     {
@@ -66,7 +73,7 @@ public sealed class FontLibrary
 
     /// <summary>
     /// The usual fallback stack: the CJK face (configured file, fontconfig or known paths) with its bold weight,
-    /// then a symbols face, each only when the machine has it. Without a CJK face, CJK characters show as boxes and
+    /// then Thai and Devanagari faces and a symbols face, each only when the machine has it. Without a CJK face, CJK characters show as boxes and
     /// the first one is reported once, naming the missing font.
     /// </summary>
     public static FontFallbackStack CreateSystemFallbacks(string? cjkFontFile = null, string? symbolsFontFile = null)
@@ -84,6 +91,12 @@ public sealed class FontLibrary
         else
         {
             note = "No CJK font was found (install fonts-noto-cjk, or configure a CJK font file).";
+        }
+        foreach (var (role, probe, known) in SystemFonts.ExtraScripts)
+        {
+            var loc = SystemFonts.FindScript(probe, known);
+            var face = loc != null ? SystemFonts.Load(loc.Value) : null;
+            if (face != null) entries.Add(new FontFallback(role, face));
         }
         var symbols = SystemFonts.FindSymbols(symbolsFontFile);
         var symbolsFace = symbols != null ? SystemFonts.Load(symbols.Value) : null;

@@ -34,6 +34,26 @@ public static class SystemFonts
         new("/usr/share/fonts/truetype/ancient-scripts/Symbola_hint.ttf", 0),
     };
 
+    /// <summary>Scripts the shipped face lacks that the client's languages use: Thai and Devanagari.</summary>
+    internal static readonly (string Role, int Probe, FontLocation[] Known)[] ExtraScripts =
+    {
+        ("Thai", 0x0E01, new FontLocation[]
+        {
+            new("/usr/share/fonts/truetype/noto/NotoSansThai-Regular.ttf", 0),
+            new("/usr/share/fonts/truetype/tlwg/Loma.ttf", 0),
+            new("/usr/share/fonts/truetype/tlwg/Garuda.ttf", 0),
+        }),
+        ("Devanagari", 0x0915, new FontLocation[]
+        {
+            new("/usr/share/fonts/truetype/noto/NotoSansDevanagari-Regular.ttf", 0),
+            new("/usr/share/fonts/truetype/lohit-devanagari/Lohit-Devanagari.ttf", 0),
+        }),
+    };
+
+    /// <summary>Looks for a face of a script by a character it must have; null when the machine has none.</summary>
+    public static FontLocation? FindScript(int probe, params FontLocation[] known) =>
+        Find(null, $"sans-serif:charset={probe:x}", known, probe);
+
     /// <summary>Looks for a CJK face; null when the machine has none.</summary>
     public static FontLocation? FindCjk(string? configuredPath = null, bool bold = false)
     {

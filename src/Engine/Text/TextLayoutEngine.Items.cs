@@ -175,14 +175,29 @@ public sealed partial class TextLayoutEngine
             return;
         }
         it.Kind = ItemKind.Char;
-        var src = font.Resolve(cp, it.Bold);
-        it.Face = src.Face;
-        it.Glyph = src.Glyph;
-        it.SyntheticBold = src.SyntheticBold;
-        it.AdvanceEm = src.Face != null
-            ? src.Face.GetAdvance(src.Glyph) + (src.SyntheticBold ? GlyphCache.SyntheticBoldEm : 0f)
-            : GlyphCache.ReplacementAdvanceEm;
+        var key = new ResolveKey(font, font.Fallbacks, cp, it.Bold);
+        if (!_resolved.TryGetValue(key, out var r))
+        {
+            var src = font.Resolve(cp, it.Bold);
+            float adv = src.Face != null
+                ? src.Face.GetAdvance(src.Glyph) + (src.SyntheticBold ? GlyphCache.SyntheticBoldEm : 0f)
+                : GlyphCache.ReplacementAdvanceEm;
+            r = (src, adv);
+            if (_resolved.Count > MaxResolved) _resolved.Clear();
+            if (src.Face != null) _resolved[key] = r; // misses stay uncached so each one is counted by the stack
+        }
+        it.Face = r.Source.Face;
+        it.Glyph = r.Source.Glyph;
+        it.SyntheticBold = r.Source.SyntheticBold;
+        it.AdvanceEm = r.AdvanceEm;
     }
+
+    // Characters already resolved, so a frame of text costs one lookup per character instead of a walk down
+    // the fallback stack. Bounded: hostile text with many distinct characters just starts it over.
+    readonly record struct ResolveKey(Font Font, FontFallbackStack Stack, int Codepoint, bool Bold);
+
+    const int MaxResolved = 20_000;
+    readonly Dictionary<ResolveKey, (GlyphSource Source, float AdvanceEm)> _resolved = new();
 
     static void ResolveSpace(ref Item it, Font font, int count)
     {

@@ -1,21 +1,26 @@
 using System.Numerics;
+using Engine.Frame;
 
 namespace Engine.Tween;
 
 /// <summary>
-/// The engine's tweens, reached from anywhere on the scene thread. <see cref="Engine"/> is set once at start
-/// (the frame loop drives it); tests replace it.
+/// The engine's tweens, reached from anywhere on the scene thread.
 /// </summary>
 public static class Tweens
 {
-    private static TweenEngine s_engine = new();
+    private static TweenEngine? s_override;
 
-    /// <summary>The engine new tweens go to.</summary>
+    /// <summary>
+    /// The engine new tweens go to: the one of the current frame loop (made and hooked into its tweens phase on
+    /// first use), unless one was set explicitly.
+    /// </summary>
     public static TweenEngine Engine
     {
-        get => s_engine;
-        set => s_engine = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_override ?? TweenSceneBinding.EngineOf(FrameLoop.Current);
+        set => s_override = value;
     }
+
+    private static TweenEngine s_engine => Engine;
 
     public static Sequence Sequence() => s_engine.Sequence();
 

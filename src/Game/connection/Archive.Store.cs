@@ -1,22 +1,11 @@
-/// <summary>The preference store behind the accessors (an interim seam until the engine's store is wired in).</summary>
-public interface IPreferenceStore
-{
-    bool IsDirty { get; }
-    bool HasKey(string key);
-    int GetInt(string key, int defaultValue = 0);
-    string GetString(string key, string defaultValue = "");
-    void SetInt(string key, int value);
-    void SetString(string key, string value);
-    void DeleteKey(string key);
-    bool Save();
-}
+using Engine.Storage;
 
 public static partial class Archive
 {
     /// <summary>The platform's preference store; set once at start, before the first accessor is used.</summary>
-    public static IPreferenceStore? Store { get; set; }
+    public static KeyValueStore? Store { get; set; }
 
-    private static IPreferenceStore RequireStore() =>
+    private static KeyValueStore RequireStore() =>
         Store ?? throw new InvalidOperationException("the preference store is not set");
 
     private static int GetInt(string key, int defaultValue) => RequireStore().GetInt(key, defaultValue);
@@ -27,7 +16,10 @@ public static partial class Archive
 
     private static void SetString(string key, string value) => RequireStore().SetString(key, value);
 
-    /// <summary>Writes changed values to the device; the setters only write through to the store.</summary>
+    /// <summary>
+    /// Writes changed values to the device. The setters only write through to the store's memory; the player model's
+    /// save check calls this every 0.5 s, and on pause and quit.
+    /// </summary>
     public static void Flush()
     {
         if (Store is { IsDirty: true } store)

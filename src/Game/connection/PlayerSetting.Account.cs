@@ -1,5 +1,5 @@
 using Common;
-using Google.Protobuf;
+using Engine;
 using Proto;
 
 public partial class PlayerSetting
@@ -42,13 +42,9 @@ public partial class PlayerSetting
                 queued = true;
             }
             CachedBasicData = PlayerBasicData;
-            UIEventManager.Inst?.PostEvent(UIEvent.MAINTOP_REFRESH, IntValuesPayload(queued ? 1 : 0));
+            UIEventManager.Inst?.PostEvent(UIEvent.MAINTOP_REFRESH, Util.CreateIntValuesMessage(queued ? 1 : 0));
         }
     }
-
-    // A local event payload: an envelope with opcode 0 whose data is an IntValues of the one value.
-    private static Message IntValuesPayload(int value) =>
-        new() { Data = new IntValues { Values = { value } }.ToByteString() };
 
     // Exactly these reasons fly their change in; a combination of bits is not one of them.
     private static bool IsCollectReason(AccountInfoSendType reason) =>
@@ -95,12 +91,12 @@ public partial class PlayerSetting
     {
         if (ServerConfig == null || TeamInfo == null)
         {
-            TempLog.Warning("division ranks asked without server config or club");
+            Log.Warning("division ranks asked without server config or club");
             return null;
         }
         if (!ServerConfig.DivisionData.TryGetValue(TeamInfo.Division, out var division))
         {
-            TempLog.Warning($"division {TeamInfo.Division} is missing from division_data");
+            Log.Warning($"division {TeamInfo.Division} is missing from division_data");
             return null;
         }
         return division;

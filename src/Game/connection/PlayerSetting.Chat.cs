@@ -1,3 +1,4 @@
+using Engine;
 using Google.Protobuf.Collections;
 using Proto;
 using ProtoClient;
@@ -159,7 +160,7 @@ public partial class PlayerSetting
         var playerId = AccountInfo?.Data?.Id;
         if (playerId == null)
         {
-            Common.TempLog.Warning("chat store not switched: no account record yet");
+            Log.Warning("chat store not switched: no account record yet");
             return;
         }
         var env = Env;

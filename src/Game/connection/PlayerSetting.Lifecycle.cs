@@ -42,6 +42,7 @@ public partial class PlayerSetting
     /// <summary>Back to the state of a fresh process: nothing loaded, an empty save record, nothing marked.</summary>
     internal static void ResetLocalSaveState()
     {
+        Inst = null;
         Loaded = false;
         s_saveClock = 0;
         s_localDirty = false;

@@ -1,6 +1,7 @@
+using Engine;
 using System.Globalization;
 using System.Security.Cryptography;
-using Common;
+using Engine.Storage;
 using Google.Protobuf;
 using ProtoClient;
 
@@ -36,7 +37,7 @@ public partial class PlayerSetting
     /// Writes a whole file so that a crash leaves either the old or the new content (temporary file in the same folder,
     /// flushed, then renamed), readable by the user only. Replaceable by tests to simulate failures.
     /// </summary>
-    internal static Action<string, byte[]> WriteFileAtomic { get; set; } = SaveFileWriter.WriteAllBytes;
+    internal static Action<string, byte[]> WriteFileAtomic { get; set; } = (path, content) => AtomicFile.WriteAllBytes(path, content);
 
     // Debug-only behaviour of the save is enabled by its cheated flag in debug builds only.
 #if DEBUG
@@ -54,7 +55,7 @@ public partial class PlayerSetting
     {
         if (LoadFromFile())
         {
-            TempLog.Info("Loaded from file " + Path);
+            Log.Info("Loaded from file " + Path);
         }
         if (Archive.Store != null)
         {
@@ -97,7 +98,7 @@ public partial class PlayerSetting
         }
         catch (InvalidProtocolBufferException e)
         {
-            TempLog.Warning($"local save {path} ignored: it does not decode ({e.Message})");
+            Log.Warning($"local save {path} ignored: it does not decode ({e.Message})");
             return false;
         }
         SetLocaldata(record);
@@ -125,18 +126,18 @@ public partial class PlayerSetting
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TempLog.Warning($"local save {path} ignored: cannot be read ({e.Message})");
+            Log.Warning($"local save {path} ignored: cannot be read ({e.Message})");
             return false;
         }
         if (data.Length < HASH_BYTES)
         {
-            TempLog.Warning($"local save {path} ignored: {data.Length} bytes is too short");
+            Log.Warning($"local save {path} ignored: {data.Length} bytes is too short");
             return false;
         }
         var digest = HashBuffer(data, HASH_BYTES, data.Length - HASH_BYTES);
         if (!digest.AsSpan().SequenceEqual(data.AsSpan(0, HASH_BYTES)))
         {
-            TempLog.Warning($"local save {path} ignored: the digest does not match");
+            Log.Warning($"local save {path} ignored: the digest does not match");
             return false;
         }
         bytes = data;
@@ -162,7 +163,7 @@ public partial class PlayerSetting
     {
         if (Savepath.Length == 0)
         {
-            TempLog.Warning("local save not written: the save folder is not known yet");
+            Log.Warning("local save not written: the save folder is not known yet");
             return false;
         }
         var payload = Localdata.ToByteArray();
@@ -175,7 +176,7 @@ public partial class PlayerSetting
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TempLog.Error($"local save {Path} not written: {e.Message}");
+            Log.Error($"local save {Path} not written: {e.Message}");
             return false;
         }
         if (DebugMode && PersistentDataPath.Length > 0)
@@ -186,7 +187,7 @@ public partial class PlayerSetting
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                TempLog.Error($"local save copy {Externalpath} not written: {e.Message}");
+                Log.Error($"local save copy {Externalpath} not written: {e.Message}");
             }
         }
         return true;

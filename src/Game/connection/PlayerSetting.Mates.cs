@@ -1,3 +1,4 @@
+using Engine;
 using Proto;
 using ProtoClient;
 
@@ -61,7 +62,7 @@ public partial class PlayerSetting
         var playerId = AccountInfo?.Data?.Id;
         if (playerId == null)
         {
-            Common.TempLog.Warning("training-camp mates not stored: no account record yet");
+            Log.Warning("training-camp mates not stored: no account record yet");
             return;
         }
         var held = new List<MateData>(Const.TRAINING_MATE_COUNT);

@@ -16,7 +16,7 @@ public sealed class BundleTests : IDisposable
     {
         Write("Assets/GameData/excels/release/level_up.csv", "level,exp\n1,100\n");
         Write("Assets/GameData/Config.asset", "{\"Name\":\"cfg\",\"Count\":3,\"Tags\":[\"a\",\"b\"]}");
-        Write("Assets/Sounds/click.wav", "RIFF....WAVE");
+        WriteBytes("Assets/Sounds/click.wav", Wav(samples: 800));
         Write("Assets/Fonts/Font.ttf", "\u0000\u0001font");
         Write("Assets/Root.txt", "at the root");
         WritePng("Assets/Sprites/Icons/coin.png", 10, 12, new Color32(255, 200, 0));
@@ -51,6 +51,34 @@ public sealed class BundleTests : IDisposable
         string full = Path.Combine(AssetsRoot, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
+    }
+
+    private void WriteBytes(string path, byte[] bytes)
+    {
+        string full = Path.Combine(AssetsRoot, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    // 8 kHz mono 16-bit PCM.
+    private static byte[] Wav(int samples)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + samples * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(8000);
+        w.Write(16000);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples * 2);
+        w.Write(new byte[samples * 2]);
+        return ms.ToArray();
     }
 
     private void WritePng(string path, int w, int h, Color32 c)
@@ -104,7 +132,10 @@ public sealed class BundleTests : IDisposable
         Assert.NotNull(cfg);
         Assert.Equal(("cfg", 3), (cfg.Name, cfg.Count));
         Assert.Equal(["a", "b"], cfg.Tags);
-        Assert.Equal("wav", folder.Load<AudioClip>("Assets/Sounds/click.wav")?.Format);
+        var clip = folder.Load<Engine.Audio.AudioClip>("Assets/Sounds/click.wav");
+        Assert.NotNull(clip);
+        Assert.Equal(("click", Engine.Audio.AudioFormat.Wav, 8000), (clip.Name, clip.Format, clip.SampleRate));
+        Assert.Equal(0.1f, clip.Length, 3);
         Assert.Equal(6, folder.Load<FontAsset>("Assets/Fonts/Font.ttf")?.Bytes.Length);
 
         var texture = folder.Load<Texture>("Assets/Sprites/Icons/coin.png");

@@ -49,6 +49,36 @@ public sealed class WindowTests
         File.Delete(run.ScreenshotPath);
     }
 
+    [Fact]
+    public void RenderFeaturesClipMaskTargetShaderAndMesh()
+    {
+        var run = WindowTestRunner.Run(["--demo", "render", "--frames", "3"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = run.Screenshot;
+        Assert.NotNull(image);
+        var background = new Color32(20, 20, 24);
+        (string, float, float, Color32)[] expected =
+        [
+            ("inside the scissor", 0.2f, 0.1f, Color32.Red),
+            ("left of the scissor", 0.05f, 0.1f, background),
+            ("right of the scissor", 0.5f, 0.1f, background),
+            ("through the round mask", 0.25f, 0.2f + 0.15f * 540 / 1169, Color32.Green),
+            // Inside the mask sprite's square but outside its circle: the mask has the sprite's shape.
+            ("mask square corner", 0.11f, 0.205f, background),
+            ("triangle", 0.75f, 0.29f, new Color32(255, 230, 0)),
+            ("render target top", 0.25f, 0.64f, Color32.Red),
+            ("render target bottom", 0.25f, 0.62f + 0.28f * 540 / 1169, Color32.Blue),
+            ("shader material", 0.75f, 0.67f, new Color32(0, 255, 255)),
+            ("3D mesh", 0.5f, 0.5f, new Color32(255, 0, 255)),
+            ("below everything", 0.5f, 0.95f, background),
+        ];
+        foreach (var (what, fx, fy, colour) in expected)
+        {
+            PixelAssert.Near(image, (int)(fx * image.Width), (int)(fy * image.Height), colour, what: what);
+        }
+        File.Delete(run.ScreenshotPath);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "0" }, 2)]
     [InlineData(new[] { "--size", "12x9" }, 2)]

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Proto;
 
 namespace Game.Tests.Connection;
@@ -32,7 +33,7 @@ internal sealed class PlayerModelScope : IDisposable
         PlayerSetting.Savepath = SaveDir;
         PlayerSetting.PersistentDataPath = DataDir;
         PlayerSetting.UtcTimestamp = () => DeviceNow;
-        Archive.Store = TestStores.Open(SettingsFile);
+        Archive.Store = new KeyValueStore(SettingsFile);
         UIEventManager.Inst = Bus;
         global::Connection.Inst = Connection;
         Bus.AddListener(UIEvent.MAINTOP_REFRESH, m => MainTopRefreshes.Add(IntValues.Parser.ParseFrom(m!.Data).Values[0]));

@@ -43,6 +43,43 @@ public sealed class PersistenceTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task Players_and_their_clubs_survive_a_restart_and_identities_are_not_kept_in_clear()
+    {
+        int player, club;
+        await using (var host = await TestServer.StartAsync(configure: o => o.DataFile = File))
+        {
+            var (client, account) = await GameClient.GuestAsync(host, "secret-device-id-123");
+            await using (client)
+            {
+                player = account.Data.Id;
+                club = (await client.JoinFirstClubAsync()).Id;
+                await client.CallAsync<Proto.String>(Proto.Opcode.PlayerRename, new Proto.String { Value = "Keeper" });
+            }
+        }
+        Assert.DoesNotContain("secret-device-id-123", System.IO.File.ReadAllText(File));
+
+        await using (var host = await TestServer.StartAsync(configure: o => o.DataFile = File))
+        {
+            await using var client = await GameClient.ConnectAsync(host);
+            var account = await client.LoginAsync("secret-device-id-123");
+            Assert.Equal(player, account.Data.Id);
+            Assert.Equal(club, account.Data.TeamId);
+            Assert.Equal("Keeper", account.Data.Nickname);
+        }
+    }
+
+    [Fact]
+    public async Task The_world_is_saved_on_the_timer_as_well_as_on_exit()
+    {
+        await using var host = await TestServer.StartAsync(configure: o =>
+        {
+            o.DataFile = File;
+            o.SaveInterval = TimeSpan.FromMilliseconds(50);
+        });
+        await Wait.UntilAsync(() => System.IO.File.Exists(File), "the first timed save");
+    }
+
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("{\"Version\":99}")]

@@ -7,9 +7,13 @@ public sealed class FaultControls
 
     public EndpointFaults Chat { get; } = new();
 
+    /// <summary>Faults of the game protocol itself.</summary>
+    public GameFaults Protocol { get; } = new();
+
     public void Reset()
     {
         Game.Reset();
         Chat.Reset();
+        Protocol.Reset();
     }
 }

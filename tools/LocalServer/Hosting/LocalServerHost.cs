@@ -1,6 +1,7 @@
 using System.Net;
 using LocalServer.Chat;
 using LocalServer.Faults;
+using LocalServer.Game;
 using LocalServer.World;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -22,6 +23,8 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     private readonly ILoggerFactory _loggers;
     private readonly ILogger _log;
     private readonly ChatEndpoint _chatEndpoint;
+    private readonly GameEndpoint _gameEndpoint;
+    private readonly GameServer _game;
     private readonly WorldStore? _store;
     private readonly CancellationTokenSource _stopping = new();
     private readonly object _saveGate = new();
@@ -41,6 +44,30 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         Chat = new ChatServer(Clock, _loggers.CreateLogger("LocalServer.Chat"));
         _chatEndpoint = new ChatEndpoint(Chat, Faults.Chat, Clock, _options.ChatApiKey, _loggers.CreateLogger("LocalServer.Chat"));
         if (_options.DataFile is { } file) _store = new WorldStore(file, _loggers.CreateLogger("LocalServer.Store"));
+        World = new GameWorld(_options.World, _options.Seed, Clock, _loggers.CreateLogger("LocalServer.World"));
+        var saved = _store?.Load();
+        if (saved?.Chat is { } chat) Chat.Load(chat);
+        World.Initialise(saved?.Game, []);
+        var gameLog = _loggers.CreateLogger("LocalServer.Game");
+        _game = new GameServer(World, Faults, Received, SocialTokens, Chat, gameLog);
+        _gameEndpoint = new GameEndpoint(_game, Faults.Game, Clock, gameLog);
+    }
+
+    /// <summary>The game world; read or change it only under <see cref="GameWorld.Sync"/> (see <see cref="Read{T}"/>).</summary>
+    public GameWorld World { get; }
+
+    /// <summary>Every envelope the game endpoint received, decoded.</summary>
+    public EnvelopeRecorder Received { get; } = new();
+
+    /// <summary>Issues the access tokens a social-network login must carry.</summary>
+    public SocialTokens SocialTokens { get; } = new();
+
+    public int GameSessionCount => _gameEndpoint.SessionCount;
+
+    /// <summary>Reads the world under its lock.</summary>
+    public T Read<T>(Func<GameWorld, T> read)
+    {
+        lock (World.Sync) return read(World);
     }
 
     public IServerClock Clock { get; }
@@ -67,7 +94,6 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     public async Task StartAsync(CancellationToken ct = default)
     {
         if (Interlocked.CompareExchange(ref _state, 1, 0) != 0) throw new InvalidOperationException("a host starts once");
-        LoadWorld();
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "LocalServer" });
         builder.Services.AddSingleton(_loggers);
         builder.Services.AddLogging();
@@ -93,6 +119,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     {
         if (Interlocked.Exchange(ref _state, 2) != 1) return;
         _chatEndpoint.CloseAll();
+        _gameEndpoint.CloseAll();
         _stopping.Cancel();
         try
         {
@@ -127,19 +154,13 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         {
             try
             {
-                _store.Save(new SavedWorld { Chat = Chat.Snapshot() });
+                _store.Save(new SavedWorld { Game = World.Snapshot(), Chat = Chat.Snapshot() });
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _log.LogError("world could not be saved to {Path}: {Message}", _store.Path, ex.Message);
             }
         }
-    }
-
-    private void LoadWorld()
-    {
-        if (_store?.Load() is not { } saved) return;
-        if (saved.Chat is { } chat) Chat.Load(chat);
     }
 
     private async Task DispatchAsync(HttpContext context)
@@ -149,6 +170,11 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         if (port == ChatPort && path == ChatEndpoint.Path)
         {
             await _chatEndpoint.HandleAsync(context, _stopping.Token).ConfigureAwait(false);
+            return;
+        }
+        if (port == GamePort && path == GameEndpoint.Path)
+        {
+            await _gameEndpoint.HandleAsync(context, _stopping.Token).ConfigureAwait(false);
             return;
         }
         context.Response.StatusCode = StatusCodes.Status404NotFound;
@@ -175,9 +201,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     }
 
     /// <summary>Runs the world's timed rules at the clock's current time.</summary>
-    public void Tick()
-    {
-    }
+    public void Tick() => _game.Tick();
 
     private static int BoundPort(ListenOptions? listen) =>
         listen?.IPEndPoint?.Port ?? throw new InvalidOperationException("the host has not started");

@@ -1,3 +1,4 @@
+using LocalServer.World;
 using Microsoft.Extensions.Logging;
 
 namespace LocalServer.Hosting;
@@ -30,6 +31,9 @@ public sealed class LocalServerOptions
 
     /// <summary>Seed of every random choice of the world (spin results, robots, fixtures).</summary>
     public ulong Seed { get; set; } = 20250106;
+
+    /// <summary>Timing and amounts of the game world.</summary>
+    public WorldSettings World { get; set; } = new();
 
     /// <summary>Where log lines go; none when null.</summary>
     public ILoggerProvider? LoggerProvider { get; set; }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Common;
+using Engine;
 
 /// <summary>
 /// The static game data shipped as CSV tables, loaded once at start for each data variant. Which variant a query uses
@@ -71,7 +71,7 @@ public static partial class ConfigData
             loaded[variant] = LoadVariant(variant, file => source(variant + "/" + file));
         }
         s_loaded = loaded;
-        TempLog.Info("configuration tables loaded: " + string.Join(", ", variants));
+        Log.Info("configuration tables loaded: " + string.Join(", ", variants));
     }
 
     /// <summary>The maps of a variant; an unknown name is logged once and gives the fallback variant.</summary>
@@ -92,7 +92,9 @@ public static partial class ConfigData
         {
             if (s_unknownLogged.Add(variant ?? ""))
             {
-                TempLog.Warning($"unknown static data variant '{variant}'; using '{FallbackVariant}'");
+                // Server text: shortened, so a hostile value cannot flood the log.
+                var shown = variant == null ? "(none)" : variant.Length > 40 ? variant[..40] + "..." : variant;
+                Log.Warning($"unknown static data variant '{shown}'; using '{FallbackVariant}'");
             }
         }
         return s_loaded[FallbackVariant];

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Common;
 
 /// <summary>
@@ -94,5 +96,5 @@ public sealed class ObjectPool<T> where T : class, IRecycleable, new()
     }
 
     private static void WarnDoubleRelease() =>
-        TempLog.Warning($"ObjectPool<{typeof(T).Name}>: object released twice, second release ignored");
+        Log.Warning($"ObjectPool<{typeof(T).Name}>: object released twice, second release ignored");
 }

@@ -1,9 +1,11 @@
 namespace Common;
 
-// Stand-in until the engine log lands on main; replaced by Engine.Log.
+// Kept for code written before the engine log landed; new code logs through Engine.Log directly.
 internal static class TempLog
 {
-    public static void Info(string text) => Console.WriteLine(text);
-    public static void Warning(string text) => Console.WriteLine("W " + text);
-    public static void Error(string text) => Console.Error.WriteLine("E " + text);
+    public static void Info(string text) => Engine.Log.Info(text);
+
+    public static void Warning(string text) => Engine.Log.Warning(text);
+
+    public static void Error(string text) => Engine.Log.Error(text);
 }

@@ -9,7 +9,7 @@ public static partial class Util
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void PrintCallStack()
     {
-        TempLog.Info(CallStackText(new StackTrace(1, true)));
+        Engine.Log.Info(CallStackText(new StackTrace(1, true)));
     }
 
     // Frames without a source position are the runtime's and the host's own; the walk ends at the first of them.
@@ -25,6 +25,23 @@ public static partial class Util
             text = (frame.GetMethod()?.Name ?? "?") + "()->" + text;
         }
         return text.TrimEnd('-', '>');
+    }
+
+    /// <summary>Logs "{description} object hierarchy: {path}" with the node's path from the root, "/"-separated.</summary>
+    public static void PrintObjectHierarchy(string description, Engine.Scene.GameObject? node)
+    {
+        Engine.Log.Info(string.Format("{0} object hierarchy: {1}", description, HierarchyPath(node)));
+    }
+
+    internal static string HierarchyPath(Engine.Scene.GameObject? node)
+    {
+        var names = new List<string>();
+        for (var t = node?.Transform; t != null; t = t.Parent)
+        {
+            names.Add(t.GameObject.Name);
+        }
+        names.Reverse();
+        return string.Join("/", names);
     }
 
     /// <summary>Writes nothing; kept for callers that log through it.</summary>

@@ -59,7 +59,7 @@ public static partial class Util
             var uri = endpoints[i];
             if (uri == null)
             {
-                TempLog.Info($"geo-ip endpoint {i + 1} not configured or not a host[:port]");
+                Engine.Log.Info($"geo-ip endpoint {i + 1} not configured or not a host[:port]");
                 continue;
             }
             var download = new GeoIpDownload(i, callback);
@@ -123,13 +123,13 @@ public static partial class Util
         var endpoint = download.Endpoint + 1;
         if (download.Cancelled || download.Error != null)
         {
-            TempLog.Info($"geo-ip endpoint {endpoint} failed: {download.Error?.Message ?? "cancelled"}");
+            Engine.Log.Info($"geo-ip endpoint {endpoint} failed: {download.Error?.Message ?? "cancelled"}");
             return;
         }
         var text = download.Result;
         if (string.IsNullOrEmpty(text) || !text.Contains("country", StringComparison.Ordinal))
         {
-            TempLog.Info($"geo-ip endpoint {endpoint}: answer without a country");
+            Engine.Log.Info($"geo-ip endpoint {endpoint}: answer without a country");
             return;
         }
 
@@ -140,7 +140,7 @@ public static partial class Util
         }
         catch (JsonException)
         {
-            TempLog.Info($"geo-ip endpoint {endpoint}: answer is not JSON");
+            Engine.Log.Info($"geo-ip endpoint {endpoint}: answer is not JSON");
             return;
         }
         using (doc)
@@ -148,13 +148,13 @@ public static partial class Util
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("country", out var countryValue))
             {
-                TempLog.Info($"geo-ip endpoint {endpoint}: answer is not an object with a country");
+                Engine.Log.Info($"geo-ip endpoint {endpoint}: answer is not an object with a country");
                 return;
             }
             var country = TextOf(countryValue);
             if (Array.IndexOf(CountrySetting.Countries, country) < 0)
             {
-                TempLog.Info($"geo-ip endpoint {endpoint}: country not in the nation list");
+                Engine.Log.Info($"geo-ip endpoint {endpoint}: country not in the nation list");
                 return;
             }
             setUserProperty(geoIpUserProperties[download.Endpoint], country);

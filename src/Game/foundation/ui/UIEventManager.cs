@@ -1,4 +1,5 @@
-using Common;
+using Engine;
+using Engine.Scene;
 using Proto;
 
 /// <summary>
@@ -6,8 +7,11 @@ using Proto;
 /// next delivery pass, to every handler registered at that moment. Delivery of chosen events can be held back.
 /// Main thread only; nothing is locked.
 /// </summary>
-public partial class UIEventManager
+public sealed class UIEventManager : Behaviour
 {
+    /// <summary>The live bus; the first one created wins and survives scene loads.</summary>
+    public static UIEventManager? Inst { get; internal set; }
+
     /// <summary>The payloads posted since a pass, per event, with the events in the order of their first post.</summary>
     private sealed class EventSet
     {
@@ -43,6 +47,38 @@ public partial class UIEventManager
     // The handlers of the event being delivered, as they stood when its delivery began.
     private readonly List<Action<Message?>> list = new();
     private bool delivering;
+
+    /// <summary>Makes the bus on a persistent object of its own when none is live, and returns the live one.</summary>
+    public static UIEventManager Create()
+    {
+        if (!IsAlive(Inst))
+        {
+            new GameObject("UIEventManager").AddComponent<UIEventManager>();
+        }
+        return Inst!;
+    }
+
+    protected override void Awake()
+    {
+        if (IsAlive(Inst) && !ReferenceEquals(Inst, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Inst = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Inst, this))
+        {
+            Inst = null;
+        }
+    }
+
+    /// <summary>Delivers the events posted since the last frame's pass.</summary>
+    protected override void Update() => DeliverEvents();
 
     /// <summary>Adds a handler; the same handler added twice is called twice per payload.</summary>
     public void AddListener(UIEvent e, Action<Message?> handler)
@@ -87,7 +123,7 @@ public partial class UIEventManager
 
     public void BlockEvents(UIEvent[] events)
     {
-        TempLog.Info(string.Format("block events {0}", events));
+        Log.Info(string.Format("block events {0}", events));
         foreach (var e in events)
         {
             eventBlockList.Add(e);
@@ -96,7 +132,7 @@ public partial class UIEventManager
 
     public void UnblockEvents(UIEvent[] events)
     {
-        TempLog.Info(string.Format("unblock events {0}", events));
+        Log.Info(string.Format("unblock events {0}", events));
         foreach (var e in events)
         {
             eventBlockList.Remove(e);
@@ -142,7 +178,7 @@ public partial class UIEventManager
                         }
                         catch (Exception ex)
                         {
-                            TempLog.Error($"UI event {e} handler failed: {ex}");
+                            Log.Error($"UI event {e} handler failed: {ex}");
                         }
                     }
                 }

@@ -1,0 +1,46 @@
+using Engine.Frame;
+using Engine.Scene;
+
+namespace Engine.Tween;
+
+/// <summary>
+/// Ties tweens to the scene: one tween engine per frame loop, run in the loop's tweens phase on scaled and
+/// unscaled frame time; scene objects as targets that end their tweens silently once destroyed; engine log lines.
+/// </summary>
+internal static class TweenSceneBinding
+{
+    private static FrameLoop? s_loop;
+    private static TweenEngine? s_engine;
+
+    private static readonly Func<object, bool> s_alive = static o => o is not Scene.Object so || !so.IsDestroyed;
+    private static readonly Action<string> s_log = static line => Log.Warning(line);
+
+    public static TweenEngine EngineOf(FrameLoop loop)
+    {
+        if (ReferenceEquals(loop, s_loop) && s_engine != null) return s_engine;
+        var engine = new TweenEngine { TargetAlive = s_alive, Log = s_log };
+        loop.AddHook(FramePhase.Tweens, () => engine.Update((float)loop.State.DeltaTime, (float)loop.State.UnscaledDeltaTime), name: "tweens");
+        s_loop = loop;
+        s_engine = engine;
+        return engine;
+    }
+}
+
+/// <summary>A routine wait that lasts until a tween completes or is killed.</summary>
+public sealed class TweenCompletionWait : IWait
+{
+    private readonly TweenHandle _handle;
+
+    internal TweenCompletionWait(TweenHandle handle) => _handle = handle;
+
+    public bool KeepWaiting => _handle.IsActive && !_handle.IsComplete;
+}
+
+public static class TweenWaitExtensions
+{
+    /// <summary>Something a routine can yield to wait until the tween completes (or is killed).</summary>
+    public static TweenCompletionWait WaitForCompletion(this TweenHandle tween) => new(tween);
+
+    /// <summary>Something a routine can yield to wait until the sequence completes (or is killed).</summary>
+    public static TweenCompletionWait WaitForCompletion(this Sequence sequence) => new(sequence);
+}

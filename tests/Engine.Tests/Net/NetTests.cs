@@ -1,0 +1,85 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using Engine.Net;
+
+namespace Engine.Tests.Net;
+
+public sealed class NetTests
+{
+    [Theory]
+    [InlineData("ws://127.0.0.1:8080/game", null)]
+    [InlineData("ws://localhost:6060/v0/channels", null)]
+    [InlineData("ws://[::1]:6060/x", null)]
+    [InlineData("wss://game.example.org/game", null)]
+    [InlineData("ws://game.example.org/game", "loopback")]
+    [InlineData("ws://10.0.0.1/game", "loopback")]
+    [InlineData("http://127.0.0.1/game", "scheme")]
+    public void PlainWebSocketsOnlyToLoopback(string url, string? problem)
+    {
+        string? got = NetPolicy.WebSocketProblem(new Uri(url));
+        if (problem is null)
+        {
+            Assert.Null(got);
+        }
+        else
+        {
+            Assert.Contains(problem, got);
+        }
+    }
+
+    [Fact]
+    public async Task ConnectRefusesPlainTextToOtherHosts()
+    {
+        using var ws = new WebSocketConnection();
+        await Assert.ThrowsAsync<ArgumentException>(() => ws.ConnectAsync(new Uri("ws://game.example.org/game")));
+        Assert.Equal(WebSocketState.None, ws.State);
+    }
+
+    [Fact]
+    public async Task FragmentsAreJoinedAndOversizedMessagesClose()
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var server = Task.Run(async () =>
+        {
+            var ctx = await listener.GetContextAsync();
+            var wsc = await ctx.AcceptWebSocketAsync(null);
+            var s = wsc.WebSocket;
+            await s.SendAsync(new byte[] { 1, 2 }, WebSocketMessageType.Binary, false, timeout.Token);
+            await s.SendAsync(new byte[] { 3 }, WebSocketMessageType.Binary, true, timeout.Token);
+            await s.SendAsync(new byte[64], WebSocketMessageType.Binary, true, timeout.Token);
+            var buf = new byte[16];
+            var r = await s.ReceiveAsync(buf, timeout.Token);
+            return (r.MessageType, r.CloseStatus);
+        });
+
+        using var client = new WebSocketConnection(maxMessageBytes: 32);
+        await client.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/game"), timeout.Token);
+        var first = await client.ReceiveAsync(timeout.Token);
+        Assert.Equal(new byte[] { 1, 2, 3 }, first!.Value.Data);
+        await Assert.ThrowsAsync<InvalidDataException>(() => client.ReceiveAsync(timeout.Token));
+        var (type, status) = await server;
+        Assert.Equal(WebSocketMessageType.Close, type);
+        Assert.Equal(WebSocketCloseStatus.MessageTooBig, status);
+    }
+
+    [Fact]
+    public async Task DownloadsRefusePlainHttpToOtherHosts()
+    {
+        Assert.Null(await HttpDownloads.GetBytesAsync(new Uri("http://example.org/x.png")));
+        Assert.Null(await HttpDownloads.GetBytesAsync(new Uri("ftp://example.org/x.png")));
+    }
+
+    private static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+}

@@ -1,0 +1,34 @@
+using Engine.Scene;
+using Proto;
+
+namespace Game.Tests.Foundation;
+
+[Collection(FoundationStaticCollection.Name)]
+public sealed class UIEventBusFrameTests
+{
+    [Fact]
+    public void APostIsDeliveredInTheNextFrame()
+    {
+        using var loop = new TestLoop();
+        var bus = UIEventManager.Create();
+        var seenInFrame = new List<int>();
+        bus.AddListener(UIEvent.SWITCH_TAB, _ => seenInFrame.Add(Engine.Frame.Time.FrameCount));
+        loop.Step();
+        var postedIn = Engine.Frame.Time.FrameCount;
+        bus.PostEvent(UIEvent.SWITCH_TAB, new Message());
+        loop.Step(3);
+        Assert.Equal(new[] { postedIn + 1 }, seenInFrame);
+    }
+
+    [Fact]
+    public void TheFirstBusWinsAndASecondDestroysItsOwnObject()
+    {
+        using var loop = new TestLoop();
+        var first = UIEventManager.Create();
+        var second = new GameObject("second bus").AddComponent<UIEventManager>();
+        loop.Step();
+        Assert.Same(first, UIEventManager.Inst);
+        Assert.False(Engine.Scene.Object.IsAlive(second.GameObject));
+        Assert.Same(first, UIEventManager.Create());
+    }
+}

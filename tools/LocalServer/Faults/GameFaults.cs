@@ -1,0 +1,52 @@
+using Proto;
+
+namespace LocalServer.Faults;
+
+/// <summary>What the game endpoint does to players when a test says so.</summary>
+internal interface IGameFaultTarget
+{
+    bool Ban(int playerId);
+    bool Kick(int playerId);
+}
+
+/// <summary>Protocol faults of the game endpoint: forced errors, identity checks, bans and kicks.</summary>
+public sealed class GameFaults
+{
+    private readonly object _sync = new();
+    private readonly Dictionary<Opcode, ErrorInfo> _errors = [];
+    private volatile bool _realName;
+    private IGameFaultTarget? _target;
+
+    /// <summary>Every login is first answered with a request for real-name authentication.</summary>
+    public bool RequireRealNameAuthentication { get => _realName; set => _realName = value; }
+
+    /// <summary>Requests with this opcode are answered with this error instead of being served.</summary>
+    public void AnswerWithError(Opcode opcode, ErrorCode code, string info = "")
+    {
+        lock (_sync) _errors[opcode] = new ErrorInfo { ErrorCode = code, Info = info };
+    }
+
+    public void ClearErrorAnswers()
+    {
+        lock (_sync) _errors.Clear();
+    }
+
+    internal ErrorInfo? ErrorFor(Opcode opcode)
+    {
+        lock (_sync) return _errors.TryGetValue(opcode, out var e) ? e.Clone() : null;
+    }
+
+    /// <summary>Bans a player: an online session is told and closed, later logins are refused. False when there is no such player.</summary>
+    public bool Ban(int playerId) => _target?.Ban(playerId) ?? false;
+
+    /// <summary>Logs a player out as a second login elsewhere would. False when the player is not online.</summary>
+    public bool Kick(int playerId) => _target?.Kick(playerId) ?? false;
+
+    public void Reset()
+    {
+        ClearErrorAnswers();
+        RequireRealNameAuthentication = false;
+    }
+
+    internal void Attach(IGameFaultTarget target) => _target = target;
+}

@@ -1,0 +1,230 @@
+using Google.Protobuf;
+using LocalServer.Chat;
+using LocalServer.Faults;
+using LocalServer.Game.Handlers;
+using LocalServer.World;
+using Microsoft.Extensions.Logging;
+using Proto;
+
+namespace LocalServer.Game;
+
+/// <summary>
+/// The game protocol: decodes each envelope, records it, serves it against the world under the world
+/// lock, and sends what came of it. Every request gets an answer: its reply, or an error.
+/// </summary>
+internal sealed partial class GameServer : IGameFaultTarget
+{
+    private readonly Dictionary<Opcode, (bool NeedsLogin, Action<RequestContext> Handle)> _handlers = [];
+
+    // Under World.Sync: who is online in which session, and who watches which match.
+    private readonly Dictionary<int, GameSession> _byPlayer = [];
+    private readonly Dictionary<int, HashSet<int>> _viewers = [];
+
+    public GameServer(GameWorld world, FaultControls faults, EnvelopeRecorder recorder, SocialTokens tokens, ChatServer chat, ILogger log)
+    {
+        World = world;
+        Faults = faults;
+        Recorder = recorder;
+        Tokens = tokens;
+        Chat = chat;
+        Log = log;
+        faults.Protocol.Attach(this);
+        LoginHandlers.Register(this);
+        AccountHandlers.Register(this);
+        ClubHandlers.Register(this);
+        PlayerHandlers.Register(this);
+        MatchHandlers.Register(this);
+        AttackHandlers.Register(this);
+        CompetitionHandlers.Register(this);
+        ShopHandlers.Register(this);
+        TrainingHandlers.Register(this);
+        SocialHandlers.Register(this);
+        CardHandlers.Register(this);
+        lock (world.Sync)
+            foreach (var club in world.State.Clubs.Values) chat.EnsureTopic(club.ChatTopic);
+    }
+
+    public GameWorld World { get; }
+
+    public FaultControls Faults { get; }
+
+    public EnvelopeRecorder Recorder { get; }
+
+    public SocialTokens Tokens { get; }
+
+    public ChatServer Chat { get; }
+
+    public ILogger Log { get; }
+
+    public void Register(Opcode opcode, Action<RequestContext> handle, bool needsLogin = true) => _handlers[opcode] = (needsLogin, handle);
+
+    public async Task HandleAsync(GameSession session, ReadOnlyMemory<byte> bytes, CancellationToken ct)
+    {
+        Message envelope;
+        try
+        {
+            envelope = Message.Parser.ParseFrom(bytes.Span);
+        }
+        catch (InvalidProtocolBufferException ex)
+        {
+            Log.LogWarning("session {Session}: {Bytes} bytes are not an envelope ({Message})", session.Id, bytes.Length, ex.Message);
+            await session.ReplyAsync([Error(ErrorCode.Ok, "not an envelope")], ct).ConfigureAwait(false);
+            return;
+        }
+
+        var info = OpcodeTable.Find(envelope.Opcode);
+        IMessage? body = null;
+        var bodyBroken = false;
+        if (info?.Body is { } parser)
+        {
+            try
+            {
+                body = parser.ParseFrom(envelope.Data);
+            }
+            catch (InvalidProtocolBufferException ex)
+            {
+                bodyBroken = true;
+                Log.LogWarning("session {Session}: the {Opcode} body of {Bytes} bytes does not parse ({Message})", session.Id, envelope.Opcode, envelope.Data.Length, ex.Message);
+            }
+        }
+        Recorder.Add(new ReceivedEnvelope(session.Id, session.PlayerId, envelope, body, World.Clock.UtcNow));
+        if (body is not null && !ProtoUtil.IsSensitive(body.Descriptor))
+            Log.LogDebug("session {Session}: {Opcode} {Body}", session.Id, envelope.Opcode, ProtoUtil.ToLogText(body));
+        else
+            Log.LogDebug("session {Session}: {Opcode} ({Bytes} bytes)", session.Id, envelope.Opcode, envelope.Data.Length);
+
+        var ctx = new RequestContext(this, session, envelope, body);
+        lock (World.Sync)
+        {
+            World.Advance(ctx.Events);
+            Serve(ctx, info, bodyBroken);
+            Translate(ctx.Events, session.PlayerId, ctx.Replies, ctx.Pushes);
+        }
+        await session.ReplyAsync(ctx.Replies, ct).ConfigureAwait(false);
+        Deliver(ctx.Pushes);
+        foreach (var action in ctx.After) action();
+    }
+
+    private void Serve(RequestContext ctx, OpcodeInfo? info, bool bodyBroken)
+    {
+        var opcode = ctx.Opcode;
+        if (info is null)
+        {
+            Log.LogWarning("session {Session}: unknown opcode {Opcode}", ctx.Session.Id, (int)opcode);
+            ctx.Error(ErrorCode.Ok, "unknown opcode " + (int)opcode);
+            return;
+        }
+        if (bodyBroken)
+        {
+            ctx.Error(info.Failure, "the " + opcode + " body does not parse");
+            if (opcode is Opcode.Login or Opcode.RealNameAuthentication) ctx.Send(Opcode.CannotEnterGame);
+            return;
+        }
+        if (Faults.Protocol.ErrorFor(opcode) is { } forced)
+        {
+            Log.LogInformation("session {Session}: {Opcode} answered with {Code} (fault)", ctx.Session.Id, opcode, forced.ErrorCode);
+            ctx.Replies.Add(ProtoUtil.CreateEnvelope(Opcode.ErrorInfo, forced));
+            return;
+        }
+        if (!_handlers.TryGetValue(opcode, out var handler))
+        {
+            // Opcodes only a server sends, or that nobody uses: a client sending one is told so.
+            Log.LogWarning("session {Session}: {Opcode} is not a request ({Flow})", ctx.Session.Id, opcode, info.Flow);
+            ctx.Error(ErrorCode.Ok, opcode + " is not a request");
+            return;
+        }
+        if (handler.NeedsLogin && ctx.Session.PlayerId == 0)
+        {
+            ctx.Error(ErrorCode.PlayerNotFound, "log in first");
+            return;
+        }
+        handler.Handle(ctx);
+    }
+
+    public async Task RefuseTooBigAsync(GameSession session, long length, CancellationToken ct) =>
+        await session.ReplyAsync([Error(ErrorCode.Ok, "message of " + length + " bytes refused")], ct).ConfigureAwait(false);
+
+    /// <summary>Runs the world's timed rules and tells online players what came of them.</summary>
+    public void Tick()
+    {
+        var pushes = new List<(int, Message)>();
+        lock (World.Sync)
+        {
+            var events = new List<WorldEvent>();
+            World.Advance(events);
+            Translate(events, 0, [], pushes);
+        }
+        Deliver(pushes);
+    }
+
+    public void SessionClosed(GameSession session)
+    {
+        lock (World.Sync)
+        {
+            if (session.PlayerId != 0 && _byPlayer.TryGetValue(session.PlayerId, out var current) && current == session)
+            {
+                _byPlayer.Remove(session.PlayerId);
+                if (World.Player(session.PlayerId) is { } p)
+                {
+                    p.Online = false;
+                    p.LastOnline = World.Now;
+                }
+                foreach (var set in _viewers.Values) set.Remove(session.PlayerId);
+            }
+        }
+    }
+
+    /// <summary>Makes a session the player's one session; an earlier one is logged out as by a second login.</summary>
+    public void Attach(RequestContext ctx, int playerId)
+    {
+        if (_byPlayer.TryGetValue(playerId, out var earlier) && earlier != ctx.Session)
+        {
+            Log.LogInformation("player {Player} logged in again in session {Session}; session {Earlier} is logged out", playerId, ctx.Session.Id, earlier.Id);
+            earlier.PlayerId = 0;
+            ctx.After.Add(() => ForceOut(earlier));
+        }
+        // A session that logs in again as someone else stops speaking for its earlier player.
+        if (ctx.Session.PlayerId is var before and not 0 && before != playerId)
+        {
+            Forget(before);
+            if (World.Player(before) is { } old) old.Online = false;
+        }
+        _byPlayer[playerId] = ctx.Session;
+        ctx.Session.PlayerId = playerId;
+        if (World.Player(playerId) is { } p)
+        {
+            p.Online = true;
+            p.LastOnline = World.Now;
+        }
+    }
+
+    /// <summary>Forgets a player's session binding (the account is gone).</summary>
+    public void Forget(int playerId)
+    {
+        _byPlayer.Remove(playerId);
+        foreach (var set in _viewers.Values) set.Remove(playerId);
+    }
+
+    public void Watch(int playerId, int matchId)
+    {
+        if (!_viewers.TryGetValue(matchId, out var set)) _viewers[matchId] = set = [];
+        set.Add(playerId);
+    }
+
+    private void Deliver(List<(int PlayerId, Message Envelope)> pushes)
+    {
+        if (pushes.Count == 0) return;
+        List<(GameSession, Message)> targets;
+        lock (World.Sync)
+            targets = pushes.Where(p => _byPlayer.ContainsKey(p.PlayerId)).Select(p => (_byPlayer[p.PlayerId], p.Envelope)).ToList();
+        foreach (var (session, envelope) in targets) session.PushEnvelope(envelope);
+    }
+
+    private static void ForceOut(GameSession session)
+    {
+        session.PushEnvelope(ProtoUtil.CreateEnvelope(Opcode.ForceLogout));
+        session.Close(System.Net.WebSockets.WebSocketCloseStatus.PolicyViolation, "logged in elsewhere");
+    }
+
+    private static Message Error(ErrorCode code, string info) => ProtoUtil.CreateEnvelope(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = code, Info = info });
+}

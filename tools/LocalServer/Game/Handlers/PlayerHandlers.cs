@@ -1,0 +1,202 @@
+using LocalServer.Game.Views;
+using LocalServer.World;
+using LocalServer.World.Records;
+using Microsoft.Extensions.Logging;
+using Proto;
+
+namespace LocalServer.Game.Handlers;
+
+/// <summary>The player's own records: profile, mailbox, gifts received, daily sign-in, season award, surveys, ads.</summary>
+internal static class PlayerHandlers
+{
+    private static readonly int[] SignEnergy = [5, 5, 10, 5, 5, 10, 20];
+    private static readonly int[] SignGold = [0, 2, 0, 3, 0, 5, 10];
+    private static readonly ulong[] SignCoin = [100, 200, 300, 400, 500, 600, 1000];
+
+    public static void Register(GameServer server)
+    {
+        server.Register(Opcode.PlayerCareer, Career);
+        server.Register(Opcode.PlayerMessages, ctx => ctx.Reply(MailViews.Mailbox(ctx.World, ctx.Player)));
+        server.Register(Opcode.PlayerClaimGift, ClaimGift);
+        server.Register(Opcode.PlayerMailAward, MailAward);
+        server.Register(Opcode.PlayerDailySign, ctx => ctx.Reply(DailySign(ctx)));
+        server.Register(Opcode.PlayerClaimDailySign, ClaimDailySign);
+        server.Register(Opcode.PlayerSeasonAward, SeasonAward);
+        server.Register(Opcode.PlayerClaimSeasonAward, ClaimSeasonAward);
+        server.Register(Opcode.PlayerChatSessionConnected, ChatSession);
+        server.Register(Opcode.PlayerSurvey, ctx => ctx.Reply(Surveys.Current(ctx.World, ctx.Player)));
+        server.Register(Opcode.PlayerSurveySubmit, ctx => Surveys.Submit(ctx, ctx.BodyAs<Survey>()));
+        server.Register(Opcode.PlayerAdvertisement, ctx => ctx.Reply());
+        server.Register(Opcode.PlayerAdvertisementAward, AdvertisementAward);
+        server.Register(Opcode.PlayerCheckAdvertisement, _ => { });
+        server.Register(Opcode.PlayerCloseAdvertisement, _ => { });
+        server.Register(Opcode.ActivityReturnEnergy, ctx => ctx.Reply(new Int64Values { Values = { 0 } }));
+        server.Register(Opcode.EventLog, ctx => ctx.Log.LogDebug("session {Session}: {Count} client events", ctx.Session.Id, ctx.BodyAs<EventPackage>().Log.Count));
+        server.Register(Opcode.ClientLog, ctx => ctx.Log.LogDebug("session {Session}: client log {Name}", ctx.Session.Id, ctx.BodyAs<ClientLog>().Name));
+    }
+
+    private static void Career(RequestContext ctx)
+    {
+        if (ctx.World.Player(ctx.BodyAs<PlayerData>().Id) is not { } p)
+        {
+            ctx.Error(ErrorCode.PlayerNotFound);
+            return;
+        }
+        var careers = new PlayerCareers
+        {
+            AccountInfo = p.Id == ctx.Player.Id ? PlayerViews.PlayerData(p) : PlayerViews.PublicPlayerData(p),
+            BasicData = PlayerViews.BasicData(p),
+            PlayerGoalCount = (uint)p.Goals,
+            PlayerLeagueCount = (uint)p.Career.Count(c => c.Rank == 0),
+            PlayerChampionCount = (uint)p.Career.Count(c => c.CupResult == 11),
+        };
+        if (ctx.World.Club(p.TeamId) is { } club) careers.TeamInfo = ClubViews.TeamData(ctx.World, club);
+        foreach (var c in p.Career)
+        {
+            careers.Entries.Add(new PlayerCareer
+            {
+                SeasonId = c.SeasonId, TeamId = c.TeamId, TeamBadge = c.TeamBadge, TeamName = c.TeamName, Goal = c.Goals,
+                Division = c.Division, Rank = c.Rank, ChampionCupGrade = (ChampionCupGrade)c.CupGrade, ChampionCupResult = c.CupResult,
+            });
+        }
+        ctx.Reply(careers);
+    }
+
+    private static void ClaimGift(RequestContext ctx)
+    {
+        var p = ctx.Player;
+        var gift = p.Messages.FirstOrDefault(m => m.Id == ctx.Int(0));
+        if (gift is null || !GameWorld.IsGift(gift.Type) || gift.State != 0)
+        {
+            ctx.Error(ErrorCode.ClaimGiftError);
+            return;
+        }
+        gift.State = 1;
+        // The amount is the one recorded when the gift was sent.
+        switch (gift.Type)
+        {
+            case 0: p.Coin += (ulong)gift.Amount; break;
+            case 9: p.Energy += gift.Amount; break;
+            case 6: AttackHandlers.AddPossessionToLiveRow(ctx, p, gift.Amount); break;
+        }
+        ctx.Account(AccountInfoSendType.AistAccountInfo);
+    }
+
+    private static void MailAward(RequestContext ctx)
+    {
+        var p = ctx.Player;
+        var mail = p.Mails.FirstOrDefault(m => m.Id == ctx.BodyAs<PlayerMail>().Id);
+        if (mail is null || mail.State < 0)
+        {
+            ctx.Error(ErrorCode.ActionDuplicated);
+            return;
+        }
+        mail.State = -1;
+        // The attachments are the server's copy; whatever the client sent back is not read.
+        foreach (var item in mail.Attach.Split('|', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = item.Split('>');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out var kind) || !long.TryParse(parts[1], out var count) || count <= 0) continue;
+            switch (kind)
+            {
+                case 1: p.Coin += (ulong)count; break;
+                case 2: p.Gold += (int)count; break;
+                case 3: p.Energy += (int)count; break;
+                case 4: p.Guard = Math.Min(GameLimits.MaxGuard, p.Guard + (int)count); break;
+            }
+        }
+        ctx.Account(AccountInfoSendType.AistAward);
+    }
+
+    private static PlayerDailySign DailySign(RequestContext ctx)
+    {
+        var sign = ctx.Player.DailySign;
+        var today = ctx.World.Now / 86400;
+        if (today - sign.WeekStart >= 7 || sign.CurrentDay >= 7 && today != sign.LastClaimDay)
+        {
+            sign.WeekStart = today;
+            sign.CurrentDay = 0;
+        }
+        var offer = new PlayerDailySign { Id = (int)sign.WeekStart, StartTime = (uint)(sign.WeekStart * 86400), CurrentDay = sign.CurrentDay };
+        for (var d = 0; d < 7; d++) offer.Day.Add(d);
+        offer.AwardEnergy.AddRange(SignEnergy);
+        offer.AwardGold.AddRange(SignGold);
+        offer.AwardCoin.AddRange(SignCoin);
+        offer.AwardExpMultiplier.AddRange(Enumerable.Repeat(1, 7));
+        return offer;
+    }
+
+    private static void ClaimDailySign(RequestContext ctx)
+    {
+        var p = ctx.Player;
+        DailySign(ctx);
+        var sign = p.DailySign;
+        var today = ctx.World.Now / 86400;
+        if (sign.LastClaimDay == today || sign.CurrentDay >= 7)
+        {
+            ctx.Error(ErrorCode.ClaimDailySignError, "already claimed today");
+            return;
+        }
+        var day = sign.CurrentDay;
+        p.Energy += SignEnergy[day];
+        p.Gold += SignGold[day];
+        p.Coin += SignCoin[day];
+        sign.CurrentDay++;
+        sign.LastClaimDay = today;
+        ctx.Reply();
+        ctx.Account(AccountInfoSendType.AistAccountInfo);
+    }
+
+    private static void SeasonAward(RequestContext ctx)
+    {
+        if (ctx.Player.SeasonAward is not { } a)
+        {
+            ctx.Error(ErrorCode.SeasonAwardNotAvailable);
+            return;
+        }
+        ctx.Reply(SeasonAwardView(a));
+    }
+
+    private static void ClaimSeasonAward(RequestContext ctx)
+    {
+        var p = ctx.Player;
+        if (p.SeasonAward is not { } a || a.SeasonId != ctx.BodyAs<PlayerSeasonAward>().SeasonId)
+        {
+            ctx.Error(ErrorCode.ClaimSeasonAwardError);
+            return;
+        }
+        p.SeasonAward = null;
+        p.Gold += a.Gold;
+        p.Energy += a.Energy;
+        var view = SeasonAwardView(a);
+        view.State = 1;
+        ctx.Reply(view);
+        ctx.Account(AccountInfoSendType.AistAccountInfo);
+    }
+
+    private static PlayerSeasonAward SeasonAwardView(SeasonAwardRecord a) => new()
+    {
+        SeasonId = a.SeasonId, Division = a.Division, Rank = a.Rank, TeamId = a.TeamId, TeamBadge = a.TeamBadge, TeamName = a.TeamName,
+        AwardGold = a.Gold, AwardEnergy = a.Energy,
+    };
+
+    /// <summary>The region topic is the player's nation's; the chat server gets it before the client subscribes.</summary>
+    private static void ChatSession(RequestContext ctx)
+    {
+        var topic = "grpRegion" + new string(ctx.Player.Country.Where(char.IsAsciiLetterOrDigit).ToArray());
+        ctx.Server.Chat.EnsureTopic(topic);
+        ctx.Reply(new StringValues { Values = { topic } });
+    }
+
+    private static void AdvertisementAward(RequestContext ctx)
+    {
+        var p = ctx.Player;
+        var asked = ctx.Int(0);
+        var granted = ctx.World.Settings.AdvertisementEnergy;
+        // The amount a client names is never paid; the server's own is.
+        if (asked != granted) ctx.Log.LogInformation("session {Session}: ad award asked for {Asked}, granted {Granted}", ctx.Session.Id, asked, granted);
+        p.Energy += granted;
+        ctx.Reply();
+        ctx.Account(AccountInfoSendType.AistAward);
+    }
+}

@@ -1,0 +1,81 @@
+using LocalServer.World.Records;
+
+namespace LocalServer.World;
+
+/// <summary>What one spin won; amounts already include the multiple.</summary>
+public sealed record SpinResult(int Slot, int Multiple, ulong Coin, int Possession, int Energy, int Glove, int Stars);
+
+// Spins: the server alone decides each result, from the seed, the player and his spin count.
+public sealed partial class GameWorld
+{
+    public const int SlotProgress = 6;
+    public const int SlotShoot = 7;
+    public const int SlotGlove = 8;
+    public const int SlotEnergy = 9;
+    public const int SlotGift = 10;
+    public const int SlotPassBall = 12;
+
+    /// <summary>Decides and applies one spin's gains (not its cost); a shot, pass-ball or gift is left pending.</summary>
+    public SpinResult Spin(PlayerRecord p, int multiple, bool training, List<WorldEvent> events)
+    {
+        var rng = SeededRandom.For(Seed, 8, p.Id, p.SpinCount++);
+        var roll = rng.Next(0);
+        SpinResult result;
+        if (roll < 0.45)
+        {
+            var tierRoll = rng.Next(1);
+            var tier = tierRoll < 0.6 ? 1 : tierRoll < 0.9 ? 2 : 3;
+            var large = rng.Next(2) < 0.3;
+            var coin = (ulong)((large ? 150 : 50) * tier * multiple);
+            result = new SpinResult((tier - 1) * 2 + (large ? 1 : 0), multiple, coin, 0, 0, 0, tier * multiple);
+        }
+        else if (roll < 0.70 || (training && roll >= 0.95))
+        {
+            result = new SpinResult(SlotProgress, multiple, 0, rng.Next(3, 10, 31) * multiple, 0, 0, 0);
+        }
+        else if (roll < 0.77)
+        {
+            result = new SpinResult(SlotShoot, multiple, 0, 0, 0, 0, 0);
+        }
+        else if (roll < 0.82)
+        {
+            // At the glove cap the glove turns into energy.
+            result = p.Guard < GameLimits.MaxGuard
+                ? new SpinResult(SlotGlove, multiple, 0, 0, 0, 1, 0)
+                : new SpinResult(SlotGlove, multiple, 0, 0, multiple, 0, 0);
+        }
+        else if (roll < 0.90)
+        {
+            result = new SpinResult(SlotEnergy, multiple, 0, 0, 2 * multiple, 0, 0);
+        }
+        else if (roll < 0.95)
+        {
+            result = new SpinResult(SlotGift, multiple, 0, 0, 0, 0, 0);
+        }
+        else
+        {
+            result = new SpinResult(SlotPassBall, multiple, 0, 0, 0, 0, 0);
+        }
+        p.Coin += result.Coin;
+        p.Energy += result.Energy;
+        p.Guard = Math.Min(GameLimits.MaxGuard, p.Guard + result.Glove);
+        AddStars(p, result.Stars, events);
+        return result;
+    }
+
+    /// <summary>Adds stars and pays a level-up for every ten.</summary>
+    public void AddStars(PlayerRecord p, int stars, List<WorldEvent> events)
+    {
+        if (stars <= 0) return;
+        p.Exp += (uint)stars;
+        p.MaxExp = Math.Max(p.MaxExp, p.Exp);
+        var level = 1 + p.Exp / 10;
+        while (p.Level < level)
+        {
+            p.Level++;
+            p.Energy += 5;
+            p.Gold += 2;
+            events.Add(new LevelledUp(p.Id, (int)p.Level, (int)p.Exp, 5, 2));
+        }
+    }
+}

@@ -1,0 +1,60 @@
+namespace LocalServer.World;
+
+/// <summary>
+/// The world's timing and amounts, sent to clients as the server configuration. The defaults make a match
+/// last 11 to 14 minutes and a league round come every half hour.
+/// </summary>
+public sealed class WorldSettings
+{
+    public uint MatchRowSeconds { get; set; } = 60;
+    public uint LeagueRoundSeconds { get; set; } = 1800;
+
+    /// <summary>How soon after a login a club without a live match gets its next one.</summary>
+    public uint MatchLeadSeconds { get; set; } = 30;
+
+    public uint FreeEnergyPerCheck { get; set; } = 5;
+    public uint FreeGoldPerCheck { get; set; } = 10;
+    public long FreeEnergyIntervalSeconds { get; set; } = 1800;
+    public long FreeGoldIntervalSeconds { get; set; } = 14400;
+    public int TakeOverTeamPrice { get; set; } = 200;
+    public uint TransferIntervalSeconds { get; set; } = 3600;
+    public string StaticDataVariant { get; set; } = "release";
+
+    /// <summary>Steps that complete each training camp, in camp order.</summary>
+    public int[] TrainingLength { get; set; } = [10, 15];
+    public int[] TrainingAwardCoin { get; set; } = [500, 1000];
+
+    /// <summary>The league round on whose day each of the 11 cup rounds is played.</summary>
+    public int[] CupMatchDays { get; set; } = [1, 3, 5, 7, 9, 11, 13, 15, 17, 19, 21];
+
+    public int StartEnergy { get; set; } = 30;
+    public int StartGold { get; set; } = 50;
+    public ulong StartCoin { get; set; } = 1000;
+
+    /// <summary>The largest spin multiple accepted.</summary>
+    public int MaxMultiple { get; set; } = 50;
+
+    public int LiveAwardEnergy { get; set; } = 5;
+    public int AdvertisementEnergy { get; set; } = 5;
+}
+
+/// <summary>Limits the client and the server share.</summary>
+public static class GameLimits
+{
+    public const int MaxEnergy = 50;
+    public const int MaxGuard = 3;
+    public const int MaxTeamPlayers = 22;
+    public const int MinTeamPlayers = 11;
+    public const int LeagueClubs = 14;
+    public const int LeagueRounds = 26;
+    public const int CupClubs = 16;
+    public const int CupRounds = 11;
+    public const int MatchRows = 11;
+    public const int MaxExtraRows = 3;
+    public const int TransferListSize = 14;
+    public const int TrainingMates = 18;
+    public const int SurveyRewardGold = 10;
+    public const uint DefaultCardId = 21001;
+    public const int MaxDescriptionBytes = 60;
+    public static readonly int[] LevelLimits = [0, 151, 301, 451, 601, 901];
+}
