@@ -254,8 +254,9 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         {
             var chunk = indices.Slice(start, Math.Min(ChunkVertices - ChunkVertices % 3, indices.Length - start));
             Rlgl.CheckRenderBatchLimit(chunk.Length);
-            Rlgl.SetTexture(GlId(texture));
+            // rlBegin with another primitive than the open draw's resets its texture, so the texture goes after it.
             Rlgl.Begin(RlTriangles);
+            Rlgl.SetTexture(GlId(texture));
             foreach (ushort i in chunk)
             {
                 Emit(vertices[i]);
