@@ -26,7 +26,7 @@ public class Text : MaskableGraphic, ILayoutElement
     private Texture? _texture;
     private static GlyphAtlasTextures? s_atlas;
     private static GlyphCache? s_atlasCache;
-    private static readonly HashSet<UIContext> s_hooked = [];
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UIContext, object> s_hooked = new();
 
     /// <summary>The string shown. Setting it rebuilds the mesh and the layout around it.</summary>
     public virtual string Value
@@ -191,7 +191,7 @@ public class Text : MaskableGraphic, ILayoutElement
             s_atlas = new GlyphAtlasTextures(cache);
             s_atlasCache = cache;
         }
-        if (s_hooked.Add(ctx))
+        if (s_hooked.TryAdd(ctx, ctx))
         {
             ctx.BeforeDraw += static r => s_atlas?.Sync(r);
             if (ctx.Renderer is { } renderer)
