@@ -41,6 +41,7 @@ internal static class DemoRegistry
         ["motion"] = () => new MotionDemo(),
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
+        ["text"] = () => new TextDemo(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys.Order(StringComparer.Ordinal);
