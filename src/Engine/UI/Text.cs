@@ -9,9 +9,10 @@ namespace Engine.UI;
 /// A text graphic: a string laid out by the text pipeline (<see cref="TextSystem"/>) in its rectangle with a
 /// font, size, weight, colour, alignment (9 positions), line and character spacing, horizontal wrap or
 /// overflow, vertical truncate or overflow, best fit between a minimum and maximum size, and rich text
-/// (opt-in). Its mesh holds four vertices per layout quad, in layout order, so effects can add vertices and
-/// inline icons can be placed on the quad placeholders (<see cref="CachedLayout"/>). Its layout input is the
-/// text's preferred size. Glyphs come from the coverage glyph cache, one atlas page per text.
+/// (on by default; texts showing what players typed turn it off). Its mesh holds four vertices per drawn
+/// glyph, in layout order, so effects can add vertices; inline icons are placed on the quad placeholders that
+/// <see cref="CachedLayout"/> reports. Its layout input is the text's preferred size. Glyphs come from the
+/// coverage glyph cache, one atlas page per text.
 /// </summary>
 public class Text : MaskableGraphic, ILayoutElement
 {
@@ -19,7 +20,7 @@ public class Text : MaskableGraphic, ILayoutElement
     private Engine.Text.Font? _font;
     private float _fontSize = 14;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
-    private bool _richText;
+    private bool _richText = true;
     private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
     private float _lineSpacing = 1f;
@@ -74,7 +75,7 @@ public class Text : MaskableGraphic, ILayoutElement
         set => SetAndRelayout(ref _alignment, value);
     }
 
-    /// <summary>Reads markup tags (colour, bold, italic, size, quad); off by default, so markup shows as typed.</summary>
+    /// <summary>Reads markup tags (colour, bold, italic, size, quad); when off, markup shows as typed.</summary>
     public bool SupportRichText
     {
         get => _richText;

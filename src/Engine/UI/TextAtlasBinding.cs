@@ -71,10 +71,10 @@ internal sealed class TextAtlasBinding
     }
 
     /// <summary>
-    /// Writes a layout into a mesh: four vertices per quad in layout order (top-left, top-right, bottom-right,
-    /// bottom-left), so vertex 4k belongs to quad k of the layout, as effects and link hit boxes expect.
-    /// Placeholders and empty quads are transparent; quads on another page than the first (a text larger
-    /// than a page) are left transparent too. Returns the page the mesh samples, or -1.
+    /// Writes a layout into a mesh: four vertices per drawn quad (glyphs and replacement boxes), in layout
+    /// order, corners top-left, top-right, bottom-right, bottom-left. Placeholders and empty quads add no
+    /// vertices (the layout still reports them, for icons and carets); quads on another page than the first
+    /// (a text larger than a page) are left out. Returns the page the mesh samples, or -1.
     /// </summary>
     public static int WriteMesh(VertexHelper vh, TextLayout layout, Color tint)
     {
@@ -89,8 +89,11 @@ internal sealed class TextAtlasBinding
         }
         foreach (ref readonly GlyphQuad q in layout.Quads)
         {
-            bool visible = q.Page >= 0 && q.Page == page;
-            Color32 c = visible ? new Color(q.Color.X, q.Color.Y, q.Color.Z, q.Color.W) * tint : Color32.Transparent;
+            if (q.Page < 0 || q.Page != page || q.Kind is GlyphQuadKind.Placeholder or GlyphQuadKind.Empty)
+            {
+                continue;
+            }
+            Color32 c = new Color(q.Color.X, q.Color.Y, q.Color.Z, q.Color.W) * tint;
             int start = vh.CurrentVertCount;
             vh.AddVert(new Vector3(q.TopLeft, 0), c, q.UvTopLeft);
             vh.AddVert(new Vector3(q.TopRight, 0), c, new Vector2(q.UvBottomRight.X, q.UvTopLeft.Y));

@@ -54,26 +54,25 @@ public sealed class TextGraphicTests : IDisposable
     }
 
     [Fact]
-    public void Rich_text_is_opt_in()
+    public void Rich_text_can_be_turned_off_per_text()
     {
         var t = Make<UIText>("<b>x</b>", new Vector2(600, 100));
         _ui.Step();
-        Assert.Equal(NonWhite("<b>x</b>"), t.CachedLayout.QuadCount);
-        t.SupportRichText = true;
-        _ui.Step();
         Assert.Equal(1, t.CachedLayout.QuadCount);
         Assert.True(t.CachedLayout.Quads[0].Bold);
+        t.SupportRichText = false;
+        _ui.Step();
+        Assert.Equal(NonWhite("<b>x</b>"), t.CachedLayout.QuadCount);
     }
 
     [Fact]
-    public void Placeholders_keep_their_vertices_in_the_mesh_for_icons_and_effects()
+    public void Placeholders_are_reported_for_icons_and_draw_nothing()
     {
         var t = Make<UIText>("a<quad size=40 width=1/>b", new Vector2(600, 100));
-        t.SupportRichText = true;
         _ui.Step();
         var layout = t.CachedLayout;
         Assert.Equal(3, layout.QuadCount);
-        Assert.Equal(12, t.CanvasRenderer.VertexCount);
+        Assert.Equal(8, t.CanvasRenderer.VertexCount); // the two letters only
         var square = layout.Quads[1];
         Assert.Equal(GlyphQuadKind.Placeholder, square.Kind);
         // The square lies in the text's rectangle (local space, pivot at the centre).
