@@ -37,11 +37,12 @@ internal static class DemoRegistry
     private static readonly Dictionary<string, Func<IDemo>> Factories = new(StringComparer.OrdinalIgnoreCase)
     {
         [DefaultName] = () => new BasicDemo(),
-        ["ui"] = () => new UiDemo(),
+        ["localisation"] = () => new LocalisationDemo(),
         ["motion"] = () => new MotionDemo(),
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
         ["text"] = () => new TextDemo(),
+        ["ui"] = () => new UiDemo(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys.Order(StringComparer.Ordinal);
