@@ -1,4 +1,6 @@
 using Engine.Assets;
+using Engine.Device;
+using Engine.Input;
 using Engine.Render;
 using Engine.Storage;
 
@@ -25,6 +27,12 @@ public static class AppEnvironment
         get => assets ??= new AssetContext(new HeadlessRenderer());
         set => assets = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>The frame's input (back key and pointer); none in a run without input.</summary>
+    public static InputState? Input { get; set; }
+
+    /// <summary>The device services (web addresses, quitting); none in a run without them.</summary>
+    public static DeviceInfo? Device { get; set; }
 
     public static void Configure(AppPaths appPaths, IRenderer renderer)
     {

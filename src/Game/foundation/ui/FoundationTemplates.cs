@@ -1,0 +1,36 @@
+using Engine.Scene;
+
+namespace VorrimUI;
+
+/// <summary>
+/// The templates of the UI framework itself: "UIRoot" with its "UICanvas", and the common covers. Registered with
+/// the engine's template registry under their project paths the first time the window manager starts.
+/// </summary>
+public static partial class FoundationTemplates
+{
+    public const string UIRootPath = WindowManager.baseDir + "UIRoot";
+
+    private static bool registered;
+
+    /// <summary>Registers every template once; later calls do nothing.</summary>
+    public static void EnsureRegistered()
+    {
+        if (registered)
+        {
+            return;
+        }
+        registered = true;
+        Templates.Register(UIRootPath, BuildUIRoot);
+        RegisterCovers();
+    }
+
+    static partial void RegisterCovers();
+
+    private static GameObject BuildUIRoot(Transform? parent)
+    {
+        var root = new GameObject("UIRoot", parent);
+        var canvas = GameObject.CreateUI("UICanvas", root.Transform);
+        canvas.Layer = Layers.UI;
+        return root;
+    }
+}

@@ -1,0 +1,19 @@
+namespace VorrimUI;
+
+/// <summary>Window-wide defaults.</summary>
+public static class StaticConfig
+{
+    /// <summary>
+    /// The default open and close animation of a window (one object for both hooks); the first option, when
+    /// present, is the boolean that makes the animation leave the window's backdrop alone when opening.
+    /// </summary>
+    public static WindowTween? GetDefaultWindowOpenTween(WindowBase window, params object[] options)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        bool ignoreParentBg = options is { Length: > 0 } && options[0] is true;
+        _ = ignoreParentBg;
+        // The default animation component arrives with the window animations; until then windows open and close
+        // without one.
+        return null;
+    }
+}
