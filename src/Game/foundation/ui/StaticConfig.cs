@@ -7,13 +7,9 @@ public static class StaticConfig
     /// The default open and close animation of a window (one object for both hooks); the first option, when
     /// present, is the boolean that makes the animation leave the window's backdrop alone when opening.
     /// </summary>
-    public static WindowTween? GetDefaultWindowOpenTween(WindowBase window, params object[] options)
+    public static WindowTween GetDefaultWindowOpenTween(WindowBase window, params object[] options)
     {
-        ArgumentNullException.ThrowIfNull(window);
         bool ignoreParentBg = options is { Length: > 0 } && options[0] is true;
-        _ = ignoreParentBg;
-        // The default animation component arrives with the window animations; until then windows open and close
-        // without one.
-        return null;
+        return new DefaultWinTween(window, ignoreParentBg);
     }
 }
