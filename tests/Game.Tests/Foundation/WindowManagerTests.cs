@@ -71,13 +71,14 @@ public sealed class WindowManagerTests
         var first = w.Open(WindowID.Chat);
         var second = w.Open(WindowID.Chat);
         Assert.Equal(1, w.Manager.WindowCount);
-        Assert.Equal(1, first.Closes);
         Assert.Same(second, w.Manager.GetWindow(WindowID.Chat));
+        Assert.Equal(PanelState.CloseAnimating, first.State);
 
         var league = w.Open(WindowID.League);
         var team = w.Open(WindowID.Team, null, closeOther: true);
         Assert.Equal(new WindowBase[] { team }, w.Manager.Windows);
-        Assert.Equal((1, 1), (second.Closes, league.Closes));
+        w.Step(3);
+        Assert.Equal((1, 1, 1, 0), (first.Closes, second.Closes, league.Closes, team.Closes));
     }
 
     [Fact]
@@ -114,14 +115,18 @@ public sealed class WindowManagerTests
         w.Open(WindowID.Chat);
         w.Open(WindowID.League);
         w.Open(WindowID.Team);
+        w.Step(2);
         w.Manager.CloseAllWindow();
         Assert.Equal(0, w.Manager.WindowCount);
+        w.Step(3);
         Assert.Equal(new[] { WindowID.Team, WindowID.League, WindowID.Chat }, order);
 
         order.Clear();
         w.Manager.OpenCover(WindowID.Chat, null);
         w.Manager.OpenCover(WindowID.Team, null);
+        w.Step(2);
         w.Manager.CloseAllCover();
+        w.Step(3);
         Assert.Equal(new[] { WindowID.Team, WindowID.Chat }, order);
         Assert.Equal(WindowID.None, w.Manager.CurrentCoverId);
     }

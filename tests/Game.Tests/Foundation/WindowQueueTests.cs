@@ -83,12 +83,19 @@ public sealed class WindowQueueTests
         Assert.False(w.Manager.IsWindowOpen(WindowID.Reward));
 
         w.Manager.CloseWindow(first);
+        // It holds the queue until it has closed (its close animation played), and the next opens a frame later.
+        while (first.Closes == 0)
+        {
+            Assert.False(w.Manager.IsWindowOpen(WindowID.Reward));
+            w.Step();
+        }
         Assert.False(w.Manager.IsWindowOpen(WindowID.Reward));
         w.Step();
         Assert.True(w.Manager.IsWindowOpen(WindowID.Reward));
         Assert.Equal(WindowID.Reward, w.Manager.CurrentWindowId); // on top of what is open
         Assert.True(w.Manager.HasQueuedWindow());
         w.Manager.CloseWindow(WindowID.Reward);
+        w.Step(3);
         Assert.False(w.Manager.HasQueuedWindow());
     }
 
@@ -126,11 +133,13 @@ public sealed class WindowQueueTests
         w.Step();
         Assert.True(w.Manager.IsWindowOpen(WindowID.Reward));
         // The older popup closing does not release the queue while the newer one is up.
-        w.Manager.CloseWindow(WindowID.LevelUp);
-        w.Step(2);
+        var older = w.Manager.GetWindow<ProbeWindow>(WindowID.LevelUp)!;
+        w.Manager.CloseWindow(older);
+        w.Step(5);
+        Assert.Equal(1, older.Closes);
         Assert.False(w.Manager.IsWindowOpen(WindowID.DailySign));
         w.Manager.CloseWindow(WindowID.Reward);
-        w.Step();
+        w.Step(3);
         Assert.True(w.Manager.IsWindowOpen(WindowID.DailySign));
     }
 

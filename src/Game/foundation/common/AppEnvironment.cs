@@ -1,6 +1,5 @@
 using Engine.Assets;
 using Engine.Device;
-using Engine.Input;
 using Engine.Render;
 using Engine.Storage;
 
@@ -27,9 +26,6 @@ public static class AppEnvironment
         get => assets ??= new AssetContext(new HeadlessRenderer());
         set => assets = value ?? throw new ArgumentNullException(nameof(value));
     }
-
-    /// <summary>The frame's input (back key and pointer); none in a run without input.</summary>
-    public static InputState? Input { get; set; }
 
     /// <summary>The device services (web addresses, quitting); none in a run without them.</summary>
     public static DeviceInfo? Device { get; set; }

@@ -1,4 +1,5 @@
 using Engine.Scene;
+using Engine.UI;
 
 namespace VorrimUI;
 
@@ -31,6 +32,10 @@ public static partial class FoundationTemplates
         var root = new GameObject("UIRoot", parent);
         var canvas = GameObject.CreateUI("UICanvas", root.Transform);
         canvas.Layer = Layers.UI;
+        canvas.AddComponent<Canvas>();
+        // Portrait phones: the design width is matched, so taller screens get more room at the bottom and top.
+        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0f;
+        canvas.AddComponent<GraphicRaycaster>();
         return root;
     }
 }

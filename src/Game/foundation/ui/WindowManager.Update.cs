@@ -18,8 +18,11 @@ public sealed partial class WindowManager
     // Reused each frame: windows opened or closed by a window's OnUpdate take effect in the next frame's walk.
     private readonly List<WindowBase> updateSnapshot = new();
 
-    /// <summary>Whether the back key went down in this frame; the app's input by default.</summary>
-    internal Func<bool> BackKeyDown { get; set; } = () => AppEnvironment.Input?.BackKeyPressed ?? false;
+    /// <summary>Whether the back key went down in this frame; by default the input the UI reads.</summary>
+    internal Func<bool> BackKeyDown { get; set; } = DefaultBackKey;
+
+    private static bool DefaultBackKey() =>
+        Engine.Frame.FrameLoop.HasCurrent && (Engine.UI.UIContext.Current.Input?.BackKeyPressed ?? false);
 
     /// <summary>Entries waiting in the popup queue.</summary>
     public int QueuedWindowCount => windowQueue.Count;

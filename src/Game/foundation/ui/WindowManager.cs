@@ -300,6 +300,16 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         }
     }
 
+    /// <summary>Fades every window at once through a canvas group on the window layer (added when missing).</summary>
+    public void SetAllWindowAlpha(float alpha)
+    {
+        if (WinRoot is null)
+        {
+            return;
+        }
+        WinRoot.GameObject.AddComponentNotExist<Engine.UI.CanvasGroup>().Alpha = alpha;
+    }
+
     // ---- queries ----
 
     public bool IsWindowOpen(WindowID id) => windows.Exists(w => w.WindowId == id);
