@@ -1,8 +1,5 @@
-using Common;
-using Engine.Assets;
-
-// Smallest form the player model, the error cover and the banners need (the single instance, the mailbox
-// listeners, the main-scene reload and the shared UI sprites); completed later.
+// Smallest form the player model and the error cover need (the single instance, the mailbox listeners, the
+// main-scene reload); completed later.
 public partial class Kelvaro
 {
     /// <summary>The single root controller; none before it wakes.</summary>
@@ -16,7 +13,4 @@ public partial class Kelvaro
     {
         Engine.Log.Info("load main scenes");
     }
-
-    /// <summary>The sprite of that name from the shared "UI" atlas, or null.</summary>
-    public static Sprite? GetUiSprite(string name) => ResourceManager.Instance.GetSpriteAtlas("UI")?.GetSprite(name);
 }
