@@ -85,21 +85,21 @@ public sealed class WindowManagerTests
     public void CoversAreNotUniqueAndCloseByIdTakesTheOldest()
     {
         using var w = new WindowWorld();
-        w.Register(WindowID.IndicationPrompt);
-        w.Register(WindowID.Loading);
-        var a = w.Cover(WindowID.IndicationPrompt, 1);
-        var b = w.Cover(WindowID.IndicationPrompt, 2);
-        var loading = w.Cover(WindowID.Loading);
+        w.Register(WindowID.ReturnEnergy);
+        w.Register(WindowID.Reconnect);
+        var a = w.Cover(WindowID.ReturnEnergy, 1);
+        var b = w.Cover(WindowID.ReturnEnergy, 2);
+        var loading = w.Cover(WindowID.Reconnect);
         Assert.Same(w.Manager.CoverRoot, a.Transform.Parent);
         Assert.Equal(WindowType.Cover, a.WinType);
         Assert.Equal(3, w.Manager.CoverCount);
         Assert.Equal(0, w.Manager.WindowCount);
-        Assert.Equal(WindowID.Loading, w.Manager.CurrentCoverId);
+        Assert.Equal(WindowID.Reconnect, w.Manager.CurrentCoverId);
 
-        Assert.True(w.Manager.CloseCover(WindowID.IndicationPrompt));
+        Assert.True(w.Manager.CloseCover(WindowID.ReturnEnergy));
         Assert.Equal(new WindowBase[] { b, loading }, w.Manager.Covers);
         w.Manager.CloseCover(loading);
-        Assert.Equal(WindowID.IndicationPrompt, w.Manager.CurrentCoverId);
+        Assert.Equal(WindowID.ReturnEnergy, w.Manager.CurrentCoverId);
         Assert.Same(b, w.Manager.GetCurrentCover());
     }
 
@@ -225,8 +225,8 @@ public sealed class WindowManagerTests
         using var w = new WindowWorld();
         w.Register(WindowID.Chat);
         w.Register(WindowID.Team);
-        w.Register(WindowID.Loading);
-        var cover = w.Cover(WindowID.Loading);
+        w.Register(WindowID.Reconnect);
+        var cover = w.Cover(WindowID.Reconnect);
         var a = w.Open(WindowID.Chat);
         var b = w.Open(WindowID.Team);
         w.Step();
@@ -259,14 +259,14 @@ public sealed class WindowManagerTests
     {
         using var w = new WindowWorld();
         w.Register(WindowID.Chat, p => (p.Closable, p.Responds) = (winClose, winRespond));
-        w.Register(WindowID.Hint, p => (p.Closable, p.Responds) = (coverClose, coverRespond));
+        w.Register(WindowID.NoOperation, p => (p.Closable, p.Responds) = (coverClose, coverRespond));
         if (winClose is not null)
         {
             w.Open(WindowID.Chat);
         }
         if (coverClose is not null)
         {
-            w.Cover(WindowID.Hint);
+            w.Cover(WindowID.NoOperation);
         }
         int windows = w.Manager.WindowCount, covers = w.Manager.CoverCount;
         w.Back();
@@ -319,13 +319,13 @@ public sealed class WindowManagerTests
     {
         using var w = new WindowWorld();
         w.Register(WindowID.Chat);
-        w.Register(WindowID.Hint);
+        w.Register(WindowID.NoOperation);
         w.Open(WindowID.Chat);
-        var cover = w.Cover(WindowID.Hint);
+        var cover = w.Cover(WindowID.NoOperation);
         Engine.Scene.Object.Destroy(cover.GameObject);
         w.Step();
         w.Back();
         Assert.Equal(0, w.Manager.WindowCount);
-        Assert.False(w.Manager.CloseCover(WindowID.Hint)); // listed but gone
+        Assert.False(w.Manager.CloseCover(WindowID.NoOperation)); // listed but gone
     }
 }

@@ -70,6 +70,7 @@ internal sealed class OtherWindow : WindowBase
 internal sealed class WindowWorld : IDisposable
 {
     private bool backDown;
+    private readonly Func<bool> previousBackKey;
     private readonly List<string> registered = new();
 
     public WindowWorld()
@@ -77,6 +78,7 @@ internal sealed class WindowWorld : IDisposable
         Panels = new PanelWorld();
         Manager = WindowManager.Instance;
         Manager.Init();
+        previousBackKey = Manager.BackKeyDown;
         Manager.BackKeyDown = () => backDown;
         Panels.Loop.Loop.AddHook(FramePhase.Update, () =>
         {
@@ -132,7 +134,7 @@ internal sealed class WindowWorld : IDisposable
     public void Dispose()
     {
         ProbeWindow.UpdateObserver = null;
-        Manager.BackKeyDown = () => false;
+        Manager.BackKeyDown = previousBackKey;
         PlayerSetting.CleanUp();
         Panels.Dispose();
     }

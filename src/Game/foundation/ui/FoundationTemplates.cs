@@ -20,6 +20,12 @@ public static partial class FoundationTemplates
         {
             return;
         }
+        RegisterAll();
+    }
+
+    /// <summary>Registers every template, replacing what is registered under their paths.</summary>
+    public static void RegisterAll()
+    {
         registered = true;
         Templates.Register(UIRootPath, BuildUIRoot);
         RegisterCovers();
