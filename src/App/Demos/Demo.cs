@@ -40,6 +40,7 @@ internal static class DemoRegistry
         ["motion"] = () => new MotionDemo(),
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
+        ["text"] = () => new TextDemo(),
         ["window"] = () => new WindowDemo(),
     };
 

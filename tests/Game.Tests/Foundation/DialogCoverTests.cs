@@ -182,6 +182,7 @@ public sealed class DialogCoverTests : IDisposable
     public void AVersionErrorNamesTheRequiredVersionAndOffersOnlyTheStore(string info, string shown)
     {
         var launched = new List<string>();
+        var previousDevice = AppEnvironment.Device;
         AppEnvironment.Device = new DeviceInfo(new HeadlessPlatform(100, 100), AppPaths.UnderRoot(w.Strings.Root), "1.0.0",
             launch: psi => { launched.Add(psi.ArgumentList[0]); return true; });
         Win_ErrorInfo.DownloadPageUrl = "https://store.example/kelvaro";
@@ -199,7 +200,7 @@ public sealed class DialogCoverTests : IDisposable
         finally
         {
             Win_ErrorInfo.DownloadPageUrl = "";
-            AppEnvironment.Device = null;
+            AppEnvironment.Device = previousDevice;
         }
     }
 
@@ -245,10 +246,19 @@ public sealed class DialogCoverTests : IDisposable
         Assert.False(w.Shown(cover, "ErrorCode"));
         Assert.Equal("MatchAttackError", cover.errorCode!.Value);
 
+        foreach (var scene in new[] { "MainWithTab", "Game" })
+        {
+            if (!SceneManager.IsRegistered(scene))
+            {
+                SceneManager.Register(scene, _ => { });
+            }
+        }
         w.Tap(cover, "RestartBtn");
         Assert.Equal((0, 0), (w.Manager.WindowCount, w.Manager.CoverCount));
         Assert.False(w.Manager.HasQueuedWindow());
-        Assert.True(w.Log.Contains("load main scenes"));
+        w.Step(2);
+        Assert.NotNull(SceneManager.GetSceneByName("MainWithTab"));
+        Assert.NotNull(SceneManager.GetSceneByName("Game"));
     }
 
     // ---- mail banner ----

@@ -6,6 +6,7 @@ internal interface IFrameInjector
     int InjectEmpty();
     int InjectGarbage();
     int InjectOversize();
+    int InjectRaw(byte[] frame);
 }
 
 /// <summary>
@@ -48,6 +49,9 @@ public sealed class EndpointFaults
 
     /// <summary>Sends a message one byte longer than the peer accepts.</summary>
     public int SendOversizeFrame() => _injector?.InjectOversize() ?? 0;
+
+    /// <summary>Sends one message holding exactly these bytes (a well-formed frame whose content a client must refuse).</summary>
+    public int SendFrame(byte[] frame) => _injector?.InjectRaw(frame.ToArray()) ?? 0;
 
     public void Reset()
     {

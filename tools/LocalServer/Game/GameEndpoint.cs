@@ -79,6 +79,8 @@ internal sealed class GameEndpoint : IFrameInjector
         return Inject(envelope.ToByteArray());
     }
 
+    public int InjectRaw(byte[] frame) => Inject(frame);
+
     private int Inject(byte[] bytes)
     {
         var count = 0;

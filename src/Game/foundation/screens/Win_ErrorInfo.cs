@@ -83,11 +83,6 @@ public partial class Win_ErrorInfo : WindowBase
         {
             return;
         }
-        if (AppEnvironment.Device is not { } device)
-        {
-            Log.Warning("Win_ErrorInfo: no device services to open the store page");
-            return;
-        }
-        device.OpenUrl(DownloadPageUrl);
+        AppEnvironment.Device.OpenUrl(DownloadPageUrl);
     }
 }

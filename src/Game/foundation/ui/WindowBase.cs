@@ -46,6 +46,9 @@ public abstract class WindowBase : PanelBase
 
     internal override bool UpdatedByOwner => ListedByManager;
 
+    /// <summary>The parameter the manager opened the window with (kept for tests and logs).</summary>
+    internal object? OpenParameter;
+
     /// <summary>The back-key flags become true in <see cref="OnInit"/>.</summary>
     protected WindowBase()
     {

@@ -24,6 +24,9 @@ public sealed partial class WindowManager
     private static bool DefaultBackKey() =>
         Engine.Frame.FrameLoop.HasCurrent && (Engine.UI.UIContext.Current.Input?.BackKeyPressed ?? false);
 
+    /// <summary>The popup queue, first entry first.</summary>
+    internal IReadOnlyList<WindowQueueEntry> QueuedEntries => windowQueue;
+
     /// <summary>Entries waiting in the popup queue.</summary>
     public int QueuedWindowCount => windowQueue.Count;
 

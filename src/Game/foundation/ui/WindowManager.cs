@@ -255,6 +255,7 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         window.ListedByManager = true;
         currentWindow = window;
         CurrentWindowId = id;
+        window.OpenParameter = parameter;
         window.OnOpen(parameter);
         RefreshChatBar();
         LogView(window, id);
@@ -275,6 +276,7 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         cover.ListedByManager = true;
         currentCover = cover;
         CurrentCoverId = id;
+        cover.OpenParameter = parameter;
         cover.OnOpen(parameter);
         return cover;
     }
