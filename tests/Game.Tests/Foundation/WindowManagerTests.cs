@@ -135,16 +135,17 @@ public sealed class WindowManagerTests
     public void AMissingTemplateLogsItsIdOnceLoadedAndFailsTheSameWayLater()
     {
         using var w = new WindowWorld();
-        Assert.Null(w.Manager.OpenWindow<ProbeWindow>(WindowID.DebugInfo, null));
-        Assert.Null(w.Manager.OpenCover(WindowID.DebugInfo, null));
+        var unbuilt = (WindowID)900; // no template is ever registered for it
+        Assert.Null(w.Manager.OpenWindow<ProbeWindow>(unbuilt, null));
+        Assert.Null(w.Manager.OpenCover(unbuilt, null));
         var lines = w.Log.AtLeast(LogLevel.Error).Select(l => l.Message).ToList();
-        Assert.Equal(2, lines.Count(l => l == "cant find window prefab: DebugInfo"));
+        Assert.Equal(2, lines.Count(l => l == "cant find window prefab: 900"));
         // The failed load is cached: the resource layer was asked once.
         Assert.Equal(1, lines.Count(l => l.Contains("failed to load prefab", StringComparison.Ordinal)));
 
         // A template registered after the failure is not looked for again.
-        w.Register(WindowID.DebugInfo);
-        Assert.Null(w.Manager.OpenWindow(WindowID.DebugInfo, null));
+        w.Register(unbuilt);
+        Assert.Null(w.Manager.OpenWindow(unbuilt, null));
     }
 
     [Fact]
