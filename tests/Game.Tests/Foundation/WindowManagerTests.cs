@@ -50,6 +50,13 @@ public sealed class WindowManagerTests
         Assert.True(w.Manager.IsWindowOpen(WindowID.Chat));
         Assert.Same(window, w.Manager.GetWindow(WindowID.Chat));
         Assert.True(w.Manager.IsTopWindow(window));
+        Assert.Equal("Chat", ZQV.ClientLogManager.Instance.BaseParamsOf(window)!["view_name"]);
+        w.Register(WindowID.Team);
+        var next = w.Open(WindowID.Team);
+        var view = ZQV.ClientLogManager.Instance.BaseParamsOf(next)!;
+        Assert.Equal(("Chat", "Team", ""), (view["last_view_name"], view["view_name"], view["subview_name"]));
+        Assert.False(w.Manager.IsTopWindow(window));
+        w.Manager.CloseWindow(next);
 
         Assert.True(w.Manager.CloseWindow(WindowID.Chat));
         Assert.False(w.Manager.IsWindowOpen(WindowID.Chat));
