@@ -154,6 +154,8 @@ public partial class UI_MainWithTab : Behaviour
 
     private IEnumerator Init()
     {
+        // The scene finishes waking first, so the pages' own components have run their set-up before they are used.
+        yield return null;
         yield return Util.WaitUntil(() => PlayerSetting.AccountInfo != null);
         foreach (var tab in tabs)
         {
