@@ -45,7 +45,7 @@ public static class MainScreenTemplates
         var bg = Fill("bg", rect);
         bar.bg = bg.GameObject;
         var strip = Fill("Bar", bg);
-        Img(strip, "Counter_Bg");
+        Img(strip, "ChatBar_Bg");
         bar.barRoot = strip.GameObject;
         Img(Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(56, 56)), "chat_world");
         var line = Txt(Fill("Text", strip, left: 100, right: 30), 32, TextAnchor.MiddleLeft, Hex(0xE8EEF9));
