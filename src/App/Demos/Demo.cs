@@ -43,6 +43,7 @@ internal static class DemoRegistry
         ["render"] = () => new RenderFeaturesDemo(),
         ["text"] = () => new TextDemo(),
         ["ui"] = () => new UiDemo(),
+        ["window"] = () => new WindowDemo(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys.Order(StringComparer.Ordinal);

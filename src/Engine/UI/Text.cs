@@ -169,7 +169,8 @@ public class Text : MaskableGraphic, ILayoutElement
         s.Font = EffectiveFont;
         s.FontSize = _fontSize;
         s.Style = _fontStyle;
-        s.Color = Vector4.One;
+        // Colour tags replace the text's colour; its alpha still fades them (applied in the mesh).
+        s.Color = new Vector4(Color.R, Color.G, Color.B, 1f);
         s.Alignment = _alignment;
         s.LineSpacing = _lineSpacing;
         s.CharacterSpacing = _characterSpacing;
@@ -203,7 +204,7 @@ public class Text : MaskableGraphic, ILayoutElement
         vh.Clear();
         Rect r = RectTransform.Rect;
         LayoutEngine.Layout(TextForLayout, GetGenerationSettings(r.Size), _layout);
-        _page = TextAtlasBinding.WriteMesh(vh, _layout, Color);
+        _page = TextAtlasBinding.WriteMesh(vh, _layout, Color.A);
         _binding = TextAtlasBinding.For(LayoutEngine.Cache);
         _binding.Add(this);
         _texture = _page >= 0 ? _binding.TextureFor(_page) : null;

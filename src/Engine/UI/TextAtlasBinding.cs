@@ -74,9 +74,10 @@ internal sealed class TextAtlasBinding
     /// Writes a layout into a mesh: four vertices per drawn quad (glyphs and replacement boxes), in layout
     /// order, corners top-left, top-right, bottom-right, bottom-left. Placeholders and empty quads add no
     /// vertices (the layout still reports them, for icons and carets); quads on another page than the first
-    /// (a text larger than a page) are left out. Returns the page the mesh samples, or -1.
+    /// (a text larger than a page) are left out. Vertex colours are the layout's (the text's colour or a colour
+    /// tag's) with their alpha times <paramref name="alpha"/>. Returns the page the mesh samples, or -1.
     /// </summary>
-    public static int WriteMesh(VertexHelper vh, TextLayout layout, Color tint)
+    public static int WriteMesh(VertexHelper vh, TextLayout layout, float alpha)
     {
         int page = -1;
         foreach (ref readonly GlyphQuad q in layout.Quads)
@@ -93,7 +94,7 @@ internal sealed class TextAtlasBinding
             {
                 continue;
             }
-            Color32 c = new Color(q.Color.X, q.Color.Y, q.Color.Z, q.Color.W) * tint;
+            Color32 c = new Color(q.Color.X, q.Color.Y, q.Color.Z, q.Color.W * alpha);
             int start = vh.CurrentVertCount;
             vh.AddVert(new Vector3(q.TopLeft, 0), c, q.UvTopLeft);
             vh.AddVert(new Vector3(q.TopRight, 0), c, new Vector2(q.UvBottomRight.X, q.UvTopLeft.Y));

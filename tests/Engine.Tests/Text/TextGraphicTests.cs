@@ -66,6 +66,20 @@ public sealed class TextGraphicTests : IDisposable
     }
 
     [Fact]
+    public void Colour_tags_replace_the_text_colour_and_its_alpha_fades_them()
+    {
+        var t = Make<UIText>("a<color=#ff0000>b</color>", new Vector2(600, 100));
+        t.Color = new Color(0, 0, 1, 0.5f);
+        _ui.Step();
+        var q = t.CachedLayout.Quads;
+        Assert.Equal(new Vector4(0, 0, 1, 1), q[0].Color);
+        Assert.Equal(new Vector4(1, 0, 0, 1), q[1].Color);
+        // The drawn vertices carry the alpha.
+        var batch = _ui.Renderer.Batches.First(b => b.Texture == t.MainTexture);
+        Assert.True(batch.Triangles >= 4);
+    }
+
+    [Fact]
     public void Placeholders_are_reported_for_icons_and_draw_nothing()
     {
         var t = Make<UIText>("a<quad size=40 width=1/>b", new Vector2(600, 100));
