@@ -38,6 +38,7 @@ internal static class DemoRegistry
     {
         [DefaultName] = () => new BasicDemo(),
         ["motion"] = () => new MotionDemo(),
+        ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
     };
 

@@ -120,6 +120,24 @@ public sealed class PanelLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AnimationHooksOnThePanelsObject_TakePrecedenceOverHooksSetInCode()
+    {
+        var coded = new FramesTween();
+        ComponentTween? carried = null;
+        var panel = world.Spawn(p =>
+        {
+            carried = p.GameObject.AddComponent<ComponentTween>();
+            p.OpenHook = coded;
+            p.CloseHook = coded;
+        });
+        world.Step();
+        panel.Close();
+        world.Step();
+        Assert.Equal(new[] { "TweenOpen", "TweenClose", "FinishClose" }, carried!.Calls);
+        Assert.Empty(coded.Calls);
+    }
+
+    [Fact]
     public void HiddenByClosing_ExitedOnce_ReactivationRunsPreDataAndTheDataStepAgain()
     {
         var plugin = new RecordingPlugin();

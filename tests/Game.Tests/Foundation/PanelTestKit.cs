@@ -98,6 +98,28 @@ internal sealed class FramesTween : WindowTween
     public override void FinishCloseTweenImmediately() => Calls.Add("FinishClose");
 }
 
+/// <summary>Animation hooks carried as a component on the panel's object.</summary>
+internal sealed class ComponentTween : Behaviour, OpenTween, CloseTween
+{
+    public readonly List<string> Calls = new();
+
+    public IEnumerator TweenOpen()
+    {
+        Calls.Add("TweenOpen");
+        yield break;
+    }
+
+    public IEnumerator TweenClose()
+    {
+        Calls.Add("TweenClose");
+        yield break;
+    }
+
+    public void FinishOpenTweenImmediately() => Calls.Add("FinishOpen");
+
+    public void FinishCloseTweenImmediately() => Calls.Add("FinishClose");
+}
+
 /// <summary>A plug-in that records each call with the panel's state at that moment.</summary>
 internal sealed class RecordingPlugin : IUIPlugin
 {

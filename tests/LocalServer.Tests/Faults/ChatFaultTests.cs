@@ -49,10 +49,10 @@ public sealed class ChatFaultTests
         var clock = new TestServerClock();
         await using var host = await TestServer.StartAsync(clock);
         host.Faults.Chat.ReplyDelay = TimeSpan.FromSeconds(5);
+        var due = clock.UtcNow.AddSeconds(5);
         await using var client = await ChatClient.ConnectAsync(host);
-        var baseline = clock.PendingDelays;
         var id = await client.RequestOnlyAsync("hi", new JsonObject { ["ver"] = "0.17.5" });
-        await Wait.UntilAsync(() => clock.PendingDelays > baseline, "the reply to wait on the clock");
+        await Wait.UntilAsync(() => clock.PendingDelaysEndingAt(due) > 0, "the reply to wait on the clock");
         clock.Advance(TimeSpan.FromSeconds(4));
         Assert.True(await client.StaysQuietAsync());
         clock.Advance(TimeSpan.FromSeconds(1));

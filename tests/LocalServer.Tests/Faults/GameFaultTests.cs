@@ -47,19 +47,20 @@ public sealed class GameFaultTests
     }
 
     [Fact]
-    public async Task Replies_wait_for_the_delay_on_the_server_clock()
+    public async Task Replies_wait_for_the_delay_on_the_server_clock_once_per_request()
     {
         var clock = new TestServerClock();
         await using var host = await TestServer.StartAsync(clock);
         await using var client = await GameClient.ConnectAsync(host);
-        await client.LoginAsync("patient");
         host.Faults.Game.ReplyDelay = TimeSpan.FromSeconds(3);
-        var baseline = clock.PendingDelays;
-        await client.SendAsync(Opcode.ShopInfo);
-        await Wait.UntilAsync(() => clock.PendingDelays > baseline, "the reply to wait on the clock");
+        var due = clock.UtcNow.AddSeconds(3);
+        await client.SendAsync(Opcode.Login, new Login { Token = "patient", Channel = "guest" });
+        await Wait.UntilAsync(() => clock.PendingDelaysEndingAt(due) > 0, "the replies to wait on the clock");
+        clock.Advance(TimeSpan.FromSeconds(2));
         Assert.True(await client.StaysQuietAsync());
-        clock.Advance(TimeSpan.FromSeconds(3));
-        await client.ExpectAsync(Opcode.ShopInfo);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        // The whole login sequence follows one delay, in order.
+        await client.ReadLoginSequenceAsync();
     }
 
     [Fact]

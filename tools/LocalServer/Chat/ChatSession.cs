@@ -41,12 +41,11 @@ internal sealed class ChatSession : ServerSession
             Log.LogDebug("chat session {Session}: {Kind}", Id, kind);
             replies = Handle(kind, body);
         }
-        foreach (var reply in replies)
-            await Reply(ChatJson.Encode(reply), WebSocketMessageType.Text, ct).ConfigureAwait(false);
+        await Reply(replies.Select(ChatJson.Encode).ToList(), WebSocketMessageType.Text, ct).ConfigureAwait(false);
     }
 
     protected override Task OnTooBigAsync(long length, CancellationToken ct) =>
-        Reply(ChatJson.Encode(ChatJson.Ctrl(null, 413, "message too large", Clock.UtcNow)), WebSocketMessageType.Text, ct).AsTask();
+        Reply([ChatJson.Encode(ChatJson.Ctrl(null, 413, "message too large", Clock.UtcNow))], WebSocketMessageType.Text, ct).AsTask();
 
     protected override void OnClosed() => _server.Detach(this);
 

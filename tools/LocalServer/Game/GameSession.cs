@@ -24,10 +24,8 @@ internal sealed class GameSession : ServerSession
 
     public int AwaitingRealName { get; set; }
 
-    public async ValueTask ReplyAsync(IReadOnlyList<Message> envelopes, CancellationToken ct)
-    {
-        foreach (var e in envelopes) await Reply(e.ToByteArray(), WebSocketMessageType.Binary, ct).ConfigureAwait(false);
-    }
+    public ValueTask ReplyAsync(IReadOnlyList<Message> envelopes, CancellationToken ct) =>
+        Reply(envelopes.Select(e => e.ToByteArray()).ToList(), WebSocketMessageType.Binary, ct);
 
     public void PushEnvelope(Message envelope) => Push(envelope.ToByteArray(), WebSocketMessageType.Binary);
 

@@ -26,6 +26,12 @@ public sealed class TestServerClock : IServerClock
         get { lock (_gate) return _waiters.Count; }
     }
 
+    /// <summary>Number of delays that end exactly at <paramref name="due"/>; tells one waiter from the others.</summary>
+    public int PendingDelaysEndingAt(DateTimeOffset due)
+    {
+        lock (_gate) return _waiters.Count(w => w.Due == due);
+    }
+
     public Task Delay(TimeSpan delay, CancellationToken cancellationToken)
     {
         if (delay <= TimeSpan.Zero) return Task.CompletedTask;

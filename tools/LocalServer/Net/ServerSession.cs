@@ -98,13 +98,13 @@ public abstract class ServerSession
         }
     }
 
-    /// <summary>Queues a reply to a message of this session, after the configured delay.</summary>
-    protected async ValueTask Reply(ReadOnlyMemory<byte> bytes, WebSocketMessageType type, CancellationToken ct)
+    /// <summary>Queues the replies to one message of this session, together, after the configured delay.</summary>
+    protected async ValueTask Reply(IReadOnlyList<byte[]> frames, WebSocketMessageType type, CancellationToken ct)
     {
-        if (Faults.NeverAnswer) return;
+        if (frames.Count == 0 || Faults.NeverAnswer) return;
         var delay = Faults.ReplyDelay;
         if (delay > TimeSpan.Zero) await Clock.Delay(delay, ct).ConfigureAwait(false);
-        Outbox.Send(bytes, type);
+        foreach (var frame in frames) Outbox.Send(frame, type);
     }
 
     /// <summary>Queues a message the peer did not ask for; safe from any thread.</summary>

@@ -1,0 +1,507 @@
+using System.Numerics;
+using Engine.Frame;
+using Engine.Render;
+using Engine.Scene;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The draw list of one sorting canvas (a root, or a nested canvas that overrides sorting). Each UI update walks
+/// the canvas tree in hierarchy order (parents before children, children first to last) and records one draw
+/// item per visible graphic with its texture, material, clip rectangle and stencil state; a stencil mask adds a
+/// write before its children and an erase after them. Consecutive items with the same state share a run (one
+/// draw call). Nothing is rebuilt that did not change: unchanged graphics keep their screen vertices; when the
+/// items are the same as last frame only the changed graphics' vertices are patched into the runs, otherwise the
+/// runs are rebuilt. The same walk records the graphics in draw order for hit-testing.
+/// </summary>
+public sealed class CanvasBatch
+{
+    private const int MaxRunVertices = ushort.MaxValue;
+
+    private enum Pass : byte
+    {
+        Colour,
+        MaskWrite,
+        MaskErase,
+    }
+
+    private struct Item
+    {
+        public Graphic Graphic;
+        public Pass Pass;
+        public Texture? Texture;
+        public Material Material;
+        public bool HasClip;
+        public IntRect Clip;
+        public StencilMode Mode;
+        public byte Value;
+        public byte Where;
+        public int VertexCount;
+        public int IndexCount;
+        public int VertexOffset;
+        public int IndexOffset;
+        public int RunStart;
+        public bool Changed;
+
+        public readonly bool SameKey(in Item o) =>
+            ReferenceEquals(Graphic, o.Graphic) && Pass == o.Pass && ReferenceEquals(Texture, o.Texture)
+            && ReferenceEquals(Material, o.Material) && HasClip == o.HasClip && Clip == o.Clip && Mode == o.Mode
+            && Value == o.Value && Where == o.Where && VertexCount == o.VertexCount && IndexCount == o.IndexCount;
+
+        public readonly bool SameState(in Item o) =>
+            ReferenceEquals(Texture, o.Texture) && ReferenceEquals(Material, o.Material) && HasClip == o.HasClip
+            && Clip == o.Clip && Mode == o.Mode && Value == o.Value && Where == o.Where;
+    }
+
+    private struct Run
+    {
+        public Texture? Texture;
+        public Material Material;
+        public bool HasClip;
+        public IntRect Clip;
+        public StencilMode Mode;
+        public byte Value;
+        public byte Where;
+        public int VertexStart;
+        public int VertexCount;
+        public int IndexStart;
+        public int IndexCount;
+    }
+
+    private Item[] _items = new Item[64];
+    private Item[] _previous = new Item[64];
+    private int _itemCount;
+    private int _previousCount;
+    private Run[] _runs = new Run[16];
+    private int _runCount;
+    private Vertex[] _vertices = new Vertex[1024];
+    private ushort[] _indices = new ushort[1536];
+    private readonly List<Graphic> _graphics = new(64);
+    private List<CanvasBatch>? _units;
+    private Vector2 _screen;
+    private Matrix4x4 _worldToScreen;
+    private bool _snap;
+    private bool _anyChanged;
+    private Material? _maskMaterial;
+    private ShaderRegistry? _maskRegistry;
+    private bool _warnedHuge;
+
+    internal CanvasBatch(Canvas canvas) => Canvas = canvas;
+
+    public Canvas Canvas { get; }
+
+    /// <summary>The graphics of this canvas in draw order (also those culled or drawing nothing), for hit-testing.</summary>
+    public IReadOnlyList<Graphic> Graphics => _graphics;
+
+    /// <summary>Draw calls this canvas sends per frame (runs of one state).</summary>
+    public int RunCount => _runCount;
+
+    /// <summary>Draw items of the last walk (colour draws, mask writes and erases).</summary>
+    public int ItemCount => _itemCount;
+
+    /// <summary>Walks the canvas into its items and runs; override-sorting canvases below add their own units.</summary>
+    internal void Prepare(Vector2 screen, List<CanvasBatch> units)
+    {
+        units.Add(this);
+        _units = units;
+        _screen = screen;
+        Canvas root = Canvas.RootCanvas;
+        _snap = root.PixelPerfect;
+        if (root.RenderMode == RenderMode.WorldSpace)
+        {
+            _worldToScreen = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(0, screen.Y, 0);
+        }
+        else
+        {
+            float sf = root.ScaleFactor;
+            _worldToScreen = root.Transform.WorldToLocalMatrix
+                * Matrix4x4.CreateScale(sf, -sf, 1)
+                * Matrix4x4.CreateTranslation(screen.X * 0.5f, screen.Y * 0.5f, 0);
+        }
+        (_items, _previous) = (_previous, _items);
+        _previousCount = _itemCount;
+        _itemCount = 0;
+        _graphics.Clear();
+        _anyChanged = false;
+        Walk(Canvas.Transform, InheritedAlpha(Canvas.Transform.Parent), false, default, 0, isOwner: true);
+        Commit();
+        _units = null;
+    }
+
+    internal void AssignDrawOrder(ref int order)
+    {
+        Canvas.RenderOrder = order;
+        foreach (Graphic g in _graphics)
+        {
+            g.CanvasRenderer.AbsoluteDepth = order++;
+        }
+    }
+
+    private static float InheritedAlpha(Transform? from)
+    {
+        float alpha = 1f;
+        for (Transform? t = from; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
+            {
+                alpha *= g.Alpha;
+                if (g.IgnoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+        return alpha;
+    }
+
+    private void Walk(Transform t, float alpha, bool hasClip, IntRect clip, int depth, bool isOwner)
+    {
+        GameObject go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+        Graphic? graphic = null;
+        Mask? mask = null;
+        RectMask2D? rectMask = null;
+        CanvasGroup? group = null;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            switch (go.GetComponentAt(i))
+            {
+                case Canvas c when !isOwner && c.IsActiveAndEnabled && c.OverrideSorting:
+                    c.Batch.Prepare(_screen, _units!);
+                    return;
+                case Graphic g when graphic is null && g.IsActiveAndEnabled:
+                    graphic = g;
+                    break;
+                case Mask m when m.IsActiveAndEnabled:
+                    mask = m;
+                    break;
+                case RectMask2D r when r.IsActiveAndEnabled:
+                    rectMask = r;
+                    break;
+                case CanvasGroup cg when cg.IsActiveAndEnabled:
+                    group = cg;
+                    break;
+            }
+        }
+        if (group is not null)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+        bool masking = mask is not null && graphic is not null;
+        bool culled = false;
+        bool changed = false;
+        if (graphic is not null)
+        {
+            _graphics.Add(graphic);
+            CanvasRenderer cr = graphic.CanvasRenderer;
+            Matrix4x4 toScreen = t.LocalToWorldMatrix * _worldToScreen;
+            changed = cr.UpdateScreen(toScreen, alpha, _snap);
+            if (changed)
+            {
+                UIContext.Current.Stats.VertexUpdates++;
+            }
+            bool clippedOut = hasClip && cr.VertexCount > 0 && !Overlaps(cr.ScreenBounds, clip);
+            cr.IsClippedOut = clippedOut;
+            if (graphic is MaskableGraphic mgc)
+            {
+                mgc.ReportCull(clippedOut);
+            }
+            culled = cr.Cull || clippedOut;
+            if (!culled && cr.VertexCount > 0)
+            {
+                Texture? texture = graphic.MainTexture;
+                Material material = cr.Material ?? Graphic.DefaultGraphicMaterial;
+                if (masking)
+                {
+                    Add(graphic, Pass.MaskWrite, texture, MaskMaterial(), hasClip, clip, StencilMode.Write, (byte)(depth + 1), (byte)depth, changed);
+                    if (mask!.ShowMaskGraphic)
+                    {
+                        Add(graphic, Pass.Colour, texture, material, hasClip, clip, StencilMode.Test, (byte)(depth + 1), (byte)(depth + 1), changed);
+                    }
+                }
+                else
+                {
+                    (StencilMode mode, byte value) = StencilFor(graphic, material, depth);
+                    Add(graphic, Pass.Colour, texture, material, hasClip, clip, mode, value, value, changed);
+                }
+            }
+        }
+        bool childClip = hasClip;
+        IntRect childRect = clip;
+        if (rectMask is not null)
+        {
+            IntRect r = ScreenRect(rectMask);
+            childRect = hasClip ? clip.Intersect(r) : r;
+            childClip = true;
+        }
+        int childDepth = masking ? depth + 1 : depth;
+        List<Transform> children = t._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Walk(children[i], alpha, childClip, childRect, childDepth, isOwner: false);
+        }
+        if (masking && !culled && graphic!.CanvasRenderer.VertexCount > 0)
+        {
+            Add(graphic, Pass.MaskErase, graphic.MainTexture, MaskMaterial(), hasClip, clip, StencilMode.Write, (byte)depth, (byte)(depth + 1), changed);
+        }
+    }
+
+    private static (StencilMode, byte) StencilFor(Graphic graphic, Material material, int depth)
+    {
+        if (graphic is MaskableGraphic { Maskable: false })
+        {
+            return (StencilMode.Off, 0);
+        }
+        if (StencilMaterial.TryGetState(material, out StencilState s))
+        {
+            int d = Math.Min(s.Depth, depth);
+            switch (s.Compare)
+            {
+                case CompareFunction.Always:
+                case CompareFunction.Disabled:
+                    return (StencilMode.Off, 0);
+                case CompareFunction.NotEqual:
+                    return d <= 0 ? (StencilMode.Off, (byte)0) : (StencilMode.Test, (byte)(d - 1));
+                default:
+                    return d <= 0 ? (StencilMode.Off, (byte)0) : (StencilMode.Test, (byte)d);
+            }
+        }
+        return depth > 0 ? (StencilMode.Test, (byte)depth) : (StencilMode.Off, (byte)0);
+    }
+
+    private IntRect ScreenRect(RectMask2D rectMask)
+    {
+        Rect r = rectMask.CanvasRect;
+        Matrix4x4 m = rectMask.Transform.LocalToWorldMatrix * _worldToScreen;
+        Vector3 a = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
+        Vector3 b = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        Vector3 c = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+        Vector3 d = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        int x0 = (int)MathF.Round(minX), y0 = (int)MathF.Round(minY);
+        int x1 = (int)MathF.Round(maxX), y1 = (int)MathF.Round(maxY);
+        return new IntRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static bool Overlaps(FloatRect bounds, IntRect clip) =>
+        bounds.X < clip.Right && bounds.Right > clip.X && bounds.Y < clip.Bottom && bounds.Bottom > clip.Y;
+
+    private Material MaskMaterial()
+    {
+        ShaderRegistry registry = UIContext.Current.Shaders;
+        if (_maskMaterial is null || !ReferenceEquals(registry, _maskRegistry))
+        {
+            _maskRegistry = registry;
+            _maskMaterial = new Material(UIShaders.MaskName, registry.Find(UIShaders.MaskName));
+        }
+        return _maskMaterial;
+    }
+
+    private void Add(Graphic graphic, Pass pass, Texture? texture, Material material, bool hasClip, IntRect clip,
+        StencilMode mode, byte value, byte where, bool changed)
+    {
+        CanvasRenderer cr = graphic.CanvasRenderer;
+        if (cr.VertexCount > MaxRunVertices)
+        {
+            if (!_warnedHuge)
+            {
+                _warnedHuge = true;
+                Log.Warning($"UI: '{graphic.Name}' has {cr.VertexCount} vertices, more than one draw can take; it is not drawn");
+            }
+            return;
+        }
+        if (_itemCount == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+        _items[_itemCount++] = new Item
+        {
+            Graphic = graphic,
+            Pass = pass,
+            Texture = texture,
+            Material = material,
+            HasClip = hasClip,
+            Clip = hasClip ? clip : default,
+            Mode = mode,
+            Value = value,
+            Where = where,
+            VertexCount = cr.VertexCount,
+            IndexCount = cr.IndexCount,
+            Changed = changed,
+        };
+        _anyChanged |= changed;
+    }
+
+    /// <summary>Keeps, patches or rebuilds the runs depending on what changed since the last walk.</summary>
+    private void Commit()
+    {
+        bool same = _itemCount == _previousCount;
+        for (int i = 0; same && i < _itemCount; i++)
+        {
+            same = _items[i].SameKey(_previous[i]);
+        }
+        if (same)
+        {
+            for (int i = 0; i < _itemCount; i++)
+            {
+                ref Item it = ref _items[i];
+                it.VertexOffset = _previous[i].VertexOffset;
+                it.IndexOffset = _previous[i].IndexOffset;
+                it.RunStart = _previous[i].RunStart;
+            }
+            if (_anyChanged)
+            {
+                for (int i = 0; i < _itemCount; i++)
+                {
+                    if (_items[i].Changed)
+                    {
+                        CopyItem(ref _items[i]);
+                    }
+                }
+                UIContext.Current.Stats.BatchPatches++;
+            }
+            return;
+        }
+        RebuildRuns();
+        UIContext.Current.Stats.BatchRebuilds++;
+    }
+
+    private void RebuildRuns()
+    {
+        _runCount = 0;
+        int vertexTotal = 0, indexTotal = 0;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref Item it = ref _items[i];
+            bool join = _runCount > 0 && SameState(_runs[_runCount - 1], it)
+                && _runs[_runCount - 1].VertexCount + it.VertexCount <= MaxRunVertices;
+            if (!join)
+            {
+                if (_runCount == _runs.Length)
+                {
+                    Array.Resize(ref _runs, _runs.Length * 2);
+                }
+                _runs[_runCount++] = new Run
+                {
+                    Texture = it.Texture,
+                    Material = it.Material,
+                    HasClip = it.HasClip,
+                    Clip = it.Clip,
+                    Mode = it.Mode,
+                    Value = it.Value,
+                    Where = it.Where,
+                    VertexStart = vertexTotal,
+                    IndexStart = indexTotal,
+                };
+            }
+            ref Run run = ref _runs[_runCount - 1];
+            it.VertexOffset = vertexTotal;
+            it.IndexOffset = indexTotal;
+            it.RunStart = run.VertexStart;
+            run.VertexCount += it.VertexCount;
+            run.IndexCount += it.IndexCount;
+            vertexTotal += it.VertexCount;
+            indexTotal += it.IndexCount;
+        }
+        if (_vertices.Length < vertexTotal)
+        {
+            Array.Resize(ref _vertices, Math.Max(vertexTotal, _vertices.Length * 2));
+        }
+        if (_indices.Length < indexTotal)
+        {
+            Array.Resize(ref _indices, Math.Max(indexTotal, _indices.Length * 2));
+        }
+        for (int i = 0; i < _itemCount; i++)
+        {
+            CopyItem(ref _items[i]);
+        }
+    }
+
+    private static bool SameState(in Run r, in Item it) =>
+        ReferenceEquals(r.Texture, it.Texture) && ReferenceEquals(r.Material, it.Material) && r.HasClip == it.HasClip
+        && r.Clip == it.Clip && r.Mode == it.Mode && r.Value == it.Value && r.Where == it.Where;
+
+    private void CopyItem(ref Item it)
+    {
+        CanvasRenderer cr = it.Graphic.CanvasRenderer;
+        cr.ScreenVertices.CopyTo(_vertices.AsSpan(it.VertexOffset, it.VertexCount));
+        ReadOnlySpan<int> src = cr.MeshIndices;
+        int baseIndex = it.VertexOffset - it.RunStart;
+        Span<ushort> dst = _indices.AsSpan(it.IndexOffset, it.IndexCount);
+        for (int i = 0; i < dst.Length; i++)
+        {
+            dst[i] = (ushort)(src[i] + baseIndex);
+        }
+    }
+
+    /// <summary>Sends the runs: one draw call each, switching scissor and stencil between them.</summary>
+    internal void Draw(IRenderer renderer)
+    {
+        if (_runCount == 0)
+        {
+            return;
+        }
+        bool clipOn = false;
+        IntRect clip = default;
+        StencilMode mode = StencilMode.Off;
+        byte value = 0, where = 0;
+        Material? timed = null;
+        float now = Time.RealtimeSinceStartup;
+        for (int i = 0; i < _runCount; i++)
+        {
+            ref Run run = ref _runs[i];
+            if (run.HasClip != clipOn || (clipOn && run.Clip != clip))
+            {
+                if (clipOn)
+                {
+                    renderer.PopScissor();
+                }
+                clipOn = run.HasClip;
+                clip = run.Clip;
+                if (clipOn)
+                {
+                    renderer.PushScissor(clip);
+                }
+            }
+            if (run.Mode != mode || run.Value != value || run.Where != where)
+            {
+                mode = run.Mode;
+                value = run.Value;
+                where = run.Where;
+                switch (mode)
+                {
+                    case StencilMode.Write:
+                        renderer.BeginStencilWrite(value, where);
+                        break;
+                    case StencilMode.Test:
+                        renderer.BeginStencilTest(value);
+                        break;
+                    default:
+                        renderer.EndStencil();
+                        break;
+                }
+            }
+            if (!ReferenceEquals(timed, run.Material) && UIShaders.IsTimeDriven(run.Material))
+            {
+                timed = run.Material;
+                run.Material.SetFloat(UIShaders.TimeProperty, now);
+            }
+            renderer.DrawTriangles(_vertices.AsSpan(run.VertexStart, run.VertexCount),
+                _indices.AsSpan(run.IndexStart, run.IndexCount), run.Texture, run.Material);
+        }
+        if (clipOn)
+        {
+            renderer.PopScissor();
+        }
+        if (mode != StencilMode.Off)
+        {
+            renderer.EndStencil();
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Render;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI's shaders, registered by name in a renderer's registry: "UI/Default" (the renderer's default
+/// shader: texture times vertex colour), "UI/Mask" (alpha-clipped, for writing stencil masks so that a
+/// sprite's transparent parts stay unmasked) and "UI/Unlit/Flowlight" (a band of light sweeping across an
+/// image). Time-driven shaders get "_Time" (seconds since start) before each draw.
+/// </summary>
+public static class UIShaders
+{
+    public const string DefaultName = "UI/Default";
+    public const string MaskName = "UI/Mask";
+    public const string FlowlightName = "UI/Unlit/Flowlight";
+
+    /// <summary>The float every time-driven UI shader reads: real seconds since the loop started.</summary>
+    public const string TimeProperty = "_Time";
+
+    public const string MaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (c.a < 0.01) discard;
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>
+    /// The flow light: the image, plus a band from "_FlowlightTex" (its alpha, scaled and offset by
+    /// "_FlowlightTex_ST") in "_FlowlightColor" times "_Power", sliding across at "_SpeedX" tenths of the image
+    /// per second since "_StartTime" (or at "_CurrentTime" when a screen drives it). "_Saturation" greys the
+    /// image (0 keeps it, 1 grey). Transparent parts of the image get no light.
+    /// </summary>
+    public const string FlowlightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler2D _FlowlightTex;
+        uniform vec4 _FlowlightTex_ST;
+        uniform vec4 _FlowlightColor;
+        uniform float _Power;
+        uniform float _SpeedX;
+        uniform float _StartTime;
+        uniform float _CurrentTime;
+        uniform float _Saturation;
+        uniform float _Time;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            float grey = dot(base.rgb, vec3(0.299, 0.587, 0.114));
+            base.rgb = mix(base.rgb, vec3(grey), clamp(_Saturation, 0.0, 1.0));
+            float t = _CurrentTime > 0.0 ? _CurrentTime : max(_Time - _StartTime, 0.0);
+            vec2 scale = _FlowlightTex_ST.xy == vec2(0.0) ? vec2(1.0) : _FlowlightTex_ST.xy;
+            vec2 uv = fragTexCoord * scale + _FlowlightTex_ST.zw;
+            uv.x -= fract(t * _SpeedX * 0.1) * 2.0 - 1.0;
+            float inside = step(0.0, uv.x) * step(uv.x, 1.0);
+            float band = texture(_FlowlightTex, uv).a * inside;
+            vec3 light = _FlowlightColor.rgb * _FlowlightColor.a * band * _Power * base.a;
+            finalColor = vec4(base.rgb + light, base.a);
+        }
+        """;
+
+    private static readonly HashSet<string> s_timeDriven = [FlowlightName];
+
+    /// <summary>Registers the UI shaders in <paramref name="registry"/> once.</summary>
+    public static void EnsureRegistered(ShaderRegistry registry)
+    {
+        if (!registry.Contains(MaskName))
+        {
+            registry.Register(MaskName, null, MaskFragment);
+        }
+        if (!registry.Contains(FlowlightName))
+        {
+            registry.Register(FlowlightName, null, FlowlightFragment);
+        }
+    }
+
+    /// <summary>The shader of that name in the current UI context's registry (null: none, draws with the default).</summary>
+    public static Shader? Find(string name) =>
+        name == DefaultName ? null : UIContext.Current.Shaders.Find(name);
+
+    /// <summary>A new material of the named shader (the default shader when the name is unknown, logged).</summary>
+    public static Material CreateMaterial(string shaderName)
+    {
+        Shader? shader = Find(shaderName);
+        if (shader is null && shaderName != DefaultName)
+        {
+            Log.Warning("UI: no shader named '" + shaderName + "'; the material draws with the default one");
+        }
+        return new Material(shaderName, shader);
+    }
+
+    /// <summary>Marks a registered shader as reading <see cref="TimeProperty"/>.</summary>
+    public static void MarkTimeDriven(string shaderName) => s_timeDriven.Add(shaderName);
+
+    internal static bool IsTimeDriven(Material m) => m.Shader is { } s && s_timeDriven.Contains(s.Name);
+}
+
+/// <summary>Texture scale and offset on materials, stored as the shader's "{name}_ST" vector (scale xy, offset zw).</summary>
+public static class MaterialExtensions
+{
+    public static void SetTextureScale(this Material material, string name, Vector2 scale)
+    {
+        Vector4 st = GetST(material, name);
+        material.SetVector(name + "_ST", new Vector4(scale.X, scale.Y, st.Z, st.W));
+    }
+
+    public static void SetTextureOffset(this Material material, string name, Vector2 offset)
+    {
+        Vector4 st = GetST(material, name);
+        material.SetVector(name + "_ST", new Vector4(st.X, st.Y, offset.X, offset.Y));
+    }
+
+    public static Vector2 GetTextureScale(this Material material, string name)
+    {
+        Vector4 st = GetST(material, name);
+        return new Vector2(st.X, st.Y);
+    }
+
+    public static Vector2 GetTextureOffset(this Material material, string name)
+    {
+        Vector4 st = GetST(material, name);
+        return new Vector2(st.Z, st.W);
+    }
+
+    public static Color GetColor(this Material material, string name) =>
+        material.TryGetVector(name, out Vector4 v) ? (Color)v : Color.Clear;
+
+    public static bool HasProperty(this Material material, string name) =>
+        material.TryGetVector(name, out _) || material.GetTexture(name) is not null;
+
+    private static Vector4 GetST(Material material, string name) =>
+        material.TryGetVector(name + "_ST", out Vector4 v) ? v : new Vector4(1, 1, 0, 0);
+}
