@@ -3,6 +3,7 @@ using System.Net.WebSockets;
 using Engine;
 using Engine.Frame;
 using Engine.Net;
+using Google.Protobuf;
 using Proto;
 using VorrimUI;
 

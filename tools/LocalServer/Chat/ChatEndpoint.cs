@@ -53,6 +53,12 @@ internal sealed class ChatEndpoint : IFrameInjector
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             return;
         }
+        if (_faults.StallHandshakes)
+        {
+            _log.LogInformation("chat: handshake stalled (fault)");
+            using var gone = CancellationTokenSource.CreateLinkedTokenSource(stopping, context.RequestAborted);
+            if (!await _faults.WaitWhileStalledAsync(gone.Token).ConfigureAwait(false)) return;
+        }
         using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         var session = new ChatSession(_sessions.NextId(), socket, _server, _faults, _clock, _log);
         _sessions.Add(session);
@@ -83,6 +89,8 @@ internal sealed class ChatEndpoint : IFrameInjector
         var padding = WireLimits.MaxMessageBytes + 1 - "{\"pad\":\"\"}".Length;
         return Inject(Encoding.UTF8.GetBytes("{\"pad\":\"" + new string('x', padding) + "\"}"));
     }
+
+    public int InjectRaw(byte[] bytes) => Inject(bytes);
 
     private int Inject(byte[] bytes)
     {
