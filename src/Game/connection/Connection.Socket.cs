@@ -33,6 +33,9 @@ public partial class Connection
     private Task? sendingTask;
     private Opcode sendingOpcode;
 
+    /// <summary>A send has started and not finished yet.</summary>
+    internal bool SendInFlight => sendingTask is { IsCompleted: false };
+
     /// <summary>A connect is under way.</summary>
     public bool Connecting => connecting;
 

@@ -72,6 +72,12 @@ public partial class Kelvaro
     /// </summary>
     private static void ApplyLoginLanguage()
     {
+        if (PlayerSetting.AccountInfo == null)
+        {
+            // The language is kept per player; without a logged-in player there is none to apply.
+            Log.Warning("main scenes loaded without an account record; the login language is left as it is");
+            return;
+        }
         var stored = LanguageSetting.GetLastLoginLanguage();
         var language = (LanguageSetting.eLanguage)stored;
         if (stored < 0 || !LanguageSetting.IsValid(language))
