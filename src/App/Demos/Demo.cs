@@ -42,6 +42,7 @@ internal static class DemoRegistry
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
         ["text"] = () => new TextDemo(),
+        ["window"] = () => new WindowDemo(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys.Order(StringComparer.Ordinal);

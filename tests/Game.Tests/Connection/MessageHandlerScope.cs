@@ -83,17 +83,35 @@ internal sealed class MessageHandlerScope : IDisposable
 
     // ---- windows (read through the window manager) ----
 
-    public static List<(WindowID Id, object? Parameter)> OpenWindows() => WindowManager.Instance.windows.ToList();
+    public static List<(WindowID Id, object? Parameter)> OpenWindows() =>
+        WindowManager.Instance.Windows.Select(w => (w.WindowId, w.OpenParameter)).ToList();
 
-    public static List<(WindowID Id, object? Parameter)> OpenCovers() => WindowManager.Instance.covers.ToList();
+    public static List<(WindowID Id, object? Parameter)> OpenCovers() =>
+        WindowManager.Instance.Covers.Select(c => (c.WindowId, c.OpenParameter)).ToList();
 
-    public static List<(WindowID Id, object? Parameter)> Queued() => WindowManager.Instance.windowQueue.ToList();
+    public static List<(WindowID Id, object? Parameter)> Queued() =>
+        WindowManager.Instance.QueuedEntries.Select(e => (e.id, e.parameter)).ToList();
 
+    /// <summary>Starts the window manager afresh on this loop: the common covers' own templates, and a plain window
+    /// for every id whose screen is not built yet, so that what the dispatcher opens is on the lists.</summary>
     public static void ResetWindows()
     {
-        WindowManager.Instance.windows.Clear();
-        WindowManager.Instance.covers.Clear();
-        WindowManager.Instance.windowQueue.Clear();
+        UIManager.Create();
+        FoundationTemplates.RegisterAll();
+        foreach (var id in Enum.GetValues<WindowID>())
+        {
+            var path = WindowManager.windowDir + id;
+            if (id != WindowID.None && !Templates.Exists(path))
+            {
+                Templates.Register(path, parent =>
+                {
+                    var go = GameObject.CreateUI(id.ToString(), parent);
+                    go.AddComponent<PlainWindow>();
+                    return go;
+                });
+            }
+        }
+        WindowManager.Instance.Init();
     }
 
     /// <summary>The newest open common dialog's parameter; fails when none is open.</summary>
@@ -123,7 +141,6 @@ internal sealed class MessageHandlerScope : IDisposable
     {
         Logs.Dispose();
         Loop.Shutdown();
-        ResetWindows();
         PlayerSetting.CleanUp();
         PlayerSetting.ResetLocalSaveState();
         PlayerSetting.UtcTimestamp = () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
@@ -139,4 +156,9 @@ internal sealed class MessageHandlerScope : IDisposable
         {
         }
     }
+}
+
+/// <summary>A window of a screen not built yet: it opens, lists and closes like any window.</summary>
+internal sealed class PlainWindow : WindowBase
+{
 }
