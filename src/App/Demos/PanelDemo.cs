@@ -1,87 +1,74 @@
 using System.Numerics;
 using Engine.Render;
 using Engine.Scene;
+using Engine.UI;
+using Image = Engine.UI.Image;
 using Proto;
 using VorrimUI;
 
 namespace App.Demos;
 
 /// <summary>
-/// A window panel opening with the default window animation: its content starts 20 units low at 0.8 of its size
-/// and settles on its authored pose 0.15 s after the second frame. The scene is laid out in design units (1080 wide)
-/// scaled to the window. Run it with --fixed-step 0.0166667 so that frame N always shows the same picture. The window
-/// test compares frame 1 with a settled frame at the places named here (fractions of the window, y down).
+/// A window panel opening with the default window animation on a canvas scaled from the design width: its content
+/// starts 20 units low at 0.8 of its size and transparent, grows and fades in from the second frame, and settles on
+/// its authored pose 0.15 s later while the backdrop dims the screen to 80 %. Run it with --fixed-step 0.0166667 so
+/// that frame N always shows the same picture; the window test compares an early frame with a settled one.
 /// </summary>
 internal sealed class PanelDemo : IDemo
 {
     public const string TemplatePath = "Assets/Prefabs/UI/Windows/Demo_Panel";
-    public const float DesignWidth = 1080f;
 
     public static readonly Color32 Background = new(30, 34, 48);
-    public static readonly Color32 Backdrop = new(12, 14, 20);
-    public static readonly Color32 ContentFill = new(236, 240, 250);
-    public static readonly Color32 TitleBar = new(40, 90, 230);
+    public static readonly Color ContentFill = new(236 / 255f, 240 / 255f, 250 / 255f);
+    public static readonly Color TitleBar = new(40 / 255f, 90 / 255f, 230 / 255f);
 
-    /// <summary>The content's authored size as fractions of the window width (square-ish card) and its centre.</summary>
-    public static readonly Vector2 ContentSize = new(0.8f, 0.5f);
-    public static readonly Vector2 ContentCentre = new(0.5f, 0.5f);
+    /// <summary>The content's authored size in design units (the canvas is 1080 wide) and the title bar's height.</summary>
+    public static readonly Vector2 ContentSize = new(864, 540);
+    public const float TitleHeight = 108;
 
-    private readonly DemoSceneRenderer _sceneRenderer = new();
-    private RectTransform? _root;
+    private UIContext? _ui;
 
     public void Start(DemoContext context)
     {
+        _ui = UIContext.For(context.Loop).Attach(context.Renderer, context.Platform, context.Input);
         UIEventManager.Create();
         UIManager.Create();
         Templates.Register(TemplatePath, Build);
 
-        var root = GameObject.CreateUI("UICanvas");
-        _root = (RectTransform)root.Transform;
-        _root.Pivot = Vector2.Zero;
-        FitRoot(context.Renderer);
-        Templates.Instantiate(TemplatePath, _root);
+        var canvas = GameObject.CreateUI("UICanvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0f;
+        Templates.Instantiate(TemplatePath, canvas.Transform);
     }
 
     public void Draw(DemoContext context)
     {
-        FitRoot(context.Renderer);
         context.Renderer.Clear(Background);
-        _sceneRenderer.Draw(context.Renderer);
+        _ui?.Draw(context.Renderer);
     }
 
-    // Design units: 1080 across, scaled to the window's width.
-    private void FitRoot(IRenderer renderer)
-    {
-        if (_root is null)
-        {
-            return;
-        }
-        float scale = renderer.Width / DesignWidth;
-        _root.LocalScale = new Vector3(scale, scale, 1f);
-        _root.SizeDelta = new Vector2(DesignWidth, renderer.Height / scale);
-    }
-
-    /// <summary>The window's template: a dimmed backdrop over the whole layer and a centred card as its content.</summary>
+    /// <summary>The window's template: a black backdrop over the whole layer (dimmed to 80 % as it opens) and a
+    /// centred card with a title bar as its content, faded through a canvas group.</summary>
     private static GameObject Build(Transform? parent)
     {
         var window = GameObject.CreateUI("Demo_Panel", parent);
-        var windowRect = (RectTransform)window.Transform;
-        windowRect.FillParent();
-        window.AddComponent<DemoGraphic>().Colour = Backdrop;
+        ((RectTransform)window.Transform).FillParent();
+        window.AddComponent<Image>().Color = Color.Black;
 
         var content = GameObject.CreateUI("Content", window.Transform);
         var rect = (RectTransform)content.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(ContentSize.X * DesignWidth, ContentSize.Y * DesignWidth);
-        content.AddComponent<DemoGraphic>().Colour = ContentFill;
+        rect.SizeDelta = ContentSize;
+        content.AddComponent<Image>().Color = ContentFill;
+        content.AddComponent<CanvasGroup>();
 
         var title = GameObject.CreateUI("Title", content.Transform);
         var titleRect = (RectTransform)title.Transform;
         titleRect.AnchorMin = new Vector2(0, 1);
         titleRect.AnchorMax = new Vector2(1, 1);
         titleRect.Pivot = new Vector2(0.5f, 1);
-        titleRect.SizeDelta = new Vector2(0, 0.1f * DesignWidth);
-        title.AddComponent<DemoGraphic>().Colour = TitleBar;
+        titleRect.SizeDelta = new Vector2(0, TitleHeight);
+        title.AddComponent<Image>().Color = TitleBar;
 
         window.AddComponent<DemoWindowPanel>().bg = content;
         return window;

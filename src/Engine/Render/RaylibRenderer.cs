@@ -254,8 +254,9 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         {
             var chunk = indices.Slice(start, Math.Min(ChunkVertices - ChunkVertices % 3, indices.Length - start));
             Rlgl.CheckRenderBatchLimit(chunk.Length);
-            Rlgl.SetTexture(GlId(texture));
+            // Begin first: a change of draw mode starts a draw call on the default texture, which would drop ours.
             Rlgl.Begin(RlTriangles);
+            Rlgl.SetTexture(GlId(texture));
             foreach (ushort i in chunk)
             {
                 Emit(vertices[i]);

@@ -1,8 +1,8 @@
 using Engine.Scene;
 
 /// <summary>
-/// The game's engine scenes. "Start" holds the persistent root object with the root controller, the connection and
-/// the player model; "MainWithTab" is the main screen and "Game" the 3D stadium loaded on top of it. The screens of
+/// The game's engine scenes. "Start" holds the persistent root object with the root controller, the connection, its
+/// dispatcher and the player model; "MainWithTab" is the main screen and "Game" the 3D stadium loaded on top of it. The screens of
 /// later subsystems add their objects in these builders.
 /// </summary>
 public static class GameScenes
@@ -22,9 +22,13 @@ public static class GameScenes
     // destroy their object, so the persistent root stays the one from the first start.
     private static void BuildStart(Scene scene)
     {
+        // The event bus and the panels' driver live on persistent objects of their own (kept when already live).
+        UIEventManager.Create();
+        VorrimUI.UIManager.Create();
         var root = new GameObject(RootObjectName);
         root.AddComponent<Kelvaro>();
         root.AddComponent<Connection>();
+        root.AddComponent<MessageHandler>();
         root.AddComponent<PlayerSetting>();
     }
 

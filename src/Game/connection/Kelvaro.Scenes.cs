@@ -93,6 +93,6 @@ public partial class Kelvaro
             LanguageSetting.SetLanguage(language);
             LanguageSetting.SetLastLanguage(language);
         }
-        StringLoader.RefreshAllString();
+        StringLoader.Instance.RefreshAllString();
     }
 }

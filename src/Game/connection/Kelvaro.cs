@@ -86,17 +86,22 @@ public partial class Kelvaro : Behaviour
         Inst = null;
     }
 
-    /// <summary>The sprite of that name from the "UI" atlas, or none.</summary>
-    public Sprite? GetUiSprite(string name) => UiAtlas?.GetSprite(name);
+    /// <summary>The sprite of that name from the shared "UI" atlas, or none.</summary>
+    public static Sprite? GetUiSprite(string name) => Atlas(Inst?.UiAtlas, 0)?.GetSprite(name);
 
     /// <summary>The sprite of that name from the "NationIcons" atlas, or none.</summary>
-    public Sprite? GetNationIconSprite(string name) => NationIconsAtlas?.GetSprite(name);
+    public static Sprite? GetNationIconSprite(string name) => Atlas(Inst?.NationIconsAtlas, 1)?.GetSprite(name);
 
     /// <summary>The sprite of that name from the "TeamBadges" atlas, or none.</summary>
-    public Sprite? GetTeamBadgeSprite(string name) => TeamBadgeAtlas?.GetSprite(name);
+    public static Sprite? GetTeamBadgeSprite(string name) => Atlas(Inst?.TeamBadgeAtlas, 2)?.GetSprite(name);
 
     /// <summary>The sprite of that name from the "Jersey" atlas, or none.</summary>
-    public Sprite? GetJerseySprite(string name) => JerseyAtlas?.GetSprite(name);
+    public static Sprite? GetJerseySprite(string name) => Atlas(Inst?.JerseyAtlas, 3)?.GetSprite(name);
+
+    // The atlases the root controller holds; before it holds them (screens tested on their own) the resource
+    // manager's cached atlas of the same name.
+    private static SpriteAtlas? Atlas(SpriteAtlas? held, int index) =>
+        held ?? ResourceManager.Instance.GetSpriteAtlas(AtlasNames[index]);
 
     /// <summary>
     /// The platform seams the game's static state reads, set from the app's folders unless a host (the app, a test)

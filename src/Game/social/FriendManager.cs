@@ -1,10 +1,15 @@
 using Common;
 
-// Smallest form the root controller's start-up order needs; completed later with friends and invites.
-public class FriendManager : Singleton<FriendManager>
+// Smallest form the dispatcher and the start-up order need (the friend list reply, the start-up hook); completed later with the friends screens.
+public partial class FriendManager : Singleton<FriendManager>
 {
-    /// <summary>Start-up hook; no work.</summary>
+    /// <summary>Start-up hook of the root controller; no work.</summary>
     public void Init()
+    {
+    }
+
+    /// <summary>Replaces the friend list, the invited friends, the invite maximum and the reward per invite.</summary>
+    public void HandleFriendList(Proto.Friends data)
     {
     }
 }

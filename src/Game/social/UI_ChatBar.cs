@@ -1,8 +1,14 @@
-// Smallest form the chat store needs (the new-message pop-up); completed later with the chat bar.
+// Smallest form the chat store and the window manager need (the new-message pop-up, the level refresh); completed
+// later with the chat bar.
 public partial class UI_ChatBar
 {
     /// <summary>Shows the message of that topic as the bar's pop-up.</summary>
     public void ShowNewMessage(string topic, ProtoClient.ChatMessage message)
+    {
+    }
+
+    /// <summary>Re-applies the bar's display level after windows opened or closed.</summary>
+    public void UpdateLevel()
     {
     }
 }

@@ -1,143 +1,86 @@
 using System.Numerics;
 using Engine.Render;
+using Engine.Tests.Window;
 using Engine.Text;
-using StbImageSharp;
 
 namespace Engine.Tests.Text;
 
 /// <summary>
-/// Draws Latin, Cyrillic, Arabic and CJK lines, a rich-text line with icon squares on its placeholders and a
-/// distance-field line with an outline in a real window (Xvfb when there is no display), saves a screenshot and
-/// checks its pixels: ink on every line, the tag's red, the icons' green, the outline around the yellow face.
+/// The app's text demo in a real window (Xvfb when there is no display): Latin, Cyrillic, Arabic, CJK, a
+/// rich-text line with icons on its placeholders and an outlined distance-field line. Where to look is found by
+/// laying the same rows out here, headless, which must measure exactly as the window does.
 /// </summary>
-public class TextWindowTests
+[Collection(WindowCollection.Name)]
+public sealed class TextWindowTests
 {
-    const int W = 540, H = 1169;
-    const float Scale = 0.5f; // design canvas 1080 wide drawn at half size
+    // The rows of src/App/Demos/TextDemo.cs.
+    const float Scale = 0.5f;
     static readonly Color32 Background = new(235, 235, 235);
-
-    sealed record Row(string Text, float Y, bool Sdf = false);
+    static readonly (string Text, float Y, bool Sdf)[] Rows =
+    [
+        ("Kelvaro: the club plays tonight", 80, false),
+        ("Привет, команда! Ελλάδα", 200, false),
+        ("مرحبا بالفريق، مباراة رائعة", 320, false),
+        ("中文 日本語 한국어 加油", 440, false),
+        ("<color=#ff0000>Red</color> <b>bold</b> <i>italic</i> <quad size=56 width=1/> icons <quad size=56 width=1/>", 560, false),
+        ("Outlined", 720, true),
+    ];
 
     [Fact]
-    public void A_window_shows_every_script_rich_text_icons_and_outlined_text()
+    public void The_text_demo_shows_every_script_rich_text_icons_and_outlined_text()
     {
-        using var host = TextWindowHost.TryStart();
-        if (host == null) return; // no display and no Xvfb on this machine
-        RaylibWindow window;
-        try
-        {
-            window = new RaylibWindow(new WindowOptions { Width = W, Height = H, Title = "text", VSync = false, Resizable = false });
-        }
-        catch (InvalidOperationException)
-        {
-            return; // no OpenGL 3.3 here
-        }
-        using var _ = window;
-        var renderer = window.Renderer;
-        var fallbacks = FontLibrary.CreateSystemFallbacks();
-        var font = new Font("DejaVu Sans", TextTestFonts.Regular, TextTestFonts.Bold, fallbacks);
-        var system = new TextSystem(TextTestFonts.Library, fallbacks);
-        var coverage = new GlyphAtlasTextures(system.CoverageCache);
-        var sdfAtlas = new GlyphAtlasTextures(system.DistanceFieldCache);
-        var drawer = new TextDrawer();
-        var rows = new[]
-        {
-            new Row("Kelvaro: the club plays tonight", 80),
-            new Row("Привет, команда! Ελλάδα", 200),
-            new Row(ArabicFixer.Fix("مرحبا بالفريق، مباراة رائعة"), 320),
-            new Row("中文 日本語 한국어 加油", 440),
-            new Row("<color=#ff0000>Red</color> <b>bold</b> <i>italic</i> <quad size=56 width=1/> icons <quad size=56 width=1/>", 560),
-            new Row("Outlined", 720, Sdf: true),
-        };
-        var layouts = rows.Select(_ => new TextLayout()).ToArray();
-        var outline = SdfMaterial.Outline("DejaVu Outline", new Vector4(0, 0, 0, 1), 0.8f) with { FaceColor = new Vector4(1, 0.85f, 0, 1) };
-        var sdfMaterial = SdfShader.CreateMaterial(renderer.Shaders, outline);
-        string shot = Path.Combine(Path.GetTempPath(), $"kelvaro-text-window-{Environment.ProcessId}.png");
-        File.Delete(shot);
+        var run = WindowTestRunner.Run(["--demo", "text", "--frames", "3"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = run.Screenshot;
+        Assert.NotNull(image);
 
-        for (int frame = 0; frame < 3; frame++)
+        var system = new TextSystem(TextTestFonts.Library, FontLibrary.CreateSystemFallbacks());
+        var font = system.DefaultFont!;
+        var layouts = new TextLayout[Rows.Length];
+        for (int i = 0; i < Rows.Length; i++)
         {
-            system.Trim();
-            for (int i = 0; i < rows.Length; i++)
+            var s = new TextSettings
             {
-                var s = new TextSettings
-                {
-                    Font = font,
-                    FontSize = rows[i].Sdf ? 140 : 56,
-                    Extents = new Vector2(1000, 200),
-                    RichText = true,
-                    Color = rows[i].Sdf ? Vector4.One : new Vector4(0.1f, 0.1f, 0.15f, 1),
-                    Scale = Scale,
-                    Alignment = rows[i].Text.Length > 0 && rows[i].Text[0] == ArabicFixer.RightToLeftMark ? TextAnchor.UpperRight : TextAnchor.UpperLeft,
-                };
-                (rows[i].Sdf ? system.DistanceFieldLayout : system.Layout).Layout(rows[i].Text, s, layouts[i]);
-            }
-            coverage.Sync(renderer);
-            sdfAtlas.Sync(renderer);
-            renderer.BeginFrame();
-            renderer.Clear(Background);
-            if (frame == 2) renderer.RequestScreenshot(shot);
-            for (int i = 0; i < rows.Length; i++)
-            {
-                var origin = new Vector2(40 * Scale, rows[i].Y * Scale);
-                if (rows[i].Sdf) drawer.Draw(renderer, layouts[i], sdfAtlas, origin, Scale, material: sdfMaterial);
-                else drawer.Draw(renderer, layouts[i], coverage, origin, Scale);
-                // Icons on the placeholders, as an inline-icon text would place them.
-                foreach (var q in layouts[i].Quads)
-                {
-                    if (q.Kind != GlyphQuadKind.Placeholder) continue;
-                    var tl = origin + new Vector2(q.TopLeft.X, -q.TopLeft.Y) * Scale;
-                    var br = origin + new Vector2(q.BottomRight.X, -q.BottomRight.Y) * Scale;
-                    var g = new Color32(0, 200, 0);
-                    var v = new Vertex[4];
-                    v[0] = new Vertex(tl, Vector2.Zero, g);
-                    v[1] = new Vertex(new Vector2(br.X, tl.Y), Vector2.Zero, g);
-                    v[2] = new Vertex(br, Vector2.Zero, g);
-                    v[3] = new Vertex(new Vector2(tl.X, br.Y), Vector2.Zero, g);
-                    renderer.DrawQuads(v, renderer.WhiteTexture);
-                }
-            }
-            renderer.EndFrame();
+                Font = font, FontSize = Rows[i].Sdf ? 140 : 56, Extents = new Vector2(1000, 200), RichText = true, Scale = Scale,
+                Alignment = i == 2 ? TextAnchor.UpperRight : TextAnchor.UpperLeft,
+            };
+            layouts[i] = new TextLayout();
+            (Rows[i].Sdf ? system.DistanceFieldLayout : system.Layout).Layout(i == 2 ? ArabicFixer.Fix(Rows[i].Text) : Rows[i].Text, s, layouts[i]);
         }
 
-        Assert.True(File.Exists(shot), "screenshot not written");
-        var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        Color32 Px(int x, int y)
+        int Count(int row, Func<Color32, bool> match)
         {
-            int o = (y * img.Width + x) * 4;
-            return new Color32(img.Data[o], img.Data[o + 1], img.Data[o + 2]);
-        }
-        int Count(int y0, int y1, Func<Color32, bool> match)
-        {
+            int top = (int)(Rows[row].Y * Scale), bottom = top + (int)(layouts[row].Height * Scale);
             int n = 0;
-            for (int y = Math.Max(0, y0); y < Math.Min(img.Height, y1); y++)
-                for (int x = 0; x < img.Width; x++)
-                    if (match(Px(x, y))) n++;
+            for (int y = Math.Max(0, top); y < Math.Min(image.Height, bottom); y++)
+                for (int x = 0; x < image.Width; x++)
+                    if (match(image.GetPixel(x, y))) n++;
             return n;
         }
         static bool Dark(Color32 c) => c.R < 100 && c.G < 100 && c.B < 100;
+        static bool Red(Color32 c) => c.R > 200 && c.G < 60 && c.B < 60;
 
-        Assert.Equal(Background, Px(img.Width - 3, img.Height - 3));
+        PixelAssert.Near(image, image.Width - 3, image.Height - 3, Background, what: "background");
         for (int i = 0; i < 4; i++)
         {
-            int top = (int)(rows[i].Y * Scale), bottom = top + (int)(layouts[i].Height * Scale);
-            Assert.True(Count(top, bottom, Dark) > 200, $"row {i} shows no ink");
-            Assert.Equal(0, Count(top, bottom, c => c.R > 200 && c.G < 60)); // no stray red outside the rich line
+            Assert.True(Count(i, Dark) > 200, $"row {i} shows no ink");
+            Assert.Equal(0, Count(i, Red));
         }
-        int richTop = (int)(rows[4].Y * Scale), richBottom = richTop + (int)(layouts[4].Height * Scale);
-        Assert.True(Count(richTop, richBottom, c => c.R > 200 && c.G < 60 && c.B < 60) > 40, "the colour tag's red is missing");
+        Assert.True(Count(4, Red) > 40, "the colour tag's red is missing");
+        int icons = 0;
         foreach (var q in layouts[4].Quads)
         {
             if (q.Kind != GlyphQuadKind.Placeholder) continue;
-            var centre = new Vector2(40 * Scale, rows[4].Y * Scale) + new Vector2(q.Center.X, -q.Center.Y) * Scale;
-            Assert.Equal(new Color32(0, 200, 0), Px((int)centre.X, (int)centre.Y));
+            var c = new Vector2(40 * Scale, Rows[4].Y * Scale) + new Vector2(q.Center.X, -q.Center.Y) * Scale;
+            PixelAssert.Near(image, (int)c.X, (int)c.Y, new Color32(0, 200, 0), what: "icon on a placeholder");
+            icons++;
         }
-        int sdfTop = (int)(rows[5].Y * Scale), sdfBottom = sdfTop + (int)(layouts[5].Height * Scale);
-        Assert.True(Count(sdfTop, sdfBottom, c => c.R > 200 && c.G > 160 && c.B < 80) > 300, "the distance-field face is missing");
-        Assert.True(Count(sdfTop, sdfBottom, Dark) > 300, "the outline is missing");
-        File.Copy(shot, Path.Combine(Path.GetTempPath(), "kelvaro-text-window.png"), overwrite: true);
-        File.Delete(shot);
-        coverage.Dispose();
-        sdfAtlas.Dispose();
+        Assert.Equal(2, icons);
+        // The Arabic row is right-aligned: its ink ends near the right edge of the 1000-unit rectangle.
+        var arabic = layouts[2].Lines[0];
+        Assert.Equal(1000, arabic.Left + arabic.Width, 1);
+        Assert.True(Count(5, c => c.R > 200 && c.G > 160 && c.B < 80) > 300, "the distance-field face is missing");
+        Assert.True(Count(5, Dark) > 300, "the outline is missing");
+        File.Delete(run.ScreenshotPath);
     }
 }

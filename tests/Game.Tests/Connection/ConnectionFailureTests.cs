@@ -82,7 +82,7 @@ public sealed class ConnectionFailureTests : IDisposable
         game.StepSeconds(Delay);
         game.WaitFor(() => game.Connection.Connected, "the re-login");
         Assert.Equal(first + 1, game.Connection.sessionId);
-        game.WaitForReceived(Opcode.Login, 2);
+        game.WaitForReceived(Opcode.Login, 2, gameTimeRuns: true);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class ConnectionFailureTests : IDisposable
         game.GameFaults.StallHandshakes = false;
         game.StepSeconds(Delay);
         game.WaitFor(() => game.Connection.Connected, "the re-login");
-        game.WaitForReceived(Opcode.Login);
+        game.WaitForReceived(Opcode.Login, gameTimeRuns: true);
     }
 
     [Fact]

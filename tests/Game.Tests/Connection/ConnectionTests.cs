@@ -110,7 +110,7 @@ public sealed class ConnectionTests : IDisposable
         game.StepSeconds(global::Connection.AutoReconnectDelay);
         game.WaitFor(() => game.Connection.Connected, "the re-login");
         Assert.Equal(session + 1, game.Connection.sessionId);
-        game.WaitForReceived(Opcode.Login, 2);
+        game.WaitForReceived(Opcode.Login, 2, gameTimeRuns: true);
     }
 
     [Fact]

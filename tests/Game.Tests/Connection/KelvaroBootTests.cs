@@ -21,9 +21,9 @@ public sealed class KelvaroBootTests
         Assert.NotEmpty(StringLoader.Instance.stringsdata);
         Assert.True(game.Windows.Initialized);
         Assert.NotEqual("", PlayerSetting.Savepath);
-        Assert.NotNull(root.GetUiSprite("Icon_Coin"));
-        Assert.NotNull(root.GetNationIconSprite("Brazil"));
-        Assert.Null(root.GetUiSprite("no such sprite"));
+        Assert.NotNull(Kelvaro.GetUiSprite("Icon_Coin"));
+        Assert.NotNull(Kelvaro.GetNationIconSprite("Brazil"));
+        Assert.Null(Kelvaro.GetUiSprite("no such sprite"));
         Assert.All(new[] { root.UiAtlas, root.NationIconsAtlas, root.TeamBadgeAtlas, root.JerseyAtlas }, Assert.NotNull);
 
         // The root object, the connection and the player model live in the persistent scene.

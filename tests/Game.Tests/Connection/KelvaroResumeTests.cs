@@ -13,16 +13,17 @@ public sealed class KelvaroResumeTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private void LogInWith(int teamId = ClubId, int trainingCamp = 0, bool inCamp = false)
+    /// <summary>Logs in, then sets the player's club and camp progress in the model (the stand-in's new guest has neither).</summary>
+    private void LogInWith(int teamId = ClubId, bool inCamp = false)
     {
         game.LogInAsGuest();
+        var account = PlayerSetting.AccountInfo!.Clone();
+        account.Data.TeamId = teamId;
+        account.Data.TrainingCamp = inCamp ? 0 : PlayerSetting.ServerConfig!.TrainingLength.Count;
+        PlayerSetting.AccountInfo = account;
+        Assert.Equal(inCamp, PlayerSetting.IsInTraining());
         game.Step(3);
-        if (inCamp)
-        {
-            PlayerSetting.ServerConfig = new ServerConfig { TrainingLength = { 10, 20, 30 } };
-        }
-        PlayerSetting.AccountInfo = new AccountInfo { Data = new PlayerData { Id = 4242, TeamId = teamId, TrainingCamp = trainingCamp } };
-        game.Step();
+        Assert.Empty(game.Connection.sendingMsgs);
         game.Server.Received.Clear();
     }
 
@@ -109,7 +110,7 @@ public sealed class KelvaroResumeTests : IDisposable
         game.AwayFor(5);
         game.Step();
         Assert.False(game.Windows.IsCoverOpen(WindowID.Reconnect));
-        game.WaitForReceived(Opcode.Login, 2);
+        game.WaitForReceived(Opcode.Login, 2, gameTimeRuns: true);
         Assert.True(game.Connection.Connected);
     }
 }

@@ -6,14 +6,17 @@ namespace Game.Tests.Foundation;
 
 /// <summary>
 /// The panel demo (src/App/Demos/PanelDemo.cs) in a real window: a window panel opening with the default window
-/// animation, first at 0.8 of its size and 20 design units low, then settled on its authored pose.
+/// animation, transparent at 0.8 of its size first, then growing and fading in, then settled on its authored pose.
 /// </summary>
 [Collection(WindowDemoCollection.Name)]
 public sealed class PanelWindowDemoTests
 {
-    private static readonly Color32 Backdrop = new(12, 14, 20);
+    private static readonly Color32 Background = new(30, 34, 48);
     private static readonly Color32 Content = new(236, 240, 250);
     private static readonly Color32 TitleBar = new(40, 90, 230);
+
+    /// <summary>The background under the backdrop once it has dimmed to 80 % black.</summary>
+    private static readonly Color32 Dimmed = new(6, 7, 10);
 
     private static Image Shot(int frames)
     {
@@ -24,14 +27,15 @@ public sealed class PanelWindowDemoTests
         return run.Screenshot;
     }
 
-    /// <summary>The content's left and right edges on the middle row of the window, in pixels.</summary>
+    private static int Brightness(Color32 c) => c.R + c.G + c.B;
+
+    /// <summary>The card's left and right edges on a row: the span of pixels well above the dark surroundings.</summary>
     private static (int Left, int Right) Edges(Image image, int y)
     {
         int left = -1, right = -1;
         for (var x = 0; x < image.Width; x++)
         {
-            var p = image.GetPixel(x, y);
-            if (Math.Abs(p.R - Content.R) <= 8 && Math.Abs(p.G - Content.G) <= 8 && Math.Abs(p.B - Content.B) <= 8)
+            if (Brightness(image.GetPixel(x, y)) > 200)
             {
                 left = left < 0 ? x : left;
                 right = x;
@@ -41,25 +45,29 @@ public sealed class PanelWindowDemoTests
     }
 
     [Fact]
-    public void TheWindowScalesInFromFourFifthsToItsAuthoredSize()
+    public void TheWindowScalesAndFadesIn_WhileTheBackdropDims()
     {
         var first = Shot(1);
+        var growing = Shot(3);
         var settled = Shot(30);
-        Assert.True(PixelAssert.DistinctColours(settled) >= 3, "the frame looks blank");
+        int w = settled.Width, mid = settled.Height / 2;
 
-        // The card is 0.8 of the window wide once settled, 0.8 of that in the first frame.
-        var mid = first.Height / 2;
-        var (l1, r1) = Edges(first, mid);
+        // Frame 1 poses the card at 0.8, low and fully transparent, over a backdrop not yet dimming.
+        PixelAssert.Near(first, w / 2, mid, Background, what: "transparent card in the first frame");
+
+        // One frame into the exponential ease-out (0.54 of the way): 0.907 of the size, half faded in.
+        var (l1, r1) = Edges(growing, mid);
+        Assert.InRange(r1 - l1 + 1, 0.8 * 0.907 * w - 4, 0.8 * 0.907 * w + 4);
+        var half = growing.GetPixel(w / 2, mid);
+        Assert.InRange(Brightness(half), Brightness(Background) + 150, Brightness(Content) - 150);
+
+        // Settled: the authored 0.8 of the window's width, opaque, on a backdrop dimmed to 80 %.
         var (l2, r2) = Edges(settled, mid);
-        Assert.InRange(r2 - l2 + 1, 0.8 * settled.Width - 3, 0.8 * settled.Width + 3);
-        Assert.InRange(r1 - l1 + 1, 0.64 * first.Width - 3, 0.64 * first.Width + 3);
-        Assert.InRange((l1 + r1) / 2.0, first.Width / 2.0 - 2, first.Width / 2.0 + 2);
-
-        // Between the two widths: backdrop first, card once settled.
-        var x = (int)(0.15 * first.Width);
-        PixelAssert.Near(first, x, mid, Backdrop, what: "beside the small card");
-        PixelAssert.Near(settled, x, mid, Content, what: "edge of the full card");
-        PixelAssert.Near(settled, settled.Width / 2, (int)(settled.Height / 2 - 0.2 * settled.Width), TitleBar, what: "title bar");
+        Assert.InRange(r2 - l2 + 1, 0.8 * w - 3, 0.8 * w + 3);
+        Assert.InRange((l2 + r2) / 2.0, w / 2.0 - 2, w / 2.0 + 2);
+        PixelAssert.Near(settled, w / 2, mid, Content, what: "card centre");
+        PixelAssert.Near(settled, w / 2, mid - (int)(0.2 * w), TitleBar, what: "title bar");
+        PixelAssert.Near(settled, w / 20, settled.Height / 10, Dimmed, tolerance: 6, what: "dimmed backdrop");
     }
 }
 

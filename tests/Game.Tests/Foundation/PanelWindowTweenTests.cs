@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Frame;
 using Engine.Scene;
+using Engine.UI;
 using VorrimUI;
 
 namespace Game.Tests.Foundation;
@@ -15,17 +16,77 @@ public sealed class PanelWindowTweenTests : IDisposable
 
     private static RectTransform Content(PanelBase panel) => (RectTransform)panel.Bg!.Transform;
 
-    private ProbePanel SpawnWindow()
+    private static readonly Color AuthoredBackdrop = new(0.1f, 0.2f, 0.3f, 0.6f);
+
+    private ProbePanel SpawnWindow(bool canvasGroup = false, bool backdrop = false, bool ignoreBg = false, bool hideable = false)
     {
         return world.Spawn(p =>
         {
             var content = (RectTransform)p.bg!.Transform;
             content.AnchoredPosition = Authored;
             content.LocalScale = new Vector3(1.25f, 1.25f, 1f);
-            var tween = new DefaultWinTween(p, ignoreParentBg: false);
+            if (canvasGroup)
+            {
+                p.bg.AddComponent<CanvasGroup>();
+            }
+            if (backdrop)
+            {
+                p.GameObject.AddComponent<Image>().Color = AuthoredBackdrop;
+            }
+            p.Hideable = hideable;
+            var tween = new DefaultWinTween(p, ignoreParentBg: ignoreBg);
             p.OpenHook = tween;
             p.CloseHook = tween;
         });
+    }
+
+    private static float GroupAlpha(PanelBase panel) => panel.Bg!.GetComponent<CanvasGroup>()!.Alpha;
+
+    private static Color Backdrop(PanelBase panel) => panel.GetComponent<Image>()!.Color;
+
+    [Fact]
+    public void Open_ContentFadesInFromTransparent_AndTheBackdropTo80PercentKeepingItsColour()
+    {
+        var panel = SpawnWindow(canvasGroup: true, backdrop: true);
+        world.Step();
+        Assert.Equal(0f, GroupAlpha(panel));
+        Assert.Equal(AuthoredBackdrop with { A = 0f }, Backdrop(panel));
+
+        world.Step(5);
+        Assert.InRange(GroupAlpha(panel), 0.5f, 0.999f);
+        world.Step(5);
+        Assert.Equal(1f, GroupAlpha(panel), 4);
+        Assert.Equal(0.8f, Backdrop(panel).A, 4);
+        Assert.Equal((AuthoredBackdrop.R, AuthoredBackdrop.G, AuthoredBackdrop.B), (Backdrop(panel).R, Backdrop(panel).G, Backdrop(panel).B));
+    }
+
+    [Fact]
+    public void IgnoringTheBackdrop_ItOpensAsAuthored_ButStillFadesOutOnClose()
+    {
+        var panel = SpawnWindow(canvasGroup: true, backdrop: true, ignoreBg: true, hideable: true);
+        world.Step(12);
+        Assert.Equal(AuthoredBackdrop, Backdrop(panel));
+        Assert.Equal(1f, GroupAlpha(panel), 4);
+
+        // Hidden, the window's tweens still run out on its inactive object.
+        panel.Close();
+        world.Step(12);
+        Assert.Equal(0f, Backdrop(panel).A, 4);
+        Assert.Equal(0f, GroupAlpha(panel), 4);
+    }
+
+    [Fact]
+    public void FinishImmediately_StopsTheFadesToo()
+    {
+        var panel = SpawnWindow(canvasGroup: true, backdrop: true);
+        world.Step(4);
+        var alpha = GroupAlpha(panel);
+        var backdrop = Backdrop(panel).A;
+        ((DefaultWinTween)panel.OpenHook!).FinishOpenTweenImmediately();
+        world.Step(12);
+        Assert.Equal(alpha, GroupAlpha(panel));
+        Assert.Equal(backdrop, Backdrop(panel).A);
+        Assert.InRange(alpha, 0.01f, 0.999f);
     }
 
     private static void AssertPose(RectTransform rt, float y, Vector3 scale)

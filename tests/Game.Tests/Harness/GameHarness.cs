@@ -40,6 +40,7 @@ public sealed class GameHarness : IDisposable
     private static readonly TimeSpan DefaultPatience = TimeSpan.FromSeconds(10);
 
     private readonly string _root;
+    private readonly List<string> _standIns;
     private bool _disposed;
 
     private GameHarness(HarnessOptions options)
@@ -64,6 +65,7 @@ public sealed class GameHarness : IDisposable
         ConfigData.TableSource = options.TableSource;
         Kelvaro.DeviceUtcNow = () => DeviceNow;
         PlayerSetting.UtcTimestamp = () => (uint)new DateTimeOffset(DeviceNow).ToUnixTimeSeconds();
+        _standIns = StandInWindows.RegisterMissing(options.StandInWindows);
         options.BeforeBoot?.Invoke(this);
 
         GameScenes.Register();
@@ -119,15 +121,19 @@ public sealed class GameHarness : IDisposable
     public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / FrameSeconds));
 
     /// <summary>
-    /// Runs frames with game time frozen, pausing briefly in real time between them, until the condition holds:
-    /// for what the network and the receive thread deliver. Throws, with the recent log, when it does not hold
-    /// within <paramref name="patience"/> of real time.
+    /// Runs frames, pausing briefly in real time between them, until the condition holds: for what the network and
+    /// the receive thread deliver. Game time is frozen meanwhile unless <paramref name="gameTimeRuns"/> (for waits
+    /// that also need timers, such as the login's wait for the A/B switches). Throws, with the recent log, when the
+    /// condition does not hold within <paramref name="patience"/> of real time.
     /// </summary>
-    public void WaitFor(Func<bool> condition, string what, TimeSpan? patience = null)
+    public void WaitFor(Func<bool> condition, string what, TimeSpan? patience = null, bool gameTimeRuns = false)
     {
         var limit = patience ?? DefaultPatience;
         var step = Clock.Step;
-        Clock.Step = 0;
+        if (!gameTimeRuns)
+        {
+            Clock.Step = 0;
+        }
         try
         {
             var watch = Stopwatch.StartNew();
@@ -149,13 +155,20 @@ public sealed class GameHarness : IDisposable
 
     // ---- the player ----
 
-    /// <summary>Logs in as a guest with that account id: connects, sends LOGIN, waits until the server has it.</summary>
+    /// <summary>
+    /// Logs in as a guest with that account id, as the start screen would, and waits (game time running, for the
+    /// login's short wait for the A/B switches) until the server has the LOGIN and its answers have been dispatched:
+    /// the account record is in the player model and the main scenes are loaded.
+    /// </summary>
     public void LogInAsGuest(string id = "harness-guest")
     {
         PlayerSetting.UserInfo.ID = id;
         var before = Received(Opcode.Login).Count;
         LoginManager.Instance.Login(LoginType.guest, null);
-        WaitFor(() => Connection.Connected && Received(Opcode.Login).Count > before, "the login to reach the server");
+        WaitFor(() => Connection.Connected && Received(Opcode.Login).Count > before, "the login to reach the server",
+            gameTimeRuns: true);
+        WaitFor(() => PlayerSetting.AccountInfo != null && Kelvaro.Inst is { EnteredMainGame: true }, "the login's answers");
+        Step();
     }
 
     /// <summary>
@@ -178,10 +191,13 @@ public sealed class GameHarness : IDisposable
     /// <summary>Every envelope the server received, oldest first.</summary>
     public IReadOnlyList<ReceivedEnvelope> ReceivedAll => Server.Received.All;
 
-    /// <summary>Waits (network time) until the server has received <paramref name="count"/> envelopes with this opcode.</summary>
-    public IReadOnlyList<ReceivedEnvelope> WaitForReceived(Opcode opcode, int count = 1)
+    /// <summary>
+    /// Waits until the server has received <paramref name="count"/> envelopes with this opcode; game time runs when
+    /// <paramref name="gameTimeRuns"/> (a LOGIN, for instance, is written only after a short timed wait).
+    /// </summary>
+    public IReadOnlyList<ReceivedEnvelope> WaitForReceived(Opcode opcode, int count = 1, bool gameTimeRuns = false)
     {
-        WaitFor(() => Received(opcode).Count >= count, $"{count} x {opcode} at the server");
+        WaitFor(() => Received(opcode).Count >= count, $"{count} x {opcode} at the server", gameTimeRuns: gameTimeRuns);
         return Received(opcode);
     }
 
@@ -210,6 +226,7 @@ public sealed class GameHarness : IDisposable
         Ui.Dispose();
         Server.Dispose();
         Logs.Dispose();
+        StandInWindows.Unregister(_standIns);
         ResetClientState();
         Const.ResetServerTables();
         try
@@ -251,6 +268,9 @@ public sealed class HarnessOptions
 
     /// <summary>Where the configuration tables come from; the packed tables by default.</summary>
     public Func<string, List<List<string>>> TableSource { get; init; } = static path => Util.ReadCsv(path, true);
+
+    /// <summary>Windows that get an empty stand-in template when nothing else has registered theirs.</summary>
+    public IReadOnlyList<WindowID> StandInWindows { get; init; } = [WindowID.Reconnect];
 
     /// <summary>Runs after the seams are set and before the start scene loads (to break or replace something).</summary>
     public Action<GameHarness>? BeforeBoot { get; init; }

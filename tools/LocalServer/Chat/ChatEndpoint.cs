@@ -90,7 +90,7 @@ internal sealed class ChatEndpoint : IFrameInjector
         return Inject(Encoding.UTF8.GetBytes("{\"pad\":\"" + new string('x', padding) + "\"}"));
     }
 
-    public int InjectRaw(byte[] bytes) => Inject(bytes);
+    public int InjectRaw(byte[] frame) => Inject(frame);
 
     private int Inject(byte[] bytes)
     {

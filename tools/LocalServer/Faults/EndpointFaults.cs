@@ -6,7 +6,7 @@ internal interface IFrameInjector
     int InjectEmpty();
     int InjectGarbage();
     int InjectOversize();
-    int InjectRaw(byte[] bytes);
+    int InjectRaw(byte[] frame);
 }
 
 /// <summary>
@@ -62,8 +62,8 @@ public sealed class EndpointFaults
     /// <summary>Sends a message one byte longer than the peer accepts.</summary>
     public int SendOversizeFrame() => _injector?.InjectOversize() ?? 0;
 
-    /// <summary>Sends these bytes as one message, as they are.</summary>
-    public int SendFrame(byte[] bytes) => _injector?.InjectRaw(bytes) ?? 0;
+    /// <summary>Sends one message holding exactly these bytes (a well-formed frame whose content a client must refuse).</summary>
+    public int SendFrame(byte[] frame) => _injector?.InjectRaw(frame.ToArray()) ?? 0;
 
     public void Reset()
     {

@@ -85,7 +85,7 @@ internal sealed class GameEndpoint : IFrameInjector
         return Inject(envelope.ToByteArray());
     }
 
-    public int InjectRaw(byte[] bytes) => Inject(bytes);
+    public int InjectRaw(byte[] frame) => Inject(frame);
 
     private int Inject(byte[] bytes)
     {

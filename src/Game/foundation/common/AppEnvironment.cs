@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Device;
 using Engine.Render;
 using Engine.Storage;
 
@@ -13,6 +14,7 @@ public static class AppEnvironment
 {
     private static AppPaths? paths;
     private static AssetContext? assets;
+    private static DeviceInfo? device;
 
     public static AppPaths Paths
     {
@@ -24,6 +26,24 @@ public static class AppEnvironment
     {
         get => assets ??= new AssetContext(new HeadlessRenderer());
         set => assets = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Device and application services (device id, model, screen, version, URL opener, quit). Without a
+    /// set-up: a headless device keeping its identifier in <see cref="Paths"/>.</summary>
+    public static DeviceInfo Device
+    {
+        get => device ??= new DeviceInfo(new HeadlessPlatform(), Paths, DefaultAppVersion);
+        set => device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The client's version as "a.b.c", from the game assembly.</summary>
+    public static string DefaultAppVersion
+    {
+        get
+        {
+            var v = typeof(AppEnvironment).Assembly.GetName().Version ?? new Version(1, 0, 0);
+            return $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
+        }
     }
 
     public static void Configure(AppPaths appPaths, IRenderer renderer)

@@ -21,6 +21,9 @@ public sealed class EmojiConfig
 
     private readonly Dictionary<string, SpriteData> _spritesDic = new(StringComparer.Ordinal);
 
+    /// <summary>The "UI" atlas as the resource manager holds it (loaded once, then cached); tests set their own.</summary>
+    internal Func<SpriteAtlas?> Atlas = () => ResourceManager.Instance.GetSpriteAtlas(DEFAULT_PATH);
+
     /// <summary>The shared object.</summary>
     public static EmojiConfig Instance => s_instance.Value;
 
@@ -64,7 +67,7 @@ public sealed class EmojiConfig
         {
             return known;
         }
-        var atlas = ResourceManager.Instance.GetSpriteAtlas(DEFAULT_PATH);
+        var atlas = Atlas();
         if (atlas == null)
         {
             return null;
@@ -78,6 +81,10 @@ public sealed class EmojiConfig
     public void SaveSpriteData(Sprite? sprite, AssetData asset, string name) =>
         _spritesDic[name] = new SpriteData { Sprite = sprite, DefaultSize = asset.DefaultSize, AdaptiveSize = asset.AdaptiveSize };
 
-    /// <summary>Forgets every looked-up sprite (tests).</summary>
-    internal void ResetForTests() => _spritesDic.Clear();
+    /// <summary>Forgets every looked-up sprite and goes back to the resource manager's atlas (tests).</summary>
+    internal void ResetForTests()
+    {
+        _spritesDic.Clear();
+        Atlas = () => ResourceManager.Instance.GetSpriteAtlas(DEFAULT_PATH);
+    }
 }

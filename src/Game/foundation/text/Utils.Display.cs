@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Frame;
 using Engine.Render;
+using Engine.UI;
 
 public static partial class Utils
 {
-    /// <summary>The screen's width and height in pixels; the host points it at the window.</summary>
-    public static Func<Vector2> ScreenSize { get; set; } = () => new Vector2(1080, Const.MAX_SCREEN_HEIGHT);
+    /// <summary>The screen's width and height in pixels: the UI's screen (the window), the design size before there is one.</summary>
+    public static Func<Vector2> ScreenSize { get; set; } = () =>
+        FrameLoop.HasCurrent ? UIContext.Current.ScreenSize : new Vector2(1080, Const.MAX_SCREEN_HEIGHT);
 
     /// <summary>The colour of "#RRGGBB" or "#RRGGBBAA"; transparent black when the text does not parse.</summary>
     public static Color32 GetColorByHex(string hexColr) => TryParseHtmlColor(hexColr, out var c) ? c : new Color32(0, 0, 0, 0);

@@ -43,6 +43,27 @@ public static partial class Utils
     public static long GetMatchEndTimestamp(Proto.Match match) =>
         match.Time + (long)(PlayerSetting.ServerConfig?.MatchRowLiveDuration ?? 0) * (match.ExtraRowCount + 11L);
 
+    /// <summary>What a match-day label shows.</summary>
+    internal enum MatchDay
+    {
+        /// <summary>Today or past: the label is emptied and hidden.</summary>
+        Hidden,
+
+        /// <summary>The localised "tomorrow".</summary>
+        Tomorrow,
+
+        /// <summary>The match date in the device culture's short date pattern.</summary>
+        Date,
+    }
+
+    /// <summary>The label of a match at <paramref name="time"/> seen at <paramref name="now"/>, by local calendar days.</summary>
+    internal static MatchDay GetMatchDay(long time, long now)
+    {
+        var match = GetLocalDateTimeByTimestamp(time);
+        var midnight = GetLocalDateTimeByTimestamp(now).Date;
+        return match >= midnight.AddDays(2) ? MatchDay.Date : match >= midnight.AddDays(1) ? MatchDay.Tomorrow : MatchDay.Hidden;
+    }
+
     /// <summary>"HH:MM:SS" with the total hours (not wrapped at 24, wider beyond 99).</summary>
     public static string FormatRemainingTimeHHMMSS(uint remainSeconds) => FormatRemainingTimeHHMMSS((long)remainSeconds);
 

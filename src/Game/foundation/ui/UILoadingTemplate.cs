@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine.Frame;
 using Engine.Scene;
+using Engine.UI;
 
 /// <summary>The spinner template every <see cref="UILoading"/> instantiates: a layer over the whole panel with a
-/// turning ring in its centre.</summary>
+/// turning square in its centre.</summary>
 public static class UILoadingTemplate
 {
     public const float RingSize = 96f;
@@ -19,6 +20,9 @@ public static class UILoadingTemplate
         var rect = (RectTransform)ring.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(RingSize, RingSize);
+        var image = ring.AddComponent<Image>();
+        image.Color = new Color(1f, 1f, 1f, 0.85f);
+        image.RaycastTarget = false;
         ring.AddComponent<UISpinnerTurn>();
         return root;
     }

@@ -1,0 +1,20 @@
+using Proto;
+
+// Smallest form the account factory needs; completed later with the social-network login. Until then the login fails
+// with a text saying so, and the player logs in as a guest.
+public partial class FBAccount : Account
+{
+    /// <summary>The failure text of a social login on this build.</summary>
+    public const string NotAvailable = "the social-network login is not available on this build";
+
+    public override void Login(PlayerAntiAddiction? authInfo) => RaiseLoginFail(NotAvailable, LoginType.facebook);
+
+    public override void Logout()
+    {
+    }
+
+    // A failed profile request answers no view.
+    public override void RequestBasicInfo(Action<LoginUserInfo> callback)
+    {
+    }
+}

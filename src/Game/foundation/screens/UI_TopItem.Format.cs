@@ -1,0 +1,18 @@
+using System.Globalization;
+
+public partial class UI_TopItem
+{
+    partial void ApplyFormatters(Tween_DynamicNumber number, PresetBundle p)
+    {
+        if (p.doFormat)
+        {
+            var full = (long)Math.Pow(10, p.digits);
+            number.TextParser = v => Utils.FormatThousandth(v, full);
+        }
+        if (p.showMax)
+        {
+            number.TextParser2 = (v, b) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}",
+                Utils.FormatEnergyNum(v), Utils.FormatThousand(b));
+        }
+    }
+}
