@@ -161,3 +161,54 @@ public class TextGlyphMissBenchmarks
         return n;
     }
 }
+
+/// <summary>
+/// The same 50-line chat list as UI text graphics on a canvas (headless), one frame each: nothing changed, and
+/// a new message arriving (every line's text shifts up by one, so all 50 lay out and rebuild their meshes).
+/// </summary>
+[MemoryDiagnoser]
+public class TextUiBenchmarks
+{
+    const int Lines = 50;
+
+    Engine.Testing.UiDriver _ui = null!;
+    readonly Engine.UI.Text[] _texts = new Engine.UI.Text[Lines];
+    readonly string[] _messages = new string[Lines * 2];
+    int _offset;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var font = BenchFonts.Load();
+        TextSystem.Current = new TextSystem { DefaultFont = font };
+        _ui = new Engine.Testing.UiDriver();
+        for (int i = 0; i < _messages.Length; i++)
+            _messages[i] = $"<color=#ffa500>Player{i % 37 + 100}</color>: message number {i} about the next match row";
+        for (int i = 0; i < Lines; i++)
+        {
+            var go = Engine.Scene.GameObject.CreateUI("Line" + i, _ui.Root);
+            var rect = (Engine.Scene.RectTransform)go.Transform;
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
+            rect.AnchoredPosition = new Vector2(40, -40 - i * 44);
+            rect.SizeDelta = new Vector2(1000, 44);
+            _texts[i] = go.AddComponent<Engine.UI.Text>();
+            _texts[i].FontSize = 36;
+            _texts[i].Value = _messages[i];
+        }
+        _ui.Step(3);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _ui.Dispose();
+
+    [Benchmark(Description = "UI chat list frame, unchanged")]
+    public void Unchanged() => _ui.Step();
+
+    [Benchmark(Description = "UI chat list frame, a new message")]
+    public void NewMessage()
+    {
+        _offset = (_offset + 1) % Lines;
+        for (int i = 0; i < Lines; i++) _texts[i].Value = _messages[i + _offset];
+        _ui.Step();
+    }
+}

@@ -42,6 +42,7 @@ internal static class DemoRegistry
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
         ["text"] = () => new TextDemo(),
+        ["ui"] = () => new UiDemo(),
         ["window"] = () => new WindowDemo(),
     };
 

@@ -52,6 +52,8 @@ public sealed class TextSystem
             {
                 _defaultLoaded = true;
                 _defaultFont = Library?.LoadFont("DejaVu Sans", FontLibrary.DefaultRegularPath, FontLibrary.DefaultBoldPath, Fallbacks);
+                if (Library == null)
+                    Log.Warning("text: no font library is set up (TextSystem.Current); texts without a font show nothing.");
             }
             return _defaultFont;
         }

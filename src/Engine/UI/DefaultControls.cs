@@ -190,7 +190,6 @@ public static class DefaultControls
         crt.SizeDelta = new Vector2(0, 0);
         VerticalLayoutGroup layout = content.AddComponent<VerticalLayoutGroup>();
         layout.ChildForceExpandHeight = false;
-        layout.ChildControlHeight = false;
         ContentSizeFitter fitter = content.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         GameObject bar = CreateScrollbar(go.Transform, "Scrollbar Vertical", new Vector2(scrollbarWidth, 0), Scrollbar.ScrollDirection.BottomToTop, r);

@@ -6,9 +6,4 @@ public partial class UI_ChatBar
     public void ShowNewMessage(string topic, ProtoClient.ChatMessage message)
     {
     }
-
-    /// <summary>Re-applies the bar's display level after windows opened or closed.</summary>
-    public void UpdateLevel()
-    {
-    }
 }

@@ -265,6 +265,7 @@ public sealed class UILayoutTests : UITestBase
         for (int i = 0; i < 5; i++)
         {
             GameObject inner = DefaultControls.CreateScrollView(outerContent, "Inner" + i, new Vector2(580, 200));
+            UI.Element((RectTransform)inner.Transform, prefH: 200);
             ScrollRect s = inner.GetComponent<ScrollRect>()!;
             s.Horizontal = true;
             s.Vertical = false;

@@ -92,8 +92,9 @@ internal sealed class MessageHandlerScope : IDisposable
     public static List<(WindowID Id, object? Parameter)> Queued() =>
         WindowManager.Instance.QueuedEntries.Select(e => (e.id, e.parameter)).ToList();
 
-    /// <summary>Starts the window manager afresh on this loop: the common covers' own templates, and a plain window
-    /// for every id whose screen is not built yet, so that what the dispatcher opens is on the lists.</summary>
+    /// <summary>Starts the window manager afresh on this loop: the common covers' own templates, and for every other
+    /// id a bare template carrying its window class (or a plain window while that class is not built), so that what
+    /// the dispatcher opens is on the lists with its parameter.</summary>
     public static void ResetWindows()
     {
         UIManager.Create();
@@ -101,17 +102,25 @@ internal sealed class MessageHandlerScope : IDisposable
         foreach (var id in Enum.GetValues<WindowID>())
         {
             var path = WindowManager.windowDir + id;
-            if (id != WindowID.None && !Templates.Exists(path))
+            if (id == WindowID.None || FoundationTemplates.IsCommonCover(id))
             {
-                Templates.Register(path, parent =>
-                {
-                    var go = GameObject.CreateUI(id.ToString(), parent);
-                    go.AddComponent<PlainWindow>();
-                    return go;
-                });
+                continue;
             }
+            var type = WindowClass(id);
+            Templates.Register(path, parent =>
+            {
+                var go = GameObject.CreateUI(id.ToString(), parent);
+                go.AddComponent(type);
+                return go;
+            });
         }
         WindowManager.Instance.Init();
+    }
+
+    private static Type WindowClass(WindowID id)
+    {
+        var type = typeof(WindowManager).Assembly.GetType("Win_" + id);
+        return type is { IsAbstract: false } && type.IsSubclassOf(typeof(WindowBase)) ? type : typeof(PlainWindow);
     }
 
     /// <summary>The newest open common dialog's parameter; fails when none is open.</summary>

@@ -50,6 +50,13 @@ public sealed class WindowManagerTests
         Assert.True(w.Manager.IsWindowOpen(WindowID.Chat));
         Assert.Same(window, w.Manager.GetWindow(WindowID.Chat));
         Assert.True(w.Manager.IsTopWindow(window));
+        Assert.Equal("Chat", ZQV.ClientLogManager.Instance.BaseParamsOf(window)!["view_name"]);
+        w.Register(WindowID.Team);
+        var next = w.Open(WindowID.Team);
+        var view = ZQV.ClientLogManager.Instance.BaseParamsOf(next)!;
+        Assert.Equal(("Chat", "Team", ""), (view["last_view_name"], view["view_name"], view["subview_name"]));
+        Assert.False(w.Manager.IsTopWindow(window));
+        w.Manager.CloseWindow(next);
 
         Assert.True(w.Manager.CloseWindow(WindowID.Chat));
         Assert.False(w.Manager.IsWindowOpen(WindowID.Chat));
@@ -135,16 +142,17 @@ public sealed class WindowManagerTests
     public void AMissingTemplateLogsItsIdOnceLoadedAndFailsTheSameWayLater()
     {
         using var w = new WindowWorld();
-        Assert.Null(w.Manager.OpenWindow<ProbeWindow>(WindowID.DebugInfo, null));
-        Assert.Null(w.Manager.OpenCover(WindowID.DebugInfo, null));
+        var unbuilt = (WindowID)900; // no template is ever registered for it
+        Assert.Null(w.Manager.OpenWindow<ProbeWindow>(unbuilt, null));
+        Assert.Null(w.Manager.OpenCover(unbuilt, null));
         var lines = w.Log.AtLeast(LogLevel.Error).Select(l => l.Message).ToList();
-        Assert.Equal(2, lines.Count(l => l == "cant find window prefab: DebugInfo"));
+        Assert.Equal(2, lines.Count(l => l == "cant find window prefab: 900"));
         // The failed load is cached: the resource layer was asked once.
         Assert.Equal(1, lines.Count(l => l.Contains("failed to load prefab", StringComparison.Ordinal)));
 
         // A template registered after the failure is not looked for again.
-        w.Register(WindowID.DebugInfo);
-        Assert.Null(w.Manager.OpenWindow(WindowID.DebugInfo, null));
+        w.Register(unbuilt);
+        Assert.Null(w.Manager.OpenWindow(unbuilt, null));
     }
 
     [Fact]

@@ -148,13 +148,13 @@ public sealed class WindowQueueTests
     {
         using var w = new WindowWorld();
         w.Register(WindowID.Reward);
-        w.Manager.EnqueueWindow(WindowID.ShareVictory, null); // no template
+        w.Manager.EnqueueWindow((WindowID)901, null); // no template
         w.Manager.EnqueueWindow(WindowID.Reward, null);
         w.Step();
         Assert.Equal(1, w.Manager.QueuedWindowCount);
         Assert.False(w.Manager.IsWindowOpen(WindowID.Reward));
         w.Step();
         Assert.True(w.Manager.IsWindowOpen(WindowID.Reward));
-        Assert.True(w.Log.Contains("cant find window prefab: ShareVictory"));
+        Assert.True(w.Log.Contains("cant find window prefab: 901"));
     }
 }

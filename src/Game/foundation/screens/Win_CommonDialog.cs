@@ -41,20 +41,20 @@ public partial class Win_CommonDialog : WindowBase
         text?.SetText(param.content);
         if (param.hasCancel)
         {
-            cancelBtn?.AddCoverListener(this, () =>
+            cancelBtn?.AddLoggedListener(this, () =>
             {
                 WindowManager.Instance.CloseCover(this);
                 param.cancelCallback?.Invoke();
-            });
+            }, null, false);
         }
         else if (cancelBtn is not null)
         {
             cancelBtn.GameObject.SetActive(false);
         }
-        confirmBtn?.AddCoverListener(this, () =>
+        confirmBtn?.AddLoggedListener(this, () =>
         {
             WindowManager.Instance.CloseCover(this);
             param.confirmCallback?.Invoke();
-        });
+        }, null, false);
     }
 }

@@ -39,8 +39,8 @@ public partial class Win_ErrorInfo : WindowBase
     public override void OnOpen(object? parameter)
     {
         base.OnOpen(parameter);
-        restartBtn?.AddCoverListener(this, Restart);
-        downloadBtn?.AddCoverListener(this, OpenDownloadPage);
+        restartBtn?.AddLoggedListener(this, Restart, null, false);
+        downloadBtn?.AddLoggedListener(this, OpenDownloadPage, null, false);
         if (parameter is not ErrorInfo error)
         {
             Log.Warning("Win_ErrorInfo opened without an error record; it shows its template");

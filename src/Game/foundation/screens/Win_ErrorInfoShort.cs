@@ -1,3 +1,4 @@
+using Common;
 using Engine.UI;
 using VorrimUI;
 
@@ -40,10 +41,10 @@ public partial class Win_ErrorInfoShort : WindowBase
         errorInfo?.SetText(string.IsNullOrEmpty(param.Title) ? "" : StringLoader.GetString(param.Title));
         errorDesc?.SetText(string.IsNullOrEmpty(param.Content) ? "" : StringLoader.GetString(param.Content));
         var callback = param.Callback;
-        closeBtn?.AddCoverListener(this, () =>
+        closeBtn?.AddLoggedListener(this, () =>
         {
             WindowManager.Instance.CloseCover(this);
             callback?.Invoke();
-        });
+        }, null, false);
     }
 }

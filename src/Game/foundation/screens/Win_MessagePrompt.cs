@@ -1,4 +1,5 @@
 using System.Globalization;
+using Common;
 using Engine;
 using Engine.Scene;
 using Engine.Tween;
@@ -43,14 +44,14 @@ public partial class Win_MessagePrompt : WindowBase
         bool gift = IsGift(message.Type);
         Fill(message);
         Slide();
-        btn?.AddCoverListener(this, () =>
+        btn?.AddLoggedListener(this, () =>
         {
             WindowManager.Instance.CloseCover(this);
             if (!PlayerSetting.IsInTraining())
             {
                 MessageHandler.OpenTab(MainTab.Mail, gift ? 0 : 1);
             }
-        });
+        }, null, false);
     }
 
     internal static bool IsGift(MsgType type) => type is MsgType.GiftExp or MsgType.GiftEnergy or MsgType.GiftProgress;

@@ -31,6 +31,10 @@ public static partial class FoundationTemplates
         Register(WindowID.MessagePrompt, BuildMessagePrompt);
     }
 
+    /// <summary>Whether the id is one of the common covers whose templates are registered here.</summary>
+    public static bool IsCommonCover(WindowID id) => id is WindowID.CommonDialog or WindowID.ErrorInfo
+        or WindowID.ErrorInfo_short or WindowID.Hint or WindowID.IndicationPrompt or WindowID.Loading or WindowID.MessagePrompt;
+
     private static void Register(WindowID id, Func<Transform?, GameObject> builder) =>
         Templates.Register(WindowManager.windowDir + id, builder);
 
