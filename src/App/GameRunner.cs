@@ -31,6 +31,7 @@ internal static class GameRunner
         using var disposePlatform = platform;
         var paths = AppPaths.ForUser("Kelvaro");
         AppEnvironment.Configure(paths, renderer);
+        AppEnvironment.Device = new DeviceInfo(platform, paths, AppEnvironment.DefaultAppVersion);
         paths.EnsureDataPath();
         var settings = KeyValueStore.Open(paths);
         Archive.Store = settings;

@@ -41,6 +41,9 @@ public sealed class GameHarness : IDisposable
 
     private readonly string _root;
     private readonly List<string> _standIns;
+    private readonly AppPaths _previousPaths = AppEnvironment.Paths;
+    private readonly AssetContext _previousAssets = AppEnvironment.Assets;
+    private readonly Engine.Device.DeviceInfo _previousDevice = AppEnvironment.Device;
     private bool _disposed;
 
     private GameHarness(HarnessOptions options)
@@ -61,6 +64,7 @@ public sealed class GameHarness : IDisposable
         var paths = AppPaths.UnderRoot(_root);
         AppEnvironment.Paths = paths;
         AppEnvironment.Assets = new AssetContext(Ui.Renderer);
+        AppEnvironment.Device = new Engine.Device.DeviceInfo(Ui.Platform, paths, AppEnvironment.DefaultAppVersion);
         Archive.Store = new KeyValueStore(Path.Combine(paths.EnsureDataPath(), KeyValueStore.DefaultFileName));
         ConfigData.TableSource = options.TableSource;
         Kelvaro.DeviceUtcNow = () => DeviceNow;
@@ -227,6 +231,14 @@ public sealed class GameHarness : IDisposable
         Server.Dispose();
         Logs.Dispose();
         StandInWindows.Unregister(_standIns);
+        // Scene builders are process-wide: other tests see the empty scenes they expect, not the game's.
+        foreach (var scene in Enum.GetNames<SceneName>())
+        {
+            SceneManager.Register(scene, static _ => { });
+        }
+        AppEnvironment.Paths = _previousPaths;
+        AppEnvironment.Assets = _previousAssets;
+        AppEnvironment.Device = _previousDevice;
         ResetClientState();
         Const.ResetServerTables();
         try
