@@ -109,8 +109,10 @@ public partial class Connection : Behaviour
         }
     }
 
+    protected override void Update() => RunFrame();
+
     /// <summary>Each frame: take in a newly opened session, deliver what arrived, send at most one request.</summary>
-    protected override void Update()
+    internal void RunFrame()
     {
         Link? opened;
         lock (_lock)
