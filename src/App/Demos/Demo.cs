@@ -37,10 +37,13 @@ internal static class DemoRegistry
     private static readonly Dictionary<string, Func<IDemo>> Factories = new(StringComparer.OrdinalIgnoreCase)
     {
         [DefaultName] = () => new BasicDemo(),
+        ["localisation"] = () => new LocalisationDemo(),
         ["motion"] = () => new MotionDemo(),
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
         ["text"] = () => new TextDemo(),
+        ["ui"] = () => new UiDemo(),
+        ["window"] = () => new WindowDemo(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys.Order(StringComparer.Ordinal);

@@ -254,8 +254,10 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         {
             var chunk = indices.Slice(start, Math.Min(ChunkVertices - ChunkVertices % 3, indices.Length - start));
             Rlgl.CheckRenderBatchLimit(chunk.Length);
-            Rlgl.SetTexture(GlId(texture));
+            // Begin first: a change of draw mode starts a new rlgl draw with the default texture, which would
+            // drop a texture set before it (quads keep it only because quads are rlgl's usual mode).
             Rlgl.Begin(RlTriangles);
+            Rlgl.SetTexture(GlId(texture));
             foreach (ushort i in chunk)
             {
                 Emit(vertices[i]);

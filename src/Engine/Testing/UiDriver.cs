@@ -4,6 +4,7 @@ using Engine.Frame;
 using Engine.Input;
 using Engine.Render;
 using Engine.Scene;
+using Engine.Text;
 using Engine.UI;
 
 namespace Engine.Testing;
@@ -19,8 +20,12 @@ public sealed class UiDriver : IDisposable
 {
     private readonly List<GameObject> _roots = [];
 
-    public UiDriver(int width = 1080, int height = 2338, bool createCanvas = true, double frameSeconds = 1.0 / 60.0)
+    public UiDriver(int width = 1080, int height = 2338, bool createCanvas = true, double frameSeconds = 1.0 / 60.0, bool repositoryFonts = true)
     {
+        if (repositoryFonts)
+        {
+            UseRepositoryFonts();
+        }
         Clock = new TestClock(frameSeconds);
         Loop = new FrameLoop(Clock);
         Script = new ScriptedInput();
@@ -33,6 +38,28 @@ public sealed class UiDriver : IDisposable
         {
             Canvas = CreateCanvas("Canvas");
         }
+    }
+
+    /// <summary>
+    /// Makes the shipped fonts (the repository's "assets" folder, found upwards from the test binaries) the text
+    /// system's, unless it already has a default font. Returns whether a default font is available.
+    /// </summary>
+    public static bool UseRepositoryFonts()
+    {
+        if (TextSystem.Current.DefaultFont is not null)
+        {
+            return true;
+        }
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Kelvaro.sln")))
+            {
+                string assets = Path.Combine(dir.FullName, "assets");
+                TextSystem.Current = new TextSystem(new FontLibrary(FontLibrary.FolderLoader(assets)));
+                return TextSystem.Current.DefaultFont is not null;
+            }
+        }
+        return false;
     }
 
     public TestClock Clock { get; }

@@ -2,20 +2,20 @@ namespace Engine.Text;
 
 public sealed partial class GlyphCache
 {
-    GlyphEntry RasterizeCoverage(FontFace face, int glyph, int size, bool bold)
+    GlyphEntry? RasterizeCoverage(FontFace face, int glyph, int size, bool bold, int onPage)
     {
         face.GetBitmapBox(glyph, size, out int x0, out int y0, out int x1, out int y1);
         int w = x1 - x0, h = y1 - y0;
         if (w <= 0 || h <= 0) return new GlyphEntry(-1, 0, 0, 0, 0, 0, 0, size);
         int extra = bold ? SyntheticBoldPixels(size) : 0;
-        var (page, x, y) = Allocate(w + extra, h);
+        if (Allocate(w + extra, h, onPage) is not var (page, x, y)) return null;
         face.RasterizeInto(glyph, size, page.Pixels, x, y, w, h, page.Width);
         if (extra > 0) Dilate(page.Pixels, page.Width, x, y, w, h, extra);
         page.Touch(x, y, w + extra, h);
         return new GlyphEntry(page.Index, x, y, w + extra, h, x0, y0, size);
     }
 
-    GlyphEntry RasterizeSdf(FontFace face, int glyph, int size, bool bold)
+    GlyphEntry? RasterizeSdf(FontFace face, int glyph, int size, bool bold, int onPage)
     {
         var sdf = face.MakeSdf(glyph, size, DistanceFieldPadding, DistanceFieldScale, out int w, out int h, out int xo, out int yo);
         if (sdf == null) return new GlyphEntry(-1, 0, 0, 0, 0, 0, 0, size);
@@ -25,7 +25,7 @@ public sealed partial class GlyphCache
             int bias = (int)(SyntheticBoldPixels(size) * 0.5f * DistanceFieldScale);
             for (int i = 0; i < sdf.Length; i++) sdf[i] = (byte)Math.Min(255, sdf[i] + bias);
         }
-        var (page, x, y) = Allocate(w, h);
+        if (Allocate(w, h, onPage) is not var (page, x, y)) return null;
         for (int row = 0; row < h; row++)
             sdf.AsSpan(row * w, w).CopyTo(page.Pixels.AsSpan((y + row) * page.Width + x, w));
         page.Touch(x, y, w, h);
@@ -62,7 +62,7 @@ public sealed partial class GlyphCache
 
     const float BoxLeftEm = 0.08f, BoxWidthEm = 0.44f, BoxHeightEm = 0.7f;
 
-    GlyphEntry DrawReplacementBox(int size)
+    GlyphEntry? DrawReplacementBox(int size, int onPage)
     {
         int bw = Math.Max(3, (int)MathF.Round(size * BoxWidthEm));
         int bh = Math.Max(4, (int)MathF.Round(size * BoxHeightEm));
@@ -70,7 +70,7 @@ public sealed partial class GlyphCache
         float stroke = Math.Max(1f, size / 14f);
         int pad = Mode == GlyphRenderMode.DistanceField ? DistanceFieldPadding : 0;
         int w = bw + 2 * pad, h = bh + 2 * pad;
-        var (page, x, y) = Allocate(w, h);
+        if (Allocate(w, h, onPage) is not var (page, x, y)) return null;
         for (int r = 0; r < h; r++)
         {
             for (int c = 0; c < w; c++)

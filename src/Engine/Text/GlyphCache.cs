@@ -42,6 +42,8 @@ public sealed partial class GlyphCache
     public const int HardMaxPages = 64;
 
     readonly Dictionary<GlyphKey, GlyphEntry> _entries = new();
+    // Copies of glyphs on other pages than their first, so that one text can draw from a single page.
+    readonly Dictionary<(GlyphKey, int), GlyphEntry> _copies = new();
     readonly List<AtlasPage> _pages = new();
     bool _overflowed;
     bool _clearedLastTrim;
@@ -105,12 +107,42 @@ public sealed partial class GlyphCache
             return e;
         }
         Misses++;
-        e = Mode == GlyphRenderMode.DistanceField
-            ? RasterizeSdf(face, glyph, size, syntheticBold)
-            : RasterizeCoverage(face, glyph, size, syntheticBold);
+        e = Rasterize(face, glyph, size, syntheticBold, -1)!.Value;
         _entries[key] = e;
         return e;
     }
+
+    /// <summary>
+    /// The glyph on a given page: the cached entry when it lies there, else a copy rasterised into that page.
+    /// Null when the page has no room. The replacement box is asked for with a null face.
+    /// </summary>
+    public GlyphEntry? GetGlyphOnPage(FontFace? face, int glyph, float pixelSize, bool syntheticBold, int page)
+    {
+        if (page < 0 || page >= _pages.Count) return null;
+        int size = RasterSize(pixelSize);
+        var key = face == null ? new GlyphKey(0, -1, size, false) : new GlyphKey(face.Id, glyph, size, syntheticBold);
+        var first = face == null ? GetReplacementBox(pixelSize) : GetGlyph(face, glyph, pixelSize, syntheticBold);
+        if (first.Page == page || first.IsEmpty) return first;
+        if (_copies.TryGetValue((key, page), out var copy)) return copy;
+        Misses++;
+        var made = Rasterize(face, glyph, size, syntheticBold, page);
+        if (made != null) _copies[(key, page)] = made.Value;
+        return made;
+    }
+
+    /// <summary>Opens a fresh page (counted against the budget like any other) and returns its index.</summary>
+    public int OpenPage()
+    {
+        var page = new AtlasPage(_pages.Count, PageSize, PageSize);
+        _pages.Add(page);
+        if (_pages.Count > MaxPages) _overflowed = true;
+        return page.Index;
+    }
+
+    GlyphEntry? Rasterize(FontFace? face, int glyph, int size, bool bold, int page) =>
+        face == null ? DrawReplacementBox(size, page)
+        : Mode == GlyphRenderMode.DistanceField ? RasterizeSdf(face, glyph, size, bold, page)
+        : RasterizeCoverage(face, glyph, size, bold, page);
 
     /// <summary>The box drawn for a character no font has.</summary>
     public GlyphEntry GetReplacementBox(float pixelSize)
@@ -123,7 +155,7 @@ public sealed partial class GlyphCache
             return e;
         }
         Misses++;
-        e = DrawReplacementBox(size);
+        e = DrawReplacementBox(size, -1)!.Value;
         _entries[key] = e;
         return e;
     }
@@ -161,6 +193,7 @@ public sealed partial class GlyphCache
     public void Clear()
     {
         _entries.Clear();
+        _copies.Clear();
         _pages.RemoveRange(1, _pages.Count - 1);
         _pages[0].Clear();
         _overflowed = false;
@@ -168,8 +201,11 @@ public sealed partial class GlyphCache
         Cleared?.Invoke();
     }
 
-    (AtlasPage page, int x, int y) Allocate(int w, int h)
+    /// <summary>Room for a block: on <paramref name="onPage"/> only (null when full), or on any page (-1).</summary>
+    (AtlasPage page, int x, int y)? Allocate(int w, int h, int onPage)
     {
+        if (onPage >= 0)
+            return _pages[onPage].TryAllocate(w, h, out int ox, out int oy) ? (_pages[onPage], ox, oy) : null;
         for (int i = _pages.Count - 1; i >= 0; i--)
             if (_pages[i].TryAllocate(w, h, out int x, out int y))
                 return (_pages[i], x, y);

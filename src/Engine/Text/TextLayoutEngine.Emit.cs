@@ -4,9 +4,12 @@ namespace Engine.Text;
 
 public sealed partial class TextLayoutEngine
 {
+    int[] _quadItem = new int[64];
+
     /// <summary>Places the shown lines and makes their quads.</summary>
     void Emit(string text, TextSettings s, Font font, float size, int shown, float blockHeight, TextLayout output)
     {
+        if (_quadItem.Length < _itemCount * 2) _quadItem = new int[Math.Max(_itemCount * 2, _quadItem.Length * 2)];
         float w = s.Extents.X, h = s.Extents.Y;
         int row = (int)s.Alignment / 3, col = (int)s.Alignment % 3;
         float originX = -s.Pivot.X * w;
@@ -48,6 +51,7 @@ public sealed partial class TextLayoutEngine
                 switch (it.Kind)
                 {
                     case ItemKind.Char:
+                        _quadItem[output.QuadCount] = k;
                         EmitGlyph(ref it, pen, baseline, li, s, output);
                         if (it.Length == 2) EmitEmpty(it.Source + 1, pen + adv, baseline, li, it.Codepoint, output);
                         break;
@@ -68,6 +72,50 @@ public sealed partial class TextLayoutEngine
             }
             outLine.QuadCount = output.QuadCount - outLine.FirstQuad;
             y -= line.Height * s.LineSpacing;
+        }
+        KeepOnOnePage(s, output);
+    }
+
+    /// <summary>
+    /// A graphic draws with one texture, so when a layout's glyphs landed on several atlas pages they are
+    /// copied onto one page (the newest, else a fresh one). Only a text that alone fills more than a page
+    /// stays spread over pages.
+    /// </summary>
+    void KeepOnOnePage(TextSettings s, TextLayout output)
+    {
+        var quads = output.QuadBuffer.AsSpan(0, output.QuadCount);
+        int first = -1;
+        bool spread = false;
+        foreach (ref readonly var q in quads)
+        {
+            if (q.Page < 0) continue;
+            if (first < 0) first = q.Page;
+            else if (q.Page != first) { spread = true; break; }
+        }
+        if (!spread) return;
+        float scale = s.Scale > 0 && float.IsFinite(s.Scale) ? s.Scale : 1f;
+        int target = Cache.Pages.Count - 1;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            bool ok = true;
+            for (int i = 0; i < quads.Length && ok; i++)
+            {
+                ref var q = ref quads[i];
+                if (q.Page < 0 || q.Page == target) continue;
+                ref var it = ref _items[_quadItem[i]];
+                var e = Cache.GetGlyphOnPage(it.Face, it.Glyph, SizeOf(it) * scale, it.SyntheticBold, target);
+                if (e is not { } entry)
+                {
+                    ok = false;
+                    break;
+                }
+                var page = Cache.Pages[entry.Page];
+                q.Page = entry.Page;
+                q.UvTopLeft = new Vector2((float)entry.X / page.Width, (float)entry.Y / page.Height);
+                q.UvBottomRight = new Vector2((float)(entry.X + entry.Width) / page.Width, (float)(entry.Y + entry.Height) / page.Height);
+            }
+            if (ok) return;
+            target = Cache.OpenPage();
         }
     }
 

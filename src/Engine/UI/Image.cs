@@ -93,6 +93,18 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
 
     public Sprite? ActiveSprite => _overrideSprite ?? _sprite;
 
+    /// <summary>Shows the atlas's sprite of that name; false (logged, sprite unchanged) when the atlas has none.</summary>
+    public bool SetSprite(SpriteAtlas? atlas, string name)
+    {
+        if (atlas?.GetSprite(name) is { } s)
+        {
+            Sprite = s;
+            return true;
+        }
+        Log.Warning("UI: no sprite '" + name + "' in atlas '" + (atlas?.Name ?? "(none)") + "' for '" + Name + "'", this);
+        return false;
+    }
+
     public ImageType Type
     {
         get => _type;

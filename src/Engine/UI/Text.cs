@@ -7,8 +7,12 @@ namespace Engine.UI;
 
 /// <summary>
 /// A text graphic: a string laid out by the text pipeline (<see cref="TextSystem"/>) in its rectangle with a
-/// font, size, colour and alignment. Its layout input is the text's preferred size. This is the small form the
-/// controls need; the text pipeline's owner extends it (rich text, best fit, overflow modes).
+/// font, size, weight, colour, alignment (9 positions), line and character spacing, horizontal wrap or
+/// overflow, vertical truncate or overflow, best fit between a minimum and maximum size, and rich text
+/// (on by default; texts showing what players typed turn it off). Its mesh holds four vertices per drawn
+/// glyph, in layout order, so effects can add vertices; inline icons are placed on the quad placeholders that
+/// <see cref="CachedLayout"/> reports. Its layout input is the text's preferred size. Glyphs come from the
+/// coverage glyph cache, one atlas page per text.
 /// </summary>
 public class Text : MaskableGraphic, ILayoutElement
 {
@@ -20,13 +24,16 @@ public class Text : MaskableGraphic, ILayoutElement
     private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
     private float _lineSpacing = 1f;
+    private float _characterSpacing;
     private FontStyle _fontStyle;
+    private bool _bestFit;
+    private int _minSize = 10;
+    private int _maxSize = 40;
     private readonly TextLayout _layout = new();
     private TextSettings? _settings;
     private Texture? _texture;
-    private static GlyphAtlasTextures? s_atlas;
-    private static GlyphCache? s_atlasCache;
-    private static readonly HashSet<UIContext> s_hooked = [];
+    private int _page = -1;
+    private TextAtlasBinding? _binding;
 
     /// <summary>The string shown. Setting it rebuilds the mesh and the layout around it.</summary>
     public virtual string Value
@@ -52,6 +59,10 @@ public class Text : MaskableGraphic, ILayoutElement
         set => SetAndRelayout(ref _font, value);
     }
 
+    /// <summary>The font the text lays out with: <see cref="Font"/> or the text system's default.</summary>
+    public Engine.Text.Font? EffectiveFont => _font ?? TextSystem.Current.DefaultFont;
+
+    /// <summary>Size of the em in canvas units.</summary>
     public float FontSize
     {
         get => _fontSize;
@@ -64,6 +75,7 @@ public class Text : MaskableGraphic, ILayoutElement
         set => SetAndRelayout(ref _alignment, value);
     }
 
+    /// <summary>Reads markup tags (colour, bold, italic, size, quad); when off, markup shows as typed.</summary>
     public bool SupportRichText
     {
         get => _richText;
@@ -82,23 +94,57 @@ public class Text : MaskableGraphic, ILayoutElement
         set => SetAndRelayout(ref _verticalOverflow, value);
     }
 
+    /// <summary>Distance between lines as a multiple of the line height.</summary>
     public float LineSpacing
     {
         get => _lineSpacing;
         set => SetAndRelayout(ref _lineSpacing, value);
     }
 
+    /// <summary>Extra space after each character, in canvas units.</summary>
+    public float CharacterSpacing
+    {
+        get => _characterSpacing;
+        set => SetAndRelayout(ref _characterSpacing, value);
+    }
+
+    /// <summary>Bold and italic; bold uses the font's bold face when it has one.</summary>
     public FontStyle FontStyle
     {
         get => _fontStyle;
         set => SetAndRelayout(ref _fontStyle, value);
     }
 
+    /// <summary>Shrinks or grows the size to the largest from <see cref="ResizeTextMinSize"/> to <see cref="ResizeTextMaxSize"/> that fits.</summary>
+    public bool ResizeTextForBestFit
+    {
+        get => _bestFit;
+        set => SetAndRelayout(ref _bestFit, value);
+    }
+
+    public int ResizeTextMinSize
+    {
+        get => _minSize;
+        set => SetAndRelayout(ref _minSize, Math.Max(1, value));
+    }
+
+    public int ResizeTextMaxSize
+    {
+        get => _maxSize;
+        set => SetAndRelayout(ref _maxSize, Math.Max(1, value));
+    }
+
     /// <summary>Same as setting <see cref="Value"/>.</summary>
     public void SetText(string? text) => Value = text ?? "";
 
-    /// <summary>The layout of the last mesh build (character positions for carets and links).</summary>
+    /// <summary>The layout of the last mesh build (quads, lines, character positions for carets and links).</summary>
     public TextLayout CachedLayout => _layout;
+
+    /// <summary>The size the last layout used (the best-fit result when best fit is on).</summary>
+    public float CachedFontSize => _layout.FontSize;
+
+    /// <summary>Screen pixels per canvas unit, the scale glyphs are rasterised for.</summary>
+    public float PixelsPerCanvasUnit => Canvas?.ScaleFactor ?? 1f;
 
     public override Texture? MainTexture => _texture;
 
@@ -113,105 +159,76 @@ public class Text : MaskableGraphic, ILayoutElement
         SetLayoutDirty();
     }
 
-    private TextLayoutEngine Engine => TextSystem.Current.Layout;
+    /// <summary>The layout engine of this kind of text.</summary>
+    protected virtual TextLayoutEngine LayoutEngine => TextSystem.Current.Layout;
 
-    /// <summary>The settings for a layout in <paramref name="extents"/> (reused when unchanged).</summary>
+    /// <summary>The settings for a layout in <paramref name="extents"/> (one object reused between calls).</summary>
     public TextSettings GetGenerationSettings(Vector2 extents)
     {
         TextSettings s = _settings ??= new TextSettings();
-        s.Font = _font ?? TextSystem.Current.DefaultFont;
+        s.Font = EffectiveFont;
         s.FontSize = _fontSize;
         s.Style = _fontStyle;
-        s.Color = Vector4.One;
+        // Colour tags replace the text's colour; its alpha still fades them (applied in the mesh).
+        s.Color = new Vector4(Color.R, Color.G, Color.B, 1f);
         s.Alignment = _alignment;
         s.LineSpacing = _lineSpacing;
+        s.CharacterSpacing = _characterSpacing;
         s.HorizontalOverflow = _horizontalOverflow;
         s.VerticalOverflow = _verticalOverflow;
         s.RichText = _richText;
+        s.BestFit = _bestFit;
+        s.BestFitMinSize = _minSize;
+        s.BestFitMaxSize = _maxSize;
         s.Extents = extents;
         s.Pivot = RectTransform.Pivot;
-        s.Scale = Canvas?.ScaleFactor ?? 1f;
+        s.Scale = PixelsPerCanvasUnit;
+        ConfigureSettings(s);
         return s;
     }
 
-    /// <summary>The text actually laid out (subclasses may filter markup out of <see cref="Value"/>).</summary>
+    /// <summary>Lets a kind of text adjust the settings (units of its own) after they were filled.</summary>
+    protected virtual void ConfigureSettings(TextSettings settings)
+    {
+    }
+
+    /// <summary>Lays out any string with this text's settings for its rectangle (inline-icon texts use it).</summary>
+    public void LayoutInto(string? text, TextLayout layout) =>
+        LayoutEngine.Layout(text, GetGenerationSettings(RectTransform.Rect.Size), layout);
+
+    /// <summary>The text actually laid out (subclasses may rewrite <see cref="Value"/>, e.g. tags into quads).</summary>
     protected virtual string TextForLayout => _text;
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         vh.Clear();
         Rect r = RectTransform.Rect;
-        TextSettings settings = GetGenerationSettings(r.Size);
-        Engine.Layout(TextForLayout, settings, _layout);
-        if (_layout.QuadCount == 0)
-        {
-            return;
-        }
-        Color tint = Color;
-        int page = -1;
-        foreach (ref readonly GlyphQuad q in _layout.Quads)
-        {
-            if (q.Kind is GlyphQuadKind.Placeholder or GlyphQuadKind.Empty)
-            {
-                continue;
-            }
-            if (page < 0)
-            {
-                page = q.Page;
-            }
-            // One texture per graphic: glyphs on other atlas pages wait for the full text graphic.
-            if (q.Page != page)
-            {
-                continue;
-            }
-            Color32 c = new Color(q.Color.X, q.Color.Y, q.Color.Z, q.Color.W) * tint;
-            int start = vh.CurrentVertCount;
-            vh.AddVert(new Vector3(q.BottomLeft, 0), c, new Vector2(q.UvTopLeft.X, q.UvBottomRight.Y));
-            vh.AddVert(new Vector3(q.TopLeft, 0), c, q.UvTopLeft);
-            vh.AddVert(new Vector3(q.TopRight, 0), c, new Vector2(q.UvBottomRight.X, q.UvTopLeft.Y));
-            vh.AddVert(new Vector3(q.BottomRight, 0), c, q.UvBottomRight);
-            vh.AddTriangle(start, start + 1, start + 2);
-            vh.AddTriangle(start + 2, start + 3, start);
-        }
-        _page = Math.Max(0, page);
-        EnsureAtlasHook();
-        _texture = s_atlas?.GetTexture(_page);
-    }
-
-    private int _page;
-
-    /// <summary>Uploads glyph pages once per draw, and lets texts whose page texture changed pick it up.</summary>
-    private static void EnsureAtlasHook()
-    {
-        UIContext ctx = UIContext.Current;
-        GlyphCache cache = TextSystem.Current.CoverageCache;
-        if (s_atlas is null || !ReferenceEquals(s_atlasCache, cache))
-        {
-            s_atlas?.Dispose();
-            s_atlas = new GlyphAtlasTextures(cache);
-            s_atlasCache = cache;
-        }
-        if (s_hooked.Add(ctx))
-        {
-            ctx.BeforeDraw += static r => s_atlas?.Sync(r);
-            if (ctx.Renderer is { } renderer)
-            {
-                s_atlas.Sync(renderer);
-            }
-        }
-        else if (ctx.Renderer is { } renderer)
-        {
-            s_atlas.Sync(renderer);
-        }
+        LayoutEngine.Layout(TextForLayout, GetGenerationSettings(r.Size), _layout);
+        _page = TextAtlasBinding.WriteMesh(vh, _layout, Color.A);
+        _binding = TextAtlasBinding.For(LayoutEngine.Cache);
+        _binding.Add(this);
+        _texture = _page >= 0 ? _binding.TextureFor(_page) : null;
     }
 
     public override void Rebuild(CanvasUpdate update)
     {
         base.Rebuild(update);
-        if (update == CanvasUpdate.PreRender && s_atlas is not null)
+        if (update == CanvasUpdate.PreRender && _binding is not null && _page >= 0)
         {
-            _texture = s_atlas.GetTexture(_page);
+            _texture = _binding.TextureFor(_page);
         }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _binding?.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _binding?.Remove(this);
+        base.OnDisable();
     }
 
     // ---- layout input ----
@@ -226,27 +243,16 @@ public class Text : MaskableGraphic, ILayoutElement
 
     public virtual float MinWidth => 0;
 
-    public virtual float PreferredWidth
-    {
-        get
-        {
-            TextSettings s = GetGenerationSettings(Vector2.Zero);
-            return Engine.GetPreferredWidth(TextForLayout, s);
-        }
-    }
+    /// <summary>Width of the text unwrapped, at <see cref="FontSize"/>.</summary>
+    public virtual float PreferredWidth => LayoutEngine.GetPreferredWidth(TextForLayout, GetGenerationSettings(Vector2.Zero));
 
     public virtual float FlexibleWidth => -1;
 
     public virtual float MinHeight => 0;
 
-    public virtual float PreferredHeight
-    {
-        get
-        {
-            TextSettings s = GetGenerationSettings(new Vector2(RectTransform.Rect.Width, 0));
-            return Engine.GetPreferredHeight(TextForLayout, s);
-        }
-    }
+    /// <summary>Height of the text wrapped at the rectangle's width, at <see cref="FontSize"/>.</summary>
+    public virtual float PreferredHeight =>
+        LayoutEngine.GetPreferredHeight(TextForLayout, GetGenerationSettings(new Vector2(RectTransform.Rect.Width, 0)));
 
     public virtual float FlexibleHeight => -1;
 
@@ -264,6 +270,10 @@ public class Text : MaskableGraphic, ILayoutElement
         _horizontalOverflow = s._horizontalOverflow;
         _verticalOverflow = s._verticalOverflow;
         _lineSpacing = s._lineSpacing;
+        _characterSpacing = s._characterSpacing;
         _fontStyle = s._fontStyle;
+        _bestFit = s._bestFit;
+        _minSize = s._minSize;
+        _maxSize = s._maxSize;
     }
 }

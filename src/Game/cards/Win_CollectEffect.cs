@@ -1,18 +1,12 @@
 using VorrimUI;
 
-// Smallest form the reward shortcut needs (its parameter); completed later with the collect effect.
+// Smallest form the reward shortcuts need (the cover's parameter); completed later with the collect effect.
 public partial class Win_CollectEffect : WindowBase
 {
-    public class Param
+    /// <summary>The amounts to fly to the top bar with their reason, plus the possession change and a card reward.</summary>
+    public sealed class Param : BasicDataWithReason
     {
-        public Proto.AccountInfoSendType Reason;
-        public int Energy;
-        public int Gold;
-        public long Coin;
-        public int Gloves;
         public int dPss;
-        public int Level;
-        public int Stars;
-        public uint card;
+        public int card;
     }
 }

@@ -6,7 +6,7 @@ using VorrimUI;
 namespace ZQV;
 
 // Smallest form the panels need (one log pack per panel with its base parameters, the plug-in calls and the click
-// hook); completed later with the client log records sent to the server.
+// hooks); completed later with the client log records sent to the server.
 public partial class ClientLogManager : Singleton<ClientLogManager>, IUIPlugin
 {
     /// <summary>The base parameters of one panel's log records.</summary>
@@ -65,6 +65,19 @@ public partial class ClientLogManager : Singleton<ClientLogManager>, IUIPlugin
             return;
         }
         Log.Info("client_click " + clicked.Name + " " + Describe(pack) + (tagValue is null ? "" : " " + (tagName ?? "tag") + "=" + tagValue));
+    }
+
+    /// <summary>The click record of a pressed control through the panel's pack (key 0 without a panel), then the
+    /// pack's "pressType" ("LongPress" or "Press"); nothing when no pack is registered for it.</summary>
+    public void ExecuteClickExtensionLog(PanelBase? panel, Engine.Scene.Component? control, bool isLongPress, string? popupName)
+    {
+        if (!packs.TryGetValue(panel?.InstanceId ?? 0, out var pack))
+        {
+            return;
+        }
+        var target = control is null ? "" : control.GameObject.Name;
+        Log.Info("client_click click_target=" + target + " " + Describe(pack) + (popupName is null ? "" : " popup_name=" + popupName));
+        pack.BaseParams["pressType"] = isLongPress ? "LongPress" : "Press";
     }
 
     /// <summary>The base parameters of the panel's pack, or null when it has none.</summary>

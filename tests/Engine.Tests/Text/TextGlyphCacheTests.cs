@@ -53,22 +53,30 @@ public class TextGlyphCacheTests
     [Fact]
     public void A_full_page_opens_another_and_the_trim_after_an_overflow_clears_the_cache()
     {
-        var cache = new GlyphCache(pageSize: 128, maxPages: 2);
+        var cache = new GlyphCache(pageSize: 256, maxPages: 1);
         var engine = new TextLayoutEngine(cache);
         var font = TextTestFonts.Plain();
         var layout = new TextLayout();
-        var s = new TextSettings { Font = font, FontSize = 30, Extents = new Vector2(10000, 200) };
+        var s = new TextSettings { Font = font, FontSize = 32, Extents = new Vector2(10000, 200) };
         string text = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+        engine.Layout(text, s with { FontSize = 40 }, layout); // most of the first page
         engine.Layout(text, s, layout);
-        Assert.True(cache.Pages.Count > 2);
+        Assert.True(cache.Pages.Count > 1, $"pages {cache.Pages.Count} glyphs {cache.Count} fill {cache.Pages[0].Fill}");
         Assert.True(cache.NeedsClear);
-        // Every quad of this layout points into a page that exists, inside its bounds.
+        // Every quad of this layout points into a page that exists, inside its bounds; and since the text
+        // fits on one page, all of it is on one page (a graphic draws with one texture).
+        var pages = layout.Quads.ToArray().Select(q => q.Page).Distinct().ToArray();
+        Assert.Single(pages);
+        Assert.InRange(pages[0], 0, cache.Pages.Count - 1);
         foreach (var q in layout.Quads)
         {
-            Assert.InRange(q.Page, 0, cache.Pages.Count - 1);
             Assert.InRange(q.UvBottomRight.X, 0, 1);
             Assert.InRange(q.UvBottomRight.Y, 0, 1);
+            Assert.True(q.UvBottomRight.X > q.UvTopLeft.X);
         }
+        // Laid out again (cached now), it stays on one page.
+        engine.Layout(text, s, layout);
+        Assert.Single(layout.Quads.ToArray().Select(q => q.Page).Distinct());
         int generation = cache.Generation;
         Assert.Equal(generation, layout.Generation);
         Assert.True(cache.Trim());

@@ -83,17 +83,44 @@ internal sealed class MessageHandlerScope : IDisposable
 
     // ---- windows (read through the window manager) ----
 
-    public static List<(WindowID Id, object? Parameter)> OpenWindows() => WindowManager.Instance.windows.ToList();
+    public static List<(WindowID Id, object? Parameter)> OpenWindows() =>
+        WindowManager.Instance.Windows.Select(w => (w.WindowId, w.OpenParameter)).ToList();
 
-    public static List<(WindowID Id, object? Parameter)> OpenCovers() => WindowManager.Instance.covers.ToList();
+    public static List<(WindowID Id, object? Parameter)> OpenCovers() =>
+        WindowManager.Instance.Covers.Select(c => (c.WindowId, c.OpenParameter)).ToList();
 
-    public static List<(WindowID Id, object? Parameter)> Queued() => WindowManager.Instance.windowQueue.ToList();
+    public static List<(WindowID Id, object? Parameter)> Queued() =>
+        WindowManager.Instance.QueuedEntries.Select(e => (e.id, e.parameter)).ToList();
 
+    /// <summary>Starts the window manager afresh on this loop: the common covers' own templates, and for every other
+    /// id a bare template carrying its window class (or a plain window while that class is not built), so that what
+    /// the dispatcher opens is on the lists with its parameter.</summary>
     public static void ResetWindows()
     {
-        WindowManager.Instance.windows.Clear();
-        WindowManager.Instance.covers.Clear();
-        WindowManager.Instance.windowQueue.Clear();
+        UIManager.Create();
+        FoundationTemplates.RegisterAll();
+        foreach (var id in Enum.GetValues<WindowID>())
+        {
+            var path = WindowManager.windowDir + id;
+            if (id == WindowID.None || FoundationTemplates.IsCommonCover(id))
+            {
+                continue;
+            }
+            var type = WindowClass(id);
+            Templates.Register(path, parent =>
+            {
+                var go = GameObject.CreateUI(id.ToString(), parent);
+                go.AddComponent(type);
+                return go;
+            });
+        }
+        WindowManager.Instance.Init();
+    }
+
+    private static Type WindowClass(WindowID id)
+    {
+        var type = typeof(WindowManager).Assembly.GetType("Win_" + id);
+        return type is { IsAbstract: false } && type.IsSubclassOf(typeof(WindowBase)) ? type : typeof(PlainWindow);
     }
 
     /// <summary>The newest open common dialog's parameter; fails when none is open.</summary>
@@ -123,7 +150,6 @@ internal sealed class MessageHandlerScope : IDisposable
     {
         Logs.Dispose();
         Loop.Shutdown();
-        ResetWindows();
         PlayerSetting.CleanUp();
         PlayerSetting.ResetLocalSaveState();
         PlayerSetting.UtcTimestamp = () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
@@ -139,4 +165,9 @@ internal sealed class MessageHandlerScope : IDisposable
         {
         }
     }
+}
+
+/// <summary>A window of a screen not built yet: it opens, lists and closes like any window.</summary>
+internal sealed class PlainWindow : WindowBase
+{
 }

@@ -347,7 +347,7 @@ public partial class InputField
             case CharacterValidation.Name:
             {
                 char prev = pos > 0 ? text[pos - 1] : ' ';
-                char next = pos < text.Length ? text[pos] : ' ';
+                char next = pos < text.Length ? text[pos] : '\n';
                 if (char.IsLetter(ch))
                 {
                     // Words start with a capital, the rest is lower case.

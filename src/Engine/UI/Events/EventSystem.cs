@@ -16,7 +16,7 @@ namespace Engine.UI;
 ///   handler gets initialize-potential-drag.</item>
 /// <item>Move: exit and enter for the objects the pointer left and reached.</item>
 /// <item>Drag: once the pointer is <see cref="PixelDragThreshold"/> pixels from the press, begin-drag; from then
-///   on drag each moving frame, and the pressed object (if not the dragged one) gets up and loses its click.</item>
+///   on drag each moving frame; the click is off, and the pressed object (if not the dragged one) gets up.</item>
 /// <item>Release: up to the pressed object; click when the release is over the same click handler and no drag
 ///   happened; drop and end-drag when dragging.</item>
 /// <item>Wheel: scroll to the nearest scroll handler under the pointer.</item>
@@ -314,6 +314,8 @@ public sealed class EventSystem : Behaviour
         {
             ExecuteEvents.Execute(p.PointerDrag, p, ExecuteEvents.BeginDragHandler);
             p.Dragging = true;
+            // A drag is not a click, even when the dragged object also handles clicks.
+            p.EligibleForClick = false;
         }
         if (!p.Dragging)
         {

@@ -1,24 +1,24 @@
 using Engine.UI;
 using VorrimUI;
+using ZQV;
 
 namespace Common;
 
 public static partial class Extensions
 {
     /// <summary>
-    /// Replaces the button's click handlers by a logging step followed by the action, so a click is first reported
-    /// to the client event log and then handled. A top-bar item sends no click record while the player is in the
-    /// training camp. Calling it again replaces, never stacks.
+    /// Wires a button: on a click the client event log records it first (unless it is a top-bar item during the
+    /// training camp), then the action runs. Earlier click handlers are removed, so wiring again replaces.
     /// </summary>
-    public static void AddLoggedListener(this Button button, PanelBase? panel, Action action, string? popupName,
-        bool isTopItem = false)
+    public static void AddLoggedListener(this Button button, PanelBase? panel, Action action, string? popupName = null, bool isTopItem = false)
     {
+        ArgumentNullException.ThrowIfNull(action);
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() =>
         {
             if (!(isTopItem && PlayerSetting.IsInTraining()))
             {
-                ZQV.ClientLogManager.Instance.ExecuteClickLog(panel, button, popupName, null);
+                ClientLogManager.Instance.ExecuteClickLog(panel, button, popupName, null);
             }
         });
         button.OnClick.AddListener(action);

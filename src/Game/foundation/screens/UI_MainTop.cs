@@ -32,6 +32,7 @@ public partial class UI_MainTop : PanelBase
     public GameObject? profileObj;
 
     private Engine.Frame.RoutineHandle? starAnimi;
+    private bool starPositionStarted;
     private bool isStarIntro;
     private bool isStarOutro;
     private Vector3 starOriginalScale = Vector3.One;
@@ -77,7 +78,6 @@ public partial class UI_MainTop : PanelBase
             starOriginalScale = bigStar.LocalScale;
         }
         InitButtons();
-        StartRoutine(InitStarPosition());
         SetListener(UIEvent.MAINTOP_REFRESH_INSTANTLY, InstantDynamicRefresh);
         SetListener(UIEvent.MAINTOP_REFRESH_COLLECT, CollectRefresh);
         SetListener(UIEvent.MAINTOP_REFRESH, DynamicRefresh);
@@ -91,6 +91,12 @@ public partial class UI_MainTop : PanelBase
 
     public override void OnPreData()
     {
+        // The fly-in targets are measured once; routines cannot start before the first activation.
+        if (!starPositionStarted)
+        {
+            starPositionStarted = true;
+            StartRoutine(InitStarPosition());
+        }
         AddLoginUserListener();
         StartRoutine(FirstRefresh());
         StartRoutine(CheckUserInfo());
@@ -105,6 +111,12 @@ public partial class UI_MainTop : PanelBase
     }
 
     protected override void OnClose() => RemoveLoginUserListener();
+
+    protected override void OnDestroy()
+    {
+        RemoveLoginUserListener();
+        base.OnDestroy();
+    }
 
     private IEnumerator FirstRefresh()
     {

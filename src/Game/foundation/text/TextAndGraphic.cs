@@ -28,7 +28,7 @@ public class TextAndGraphic : Text
     private bool _itemsDirty;
 
     /// <summary>One placeholder per tag of the text: where its square stands in the text given to the layout.</summary>
-    public IReadOnlyList<EmojiPlaceholder> _emojiStartIndex => _tags.Placeholders;
+    internal IReadOnlyList<EmojiPlaceholder> _emojiStartIndex => _tags.Placeholders;
 
     /// <summary>The icon items, in child order.</summary>
     public IReadOnlyList<EmojiItem> Items => _items;

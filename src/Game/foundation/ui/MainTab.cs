@@ -1,4 +1,4 @@
-// Smallest form (parallel work lands the page stacks and tabs with it): the main-screen tabs.
+/// <summary>The main screen's tab pages; <see cref="None"/> is the main screen's start value (no tab selected).</summary>
 public enum MainTab
 {
     Props = -3,

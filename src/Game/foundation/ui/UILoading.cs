@@ -37,6 +37,11 @@ public sealed class UILoading : Behaviour
     /// hidden again before.</summary>
     public void ShowLoading(float delay)
     {
+        if (template is null && !Templates.Exists(TemplatePath))
+        {
+            // The spinner is built in code; it registers itself the first time a panel needs it.
+            UILoadingTemplate.Register();
+        }
         template ??= ResourceManager.Instance.LoadPrefab(TemplatePath);
         if (!IsAlive(loading))
         {

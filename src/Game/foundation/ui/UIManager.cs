@@ -139,7 +139,7 @@ public sealed class UIManager : Behaviour
             {
                 action();
             }
-            if (!panel.IsDestroyed)
+            if (!panel.IsDestroyed && !panel.UpdatedByOwner)
             {
                 panel.OnUpdate(deltaTime);
             }

@@ -1,0 +1,88 @@
+using System.Globalization;
+using Common;
+using Engine;
+using Engine.UI;
+using Proto;
+using VorrimUI;
+
+/// <summary>
+/// The full error cover for a server error record: restart reloads the main scenes; for a version error it names the
+/// required version and offers the store page instead. The back key passes it on.
+/// </summary>
+public partial class Win_ErrorInfo : WindowBase
+{
+    public StringID? title;
+    public Text? errorDesc;
+    public Button? restartBtn;
+    public Button? downloadBtn;
+    public Text? errorCode;
+    public Text? errorInfo;
+
+    /// <summary>
+    /// The app's store page (an http or https address), a build setting; empty on builds without one, which then
+    /// hide the download button.
+    /// </summary>
+    public static string DownloadPageUrl { get; set; } = "";
+
+    public Win_ErrorInfo()
+        : base(false)
+    {
+    }
+
+    protected override void OnInit()
+    {
+        base.OnInit();
+        errorCode?.GameObject.SetActive(false);
+        errorInfo?.GameObject.SetActive(false);
+    }
+
+    public override void OnOpen(object? parameter)
+    {
+        base.OnOpen(parameter);
+        restartBtn?.AddLoggedListener(this, Restart, null, false);
+        downloadBtn?.AddLoggedListener(this, OpenDownloadPage, null, false);
+        if (parameter is not ErrorInfo error)
+        {
+            Log.Warning("Win_ErrorInfo opened without an error record; it shows its template");
+            return;
+        }
+        errorCode?.SetText(error.ErrorCode.ToString());
+        if (error.ErrorCode == ErrorCode.LoginVersionError)
+        {
+            title?.SetString("update_version_title");
+            errorDesc?.SetText(string.Format(CultureInfo.InvariantCulture, "Required App Version: {0}", VersionText(error.Info)));
+            restartBtn?.GameObject.SetActive(false);
+            downloadBtn?.GameObject.SetActive(HasDownloadPage);
+            return;
+        }
+        // The server's text helps the player more than a generic line; it is shown under the description.
+        errorInfo?.SetText(error.Info);
+        errorInfo?.GameObject.SetActive(!string.IsNullOrEmpty(error.Info));
+    }
+
+    /// <summary>The required version as major.minor.patch; a text that is not a number is shown as it is.</summary>
+    internal static string VersionText(string info) =>
+        uint.TryParse(info, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? Util.VersionNumToStr(number) : info;
+
+    private static bool HasDownloadPage =>
+        Uri.TryCreate(DownloadPageUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+
+    private void Restart()
+    {
+        var manager = WindowManager.Instance;
+        manager.CloseCover(this);
+        manager.CloseAllWindow();
+        manager.CloseAllCover();
+        manager.CleanUpWindowQueue();
+        Kelvaro.LoadMain();
+    }
+
+    private static void OpenDownloadPage()
+    {
+        if (!HasDownloadPage)
+        {
+            return;
+        }
+        AppEnvironment.Device.OpenUrl(DownloadPageUrl);
+    }
+}

@@ -1,0 +1,93 @@
+using Engine;
+using Engine.Scene;
+using Engine.Storage;
+using Engine.Testing;
+using Proto;
+using VorrimUI;
+
+namespace Game.Tests.Foundation;
+
+/// <summary>
+/// A headless UI with the event bus, the UI manager and a fresh player model on a fixed device clock, for the main
+/// screen's parts. Everything static is put back on dispose.
+/// </summary>
+internal sealed class MainScreenKit : IDisposable
+{
+    public const uint DeviceNow = 1_700_000_000;
+
+    public readonly string Root = Directory.CreateTempSubdirectory("kelvaro-main-").FullName;
+    public readonly UiDriver Ui;
+    public readonly UIEventManager Bus;
+    public readonly UIManager Manager;
+    public readonly global::Connection Connection = new();
+    public readonly LogCapture Log = Engine.Log.Capture();
+    private readonly Dictionary<UIEvent, List<Message?>> seen = new();
+
+    public MainScreenKit(double frameSeconds = 1.0 / 60.0)
+    {
+        Ui = new UiDriver(frameSeconds: frameSeconds);
+        Bus = UIEventManager.Create();
+        Manager = UIManager.Create();
+        PlayerSetting.CleanUp();
+        PlayerSetting.ServerTimeDiff = 0;
+        PlayerSetting.UtcTimestamp = () => DeviceNow;
+        Archive.Store = new KeyValueStore(Path.Combine(Root, "settings.json"));
+        global::Connection.Inst = Connection;
+    }
+
+    /// <summary>Records every delivery of the event from now on.</summary>
+    public List<Message?> Watch(UIEvent e)
+    {
+        if (!seen.TryGetValue(e, out var list))
+        {
+            seen[e] = list = new List<Message?>();
+            Bus.AddListener(e, m => list.Add(m));
+        }
+        return list;
+    }
+
+    public void Post(UIEvent e, Message? payload = null) => Bus.PostEvent(e, payload);
+
+    public void Step(int frames = 1) => Ui.Step(frames);
+
+    /// <summary>Steps until the condition holds (at most 10 s of frames); fails the test when it never does.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        Assert.True(Ui.StepUntil(condition, 600), "never: " + what);
+    }
+
+    public static AccountInfo Account(AccountInfoSendType reason = AccountInfoSendType.AistRefresh, uint exp = 0,
+        ulong coin = 0, int gold = 0, int energy = 0, int guard = 0, string name = "Kim", int team = 7,
+        long shotProtectedTime = 0, int trainingCamp = 9) => new()
+    {
+        Data = new PlayerData
+        {
+            Id = 42, Nickname = name, Gold = gold, Energy = energy, Guard = guard, TeamId = team,
+            ShotProtectedTime = shotProtectedTime, TrainingCamp = trainingCamp,
+        },
+        Exp = exp,
+        Coin = coin,
+        Level = 3,
+        Reason = reason,
+    };
+
+    public List<Message> Sent() => Connection.sendingMsgs.ToList();
+
+    public void Dispose()
+    {
+        Ui.Dispose();
+        Log.Dispose();
+        PlayerSetting.CleanUp();
+        PlayerSetting.UtcTimestamp = () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        Archive.Store = null;
+        UIEventManager.Inst = null;
+        global::Connection.Inst = null;
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using ArtGen;
+
+// Draws the main screen's art (top bar, counters, tab bar, pages, language picker) and the flags the language
+// picker shows, replacing the labelled placeholders of those sprites. Run from the repository root:
+//   dotnet run --project tools/ArtGen [-- <assets folder>] [--sheet <png>]
+// --sheet also lays every picture out on one sheet over a grey ground, for looking them over.
+int sheetAt = Array.IndexOf(args, "--sheet");
+string? sheet = sheetAt >= 0 && sheetAt + 1 < args.Length ? args[sheetAt + 1] : null;
+string assets = args.Length > 0 && sheetAt != 0 ? args[0] : Path.Combine("assets", "Assets");
+string ui = Path.Combine(assets, "Sprites", "Atlas", "UI");
+string nations = Path.Combine(assets, "Sprites", "Atlas", "NationIcons");
+if (!Directory.Exists(ui) || !Directory.Exists(nations))
+{
+    Console.Error.WriteLine($"ArtGen: no atlas folders under {assets} (run from the repository root or pass the folder)");
+    return 1;
+}
+var drawn = new List<Paint>();
+foreach (var (name, draw) in MainArt.All)
+{
+    drawn.Add(draw());
+    drawn[^1].Save(Path.Combine(ui, name + ".png"));
+}
+foreach (var (name, draw) in Flags.All)
+{
+    drawn.Add(draw());
+    drawn[^1].Save(Path.Combine(nations, name + ".png"));
+}
+int count = drawn.Count;
+if (sheet != null)
+{
+    Paint.Sheet(drawn, 130, 8).Save(sheet);
+}
+Console.WriteLine($"ArtGen: {count} pictures written under {assets}");
+return 0;
