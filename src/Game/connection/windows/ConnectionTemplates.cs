@@ -24,10 +24,15 @@ public static class ConnectionTemplates
     /// <summary>Registers every template once; later calls do nothing.</summary>
     public static void EnsureRegistered()
     {
-        if (registered)
+        if (!registered)
         {
-            return;
+            RegisterAll();
         }
+    }
+
+    /// <summary>Registers (again) every template, replacing what is registered under their paths.</summary>
+    public static void RegisterAll()
+    {
         registered = true;
         Register(WindowID.Reconnect, BuildReconnect);
         Register(WindowID.LoginFailed, BuildLoginFailed);

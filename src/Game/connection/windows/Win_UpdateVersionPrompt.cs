@@ -5,7 +5,8 @@ using VorrimUI;
 
 /// <summary>
 /// The prompt to update the app, queued by the dispatcher with the required version. Its download button opens the
-/// configured store page (https only, through the device's checked opener) and is hidden when none is configured.
+/// build's store page (<see cref="Win_ErrorInfo.DownloadPageUrl"/>) through the device's checked opener when that is an
+/// https page, and is hidden otherwise.
 /// </summary>
 public class Win_UpdateVersionPrompt : WindowBase
 {
@@ -30,7 +31,7 @@ public class Win_UpdateVersionPrompt : WindowBase
             Log.Warning("Win_UpdateVersionPrompt: opened without a version number");
         }
         cancelBtn?.AddLoggedListener(this, Close, null);
-        var page = StoreSettings.StorePage;
+        var page = StorePage();
         if (page == null)
         {
             downloadBtn?.GameObject.SetActive(false);
@@ -39,5 +40,20 @@ public class Win_UpdateVersionPrompt : WindowBase
         downloadBtn?.GameObject.SetActive(true);
         // The window stays open: the player may come back to it.
         downloadBtn?.AddLoggedListener(this, () => AppEnvironment.Device.OpenUrl(page.AbsoluteUri), null);
+    }
+
+    private static Uri? StorePage()
+    {
+        var text = Win_ErrorInfo.DownloadPageUrl;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+        if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0)
+        {
+            return uri;
+        }
+        Log.Warning("Win_UpdateVersionPrompt: the store page is not an https address; the download button stays hidden");
+        return null;
     }
 }
