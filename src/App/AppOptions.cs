@@ -11,11 +11,12 @@ internal sealed record AppOptions
     public string? Screenshot { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 1169;
-    /// <summary>Game server "host:port"; null starts the loopback stand-in once it exists.</summary>
+    /// <summary>Game server "host:port"; null starts the loopback stand-in in-process.</summary>
     public HostPort? Server { get; init; }
-    /// <summary>Chat server "host:port"; null starts the loopback stand-in once it exists.</summary>
+    /// <summary>Chat server "host:port"; null starts the loopback stand-in in-process.</summary>
     public HostPort? Chat { get; init; }
-    public string Demo { get; init; } = Demos.DemoRegistry.DefaultName;
+    /// <summary>An engine demo scene to show instead of the game; null runs the game.</summary>
+    public string? Demo { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>Seconds of game time per frame, independent of the wall clock (window tests); 0 uses real time.</summary>
     public double FixedStep { get; init; }
@@ -28,7 +29,7 @@ internal sealed record AppOptions
           --size WxH            window size in pixels (default 540x1169)
           --server HOST:PORT    game server (default: the loopback stand-in)
           --chat HOST:PORT      chat server (default: the loopback stand-in)
-          --demo NAME           demo scene to show
+          --demo NAME           show an engine demo scene instead of the game
           --fixed-step S        advance game time S seconds per frame (deterministic runs)
           --help                this text
         """;

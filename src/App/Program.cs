@@ -26,39 +26,48 @@ internal static class Program
             Console.WriteLine("Demos: " + string.Join(", ", DemoRegistry.Names));
             return 0;
         }
+        // The real audio device (silent when there is none, or headless).
+        Engine.Audio.AudioDevice.Current = Engine.Audio.AudioDevice.Open(options.Headless);
+        if (options.Demo is null)
+        {
+            return OpenPlatform(options, out var gamePlatform, out var gameRenderer) ? GameRunner.Run(options, gamePlatform!, gameRenderer!) : 1;
+        }
         var demo = DemoRegistry.Create(options.Demo);
         if (demo is null)
         {
             Console.Error.WriteLine($"Kelvaro: no demo '{options.Demo}' (known: {string.Join(", ", DemoRegistry.Names)})");
             return 2;
         }
-        return Run(options, demo);
+        return OpenPlatform(options, out var platform, out var renderer) ? Run(options, demo, platform!, renderer!) : 1;
     }
 
-    private static int Run(AppOptions options, IDemo demo)
+    /// <summary>The window, or the headless platform; false (logged) when no window can be opened.</summary>
+    internal static bool OpenPlatform(AppOptions options, out IPlatform? platform, out IRenderer? renderer)
     {
-        IPlatform platform;
-        IRenderer renderer;
         if (options.Headless)
         {
             platform = new HeadlessPlatform(options.Width, options.Height);
             renderer = new HeadlessRenderer(options.Width, options.Height);
+            return true;
         }
-        else
+        try
         {
-            try
-            {
-                var window = new RaylibWindow(new WindowOptions { Width = options.Width, Height = options.Height });
-                platform = window;
-                renderer = window.Renderer;
-            }
-            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
-            {
-                Log.Error($"app: cannot open a window: {e.Message} (use --headless without a display)");
-                return 1;
-            }
+            var window = new RaylibWindow(new WindowOptions { Width = options.Width, Height = options.Height });
+            platform = window;
+            renderer = window.Renderer;
+            return true;
         }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Log.Error($"app: cannot open a window: {e.Message} (use --headless without a display)");
+            platform = null;
+            renderer = null;
+            return false;
+        }
+    }
 
+    private static int Run(AppOptions options, IDemo demo, IPlatform platform, IRenderer renderer)
+    {
         using var disposePlatform = platform;
         var paths = AppPaths.ForUser("Kelvaro");
         using var assets = AssetDatabase.Open(paths, renderer);

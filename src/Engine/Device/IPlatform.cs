@@ -18,6 +18,12 @@ public interface IPlatform : IDisposable
     int WindowWidth { get; }
     int WindowHeight { get; }
 
+    /// <summary>The window is minimised; a desktop app counts that as being away (paused). Never for a headless run.</summary>
+    bool IsMinimized => false;
+
+    /// <summary>The window has the input focus; losing it counts as being away too. Always for a headless run.</summary>
+    bool IsFocused => true;
+
     /// <summary>True once the user or <see cref="RequestClose"/> asked the window to close.</summary>
     bool CloseRequested { get; }
 

@@ -68,6 +68,8 @@ public sealed class RaylibWindow : IPlatform
     public int WindowWidth => RL.GetRenderWidth();
     public int WindowHeight => RL.GetRenderHeight();
     public bool CloseRequested => _closeRequested || RL.WindowShouldClose();
+    public bool IsMinimized => RL.IsWindowMinimized();
+    public bool IsFocused => RL.IsWindowFocused();
     public IInputSource Input => _input;
     public bool TextInputActive { get; private set; }
 

@@ -87,6 +87,15 @@ public static class Templates
         }
     }
 
+    /// <summary>Removes the template of a path (tests take back the stand-ins they registered); false when none was.</summary>
+    public static bool Unregister(string projectPath)
+    {
+        lock (s_gate)
+        {
+            return s_templates.Remove(projectPath);
+        }
+    }
+
     public static bool Exists(string projectPath)
     {
         lock (s_gate)

@@ -1,4 +1,4 @@
-// Smallest form the geo-IP lookup needs (the nation list); completed later with the build constants.
+// The nation keys, alphabetical by English name with underscores for spaces.
 public static partial class CountrySetting
 {
     /// <summary>The client's 202 nation keys: flag sprite names and, lower-cased, localisation keys.</summary>

@@ -46,7 +46,7 @@ public partial class PlayerSetting
     private const bool DebugBuild = false;
 #endif
 
-    private static bool DebugMode => DebugBuild && Localdata.Cheated;
+    internal static bool DebugMode => DebugBuild && Localdata.Cheated;
 
     public static void MarkLocalDirtyFlag() => s_localDirty = true;
 

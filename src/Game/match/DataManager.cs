@@ -1,7 +1,8 @@
 using Common;
 using Proto;
 
-// Smallest form the dispatcher and the logout need (the cached club, the poller's entry points); completed later with
+// Smallest form the dispatcher, the logout and the start-up order need (the cached club, the poller's entry points);
+// completed later with
 // the match poller.
 public partial class DataManager : Singleton<DataManager>
 {
@@ -20,6 +21,11 @@ public partial class DataManager : Singleton<DataManager>
 
     /// <summary>Takes a play-by-play row reply.</summary>
     public void RefreshPBP(Message msg)
+    {
+    }
+
+    /// <summary>Start-up hook of the root controller; the poller has no work at this point.</summary>
+    public void Init()
     {
     }
 

@@ -3,7 +3,7 @@ using Engine.Render;
 
 namespace Engine.Tests.Window;
 
-/// <summary>The real app in a real window (Xvfb when there is no display): the default demo scene.</summary>
+/// <summary>The real app in a real window (Xvfb when there is no display): the game's boot, and the demo scenes.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests
 {
@@ -23,9 +23,25 @@ public sealed class WindowTests
     ];
 
     [Fact]
+    public void TheAppBootsTheGameToTheStartScene()
+    {
+        var run = WindowTestRunner.Run(["--frames", "30"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("loopback stand-in", run.Output);
+        Assert.Contains("game ready", run.Output);
+        Assert.DoesNotContain("start-up stopped", run.Output);
+        var image = run.Screenshot;
+        Assert.NotNull(image);
+        Assert.Equal((540, 1169), (image.Width, image.Height));
+        // No fault screen: the frame shows the game's background behind its (still empty) start scene.
+        PixelAssert.Near(image, image.Width / 2, image.Height / 2, new Color32(16, 32, 56), what: "game background");
+        File.Delete(run.ScreenshotPath);
+    }
+
+    [Fact]
     public void DefaultDemoShowsItsShapesInOrder()
     {
-        var run = WindowTestRunner.Run(["--frames", "3"]);
+        var run = WindowTestRunner.Run(["--demo", "basic", "--frames", "3"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = run.Screenshot;
         Assert.NotNull(image);
@@ -41,7 +57,7 @@ public sealed class WindowTests
     [Fact]
     public void SizeOptionSetsTheWindow()
     {
-        var run = WindowTestRunner.Run(["--frames", "2", "--size", "360x640"]);
+        var run = WindowTestRunner.Run(["--demo", "basic", "--frames", "2", "--size", "360x640"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.NotNull(run.Screenshot);
         Assert.Equal((360, 640), (run.Screenshot.Width, run.Screenshot.Height));

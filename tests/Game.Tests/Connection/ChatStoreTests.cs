@@ -65,7 +65,16 @@ public sealed class ChatStoreTests : IDisposable
     [InlineData(2)]
     public void Environment_ChoosesTheStoreByPortIndex(int port)
     {
-        scope.Connection.PortIndex = port;
+        // The build holds one environment; a build with release, debug and dev servers has three port entries.
+        Const.SetServerTables(["127.0.0.1"], [8080, 8081, 8082], ["127.0.0.1"], [6060, 6061, 6062]);
+        try
+        {
+            scope.Connection.PortIndex = port;
+        }
+        finally
+        {
+            Const.ResetServerTables();
+        }
         PlayerSetting.AddTopicMessage("t", Msg(1));
         PlayerSetting.SetChatUserPlayerId("u1", 77);
 

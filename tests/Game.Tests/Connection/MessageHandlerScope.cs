@@ -77,7 +77,7 @@ internal sealed class MessageHandlerScope : IDisposable
     public void Step(int frames = 1) => Loop.Step(frames);
 
     /// <summary>Requests written to the connection so far, oldest first.</summary>
-    public List<Message> Writes() => Connection.sendingMsgs.ToList();
+    public List<Message> Writes() => Connection.sendingMsgs.Select(w => w.Msg).ToList();
 
     public List<Opcode> WrittenOpcodes() => Writes().Select(m => m.Opcode).ToList();
 

@@ -71,7 +71,7 @@ internal sealed class PlayerModelScope : IDisposable
         MainTopRefreshes.Clear();
     }
 
-    public List<Message> Sent() => Connection.sendingMsgs.ToList();
+    public List<Message> Sent() => Connection.sendingMsgs.Select(w => w.Msg).ToList();
 
     public void Dispose()
     {

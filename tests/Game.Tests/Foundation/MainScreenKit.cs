@@ -98,7 +98,7 @@ internal sealed class MainScreenKit : IDisposable
         Reason = reason,
     };
 
-    public List<Message> Sent() => Connection.sendingMsgs.ToList();
+    public List<Message> Sent() => Connection.sendingMsgs.Select(w => w.Msg).ToList();
 
     public void Dispose()
     {

@@ -172,4 +172,45 @@ public sealed class GameFaultTests
         Assert.Equal([Opcode.Login, Opcode.TransferList, Opcode.JoinTeam, Opcode.PlayerActiveMatches, Opcode.MatchAttack],
             scene.Host.Received.All.Select(e => e.Opcode));
     }
+
+    [Fact]
+    public async Task Fragmented_messages_go_out_in_pieces_of_the_set_size()
+    {
+        await using var host = await TestServer.StartAsync();
+        using var socket = new ClientWebSocket();
+        using var cts = new CancellationTokenSource(TestServer.Patience);
+        await socket.ConnectAsync(host.GameUri, cts.Token);
+        await Wait.UntilAsync(() => host.GameSessionCount == 1, "the session to open");
+        host.Faults.Game.FragmentBytes = 7;
+        var bytes = Enumerable.Range(0, 20).Select(i => (byte)i).ToArray();
+        Assert.Equal(1, host.Faults.Game.SendFrame(bytes));
+
+        var pieces = new List<(int Count, bool End)>();
+        var joined = new List<byte>();
+        var buffer = new byte[64];
+        do
+        {
+            var r = await socket.ReceiveAsync(buffer, cts.Token);
+            pieces.Add((r.Count, r.EndOfMessage));
+            joined.AddRange(buffer.Take(r.Count));
+        }
+        while (!pieces[^1].End);
+        Assert.Equal([(7, false), (7, false), (6, true)], pieces);
+        Assert.Equal(bytes, joined);
+    }
+
+    [Fact]
+    public async Task Stalled_handshakes_hang_until_the_switch_is_off()
+    {
+        await using var host = await TestServer.StartAsync();
+        host.Faults.Game.StallHandshakes = true;
+        using (var stalled = new ClientWebSocket())
+        using (var shortWait = new CancellationTokenSource(TimeSpan.FromMilliseconds(300)))
+        {
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => stalled.ConnectAsync(host.GameUri, shortWait.Token));
+        }
+        host.Faults.Game.StallHandshakes = false;
+        await using var client = await GameClient.ConnectAsync(host);
+        await client.LoginAsync("after-stall");
+    }
 }

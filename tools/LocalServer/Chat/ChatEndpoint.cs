@@ -53,6 +53,12 @@ internal sealed class ChatEndpoint : IFrameInjector
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             return;
         }
+        if (_faults.StallHandshakes)
+        {
+            _log.LogInformation("chat: handshake stalled (fault)");
+            using var gone = CancellationTokenSource.CreateLinkedTokenSource(stopping, context.RequestAborted);
+            if (!await _faults.WaitWhileStalledAsync(gone.Token).ConfigureAwait(false)) return;
+        }
         using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         var session = new ChatSession(_sessions.NextId(), socket, _server, _faults, _clock, _log);
         _sessions.Add(session);

@@ -17,6 +17,8 @@ public sealed class EndpointFaults
 {
     private volatile bool _refuse;
     private volatile bool _neverAnswer;
+    private volatile bool _stall;
+    private int _fragmentBytes;
     private int _closeAfter;
     private long _delayTicks;
     private IFrameInjector? _injector;
@@ -26,6 +28,16 @@ public sealed class EndpointFaults
 
     /// <summary>Connections open and messages are read and recorded, but nothing is ever sent back.</summary>
     public bool NeverAnswer { get => _neverAnswer; set => _neverAnswer = value; }
+
+    /// <summary>New connections get no answer to their WebSocket upgrade while this is set (the client's connect hangs).</summary>
+    public bool StallHandshakes { get => _stall; set => _stall = value; }
+
+    /// <summary>When above 0, every message sent is split into fragments of at most this many bytes.</summary>
+    public int FragmentBytes
+    {
+        get => Volatile.Read(ref _fragmentBytes);
+        set => Volatile.Write(ref _fragmentBytes, Math.Max(0, value));
+    }
 
     /// <summary>When above 0, a session handles this many messages and then closes the connection.</summary>
     public int CloseAfterMessages
@@ -57,8 +69,27 @@ public sealed class EndpointFaults
     {
         RefuseConnections = false;
         NeverAnswer = false;
+        StallHandshakes = false;
+        FragmentBytes = 0;
         CloseAfterMessages = 0;
         ReplyDelay = TimeSpan.Zero;
+    }
+
+    /// <summary>Holds a new connection while handshakes are stalled; false when the peer left or the server stopped meanwhile.</summary>
+    internal async Task<bool> WaitWhileStalledAsync(CancellationToken ct)
+    {
+        while (StallHandshakes)
+        {
+            try
+            {
+                await Task.Delay(20, ct).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     internal void Attach(IFrameInjector injector) => _injector = injector;

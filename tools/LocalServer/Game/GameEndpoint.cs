@@ -44,6 +44,12 @@ internal sealed class GameEndpoint : IFrameInjector
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             return;
         }
+        if (_faults.StallHandshakes)
+        {
+            _log.LogInformation("game: handshake stalled (fault)");
+            using var gone = CancellationTokenSource.CreateLinkedTokenSource(stopping, context.RequestAborted);
+            if (!await _faults.WaitWhileStalledAsync(gone.Token).ConfigureAwait(false)) return;
+        }
         using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         var session = new GameSession(_sessions.NextId(), socket, _server, _faults, _clock, _log);
         _sessions.Add(session);

@@ -12,12 +12,15 @@ public sealed class Outbox
 {
     private readonly WebSocket _socket;
     private readonly ILogger _log;
+    private readonly Func<int> _fragmentBytes;
     private readonly Channel<Frame> _frames = Channel.CreateUnbounded<Frame>(new UnboundedChannelOptions { SingleReader = true });
 
-    public Outbox(WebSocket socket, ILogger log)
+    /// <param name="fragmentBytes">When it gives a number above 0, messages go out in fragments of at most that size.</param>
+    public Outbox(WebSocket socket, ILogger log, Func<int>? fragmentBytes = null)
     {
         _socket = socket;
         _log = log;
+        _fragmentBytes = fragmentBytes ?? (static () => 0);
     }
 
     /// <summary>Queues one message; false once the outbox is closed.</summary>
@@ -47,7 +50,7 @@ public sealed class Outbox
                     return;
                 }
                 if (_socket.State is not (WebSocketState.Open or WebSocketState.CloseReceived)) return;
-                await _socket.SendAsync(frame.Bytes, frame.Type, endOfMessage: true, ct).ConfigureAwait(false);
+                await SendAsync(frame.Bytes, frame.Type, ct).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException)
@@ -60,6 +63,21 @@ public sealed class Outbox
         finally
         {
             _frames.Writer.TryComplete();
+        }
+    }
+
+    private async ValueTask SendAsync(ReadOnlyMemory<byte> bytes, WebSocketMessageType type, CancellationToken ct)
+    {
+        var size = _fragmentBytes();
+        if (size <= 0 || bytes.Length <= size)
+        {
+            await _socket.SendAsync(bytes, type, endOfMessage: true, ct).ConfigureAwait(false);
+            return;
+        }
+        for (var offset = 0; offset < bytes.Length; offset += size)
+        {
+            var count = Math.Min(size, bytes.Length - offset);
+            await _socket.SendAsync(bytes.Slice(offset, count), type, endOfMessage: offset + count == bytes.Length, ct).ConfigureAwait(false);
         }
     }
 

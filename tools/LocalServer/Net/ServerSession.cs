@@ -23,7 +23,7 @@ public abstract class ServerSession
         Faults = faults;
         Clock = clock;
         Log = log;
-        Outbox = new Outbox(socket, log);
+        Outbox = new Outbox(socket, log, () => faults.FragmentBytes);
     }
 
     public int Id { get; }

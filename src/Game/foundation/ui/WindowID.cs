@@ -1,7 +1,4 @@
-/// <summary>
-/// Every window and cover of the client. The template of an id is "Assets/Prefabs/UI/Windows/" followed by the
-/// value's name; <see cref="None"/> is the current id when nothing is open.
-/// </summary>
+// Smallest form (parallel work lands the window manager with it): the windows and covers by template name.
 public enum WindowID
 {
     None = 0,

@@ -1,0 +1,142 @@
+using Common;
+using Engine;
+using Engine.Device;
+using Engine.Frame;
+using Engine.Input;
+using Engine.Render;
+using Engine.Scene;
+using Engine.Storage;
+using Engine.UI;
+using LocalServer.Hosting;
+using LocalServer.World;
+using Microsoft.Extensions.Logging;
+
+namespace App;
+
+/// <summary>
+/// Runs the game: the loopback stand-in servers in-process unless the command line names both servers, the
+/// client's seams set from the app's folders, the UI drawn each frame, and the start scene loaded. A start-up fault
+/// is shown on screen for a while (at once gone when headless) and ends the run with exit code 1.
+/// </summary>
+internal static class GameRunner
+{
+    /// <summary>What the window shows behind the game's canvases.</summary>
+    public static readonly Color32 Background = new(16, 32, 56);
+
+    /// <summary>Seconds a start-up fault stays on screen before the app closes.</summary>
+    private const double FatalShowSeconds = 10;
+
+    public static int Run(AppOptions options, IPlatform platform, IRenderer renderer)
+    {
+        using var disposePlatform = platform;
+        var paths = AppPaths.ForUser("Kelvaro");
+        AppEnvironment.Configure(paths, renderer);
+        AppEnvironment.Device = new DeviceInfo(platform, paths, AppEnvironment.DefaultAppVersion);
+        paths.EnsureDataPath();
+        var settings = KeyValueStore.Open(paths);
+        Archive.Store = settings;
+
+        using var server = StartStandIn(options);
+        var game = options.Server ?? new HostPort(Const.LoopbackHost, server!.GamePort);
+        var chat = options.Chat ?? new HostPort(Const.LoopbackHost, server!.ChatPort);
+        Const.SetServers(game.Host, game.Port, chat.Host, chat.Port);
+
+        var input = new InputState(platform.Input);
+        var loop = new FrameLoop(options.FixedStep > 0 ? new TestClock(options.FixedStep) : null)
+        {
+            // The window paces frames at 60 a second itself (vsync and Raylib's frame pacing); a headless run with
+            // a frame count runs flat out, one without idles to 60 frames a second.
+            TargetFrameRate = options.Headless && options.Frames == 0 ? 60 : 0,
+        };
+        var ui = UIContext.For(loop).Attach(renderer, platform, input);
+        var events = new GameObject("EventSystem");
+        events.AddComponent<EventSystem>();
+        Engine.Scene.Object.DontDestroyOnLoad(events);
+        Log.Info($"app: {platform.Name} {platform.WindowWidth}x{platform.WindowHeight}, game server {game}, chat server {chat}"
+            + (server is null ? "" : " (loopback stand-in)"));
+
+        FatalScreen? fatal = null;
+        double quitAt = double.MaxValue;
+        void OnFatal(string what)
+        {
+            fatal = new FatalScreen(what);
+            quitAt = loop.RealtimeSinceStartup + (options.Headless ? 0 : FatalShowSeconds);
+        }
+        Kelvaro.FatalErrorRaised += OnFatal;
+
+        loop.AddHook(FramePhase.Input, () =>
+        {
+            input.Update();
+            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt)
+            {
+                loop.Quit();
+            }
+            // A minimised or unfocused window is the desktop's form of an app sent to the background.
+            loop.SetPaused(platform.IsMinimized || !platform.IsFocused);
+        }, name: "input");
+
+        long rendered = 0;
+        bool screenshotSaved = false;
+        loop.AddHook(FramePhase.Render, () =>
+        {
+            bool last = (options.Frames > 0 && rendered == options.Frames - 1) || loop.QuitRequested;
+            renderer.BeginFrame();
+            try
+            {
+                if (last && options.Screenshot is { } shot)
+                {
+                    screenshotSaved = renderer.RequestScreenshot(shot);
+                }
+                if (fatal is { } screen)
+                {
+                    screen.Draw(renderer);
+                }
+                else
+                {
+                    renderer.Clear(Background);
+                    ui.Draw(renderer);
+                }
+            }
+            finally
+            {
+                renderer.EndFrame();
+                rendered++;
+            }
+        }, name: "render");
+
+        GameScenes.Register();
+        SceneManager.LoadScene(nameof(SceneName.Start));
+        loop.Run(options.Frames);
+        Kelvaro.FatalErrorRaised -= OnFatal;
+        if (settings.IsDirty)
+        {
+            settings.Save();
+        }
+        if (renderer is HeadlessRenderer)
+        {
+            renderer.Dispose();
+        }
+        if (fatal is not null)
+        {
+            return 1;
+        }
+        return options.Screenshot is not null && !screenshotSaved && !options.Headless ? 1 : 0;
+    }
+
+    /// <summary>The stand-in servers on free loopback ports, unless the command line names both servers.</summary>
+    private static LocalServerHost? StartStandIn(AppOptions options)
+    {
+        if (options.Server is not null && options.Chat is not null)
+        {
+            return null;
+        }
+        var host = new LocalServerHost(new LocalServerOptions
+        {
+            DataFile = WorldStore.DefaultPath(),
+            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+            ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true),
+        });
+        host.Start();
+        return host;
+    }
+}
