@@ -12,5 +12,18 @@ public partial class UI_MainWithTab
         ShowServerInfo();
     }
 
-    partial void ShowServerInfo();
+    private void ShowServerInfo()
+    {
+        if (global::Connection.Inst is not { } connection)
+        {
+            return;
+        }
+        var hosts = Const.HOSTS;
+        var ports = Const.PORTS;
+        if (connection.ServerIndex < hosts.Count && connection.PortIndex < ports.Count)
+        {
+            serverInfo?.SetText(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1}",
+                hosts[connection.ServerIndex], ports[connection.PortIndex]));
+        }
+    }
 }
