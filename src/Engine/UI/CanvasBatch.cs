@@ -96,6 +96,9 @@ public sealed class CanvasBatch
     /// <summary>Draw calls this canvas sends per frame (runs of one state).</summary>
     public int RunCount => _runCount;
 
+    /// <summary>True when the last walk mapped world space to the screen plane directly (overlay-like root, no snapping).</summary>
+    internal bool FlatMapping { get; private set; }
+
     /// <summary>Draw items of the last walk (colour draws, mask writes and erases).</summary>
     public int ItemCount => _itemCount;
 
@@ -107,6 +110,7 @@ public sealed class CanvasBatch
         _screen = screen;
         Canvas root = Canvas.RootCanvas;
         _snap = root.PixelPerfect;
+        FlatMapping = root.EventCamera is null;
         if (root.RenderMode == RenderMode.WorldSpace)
         {
             _worldToScreen = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(0, screen.Y, 0);
@@ -197,8 +201,10 @@ public sealed class CanvasBatch
         {
             _graphics.Add(graphic);
             CanvasRenderer cr = graphic.CanvasRenderer;
-            Matrix4x4 toScreen = t.LocalToWorldMatrix * _worldToScreen;
+            Matrix4x4 world = t.LocalToWorldMatrix;
+            Matrix4x4 toScreen = world * _worldToScreen;
             changed = cr.UpdateScreen(toScreen, alpha, _snap);
+            cr.SetWorld(world);
             if (changed)
             {
                 UIContext.Current.Stats.VertexUpdates++;

@@ -54,6 +54,48 @@ public sealed class CanvasRenderer
 
     internal ReadOnlySpan<Vertex> ScreenVertices => _screen.AsSpan(0, VertexCount);
 
+    private Matrix4x4 _world;
+    private bool _worldKnown;
+    private Matrix4x4 _screenToLocal;
+    private bool _inverseValid;
+
+    /// <summary>Records the local-to-world matrix the last draw list used (for fast hit tests).</summary>
+    internal void SetWorld(in Matrix4x4 world)
+    {
+        if (!_worldKnown || _world != world)
+        {
+            _world = world;
+            _worldKnown = true;
+            _inverseValid = false;
+        }
+    }
+
+    /// <summary>
+    /// Maps a screen point (pixels, y down) to local space with the last draw list's matrices, when the graphic
+    /// has not moved since (its current world matrix is the recorded one). False when that cannot be trusted.
+    /// </summary>
+    internal bool TryScreenToLocal(in Matrix4x4 currentWorld, Vector2 screenYDown, out Vector2 local)
+    {
+        local = default;
+        // Only for a rectangle parallel to the screen, where the inverse of the 2D mapping is the ray's hit.
+        if (!_worldKnown || _world != currentWorld || currentWorld.M13 != 0 || currentWorld.M23 != 0
+            || currentWorld.M31 != 0 || currentWorld.M32 != 0)
+        {
+            return false;
+        }
+        if (!_inverseValid)
+        {
+            if (!Matrix4x4.Invert(_lastMatrix, out _screenToLocal))
+            {
+                return false;
+            }
+            _inverseValid = true;
+        }
+        Vector3 p = Vector3.Transform(new Vector3(screenYDown, 0), _screenToLocal);
+        local = new Vector2(p.X, p.Y);
+        return true;
+    }
+
     /// <summary>Screen bounds of the last computed vertices (top-left origin).</summary>
     internal FloatRect ScreenBounds { get; private set; }
 
@@ -121,6 +163,10 @@ public sealed class CanvasRenderer
             return false;
         }
         _lastMeshVersion = MeshVersion;
+        if (_lastMatrix != toScreen)
+        {
+            _inverseValid = false;
+        }
         _lastMatrix = toScreen;
         _lastTint = _tint;
         _lastAlpha = inheritedAlpha;

@@ -56,7 +56,6 @@ public static class CanvasUpdateRegistry
 /// <summary>The two queues of one context.</summary>
 internal sealed class CanvasUpdateQueues
 {
-    private readonly UIContext _context;
     private readonly List<ICanvasElement> _layout = [];
     private readonly HashSet<ICanvasElement> _layoutSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<ICanvasElement> _graphics = [];
@@ -64,7 +63,9 @@ internal sealed class CanvasUpdateQueues
     private readonly List<ICanvasElement> _work = [];
     private readonly List<(ICanvasElement Element, int Depth)> _sortWork = [];
 
-    internal CanvasUpdateQueues(UIContext context) => _context = context;
+    internal CanvasUpdateQueues()
+    {
+    }
 
     internal bool RebuildingLayout { get; private set; }
 
@@ -120,10 +121,8 @@ internal sealed class CanvasUpdateQueues
         _sortWork.Clear();
         foreach (ICanvasElement e in _layout)
         {
-            if (!e.IsDestroyed)
-            {
-                _sortWork.Add((e, Depth(e.Transform)));
-            }
+            // Destroyed roots still get their completion call (it releases their bookkeeping) but no stage.
+            _sortWork.Add((e, e.IsDestroyed ? 0 : Depth(e.Transform)));
         }
         _layout.Clear();
         _layoutSet.Clear();
@@ -151,7 +150,10 @@ internal sealed class CanvasUpdateQueues
             {
                 foreach (ICanvasElement e in _work)
                 {
-                    Run(e, (CanvasUpdate)stage);
+                    if (!e.IsDestroyed)
+                    {
+                        Run(e, (CanvasUpdate)stage);
+                    }
                 }
             }
         }

@@ -211,6 +211,8 @@ public static class DefaultControls
         Resources r = res ?? s_default;
         GameObject go = Create(name, parent, size);
         Image bg = AddImage(go, r.Standard, Color.White);
+        // Clips a long single line that slides to keep the caret in view.
+        go.AddComponent<RectMask2D>();
         InputField field = go.AddComponent<InputField>();
         GameObject ph = Stretched("Placeholder", go.Transform, 10);
         Text phText = AddText(ph, placeholder, r, TextAnchor.MiddleLeft);

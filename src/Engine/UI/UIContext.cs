@@ -33,7 +33,7 @@ public sealed class UIContext
     private UIContext(FrameLoop loop)
     {
         Loop = loop;
-        Updates = new CanvasUpdateQueues(this);
+        Updates = new CanvasUpdateQueues();
         loop.AddHook(FramePhase.Layout, PerformUpdate, order: 0, name: "UI update");
     }
 

@@ -1,4 +1,4 @@
-// Smallest form the chat store and the window manager need (the new-message pop-up, the level refresh); completed
+// Smallest form the chat store needs (the new-message pop-up); completed
 // later with the chat bar.
 public partial class UI_ChatBar
 {

@@ -408,6 +408,27 @@ public sealed class UIControlTests : UITestBase
     }
 
     [Fact]
+    public void LongSingleLineSlidesToKeepTheCaretInView()
+    {
+        InputField field = MakeField(out GameObject go);
+        field.CaretBlinkRate = 0;
+        Ui.Step();
+        Ui.Tap(go);
+        Ui.Type(new string('w', 60));
+        Ui.Step(2);
+        InputFieldCaret caret = go.GetComponentInChildren<InputFieldCaret>()!;
+        Rect fieldRect = Ui.ScreenRect(go);
+        // On an overlay canvas world units are screen pixels.
+        float caretX = caret.Transform.TransformPoint(caret.CanvasRenderer.Mesh[0].Position).X;
+        Assert.InRange(caretX, fieldRect.XMin, fieldRect.XMax);
+        Assert.True(field.TextComponent!.RectTransform.AnchoredPosition.X < 0);
+        // Back home, the text is back at its place.
+        Ui.Key(EditKey.Home);
+        Ui.Step(2);
+        Assert.Equal(0, field.TextComponent.RectTransform.AnchoredPosition.X, 0.01f);
+    }
+
+    [Fact]
     public void MultiLineFieldTakesEnterAsANewLine()
     {
         InputField field = MakeField(out GameObject go);

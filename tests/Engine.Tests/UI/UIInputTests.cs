@@ -30,6 +30,19 @@ public sealed class UIInputTests : UITestBase
     }
 
     [Fact]
+    public void ATargetMovedSinceTheLastFrameIsHitWhereItIsNow()
+    {
+        UI.Recorder target = Target("Mover", Ui.Root, new Vector2(100, 100), Vector2.Zero);
+        Ui.Step();
+        Vector2 old = Ui.ScreenCentre(target.GameObject);
+        target.RectTransform().AnchoredPosition = new Vector2(300, 0);
+        Assert.Null(Ui.HitAt(old));
+        Assert.Same(target.GameObject, Ui.HitAt(old + new Vector2(300, 0)));
+        Ui.TapAt(old + new Vector2(300, 0));
+        Assert.Contains("Mover:click", Log);
+    }
+
+    [Fact]
     public void HitsGoThroughNonTargetsAndClickHandlersAboveAreFound()
     {
         UI.Recorder back = Target("Back", Ui.Root, new Vector2(400, 400), Vector2.Zero);

@@ -4,6 +4,7 @@ using Engine.Text;
 using Language = LanguageSetting.eLanguage;
 using Style = LanguageSetting.FontStyle;
 using Text = Engine.UI.Text;
+using TextSdf = Engine.UI.TextSdf;
 
 namespace Game.Tests.Foundation;
 
@@ -61,6 +62,52 @@ public sealed class LanguageFontTests : IDisposable
         Assert.Same(own, label.CurrentFont);
         LanguageSetting.SetLanguage(Language.PT);
         Assert.Same(own, label.CurrentFont);
+    }
+
+    private AutoChangeFontTMP SdfStyled(string needMaterial, SdfFontAsset? initial = null, SdfMaterial? material = null)
+    {
+        var go = GameObject.CreateUI("Title", ui.Root);
+        go.SetActive(false);
+        var text = go.AddComponent<TextSdf>();
+        text.FontAsset = initial;
+        text.SharedMaterial = material;
+        text.CharacterSpacing = 5;
+        text.Value = "Kelvaro";
+        go.AddComponent<AutoChangeFontTMP>().needMaterial = needMaterial;
+        go.SetActive(true);
+        return go.GetComponent<AutoChangeFontTMP>()!;
+    }
+
+    [Theory]
+    [InlineData("Outline", null, "SourceHanSansCN-Heavy-Subset Outline")]
+    [InlineData("Shadow", null, "SourceHanSansCN-Heavy-Subset Shadow")]
+    [InlineData("", null, "SourceHanSansCN-Heavy-Subset Material")]
+    [InlineData("Missing", null, "SourceHanSansCN-Heavy-Subset Material")]
+    [InlineData("Outline", "Gold Outline", "Gold Outline")] // the text's material already fits
+    public void ADistanceFieldTextGetsTheFontPresetAndSpacingOfEnglish_Once(string need, string? own, string shown)
+    {
+        TextSystem.Current = StringTestScope.ShippedFonts();
+        var title = SdfStyled(need, material: own == null ? null : SdfMaterial.Plain(own));
+        var text = title.GetComponent<TextSdf>()!;
+        Assert.Equal("SourceHanSansCN-Heavy-Subset", title.CurrentFont?.Name);
+        Assert.Same(LanguageSetting.GetFontTMPByLanguage(Language.EN).font, title.CurrentFont);
+        Assert.Equal(shown, text.SharedMaterial?.Name);
+        Assert.Equal(-2f, text.CharacterSpacing);
+
+        LanguageSetting.SetLanguage(Language.FR); // spacing 0, but only texts created afterwards get it
+        Assert.Equal(-2f, text.CharacterSpacing);
+    }
+
+    [Fact]
+    public void ADistanceFieldTextOfALanguageWithoutAFontKeepsItsFontMaterialAndSpacing()
+    {
+        TextSystem.Current = new TextSystem(); // no library: the container holds no fonts
+        var own = new SdfFontAsset("Own", StringTestScope.ShippedFonts().DefaultFont!);
+        var title = SdfStyled("Outline", own, own.Materials[0]);
+        var text = title.GetComponent<TextSdf>()!;
+        Assert.Same(own, title.CurrentFont);
+        Assert.Same(own.Materials[0], text.SharedMaterial);
+        Assert.Equal(5f, text.CharacterSpacing);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Engine.Testing;
 using Engine.Text;
 using Language = LanguageSetting.eLanguage;
 using Text = Engine.UI.Text;
+using TextSdf = Engine.UI.TextSdf;
 
 namespace Game.Tests.Foundation;
 
@@ -110,6 +111,58 @@ public sealed class StringIDTests : IDisposable
         Assert.Equal(before - 1, StringLoader.Instance.StringList.Count);
         LanguageSetting.SetLanguage(Language.PT);
         StringLoader.Instance.RefreshAllString();
+    }
+
+    /// <summary>A distance-field text whose template says <paramref name="content"/>, with its localised-text component.</summary>
+    private (TextSdf Text, StringIDTMP Id) SdfLabel(string name, string content, Action<StringIDTMP>? setUp = null)
+    {
+        var go = GameObject.CreateUI(name, ui.Root);
+        go.SetActive(false);
+        var text = go.AddComponent<TextSdf>();
+        text.Value = content;
+        var id = go.AddComponent<StringIDTMP>();
+        setUp?.Invoke(id);
+        go.SetActive(true);
+        return (text, id);
+    }
+
+    [Fact]
+    public void ADistanceFieldTextShowsItsKey_AndFollowsALanguageChangeOnRefresh()
+    {
+        var (title, _) = SdfLabel("Title", "tomorrow", id => id.UpperCaseDisplay = true);
+        // A key set on the template keeps the template's text until something renders it.
+        var (keyed, _) = SdfLabel("Keyed", "Tomorrow", id => id.stringid = "tomorrow");
+        var (count, countId) = SdfLabel("Count", "");
+        countId.SetString("n_minute_ago", 3);
+        ui.Step();
+        Assert.Equal("TOMORROW", ui.ReadText("Title"));
+        Assert.Equal("Tomorrow", keyed.Value);
+        Assert.Equal("3m ago", count.Value);
+
+        LanguageSetting.SetLanguage(Language.PT);
+        StringLoader.Instance.RefreshAllString();
+        Assert.Equal("AMANHÃ", title.Value);
+        Assert.Equal("Amanhã", keyed.Value);
+        Assert.Equal("há 3 min", count.Value);
+
+        countId.SetParam(new object[] { 7 });
+        Assert.Equal("há 7 min", count.Value);
+    }
+
+    [Fact]
+    public void ADistanceFieldTextNeverShowsADebugId_AndLeavesTheRefreshListWhenDestroyed()
+    {
+        PlayerSetting.Localdata.DisplayDebugId = true;
+        var (text, id) = SdfLabel("Label", "tomorrow");
+        Assert.Equal("Tomorrow", text.Value);
+        Assert.Contains(id, StringLoader.Instance.StringTMPList);
+
+        GameObject.Destroy(text.GameObject);
+        ui.Step();
+        Assert.DoesNotContain(id, StringLoader.Instance.StringTMPList);
+        LanguageSetting.SetLanguage(Language.PT);
+        StringLoader.Instance.RefreshAllString();
+        Assert.Equal("Tomorrow", text.Value);
     }
 
     [Theory]

@@ -53,8 +53,55 @@ public partial class InputField
         return (Time.UnscaledTime - _blinkStart) % period < period * 0.5f;
     }
 
+    private float _scrollX;
+    private float _baseTextX;
+    private bool _scrollBaseKnown;
+
+    /// <summary>
+    /// A single-line field keeps the caret in view: its text runs on one line past the rectangle and slides left
+    /// (by moving the text object) when the caret would leave it; the field clips what is outside.
+    /// </summary>
+    private void KeepCaretInView()
+    {
+        if (MultiLine || _textComponent is not { IsDestroyed: false } t)
+        {
+            return;
+        }
+        RectTransform rt = t.RectTransform;
+        if (!_scrollBaseKnown)
+        {
+            _baseTextX = rt.AnchoredPosition.X;
+            _scrollBaseKnown = true;
+        }
+        float scroll = _scrollX;
+        if (IsFocused && _text.Length > 0)
+        {
+            float caretX = CaretLocalPosition(_caretPosition).Top.X;
+            Rect r = rt.Rect;
+            if (caretX > r.XMax + scroll)
+            {
+                scroll = caretX - r.XMax + CaretWidth;
+            }
+            else if (caretX < r.XMin + scroll)
+            {
+                scroll = caretX - r.XMin;
+            }
+            scroll = MathF.Max(0, scroll);
+        }
+        else
+        {
+            scroll = 0;
+        }
+        if (scroll != _scrollX)
+        {
+            _scrollX = scroll;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = _baseTextX - scroll };
+        }
+    }
+
     protected override void LateUpdate()
     {
+        KeepCaretInView();
         bool shown = CaretVisibleNow();
         if (shown != _caretShown)
         {

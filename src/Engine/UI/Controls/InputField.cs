@@ -81,6 +81,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
             if (value is not null)
             {
                 value.SupportRichText = false;
+                ApplyLineMode();
             }
             EnsureCaret();
             UpdateLabel();
@@ -139,6 +140,16 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
         {
             _lineType = value;
             SetToCustomIfContentTypeIsNot(ContentType.Standard, ContentType.Autocorrected);
+            ApplyLineMode();
+        }
+    }
+
+    /// <summary>Single-line text runs on one line (the field slides it to keep the caret in view); multi-line wraps.</summary>
+    private void ApplyLineMode()
+    {
+        if (_textComponent is { IsDestroyed: false } t)
+        {
+            t.HorizontalOverflow = MultiLine ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
         }
     }
 
@@ -299,6 +310,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
                 _characterValidation = CharacterValidation.Integer;
                 break;
         }
+        ApplyLineMode();
         UpdateLabel();
     }
 

@@ -23,6 +23,10 @@ public sealed class GraphicRaycaster : UIBehaviour
     {
         UICamera? camera = unit.Canvas.EventCamera;
         IReadOnlyList<Graphic> graphics = unit.Graphics;
+        // Without a camera the draw list's own screen mapping answers "where is the point in local space"
+        // for every graphic that has not moved since, which saves inverting a matrix per graphic.
+        bool fast = camera is null && unit.FlatMapping;
+        var yDown = new Vector2(screenPoint.X, UIContext.Current.ScreenSize.Y - screenPoint.Y);
         for (int i = 0; i < graphics.Count; i++)
         {
             Graphic g = graphics[i];
@@ -35,7 +39,16 @@ public sealed class GraphicRaycaster : UIBehaviour
             {
                 continue;
             }
-            if (!RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, screenPoint, camera, g.RaycastPadding))
+            if (fast && cr.TryScreenToLocal(g.Transform.LocalToWorldMatrix, yDown, out Vector2 local))
+            {
+                Rect r = g.RectTransform.Rect;
+                Vector4 pad = g.RaycastPadding;
+                if (local.X < r.XMin + pad.X || local.X > r.XMax - pad.Z || local.Y < r.YMin + pad.Y || local.Y > r.YMax - pad.W)
+                {
+                    continue;
+                }
+            }
+            else if (!RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, screenPoint, camera, g.RaycastPadding))
             {
                 continue;
             }

@@ -27,10 +27,7 @@ public class StringID : Behaviour
     {
         StringLoader.Instance.RegisterString(this);
         text ??= GetComponent<Text>();
-        if (string.IsNullOrEmpty(stringid) && text != null)
-        {
-            stringid = text.Value;
-        }
+        stringid = KeyOrContent(stringid, text);
         Refresh();
     }
 
@@ -47,10 +44,7 @@ public class StringID : Behaviour
     /// <summary>Sets new arguments and renders; without a key yet, the text's current content becomes the key.</summary>
     public void SetParam(object?[]? args)
     {
-        if (string.IsNullOrEmpty(stringid))
-        {
-            stringid = GetTextComponent()?.Value ?? "";
-        }
+        stringid = KeyOrContent(stringid, GetTextComponent());
         this.args = args;
         Refresh();
     }
@@ -75,11 +69,7 @@ public class StringID : Behaviour
         {
             return;
         }
-        string value = args != null ? StringLoader.GetString(stringid, args) : StringLoader.GetString(stringid);
-        if (UpperCaseDisplay)
-        {
-            value = value.ToUpperInvariant();
-        }
+        string value = Render(stringid, args, UpperCaseDisplay);
         if (PlayerSetting.Localdata.DisplayDebugId && !string.IsNullOrEmpty(debugId))
         {
             value = string.Format(CultureInfo.InvariantCulture, "{0}[{1}]", value, debugId);
@@ -88,6 +78,20 @@ public class StringID : Behaviour
     }
 
     public Text? GetTextComponent() => text ??= GetComponent<Text>();
+
+    /// <summary>
+    /// The text of a key in the current language: formatted whenever <paramref name="args"/> is present (even
+    /// empty), upper-cased on request. Shared with the distance-field <see cref="StringIDTMP"/>.
+    /// </summary>
+    internal static string Render(string key, object?[]? args, bool upperCase)
+    {
+        string value = args != null ? StringLoader.GetString(key, args) : StringLoader.GetString(key);
+        return upperCase ? value.ToUpperInvariant() : value;
+    }
+
+    /// <summary>The key, or, when there is none yet, the text's current content (a template that spells its key).</summary>
+    internal static string KeyOrContent(string? key, Text? content) =>
+        string.IsNullOrEmpty(key) ? content?.Value ?? "" : key;
 }
 
 /// <summary>A text element that can show a debug id behind its text (player and club names with their numeric id).</summary>
