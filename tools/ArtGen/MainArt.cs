@@ -33,7 +33,7 @@ internal static class MainArt
         ("r", () => TipDot(Red)), ("g", () => TipDot(Green)), ("Tip_New", TipNew),
         ("Window_Bg", WindowBg), ("Lang_Row", LangRow), ("Lang_Check", LangCheck), ("Btn_Green", GreenButton),
         ("Icon_Online", () => Dot(Gold)), ("snow", () => Dot(Hex(0xFFFFFF, 0.45f))), ("Training_Bg", TrainingBg),
-        ("FlowLight_Band", FlowBand),
+        ("FlowLight_Band", FlowBand), ("chat_world", ChatBubble), ("ChatBar_Bg", ChatBarBg),
     };
 
     private static Paint TopBarBg()
@@ -144,10 +144,18 @@ internal static class MainArt
     private static Paint ShopButton()
     {
         var p = RoundButton(100, Hex(0x56DB86), GreenDark);
-        var bag = RoundRect(new Vector2(50, 58), new Vector2(22, 18), 5);
-        p.Fill(bag, White);
-        p.Stroke(Circle(new Vector2(50, 38), 11), 4, White);
-        p.Fill(Circle(new Vector2(50, 58), 5), GreenDark);
+        // A shopping cart: the basket, its handle and two wheels.
+        var basket = Polygon(new(30, 38), new(76, 38), new(70, 62), new(36, 62));
+        p.Fill(basket, White);
+        p.Fill(Capsule(new(20, 30), new(30, 38), 3.5f), White);
+        p.Fill(Capsule(new(36, 62), new(34, 68), 3f), White);
+        p.Fill(Capsule(new(34, 68), new(70, 68), 3f), White);
+        p.Fill(Circle(new Vector2(40, 76), 5.5f), White);
+        p.Fill(Circle(new Vector2(66, 76), 5.5f), White);
+        for (int i = 0; i < 3; i++)
+        {
+            p.Fill(Capsule(new(43 + i * 10, 43), new(44 + i * 9, 57), 1.6f), GreenDark);
+        }
         return p;
     }
 
@@ -431,6 +439,27 @@ internal static class MainArt
         var shape = RoundRect(new Vector2(350, 55), new Vector2(340, 45), 45);
         p.Fill(shape, Vertical(10, 100, Hex(0xFF9F43), Hex(0xE0661B)));
         p.Stroke(shape, 3, Hex(0xFFFFFF, 0.6f));
+        return p;
+    }
+
+    private static Paint ChatBubble()
+    {
+        var p = new Paint(64, 64);
+        var bubble = Union(RoundRect(new Vector2(32, 28), new Vector2(26, 19), 12), Polygon(new(16, 40), new(30, 44), new(12, 56)));
+        p.Fill(bubble, Vertical(6, 56, Hex(0x6FB6FF), Hex(0x2F6FE0)));
+        for (int i = 0; i < 3; i++)
+        {
+            p.Fill(Circle(new Vector2(21 + i * 11, 28), 3.6f), White);
+        }
+        return p;
+    }
+
+    private static Paint ChatBarBg()
+    {
+        var p = new Paint(1040, 72);
+        var pill = RoundRect(new Vector2(520, 36), new Vector2(516, 32), 32);
+        p.Fill(pill, Hex(0x0A1022, 0.72f));
+        p.Stroke(RoundRect(new Vector2(520, 36), new Vector2(515, 31), 31), 2f, Hex(0x7E97D6, 0.45f));
         return p;
     }
 

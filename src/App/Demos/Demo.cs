@@ -38,6 +38,7 @@ internal static class DemoRegistry
     {
         [DefaultName] = () => new BasicDemo(),
         ["localisation"] = () => new LocalisationDemo(),
+        ["main"] = () => new MainScreenDemo(),
         ["motion"] = () => new MotionDemo(),
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),

@@ -23,17 +23,44 @@ internal sealed class MainScreenKit : IDisposable
     public readonly LogCapture Log = Engine.Log.Capture();
     private readonly Dictionary<UIEvent, List<Message?>> seen = new();
 
-    public MainScreenKit(double frameSeconds = 1.0 / 60.0)
+    public StringTestScope? Strings { get; }
+
+    public WindowManager? Windows { get; }
+
+    /// <param name="withWindows">Also the shipped string table and fonts, and the window manager with its real
+    /// templates, driven once per frame as the root controller drives it.</param>
+    public MainScreenKit(double frameSeconds = 1.0 / 60.0, bool withWindows = false, int width = 1080, int height = 2338)
     {
-        Ui = new UiDriver(frameSeconds: frameSeconds);
+        if (withWindows)
+        {
+            Strings = new StringTestScope();
+            Engine.Text.TextSystem.Current = StringTestScope.ShippedFonts();
+        }
+        Ui = new UiDriver(width, height, createCanvas: !withWindows, frameSeconds: frameSeconds);
         Bus = UIEventManager.Create();
         Manager = UIManager.Create();
+        if (withWindows)
+        {
+            FoundationTemplates.RegisterAll();
+            MainScreenTemplates.EnsureRegistered();
+            Windows = WindowManager.Instance;
+            Windows.Init();
+            Ui.Loop.AddHook(Engine.Frame.FramePhase.Update, () => Windows.OnUpdate(Engine.Frame.Time.DeltaTime), name: "window manager");
+            // The quit cover's own screen comes with the start-up screens; the main screen only needs it to open.
+            if (!Templates.Exists(WindowManager.windowDir + WindowID.QuitGame))
+            {
+                Templates.Register(WindowManager.windowDir + WindowID.QuitGame, QuitCoverStandIn.Build);
+            }
+        }
         PlayerSetting.CleanUp();
         PlayerSetting.ServerTimeDiff = 0;
         PlayerSetting.UtcTimestamp = () => DeviceNow;
         Archive.Store = new KeyValueStore(Path.Combine(Root, "settings.json"));
         global::Connection.Inst = Connection;
     }
+
+    /// <summary>Every log line captured, whichever capture took it.</summary>
+    public IEnumerable<Engine.LogLine> LogLines => Strings is { } s ? s.Log.Lines.Concat(Log.Lines) : Log.Lines;
 
     /// <summary>Records every delivery of the event from now on.</summary>
     public List<Message?> Watch(UIEvent e)
@@ -76,6 +103,7 @@ internal sealed class MainScreenKit : IDisposable
     public void Dispose()
     {
         Ui.Dispose();
+        Strings?.Dispose();
         Log.Dispose();
         PlayerSetting.CleanUp();
         PlayerSetting.UtcTimestamp = () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
@@ -89,5 +117,19 @@ internal sealed class MainScreenKit : IDisposable
         catch (IOException)
         {
         }
+    }
+}
+
+/// <summary>A closable cover under the quit cover's id, for tests that only check it opens.</summary>
+internal sealed class QuitCoverStandIn : WindowBase
+{
+    public static GameObject Build(Transform? parent)
+    {
+        var root = GameObject.CreateUI("QuitGame", parent);
+        root.SetActive(false);
+        var cover = root.AddComponent<QuitCoverStandIn>();
+        cover.bg = GameObject.CreateUI("bg", root.Transform);
+        root.SetActive(true);
+        return root;
     }
 }

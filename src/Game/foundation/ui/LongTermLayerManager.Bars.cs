@@ -67,6 +67,7 @@ public partial class LongTermLayerManager
 
     private T? CreateBar<T>(string path, bool cover) where T : Component
     {
+        MainScreenTemplates.EnsureRegistered();
         var template = ResourceManager.Instance.LoadPrefab(path);
         if (template == null)
         {
@@ -89,7 +90,8 @@ public partial class LongTermLayerManager
     }
 
     /// <summary>The window manager's window layer, or its cover layer.</summary>
-    partial void GetLayerRoot(bool cover, ref Transform? root);
+    private static void GetLayerRoot(bool cover, ref Transform? root) =>
+        root = cover ? VorrimUI.WindowManager.Instance.CoverRoot : VorrimUI.WindowManager.Instance.WinRoot;
 
     /// <summary>Destroys the component's object when it exists (kept for completeness; nothing calls it).</summary>
     private static void CloseItem(Component? component)

@@ -9,10 +9,8 @@ public partial class LongTermLayerManager : Singleton<LongTermLayerManager>
 {
     private int majorWindowCount;
 
-    /// <summary>Start-up hook of the root controller; there is nothing to prepare.</summary>
-    public void Init()
-    {
-    }
+    /// <summary>Start-up hook of the root controller: the templates of the bars and the main screen's windows.</summary>
+    public void Init() => MainScreenTemplates.EnsureRegistered();
 
     /// <summary>The number of open major windows (kept by the window manager); setting it re-places the top bar.</summary>
     public int MajorWindowCount

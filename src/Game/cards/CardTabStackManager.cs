@@ -1,0 +1,32 @@
+using Engine.Scene;
+using VorrimUI;
+
+// Smallest form the main screen needs (the Card tab's page stack and its back step); completed later with the card
+// pages.
+public partial class CardTabStackManager : UIStackManager
+{
+    /// <summary>The live page stack of the Card tab.</summary>
+    public static CardTabStackManager? Inst { get; private set; }
+
+    /// <summary>A card purchase animation runs; the back key waits for it.</summary>
+    public static bool IsBuyAnimating { get; set; }
+
+    public override void Init()
+    {
+        if (Engine.Scene.Object.IsAlive(Inst) && !ReferenceEquals(Inst, this))
+        {
+            Engine.Scene.Object.Destroy(Inst!.GameObject);
+        }
+        Inst = this;
+        base.Init();
+    }
+
+    public override void LevelDown()
+    {
+        if (IsBuyAnimating)
+        {
+            return;
+        }
+        base.LevelDown();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.Text;
+using Engine.UI;
+using VorrimUI;
+using static UiBuild;
+
+/// <summary>
+/// Registers the templates of the main screen's parts: the top bar, the chat bar, the language picker, and the
+/// windows the main screen opens whose own screens come later (registration, first club, survey).
+/// </summary>
+public static class MainScreenTemplates
+{
+    private static bool registered;
+
+    public static void EnsureRegistered()
+    {
+        if (registered)
+        {
+            return;
+        }
+        registered = true;
+        MainTopTemplate.Register();
+        Templates.Register(LongTermLayerManager.ChatBarPath, BuildChatBar);
+        LanguageTemplates.Register();
+        Templates.Register(WindowManager.windowDir + WindowID.Register,
+            p => SimpleWindow<Win_Register>(p, "Register", "register_title"));
+        Templates.Register(WindowManager.windowDir + WindowID.FirstJoinTeam,
+            p => SimpleWindow<Win_FirstJoinTeam>(p, "FirstJoinTeam", "first_join_team_title"));
+        Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));
+    }
+
+    /// <summary>The chat ticker: a strip above the tab bar; its message line shows at level 2.</summary>
+    private static GameObject BuildChatBar(Transform? parent)
+    {
+        var root = GameObject.CreateUI("ChatBar", parent);
+        root.SetActive(false);
+        var rect = (RectTransform)root.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.AnchoredPosition = new Vector2(0, UI_MainWithTab.toggleHeightNormal + 12);
+        rect.SizeDelta = new Vector2(-40, 72);
+        var bar = root.AddComponent<UI_ChatBar>();
+        var bg = Fill("bg", rect);
+        bar.bg = bg.GameObject;
+        var strip = Fill("Bar", bg);
+        Img(strip, "ChatBar_Bg");
+        bar.barRoot = strip.GameObject;
+        Img(Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(56, 56)), "chat_world");
+        var line = Txt(Fill("Text", strip, left: 100, right: 30), 32, TextAnchor.MiddleLeft, Hex(0xE8EEF9));
+        bar.textRoot = line.GameObject;
+        root.SetActive(true);
+        return root;
+    }
+
+    private static GameObject SimpleWindow<T>(Transform? parent, string name, string titleKey) where T : WindowBase, new()
+    {
+        var root = GameObject.CreateUI(name, parent);
+        root.SetActive(false);
+        var rect = (RectTransform)root.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        root.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, 0.75f);
+        var window = root.AddComponent<T>();
+        var card = Rect("bg", rect, Centre, Vector2.Zero, new Vector2(860, 620));
+        card.GameObject.AddComponent<CanvasGroup>();
+        Img(card, "Window_Bg", raycast: true);
+        window.bg = card.GameObject;
+        MainWithTabTemplate.Localised(Txt(Rect("Title", card, TopCentre, new Vector2(0, -70), new Vector2(760, 90)), 52,
+            TextAnchor.MiddleCenter, Hex(0xFFFFFF), bold: true), titleKey);
+        MainWithTabTemplate.Localised(Txt(Rect("Note", card, Centre, new Vector2(0, -20), new Vector2(760, 80)), 40,
+            TextAnchor.MiddleCenter, Hex(0xB9C7E6)), "coming_soon");
+        root.SetActive(true);
+        return root;
+    }
+}
