@@ -208,7 +208,8 @@ public sealed class LoginFlowTests
         Assert.Equal("Start", SceneManager.ActiveScene.Name);
         Assert.Null(PlayerSetting.AccountInfo);
         Assert.Equal(LoginType.None, Archive.GetLoginType());
-        Assert.Equal(StringLoader.GetString("multiple_login"), game.ReadText("Text"));
+        var notice = Assert.IsType<Win_CommonDialog>(game.Windows.GetCurrentCover());
+        Assert.Equal(StringLoader.GetString("multiple_login"), notice.text!.Value);
     }
 
     [Fact]
