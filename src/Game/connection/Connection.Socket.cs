@@ -79,8 +79,8 @@ public partial class Connection
             }
             yield return null;
         }
-        var host = Const.AddressHost(Const.HOSTS[ServerIndex]);
-        var port = Const.PORTS[PortIndex];
+        var host = Const.AddressHost(link.Host);
+        var port = link.Port;
         if (Connected)
         {
             Log.Info(string.Format("connect to {0}://{1}:{2}/game succeed!", link.Scheme, host, port));
@@ -131,9 +131,10 @@ public partial class Connection
         if (sendingTask is { IsCompleted: true } done)
         {
             sendingTask = null;
+            // Reading the exception also keeps a failure of an earlier socket from being reported as unobserved.
+            var why = done.Exception?.GetBaseException().Message ?? "cancelled";
             if (!done.IsCompletedSuccessfully && link != null && Connected)
             {
-                var why = done.Exception?.GetBaseException().Message ?? "cancelled";
                 Fail(link, string.Format("sending {0} failed: {1}", sendingOpcode, why));
                 return;
             }
