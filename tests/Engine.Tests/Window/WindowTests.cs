@@ -33,8 +33,8 @@ public sealed class WindowTests
         var image = run.Screenshot;
         Assert.NotNull(image);
         Assert.Equal((540, 1169), (image.Width, image.Height));
-        // No fault screen: the frame shows the game's background behind its (still empty) start scene.
-        PixelAssert.Near(image, image.Width / 2, image.Height / 2, new Color32(16, 32, 56), what: "game background");
+        // No fault screen and no blank frame: the start scene draws its start screen.
+        Assert.True(PixelAssert.DistinctColours(image) > 3, "the start screen is drawn");
         File.Delete(run.ScreenshotPath);
     }
 
