@@ -83,6 +83,38 @@ public sealed class WidgetsTests : IDisposable
     }
 
     [Fact]
+    public void HyperlinkText_OnScreen_LaysOutTheLabel_AndATapOnItReportsTheTarget()
+    {
+        var go = GameObject.CreateUI("Link", ui.Root);
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(900, 120);
+        var text = go.AddComponent<HyperlinkText>();
+        text.FontSize = 60;
+        text.Value = "see <a href=https://example.org/help>here</a>";
+        var seen = new List<string>();
+        text.onHrefClick.AddListener(seen.Add);
+        var opened = new List<string>();
+        var device = Common.AppEnvironment.Device;
+        Common.AppEnvironment.Device = new Engine.Device.DeviceInfo(ui.Platform, Common.AppEnvironment.Paths, "1.0.0",
+            launch: psi => { opened.AddRange(psi.ArgumentList); return true; });
+        ui.Step(2);
+
+        Assert.Equal("see <color=blue>here</color>", text.OutputText);
+        var box = Assert.Single(Assert.Single(text.HrefInfos).boxes);
+        var world = text.Transform.TransformPoint(new Vector3(box.Center, 0));
+        ui.TapAt(RectTransformUtility.WorldToScreenPoint(null, world));
+        ui.Step();
+        Assert.Contains("https://example.org/help", seen);
+        Assert.Equal(new[] { "https://example.org/help" }, opened);
+
+        seen.Clear();
+        var outside = text.Transform.TransformPoint(new Vector3(box.XMin - 120, box.Center.Y, 0));
+        ui.TapAt(RectTransformUtility.WorldToScreenPoint(null, outside));
+        ui.Step();
+        Assert.Empty(seen);
+        Common.AppEnvironment.Device = device;
+    }
+
+    [Fact]
     public void HorizontalCenteredRow_CentresChildrenWithTheirWidthsAndSpacing()
     {
         var row = Rect("Row", new Vector2(400, 100));
