@@ -34,7 +34,7 @@ public static class GameScenes
 
     private static void BuildMainWithTab(Scene scene)
     {
-        _ = new GameObject(nameof(SceneName.MainWithTab));
+        MainWithTabTemplate.Build();
     }
 
     private static void BuildGame(Scene scene)
