@@ -30,6 +30,7 @@ public static class GameScenes
         root.AddComponent<Connection>();
         root.AddComponent<MessageHandler>();
         root.AddComponent<PlayerSetting>();
+        StartScreen.Create();
     }
 
     private static void BuildMainWithTab(Scene scene)

@@ -19,21 +19,9 @@ public static class ConnectionTemplates
     private static readonly Color ConfirmFill = new(0.16f, 0.45f, 0.9f);
     private static readonly Color CancelFill = new(0.84f, 0.86f, 0.9f);
 
-    private static bool registered;
-
-    /// <summary>Registers every template once; later calls do nothing.</summary>
-    public static void EnsureRegistered()
-    {
-        if (!registered)
-        {
-            RegisterAll();
-        }
-    }
-
     /// <summary>Registers (again) every template, replacing what is registered under their paths.</summary>
     public static void RegisterAll()
     {
-        registered = true;
         Register(WindowID.Reconnect, BuildReconnect);
         Register(WindowID.LoginFailed, BuildLoginFailed);
         Register(WindowID.QuitGame, BuildQuitGame);
