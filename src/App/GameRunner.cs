@@ -1,11 +1,13 @@
 using Common;
 using Engine;
+using Engine.Assets;
 using Engine.Device;
 using Engine.Frame;
 using Engine.Input;
 using Engine.Render;
 using Engine.Scene;
 using Engine.Storage;
+using Engine.Text;
 using Engine.UI;
 using LocalServer.Hosting;
 using LocalServer.World;
@@ -35,6 +37,9 @@ internal static class GameRunner
         paths.EnsureDataPath();
         var settings = KeyValueStore.Open(paths);
         Archive.Store = settings;
+        // Fonts come from the packed assets, with the machine's fonts behind them for scripts the game ships none for.
+        using var fonts = AssetDatabase.Open(paths, renderer);
+        TextSystem.Current = new TextSystem(FontLibrary.ForAssets(fonts), FontLibrary.CreateSystemFallbacks());
 
         using var server = StartStandIn(options);
         var game = options.Server ?? new HostPort(Const.LoopbackHost, server!.GamePort);

@@ -33,8 +33,9 @@ public sealed class WindowTests
         var image = run.Screenshot;
         Assert.NotNull(image);
         Assert.Equal((540, 1169), (image.Width, image.Height));
-        // No fault screen: the frame shows the game's background behind its (still empty) start scene.
-        PixelAssert.Near(image, image.Width / 2, image.Height / 2, new Color32(16, 32, 56), what: "game background");
+        // The start screen, not the start-up fault screen and not a blank frame.
+        Assert.True(PixelAssert.DistinctColours(image) > 10, "the frame looks blank");
+        Assert.NotEqual(new Color32(96, 16, 24), image.GetPixel(image.Width / 2, image.Height / 20));
         File.Delete(run.ScreenshotPath);
     }
 
