@@ -25,7 +25,10 @@ foreach (var (name, draw) in Flags.All)
     drawn.Add(draw());
     drawn[^1].Save(Path.Combine(nations, name + ".png"));
 }
-int count = drawn.Count;
+// The flow light's default band is a built-in resource named "FlowLight" (a file at the top of the assets folder).
+var band = MainArt.All.First(a => a.Name == "FlowLight_Band").Draw();
+band.Save(Path.Combine(assets, "..", "FlowLight.png"));
+int count = drawn.Count + 1;
 if (sheet != null)
 {
     Paint.Sheet(drawn, 130, 8).Save(sheet);

@@ -35,7 +35,8 @@ public static class GameScenes
 
     private static void BuildMainWithTab(Scene scene)
     {
-        _ = new GameObject(nameof(SceneName.MainWithTab));
+        MainScreenTemplates.EnsureRegistered();
+        MainWithTabTemplate.Build();
     }
 
     private static void BuildGame(Scene scene)

@@ -1,7 +1,7 @@
 using VorrimUI;
 
 // Smallest form the main screen needs (the first-club window: unclosable in pick mode, hiding the top bar while open,
-// done once the player has a club); completed later with the club choice.
+// done once the player has a club, whose record it then asks for); completed later with the club choice.
 public partial class Win_FirstJoinTeam : WindowBase
 {
     /// <summary>Pick mode: the suggested clubs, and the window cannot be closed.</summary>
@@ -19,8 +19,10 @@ public partial class Win_FirstJoinTeam : WindowBase
 
     public override void OnUpdate(float deltaTime)
     {
-        if ((PlayerSetting.AccountInfo?.Data?.TeamId ?? 0) != 0 && State == PanelState.Ready)
+        var club = PlayerSetting.AccountInfo?.Data?.TeamId ?? 0;
+        if (club != 0 && State == PanelState.Ready)
         {
+            global::Connection.Inst?.Write(Proto.Opcode.TeamInfo, new Proto.TeamData { Id = club });
             Close();
         }
     }

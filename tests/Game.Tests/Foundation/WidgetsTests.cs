@@ -157,6 +157,7 @@ public sealed class WidgetsTests : IDisposable
         ui.Step();
         Assert.True(light.Inited);
         Assert.Same(light.flowMat, go.GetComponent<Image>()!.Material);
+        Assert.NotNull(light.flowMat!.GetTexture("_FlowlightTex"));
 
         var material = light.flowMat!;
         light.SetScale(1.0f);
