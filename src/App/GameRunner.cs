@@ -1,13 +1,11 @@
 using Common;
 using Engine;
-using Engine.Assets;
 using Engine.Device;
 using Engine.Frame;
 using Engine.Input;
 using Engine.Render;
 using Engine.Scene;
 using Engine.Storage;
-using Engine.Text;
 using Engine.UI;
 using LocalServer.Hosting;
 using LocalServer.World;
@@ -34,12 +32,14 @@ internal static class GameRunner
         var paths = AppPaths.ForUser("Kelvaro");
         AppEnvironment.Configure(paths, renderer);
         AppEnvironment.Device = new DeviceInfo(platform, paths, AppEnvironment.DefaultAppVersion);
+        // The game's fonts come through the resource manager (bundles, else the built-in copy); without a text system
+        // every text of the game would draw nothing.
+        Engine.Text.TextSystem.Current = new Engine.Text.TextSystem(
+            new Engine.Text.FontLibrary(path => ResourceManager.Instance.Load<byte[]>(path)),
+            Engine.Text.FontLibrary.CreateSystemFallbacks());
         paths.EnsureDataPath();
         var settings = KeyValueStore.Open(paths);
         Archive.Store = settings;
-        // Fonts come from the packed assets, with the machine's fonts behind them for scripts the game ships none for.
-        using var fonts = AssetDatabase.Open(paths, renderer);
-        TextSystem.Current = new TextSystem(FontLibrary.ForAssets(fonts), FontLibrary.CreateSystemFallbacks());
 
         using var server = StartStandIn(options);
         var game = options.Server ?? new HostPort(Const.LoopbackHost, server!.GamePort);
