@@ -18,8 +18,7 @@ public sealed class MainFlowTests : IDisposable
         game.Dispose();
     }
 
-    /// <summary>A guest logs in with the device's identity.</summary>
-    private static string GuestIdentity => Common.AppEnvironment.Device.DeviceUniqueIdentifier;
+    private static string DeviceIdentity => Common.AppEnvironment.Device.DeviceUniqueIdentifier;
 
     private UI_MainWithTab Main => LongTermLayerManager.Instance.MainWithTab!;
     private UI_MainTop Top => LongTermLayerManager.Instance.MainTop!;
@@ -29,7 +28,9 @@ public sealed class MainFlowTests : IDisposable
     {
         return game.Server.Read(w =>
         {
-            var player = w.FindOrCreate("guest", GuestIdentity, out _);
+            var player = w.FindOrCreate("guest", Guest, out _);
+            // Whichever identity the guest login carries, the test's own or the device's, it is this player.
+            w.Bind("guest", DeviceIdentity, player.Id);
             player.Nickname = name;
             player.TrainingCamp = w.Settings.TrainingLength.Length;
             var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
