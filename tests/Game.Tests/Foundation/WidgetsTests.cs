@@ -3,6 +3,7 @@ using Engine;
 using Engine.Render;
 using Engine.Scene;
 using Engine.Testing;
+using Engine.Tween;
 using Engine.UI;
 using Image = Engine.UI.Image;
 
@@ -232,6 +233,40 @@ public sealed class WidgetsTests : IDisposable
         ui.Tap(button.GameObject);
         Assert.Equal(1, clicks);
         Assert.Equal(0, button.CanvasRenderer.VertexCount);
+    }
+
+    [Fact]
+    public void Wheeling_TurnsClockwiseWithoutEnd_AndStopsWhenHidden()
+    {
+        var go = GameObject.CreateUI("Wheel", ui.Root);
+        go.SetActive(false);
+        go.AddComponent<Tween_Wheeling>().speed = 1f;
+        go.SetActive(true);
+        ui.Step(15);
+        var z = go.Transform.LocalEulerAngles.Z;
+        Assert.InRange(z, 240f, 300f); // a quarter turn clockwise: −90 degrees
+        ui.Step(60);
+        Assert.InRange(go.Transform.LocalEulerAngles.Z, z - 15f, z + 15f);
+        go.SetActive(false);
+        Assert.False(go.Transform.IsTweening());
+    }
+
+    [Fact]
+    public void ButtonBreath_PlaysWhileActive()
+    {
+        var go = GameObject.CreateUI("Breathing", ui.Root);
+        go.SetActive(false);
+        var player = go.AddComponent<Engine.Animation.AnimationPlayer>();
+        player.PlayAutomatically = false;
+        player.DefaultClip = new Engine.Animation.AnimationClip("breath", 1f, Engine.Animation.ClipWrap.Loop)
+            .Add("", Engine.Animation.AnimatedProperty.LocalScaleX, new Engine.Tween.Keyframe(0, 1), new Engine.Tween.Keyframe(1, 1.1f));
+        var breath = go.AddComponent<ButtonBreath>();
+        go.SetActive(true);
+        Assert.True(player.IsPlaying);
+        breath.EnableAnimal(false);
+        Assert.False(player.IsPlaying);
+        breath.EnableAnimal(true);
+        Assert.True(player.IsPlaying);
     }
 
     private sealed class ClickProbe : Behaviour, IPointerClickHandler
