@@ -32,11 +32,11 @@ internal static class GameRunner
         var paths = AppPaths.ForUser("Kelvaro");
         AppEnvironment.Configure(paths, renderer);
         AppEnvironment.Device = new DeviceInfo(platform, paths, AppEnvironment.DefaultAppVersion);
-        // The screens' texts lay out with the shipped fonts (read from the bundles), the system's where a script
-        // needs them.
-        using var fontAssets = Engine.Assets.AssetDatabase.Open(paths, renderer);
+        // The game's fonts come through the resource manager (bundles, else the built-in copy); without a text system
+        // every text of the game would draw nothing.
         Engine.Text.TextSystem.Current = new Engine.Text.TextSystem(
-            Engine.Text.FontLibrary.ForAssets(fontAssets), Engine.Text.FontLibrary.CreateSystemFallbacks());
+            new Engine.Text.FontLibrary(path => ResourceManager.Instance.Load<byte[]>(path)),
+            Engine.Text.FontLibrary.CreateSystemFallbacks());
         paths.EnsureDataPath();
         var settings = KeyValueStore.Open(paths);
         Archive.Store = settings;

@@ -74,9 +74,15 @@ public sealed class GameHarness : IDisposable
 
         GameScenes.Register();
         SceneManager.LoadScene(nameof(SceneName.Start));
-        if (options.WaitUntilReady && !StepUntil(() => Kelvaro.Inst is { GameReady: true } || Kelvaro.FatalError != null, 600))
+        if (options.WaitUntilReady)
         {
-            throw new TimeoutException("the client did not become ready\n" + Logs.Tail());
+            if (!StepUntil(() => Kelvaro.Inst is { GameReady: true } || Kelvaro.FatalError != null, 600))
+            {
+                throw new TimeoutException("the client did not become ready\n" + Logs.Tail());
+            }
+            // The start screen chooses one frame after the game is ready between its stored login and its buttons;
+            // a test's own login must come after that choice, or the start screen's would replace it.
+            Step(2);
         }
     }
 
