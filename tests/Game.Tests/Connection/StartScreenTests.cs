@@ -52,6 +52,10 @@ public sealed class StartScreenTests
         Assert.Null(Engine.Scene.SceneManager.GetSceneByName("Start"));
         Assert.NotNull(PlayerSetting.ServerConfig);
         Assert.Null(game.Find("LoginBtn"));
+        // The account record opened the top bar and the chat bar once the main scene was there (what they show over
+        // the new player's first window is theirs to decide).
+        Assert.True(game.StepUntil(() => LongTermLayerManager.Instance.MainTop != null, 10));
+        Assert.NotNull(LongTermLayerManager.Instance.ChatBar);
         Assert.Equal(LoginType.guest, Archive.GetLoginType());
         Assert.Equal(AppEnvironment.Device.DeviceUniqueIdentifier, Archive.GetLoginedUserID("guest"));
     }
@@ -91,6 +95,18 @@ public sealed class StartScreenTests
         Assert.Equal(deviceId, ((Login)game.Received(Opcode.Login)[0].Body!).Token);
         game.WaitFor(() => Kelvaro.Inst is { EnteredMainGame: true }, "the main scenes");
         Assert.False(Shown(game, "LoginBtn"));
+    }
+
+    [Fact]
+    public void A_login_started_before_the_screen_settled_is_not_started_again_by_it()
+    {
+        using var game = GameHarness.Start();
+
+        game.LogInAsGuest("early-guest");
+        game.Step(10);
+
+        var logins = game.Received(Opcode.Login);
+        Assert.Equal(["early-guest"], logins.Select(e => ((Login)e.Body!).Token));
     }
 
     [Fact]
