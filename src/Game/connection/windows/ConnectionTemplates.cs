@@ -4,6 +4,7 @@ using Engine.UI;
 using VorrimUI;
 using Color = Engine.UI.Color;
 using TextAnchor = Engine.Text.TextAnchor;
+using static VorrimUI.CoverBlocks;
 
 /// <summary>
 /// The templates of the connection windows (reconnect, login failed, quit, update prompt): a card on a dimmed
@@ -12,13 +13,6 @@ using TextAnchor = Engine.Text.TextAnchor;
 /// </summary>
 public static class ConnectionTemplates
 {
-    private static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.8f);
-    private static readonly Color CardFill = new(0.97f, 0.97f, 0.98f);
-    private static readonly Color TitleColour = new(0.11f, 0.13f, 0.2f);
-    private static readonly Color BodyColour = new(0.26f, 0.28f, 0.34f);
-    private static readonly Color ConfirmFill = new(0.16f, 0.45f, 0.9f);
-    private static readonly Color CancelFill = new(0.84f, 0.86f, 0.9f);
-
     /// <summary>Registers (again) every template, replacing what is registered under their paths.</summary>
     public static void RegisterAll()
     {
@@ -74,19 +68,12 @@ public static class ConnectionTemplates
         return root;
     }
 
-    // ---- building blocks ----
+    // ---- building blocks (the covers' own, with a taller card and wider buttons) ----
 
     /// <summary>A window filling its layer with a dimmed backdrop and a centred card holding a title and a text.</summary>
     private static (GameObject Root, RectTransform Card) Card(Transform? parent, string name, string titleKey, string? textKey)
     {
-        var root = Stretched(GameObject.CreateUI(name, parent));
-        root.AddComponent<Image>().Color = Backdrop;
-        var card = GameObject.CreateUI("bg", root.Transform);
-        var rect = (RectTransform)card.Transform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(880, 600);
-        card.AddComponent<Image>().Color = CardFill;
-        card.AddComponent<CanvasGroup>();
+        var (root, rect) = CoverBlocks.Card(parent, name, new Vector2(880, 600));
         NewText(rect, "Title", titleKey, 52, TitleColour, 40, 90).GameObject.AddComponent<StringID>();
         if (textKey != null)
         {
@@ -95,73 +82,14 @@ public static class ConnectionTemplates
         return (root, rect);
     }
 
-    private static GameObject Stretched(GameObject go)
-    {
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-        return go;
-    }
-
     /// <summary>A text across the card, <paramref name="top"/> units below its top edge.</summary>
-    private static Text NewText(RectTransform card, string name, string key, float size, Color colour, float top, float height)
-    {
-        var go = GameObject.CreateUI(name, card);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(1, 1);
-        rect.Pivot = new Vector2(0.5f, 1);
-        rect.OffsetMin = new Vector2(50, -top - height);
-        rect.OffsetMax = new Vector2(-50, -top);
-        var text = go.AddComponent<Text>();
-        text.Value = key;
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = colour;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text NewText(RectTransform card, string name, string key, float size, Color colour, float top, float height) =>
+        CoverBlocks.NewText(card, name, key, size, TextAnchor.MiddleCenter, colour, Band(top, height));
 
     /// <summary>The row of buttons along the card's bottom, centred.</summary>
-    private static RectTransform Row(RectTransform card)
-    {
-        var go = GameObject.CreateUI("Buttons", card);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = new Vector2(0, 0);
-        rect.AnchorMax = new Vector2(1, 0);
-        rect.Pivot = new Vector2(0.5f, 0);
-        rect.OffsetMin = new Vector2(40, 50);
-        rect.OffsetMax = new Vector2(-40, 170);
-        var layout = go.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 40;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        return rect;
-    }
+    private static RectTransform Row(RectTransform card) => CoverBlocks.Row(card, "Buttons", 50, 120);
 
     /// <summary>A button with a localised label.</summary>
-    internal static Button NewButton(RectTransform parent, string name, string labelKey, Color fill, Color labelColour)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        ((RectTransform)go.Transform).SizeDelta = new Vector2(340, 120);
-        go.AddComponent<Image>().Color = fill;
-        var button = go.AddComponent<Button>();
-        var label = GameObject.CreateUI("Label", go.Transform);
-        var rect = (RectTransform)label.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-        var text = label.AddComponent<Text>();
-        text.Value = labelKey;
-        text.FontSize = 42;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = labelColour;
-        text.RaycastTarget = false;
-        label.AddComponent<StringID>();
-        return button;
-    }
+    private static Button NewButton(RectTransform parent, string name, string labelKey, Color fill, Color labelColour) =>
+        CoverBlocks.NewButton(parent, name, labelKey, fill, labelColour, 340);
 }

@@ -3,6 +3,7 @@ using Engine.Scene;
 using Engine.UI;
 using Color = Engine.UI.Color;
 using TextAnchor = Engine.Text.TextAnchor;
+using static VorrimUI.CoverBlocks;
 
 namespace VorrimUI;
 
@@ -11,15 +12,6 @@ namespace VorrimUI;
 // units (1080 wide).
 public static partial class FoundationTemplates
 {
-    internal static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.8f);
-    internal static readonly Color CardFill = new(0.97f, 0.97f, 0.98f);
-    internal static readonly Color TitleColour = new(0.11f, 0.13f, 0.2f);
-    internal static readonly Color BodyColour = new(0.26f, 0.28f, 0.34f);
-    internal static readonly Color ConfirmFill = new(0.16f, 0.45f, 0.9f);
-    internal static readonly Color CancelFill = new(0.84f, 0.86f, 0.9f);
-    internal static readonly Color ToastFill = new(0.1f, 0.11f, 0.15f, 0.92f);
-    internal static readonly Color BannerFill = new(0.99f, 0.84f, 0.3f);
-
     static partial void RegisterCovers()
     {
         Register(WindowID.CommonDialog, BuildCommonDialog);
@@ -156,102 +148,5 @@ public static partial class FoundationTemplates
         w.text = NewText(rect, "Text", "", 34, TextAnchor.MiddleLeft, BodyColour, Inset(190, 40, 60, 130));
         w.amount = NewText(rect, "Amount", "", 44, TextAnchor.MiddleRight, TitleColour, Inset(700, 40, 60, 60));
         return root;
-    }
-
-    // ---- building blocks ----
-
-    /// <summary>A cover filling its layer with a dimmed backdrop and a centred card as its content.</summary>
-    private static (GameObject Root, RectTransform Card) Card(Transform? parent, string name, Vector2 size)
-    {
-        var root = Stretched(GameObject.CreateUI(name, parent));
-        root.AddComponent<Image>().Color = Backdrop;
-        var card = GameObject.CreateUI("bg", root.Transform);
-        var rect = (RectTransform)card.Transform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        card.AddComponent<Image>().Color = CardFill;
-        card.AddComponent<CanvasGroup>();
-        return (root, rect);
-    }
-
-    private static GameObject Stretched(GameObject go)
-    {
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
-        return go;
-    }
-
-    /// <summary>Where a text or row sits in its card: inset from the card's left, right, top and bottom.</summary>
-    private readonly record struct Place(float Left, float Right, float Top, float Bottom, bool FromTop, float Height);
-
-    private static Place Top(RectTransform card, float top, float height) => new(40, 40, top, 0, true, height);
-
-    private static Place Band(float top, float height) => new(50, 50, top, 0, true, height);
-
-    private static Place Inset(float left, float right, float top, float bottom) => new(left, right, top, bottom, false, 0);
-
-    private static void Apply(RectTransform rect, Place p)
-    {
-        if (p.FromTop)
-        {
-            rect.AnchorMin = new Vector2(0, 1);
-            rect.AnchorMax = new Vector2(1, 1);
-            rect.Pivot = new Vector2(0.5f, 1);
-            rect.OffsetMin = new Vector2(p.Left, -p.Top - p.Height);
-            rect.OffsetMax = new Vector2(-p.Right, -p.Top);
-            return;
-        }
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = new Vector2(p.Left, p.Bottom);
-        rect.OffsetMax = new Vector2(-p.Right, -p.Top);
-    }
-
-    private static Text NewText(RectTransform parent, string name, string value, float size, TextAnchor alignment, Color colour, Place place)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        Apply((RectTransform)go.Transform, place);
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = colour;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    /// <summary>A row of buttons along the card's bottom, centred: a hidden button leaves the others centred.</summary>
-    private static RectTransform Row(RectTransform card, string name, float bottom, float height)
-    {
-        var go = GameObject.CreateUI(name, card);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = new Vector2(0, 0);
-        rect.AnchorMax = new Vector2(1, 0);
-        rect.Pivot = new Vector2(0.5f, 0);
-        rect.OffsetMin = new Vector2(40, bottom);
-        rect.OffsetMax = new Vector2(-40, bottom + height);
-        var layout = go.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 40;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        return rect;
-    }
-
-    /// <summary>A button with a localised label (the label's text is its key until the string table renders it).</summary>
-    private static Button NewButton(RectTransform row, string name, string labelKey, Color fill, Color labelColour)
-    {
-        var go = GameObject.CreateUI(name, row);
-        ((RectTransform)go.Transform).SizeDelta = new Vector2(320, 120);
-        var image = go.AddComponent<Image>();
-        image.Color = fill;
-        var button = go.AddComponent<Button>();
-        var label = NewText((RectTransform)go.Transform, "Label", labelKey, 42, TextAnchor.MiddleCenter, labelColour, Inset(0, 0, 0, 0));
-        label.GameObject.AddComponent<StringID>();
-        return button;
     }
 }
