@@ -80,34 +80,18 @@ internal static class GameRunner
             loop.SetPaused(platform.IsMinimized || !platform.IsFocused);
         }, name: "input");
 
-        long rendered = 0;
-        bool screenshotSaved = false;
-        loop.AddHook(FramePhase.Render, () =>
+        var render = RenderHook.Add(loop, renderer, options, () =>
         {
-            bool last = (options.Frames > 0 && rendered == options.Frames - 1) || loop.QuitRequested;
-            renderer.BeginFrame();
-            try
+            if (fatal is { } screen)
             {
-                if (last && options.Screenshot is { } shot)
-                {
-                    screenshotSaved = renderer.RequestScreenshot(shot);
-                }
-                if (fatal is { } screen)
-                {
-                    screen.Draw(renderer);
-                }
-                else
-                {
-                    renderer.Clear(Background);
-                    ui.Draw(renderer);
-                }
+                screen.Draw(renderer);
             }
-            finally
+            else
             {
-                renderer.EndFrame();
-                rendered++;
+                renderer.Clear(Background);
+                ui.Draw(renderer);
             }
-        }, name: "render");
+        });
 
         GameScenes.Register();
         SceneManager.LoadScene(nameof(SceneName.Start));
@@ -125,7 +109,7 @@ internal static class GameRunner
         {
             return 1;
         }
-        return options.Screenshot is not null && !screenshotSaved && !options.Headless ? 1 : 0;
+        return render.ExitCode;
     }
 
     /// <summary>The stand-in servers on free loopback ports, unless the command line names both servers.</summary>

@@ -94,31 +94,7 @@ internal static class Program
             }
         }, name: "input");
 
-        long rendered = 0;
-        bool screenshotSaved = false;
-        loop.AddHook(FramePhase.Render, () =>
-        {
-            // The last frame: the frame count is reached, or a quit was asked for in this frame's input phase.
-            bool last = (options.Frames > 0 && rendered == options.Frames - 1) || loop.QuitRequested;
-            renderer.BeginFrame();
-            try
-            {
-                if (last && options.Screenshot is { } shot)
-                {
-                    screenshotSaved = renderer.RequestScreenshot(shot);
-                    if (!screenshotSaved)
-                    {
-                        Log.Warning($"app: the {renderer.BackendName} renderer cannot take screenshots; {shot} not written");
-                    }
-                }
-                demo.Draw(context);
-            }
-            finally
-            {
-                renderer.EndFrame();
-                rendered++;
-            }
-        }, name: "render");
+        var render = RenderHook.Add(loop, renderer, options, () => demo.Draw(context));
 
         demo.Start(context);
         loop.Run(options.Frames);
@@ -130,6 +106,6 @@ internal static class Program
         {
             renderer.Dispose();
         }
-        return options.Screenshot is not null && !screenshotSaved && !options.Headless ? 1 : 0;
+        return render.ExitCode;
     }
 }

@@ -22,14 +22,7 @@ internal sealed class MainScreenDemo : IDemo
 
     public void Start(DemoContext context)
     {
-        _ui = UIContext.For(context.Loop).Attach(context.Renderer, context.Platform, context.Input);
-        TextSystem.Current = new TextSystem(FontLibrary.ForAssets(context.Assets));
-        AppEnvironment.Configure(AppEnvironment.Paths, context.Renderer);
-        UIEventManager.Create();
-        UIManager.Create();
-        var manager = WindowManager.Instance;
-        manager.Init();
-        context.Loop.AddHook(FramePhase.Update, () => manager.OnUpdate(Time.DeltaTime), name: "window manager");
+        _ui = DemoWindows.Start(context);
         Archive.Store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "kelvaro-main-demo", "settings.json"));
         var resources = ResourceManager.Instance;
         resources.OnInitialized += ok =>

@@ -35,14 +35,7 @@ internal sealed class WindowDemo : IDemo
 
     public void Start(DemoContext context)
     {
-        _ui = UIContext.For(context.Loop).Attach(context.Renderer, context.Platform, context.Input);
-        TextSystem.Current = new TextSystem(FontLibrary.ForAssets(context.Assets));
-        AppEnvironment.Configure(AppEnvironment.Paths, context.Renderer);
-        UIEventManager.Create();
-        UIManager.Create();
-        var manager = WindowManager.Instance;
-        manager.Init();
-        context.Loop.AddHook(FramePhase.Update, () => manager.OnUpdate(Time.DeltaTime), name: "window manager");
+        _ui = DemoWindows.Start(context);
         Templates.Register(WindowManager.windowDir + WindowID.Reward, BuildPopup);
 
         var resources = ResourceManager.Instance;

@@ -1,0 +1,25 @@
+using Common;
+using Engine.Frame;
+using Engine.Text;
+using Engine.UI;
+using VorrimUI;
+
+namespace App.Demos;
+
+/// <summary>What the demos that show the game's windows set up first: the UI, the text system, the game's seams,
+/// the event bus, the UI manager and the window manager updated each frame.</summary>
+internal static class DemoWindows
+{
+    public static UIContext Start(DemoContext context)
+    {
+        var ui = UIContext.For(context.Loop).Attach(context.Renderer, context.Platform, context.Input);
+        TextSystem.Current = new TextSystem(FontLibrary.ForAssets(context.Assets));
+        AppEnvironment.Configure(AppEnvironment.Paths, context.Renderer);
+        UIEventManager.Create();
+        UIManager.Create();
+        var manager = WindowManager.Instance;
+        manager.Init();
+        context.Loop.AddHook(FramePhase.Update, () => manager.OnUpdate(Time.DeltaTime), name: "window manager");
+        return ui;
+    }
+}
