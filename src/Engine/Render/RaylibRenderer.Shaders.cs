@@ -12,7 +12,8 @@ public sealed unsafe partial class RaylibRenderer
     private readonly Dictionary<(uint, string), int> _locations = [];
     private readonly Dictionary<Material, (uint Shader, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
 
-    private const string MaskFragment = """
+    /// <summary>Alpha-clipped texture times colour: writes stencil masks with a sprite's transparent parts left out.</summary>
+    internal const string MaskFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

@@ -18,20 +18,8 @@ public static class UIShaders
     /// <summary>The float every time-driven UI shader reads: real seconds since the loop started.</summary>
     public const string TimeProperty = "_Time";
 
-    public const string MaskFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            if (c.a < 0.01) discard;
-            finalColor = c;
-        }
-        """;
+    /// <summary>The same alpha-clipped fragment the renderer writes its own stencil masks with.</summary>
+    public const string MaskFragment = RaylibRenderer.MaskFragment;
 
     /// <summary>
     /// The flow light: the image, plus a band from "_FlowlightTex" (its alpha, scaled and offset by
