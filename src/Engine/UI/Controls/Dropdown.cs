@@ -307,17 +307,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     /// <summary>Closes the list (destroyed at the end of the frame) and selects the drop-down again.</summary>
     public void Hide()
     {
-        if (_list is not null)
-        {
-            Destroy(_list);
-            _list = null;
-        }
-        if (_blocker is not null)
-        {
-            Destroy(_blocker);
-            _blocker = null;
-        }
-        _items.Clear();
+        ImmediateDestroyList();
         if (IsActive())
         {
             Select();
