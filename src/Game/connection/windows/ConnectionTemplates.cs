@@ -43,6 +43,9 @@ public static class ConnectionTemplates
     private static void Register(WindowID id, Func<Transform?, GameObject> builder) =>
         Templates.Register("Assets/Prefabs/UI/Windows/" + id, builder);
 
+    /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>
+    internal static void ResetForTests() => registered = false;
+
     private static GameObject BuildReconnect(Transform? parent)
     {
         var (root, card) = Card(parent, nameof(WindowID.Reconnect), "reconnect_title", "reconnect_text");
