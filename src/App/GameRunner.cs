@@ -32,6 +32,11 @@ internal static class GameRunner
         var paths = AppPaths.ForUser("Kelvaro");
         AppEnvironment.Configure(paths, renderer);
         AppEnvironment.Device = new DeviceInfo(platform, paths, AppEnvironment.DefaultAppVersion);
+        // The game's fonts come through the resource manager (bundles, else the built-in copy); without a text system
+        // every text of the game would draw nothing.
+        Engine.Text.TextSystem.Current = new Engine.Text.TextSystem(
+            new Engine.Text.FontLibrary(path => ResourceManager.Instance.Load<byte[]>(path)),
+            Engine.Text.FontLibrary.CreateSystemFallbacks());
         paths.EnsureDataPath();
         var settings = KeyValueStore.Open(paths);
         Archive.Store = settings;

@@ -2,8 +2,8 @@ using Engine.Scene;
 
 /// <summary>
 /// The game's engine scenes. "Start" holds the persistent root object with the root controller, the connection, its
-/// dispatcher and the player model; "MainWithTab" is the main screen and "Game" the 3D stadium loaded on top of it. The screens of
-/// later subsystems add their objects in these builders.
+/// dispatcher and the player model, and the start screen; "MainWithTab" is the main screen and "Game" the 3D stadium
+/// loaded on top of it. The screens of later subsystems add their objects in these builders.
 /// </summary>
 public static class GameScenes
 {
@@ -30,6 +30,7 @@ public static class GameScenes
         root.AddComponent<Connection>();
         root.AddComponent<MessageHandler>();
         root.AddComponent<PlayerSetting>();
+        StartScreen.Create();
     }
 
     private static void BuildMainWithTab(Scene scene)

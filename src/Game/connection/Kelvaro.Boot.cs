@@ -150,6 +150,8 @@ public partial class Kelvaro
             throw new StartupAssetMissingException(
                 "the localised string table " + Util.GetCsvPath() + StringLoader.TableName + " is missing or empty");
         }
+        // The start scene's texts were made before the table was there: they show their texts from now on.
+        strings.RefreshAllString();
     }
 
     /// <summary>Stops the boot: the fault is logged, shown by the app, and the app exits.</summary>

@@ -37,7 +37,7 @@ public partial class MessageHandler : Behaviour, IMessageHandler
         Inst = this;
         DontDestroyOnLoad(GameObject);
         // The connection windows this dispatcher and the login open are available from the start scene on.
-        ConnectionTemplates.EnsureRegistered();
+        ConnectionTemplates.RegisterAll();
     }
 
     // Routines run only on an enabled behaviour, so the one-frame wait before registering starts here, once.

@@ -28,9 +28,14 @@ public class UI_Start : Behaviour
 
     private RoutineHandle? fbLogin;
 
+    // Whether a login type was stored from the last run, as read when the screen woke: a login started meanwhile by
+    // someone else is not a reason to start a second one.
+    private bool storedLogin;
+
     protected override void Awake()
     {
         LoginManager.Instance.Init();
+        storedLogin = LoginManager.Instance.HasLogined();
         loginBtn?.OnClick.AddListener(LoginWithGuest);
         fbLoginBtn?.OnClick.AddListener(LoginWithFB);
         ShowLogin(false);
@@ -59,7 +64,7 @@ public class UI_Start : Behaviour
         }
         yield return null;
         HeadUrlManager.Instance.Init();
-        if (LoginManager.Instance.HasLogined())
+        if (storedLogin)
         {
             AutoLogin();
         }

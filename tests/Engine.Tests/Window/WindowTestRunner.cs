@@ -38,7 +38,9 @@ public static class WindowTestRunner
     }
 
     /// <summary>Runs the app with <paramref name="args"/> plus a screenshot of its last frame.</summary>
-    public static AppRun Run(IEnumerable<string> args, TimeSpan? timeout = null, bool headless = false)
+    /// <param name="dataHome">The user-data folder the app sees ($XDG_DATA_HOME), for a test that prepares it; a
+    /// folder shared by the window tests by default.</param>
+    public static AppRun Run(IEnumerable<string> args, TimeSpan? timeout = null, bool headless = false, string? dataHome = null)
     {
         string dll = AppDll;
         if (!File.Exists(dll))
@@ -75,7 +77,7 @@ public static class WindowTestRunner
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         }
         // Keep the app's user data out of the developer's home.
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "data");
+        psi.Environment["XDG_DATA_HOME"] = dataHome ?? Path.Combine(dir, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");

@@ -33,8 +33,10 @@ public sealed class WindowTests
         var image = run.Screenshot;
         Assert.NotNull(image);
         Assert.Equal((540, 1169), (image.Width, image.Height));
-        // No fault screen: the frame shows the game's background behind its (still empty) start scene.
-        PixelAssert.Near(image, image.Width / 2, image.Height / 2, new Color32(16, 32, 56), what: "game background");
+        // No fault screen: the start screen with its background, the guest button and the social-login button.
+        PixelAssert.Near(image, image.Width / 2, image.Height / 2, new Color32(18, 51, 36), what: "start screen background");
+        PixelAssert.Near(image, image.Width / 5, (int)(0.6f * image.Height), new Color32(252, 214, 77), what: "guest button");
+        PixelAssert.Near(image, image.Width / 5, (int)(0.69f * image.Height), new Color32(41, 115, 230), what: "social-login button");
         File.Delete(run.ScreenshotPath);
     }
 

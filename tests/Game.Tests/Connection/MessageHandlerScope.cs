@@ -95,17 +95,22 @@ internal sealed class MessageHandlerScope : IDisposable
     public static List<(WindowID Id, object? Parameter)> Queued() =>
         WindowManager.Instance.QueuedEntries.Select(e => (e.id, e.parameter)).ToList();
 
-    /// <summary>Starts the window manager afresh on this loop: the common covers' own templates, and for every other
-    /// id a bare template carrying its window class (or a plain window while that class is not built), so that what
-    /// the dispatcher opens is on the lists with its parameter.</summary>
-    public static void ResetWindows()
+    /// <summary>Templates registered by this scope, taken back on dispose.</summary>
+    private readonly List<string> standIns = new();
+
+    /// <summary>Starts the window manager afresh on this loop: the common covers' and the connection windows' own
+    /// templates, the screens' real templates where they are registered, and for every other id a bare template
+    /// carrying its window class (or an empty stand-in while that class is not built), so that what the dispatcher
+    /// opens is on the lists with its parameter. Real templates are never replaced, so other tests keep theirs.</summary>
+    public void ResetWindows()
     {
         UIManager.Create();
         FoundationTemplates.RegisterAll();
+        ConnectionTemplates.RegisterAll();
         foreach (var id in Enum.GetValues<WindowID>())
         {
             var path = WindowManager.windowDir + id;
-            if (id == WindowID.None || FoundationTemplates.IsCommonCover(id))
+            if (id == WindowID.None || Templates.Exists(path))
             {
                 continue;
             }
@@ -116,6 +121,7 @@ internal sealed class MessageHandlerScope : IDisposable
                 go.AddComponent(type);
                 return go;
             });
+            standIns.Add(path);
         }
         WindowManager.Instance.Init();
     }
@@ -123,7 +129,7 @@ internal sealed class MessageHandlerScope : IDisposable
     private static Type WindowClass(WindowID id)
     {
         var type = typeof(WindowManager).Assembly.GetType("Win_" + id);
-        return type is { IsAbstract: false } && type.IsSubclassOf(typeof(WindowBase)) ? type : typeof(PlainWindow);
+        return type is { IsAbstract: false } && type.IsSubclassOf(typeof(WindowBase)) ? type : typeof(Harness.StandInWindow);
     }
 
     /// <summary>The newest open common dialog's parameter; fails when none is open.</summary>
@@ -151,6 +157,10 @@ internal sealed class MessageHandlerScope : IDisposable
 
     public void Dispose()
     {
+        foreach (var path in standIns)
+        {
+            Templates.Unregister(path);
+        }
         Logs.Dispose();
         Loop.Shutdown();
         PlayerSetting.CleanUp();
@@ -169,9 +179,4 @@ internal sealed class MessageHandlerScope : IDisposable
         {
         }
     }
-}
-
-/// <summary>A window of a screen not built yet: it opens, lists and closes like any window.</summary>
-internal sealed class PlainWindow : WindowBase
-{
 }

@@ -26,7 +26,7 @@ public sealed class LanguagePickerTests : IDisposable
     private Win_Language Open()
     {
         var window = kit.Windows!.OpenWindow<Win_Language>(WindowID.Languages, (Action)(() => callbacks++));
-        Assert.NotNull(window);
+        Assert.True(window != null, string.Join("\n", kit.LogLines.Select(l => l.Message)));
         kit.Step(30);
         return window;
     }

@@ -18,6 +18,8 @@ public sealed class MainFlowTests : IDisposable
         game.Dispose();
     }
 
+    private static string DeviceIdentity => Common.AppEnvironment.Device.DeviceUniqueIdentifier;
+
     private UI_MainWithTab Main => LongTermLayerManager.Instance.MainWithTab!;
     private UI_MainTop Top => LongTermLayerManager.Instance.MainTop!;
 
@@ -27,6 +29,8 @@ public sealed class MainFlowTests : IDisposable
         return game.Server.Read(w =>
         {
             var player = w.FindOrCreate("guest", Guest, out _);
+            // Whichever identity the guest login carries, the test's own or the device's, it is this player.
+            w.Bind("guest", DeviceIdentity, player.Id);
             player.Nickname = name;
             player.TrainingCamp = w.Settings.TrainingLength.Length;
             var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);

@@ -44,7 +44,7 @@ internal sealed class MainScreenKit : IDisposable
         if (withWindows)
         {
             FoundationTemplates.RegisterAll();
-            MainScreenTemplates.EnsureRegistered();
+            MainScreenTemplates.RegisterAll();
             Windows = WindowManager.Instance;
             Windows.Init();
             Ui.Loop.AddHook(Engine.Frame.FramePhase.Update, () => Windows.OnUpdate(Engine.Frame.Time.DeltaTime), name: "window manager");

@@ -211,5 +211,8 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(3, top.GlovePositions.Count);
         Assert.True(top.CoinPosition.X < top.EnergyPosition.X && top.EnergyPosition.X < top.GoldPosition.X);
         Assert.Equal(top.CoinPosition.Y, top.GoldPosition.Y);
+        // 1080 x 2338: the counters' row lies 230 below the top, the star's 62.
+        Assert.Equal(2338f - 230f, top.CoinPosition.Y, 1);
+        Assert.Equal(2338f - 62f, top.StarPosition.Y, 1);
     }
 }

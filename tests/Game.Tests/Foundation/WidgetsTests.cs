@@ -3,6 +3,7 @@ using Engine;
 using Engine.Render;
 using Engine.Scene;
 using Engine.Testing;
+using Engine.Tween;
 using Engine.UI;
 using Image = Engine.UI.Image;
 
@@ -80,6 +81,38 @@ public sealed class WidgetsTests : IDisposable
 
         Assert.Equal(new[] { "file:///etc/passwd" }, seen);
         Assert.Contains(log.Lines, l => l.Message.Contains("refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void HyperlinkText_OnScreen_LaysOutTheLabel_AndATapOnItReportsTheTarget()
+    {
+        var go = GameObject.CreateUI("Link", ui.Root);
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(900, 120);
+        var text = go.AddComponent<HyperlinkText>();
+        text.FontSize = 60;
+        text.Value = "see <a href=https://example.org/help>here</a>";
+        var seen = new List<string>();
+        text.onHrefClick.AddListener(seen.Add);
+        var opened = new List<string>();
+        var device = Common.AppEnvironment.Device;
+        Common.AppEnvironment.Device = new Engine.Device.DeviceInfo(ui.Platform, Common.AppEnvironment.Paths, "1.0.0",
+            launch: psi => { opened.AddRange(psi.ArgumentList); return true; });
+        ui.Step(2);
+
+        Assert.Equal("see <color=blue>here</color>", text.OutputText);
+        var box = Assert.Single(Assert.Single(text.HrefInfos).boxes);
+        var world = text.Transform.TransformPoint(new Vector3(box.Center, 0));
+        ui.TapAt(RectTransformUtility.WorldToScreenPoint(null, world));
+        ui.Step();
+        Assert.Contains("https://example.org/help", seen);
+        Assert.Equal(new[] { "https://example.org/help" }, opened);
+
+        seen.Clear();
+        var outside = text.Transform.TransformPoint(new Vector3(box.XMin - 120, box.Center.Y, 0));
+        ui.TapAt(RectTransformUtility.WorldToScreenPoint(null, outside));
+        ui.Step();
+        Assert.Empty(seen);
+        Common.AppEnvironment.Device = device;
     }
 
     [Fact]
@@ -200,6 +233,40 @@ public sealed class WidgetsTests : IDisposable
         ui.Tap(button.GameObject);
         Assert.Equal(1, clicks);
         Assert.Equal(0, button.CanvasRenderer.VertexCount);
+    }
+
+    [Fact]
+    public void Wheeling_TurnsClockwiseWithoutEnd_AndStopsWhenHidden()
+    {
+        var go = GameObject.CreateUI("Wheel", ui.Root);
+        go.SetActive(false);
+        go.AddComponent<Tween_Wheeling>().speed = 1f;
+        go.SetActive(true);
+        ui.Step(15);
+        var z = go.Transform.LocalEulerAngles.Z;
+        Assert.InRange(z, 240f, 300f); // a quarter turn clockwise: −90 degrees
+        ui.Step(60);
+        Assert.InRange(go.Transform.LocalEulerAngles.Z, z - 15f, z + 15f);
+        go.SetActive(false);
+        Assert.False(go.Transform.IsTweening());
+    }
+
+    [Fact]
+    public void ButtonBreath_PlaysWhileActive()
+    {
+        var go = GameObject.CreateUI("Breathing", ui.Root);
+        go.SetActive(false);
+        var player = go.AddComponent<Engine.Animation.AnimationPlayer>();
+        player.PlayAutomatically = false;
+        player.DefaultClip = new Engine.Animation.AnimationClip("breath", 1f, Engine.Animation.ClipWrap.Loop)
+            .Add("", Engine.Animation.AnimatedProperty.LocalScaleX, new Engine.Tween.Keyframe(0, 1), new Engine.Tween.Keyframe(1, 1.1f));
+        var breath = go.AddComponent<ButtonBreath>();
+        go.SetActive(true);
+        Assert.True(player.IsPlaying);
+        breath.EnableAnimal(false);
+        Assert.False(player.IsPlaying);
+        breath.EnableAnimal(true);
+        Assert.True(player.IsPlaying);
     }
 
     private sealed class ClickProbe : Behaviour, IPointerClickHandler

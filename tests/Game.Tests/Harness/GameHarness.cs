@@ -78,12 +78,18 @@ public sealed class GameHarness : IDisposable
 
         GameScenes.Register();
         SceneManager.LoadScene(nameof(SceneName.Start));
-        if (options.WaitUntilReady && !StepUntil(() => Kelvaro.Inst is { GameReady: true } || Kelvaro.FatalError != null, 600))
+        if (options.WaitUntilReady)
         {
-            // A constructor that throws is never disposed: the server and the client state go now.
-            var tail = Logs.Tail();
-            Dispose();
-            throw new TimeoutException("the client did not become ready\n" + tail);
+            if (!StepUntil(() => Kelvaro.Inst is { GameReady: true } || Kelvaro.FatalError != null, 600))
+            {
+                // A constructor that throws is never disposed: the server and the client state go now.
+                var tail = Logs.Tail();
+                Dispose();
+                throw new TimeoutException("the client did not become ready\n" + tail);
+            }
+            // The start screen chooses one frame after the game is ready between its stored login and its buttons;
+            // a test's own login must come after that choice, or the start screen's would replace it.
+            Step(2);
         }
     }
 

@@ -48,7 +48,6 @@ internal static class GameStatics
         s_templates = Templates.BeginScope();
         FoundationTemplates.ResetForTests();
         MainScreenTemplates.ResetForTests();
-        ConnectionTemplates.ResetForTests();
         UILoading.ResetForTests();
         foreach (var scene in Enum.GetNames<SceneName>())
         {

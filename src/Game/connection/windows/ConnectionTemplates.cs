@@ -19,21 +19,9 @@ public static class ConnectionTemplates
     private static readonly Color ConfirmFill = new(0.16f, 0.45f, 0.9f);
     private static readonly Color CancelFill = new(0.84f, 0.86f, 0.9f);
 
-    private static bool registered;
-
-    /// <summary>Registers every template once; later calls do nothing.</summary>
-    public static void EnsureRegistered()
-    {
-        if (!registered)
-        {
-            RegisterAll();
-        }
-    }
-
     /// <summary>Registers (again) every template, replacing what is registered under their paths.</summary>
     public static void RegisterAll()
     {
-        registered = true;
         Register(WindowID.Reconnect, BuildReconnect);
         Register(WindowID.LoginFailed, BuildLoginFailed);
         Register(WindowID.QuitGame, BuildQuitGame);
@@ -42,9 +30,6 @@ public static class ConnectionTemplates
 
     private static void Register(WindowID id, Func<Transform?, GameObject> builder) =>
         Templates.Register("Assets/Prefabs/UI/Windows/" + id, builder);
-
-    /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>
-    internal static void ResetForTests() => registered = false;
 
     private static GameObject BuildReconnect(Transform? parent)
     {

@@ -13,12 +13,18 @@ public static class MainScreenTemplates
 {
     private static bool registered;
 
+    /// <summary>Registers the templates unless that was done already.</summary>
     public static void EnsureRegistered()
     {
-        if (registered)
+        if (!registered)
         {
-            return;
+            RegisterAll();
         }
+    }
+
+    /// <summary>Registers every template, replacing what is registered under their paths.</summary>
+    public static void RegisterAll()
+    {
         registered = true;
         MainTopTemplate.Register();
         Templates.Register(LongTermLayerManager.ChatBarPath, BuildChatBar);

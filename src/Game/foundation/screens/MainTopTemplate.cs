@@ -17,6 +17,9 @@ public static class MainTopTemplate
     public const float Height = 290f;
     public const float CounterRowY = -230f;
 
+    /// <summary>The big star's centre below the bar's top edge.</summary>
+    public const float StarRowY = -62f;
+
     public static void Register() => Templates.Register(LongTermLayerManager.MainTopPath, Build);
 
     private static GameObject Build(Transform? parent)
@@ -55,12 +58,12 @@ public static class MainTopTemplate
         top.teamName = Txt(Rect("TeamName", profile, new Vector2(0, 0.5f), new Vector2(420, -36), new Vector2(320, 50)),
             32, TextAnchor.MiddleLeft, Hex(0xB9C7E6));
 
-        var level = Rect("Level", bg, TopLeft, new Vector2(650, -62), new Vector2(86, 86));
+        var level = Rect("Level", bg, TopLeft, new Vector2(650, StarRowY), new Vector2(86, 86));
         top.level = level;
         var star = Rect("BigStar", level, Centre, Vector2.Zero, new Vector2(86, 86));
         Img(star, "Icon_Star");
         top.bigStar = star;
-        var stars = Rect("StarLevel", bg, TopLeft, new Vector2(748, -62), new Vector2(110, 60));
+        var stars = Rect("StarLevel", bg, TopLeft, new Vector2(748, StarRowY), new Vector2(110, 60));
         Txt(stars, 44, TextAnchor.MiddleLeft, Hex(0xFFE27A), "0", bold: true);
         top.starLevel = stars.GameObject.AddComponent<Tween_DynamicNumber>();
 

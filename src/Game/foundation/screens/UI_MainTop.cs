@@ -306,8 +306,9 @@ public partial class UI_MainTop : PanelBase
         var h = 0f;
         GetLogicScreenHeight(ref h);
         var n = adapter?.NotchSize ?? 0f;
-        StarPosition = new Vector2(level?.LocalPosition.X ?? 0f, h - 873f - n);
-        var y = h - 660f - n;
+        // Heights from the bottom of a 1080-wide layout: the star row and the counter row of this bar's template.
+        StarPosition = new Vector2(level?.LocalPosition.X ?? 0f, h + MainTopTemplate.StarRowY - n);
+        var y = h + MainTopTemplate.CounterRowY - n;
         CoinPosition = new Vector2(coinItem?.PosX ?? 0f, y);
         GoldPosition = new Vector2(goldItem?.PosX ?? 0f, y);
         EnergyPosition = new Vector2(energyItem?.PosX ?? 0f, y);

@@ -136,7 +136,9 @@ public partial class UI_MainWithTab : Behaviour
     private void ComputeGeometry()
     {
         toggleHeight = Utils.ScreenAspectRatio > 0.5f ? toggleHeightShort : toggleHeightNormal;
-        var width = Utils.ScreenSize().X;
+        // The bar lies on a canvas that matches the design width, so its width is 1080 units on every screen (a
+        // half-size desktop window included), not the window's pixel width.
+        var width = CanvasScaler.DesignResolution.X;
         onVector = new Vector2(MathF.Max(width - 4 * off_width, off_width), toggleHeight);
         offVector = new Vector2(off_width, toggleHeight);
         bottomHeightVector = new Vector2(0, toggleHeight);

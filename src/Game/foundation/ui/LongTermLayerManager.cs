@@ -10,7 +10,7 @@ public partial class LongTermLayerManager : Singleton<LongTermLayerManager>
     private int majorWindowCount;
 
     /// <summary>Start-up hook of the root controller: the templates of the bars and the main screen's windows.</summary>
-    public void Init() => MainScreenTemplates.EnsureRegistered();
+    public void Init() => MainScreenTemplates.RegisterAll();
 
     /// <summary>The number of open major windows (kept by the window manager); setting it re-places the top bar.</summary>
     public int MajorWindowCount

@@ -71,6 +71,11 @@ internal static class LoginHandlers
         var request = ctx.BodyAs<LoginWithAuth>();
         var asked = ctx.Session.AwaitingRealName;
         var auth = request.AuthInfo;
+        // The client logs out after the prompt and sends the identity over a new connection: the check asked of the
+        // identity's player still holds there.
+        if (asked == 0 && request.LoginInfo is { } info && ctx.Server.Faults.Protocol.RequireRealNameAuthentication
+            && ctx.World.Owner(info.Channel, info.Token) is { } owner && ctx.World.Player(owner) is { RealNameChecked: false })
+            asked = owner;
         if (asked == 0 || request.LoginInfo is null || auth is null || auth.PlayerId != asked || auth.Id.Length < 18 || auth.Name.Length < 2)
         {
             ctx.Log.LogInformation("session {Session}: real-name authentication refused", ctx.Session.Id);
