@@ -30,6 +30,9 @@ public sealed class SceneTemplateTests : SceneTestBase
 {
     private const string CellPath = "Assets/Prefabs/UI/Cells/UI_Cell";
 
+    // The registry is process-wide: what these tests register goes with them.
+    private readonly TemplateScope _scope = Templates.BeginScope();
+
     public SceneTemplateTests()
     {
         Templates.Register(CellPath, parent =>
@@ -163,5 +166,39 @@ public sealed class SceneTemplateTests : SceneTestBase
         Assert.False(copy.Enabled);
         Assert.Equal(1, copy.Awakes);
         Assert.Equal(0, copy.Enables);
+    }
+
+    [Fact]
+    public void AScopeTakesBackWhatWasRegisteredReplacedOrRemovedInIt_InnermostFirst()
+    {
+        const string Kept = "Assets/Prefabs/Kept";
+        const string Added = "Assets/Prefabs/Added";
+        TemplateScope outer = Templates.BeginScope();
+        Templates.Register(Kept, parent => new GameObject("kept", parent));
+        Template kept = Templates.Get(Kept)!;
+
+        TemplateScope inner = Templates.BeginScope();
+        Templates.Register(CellPath, parent => new GameObject("stand-in", parent));
+        Assert.True(Templates.Unregister(Kept));
+        Templates.Register(Added, parent => new GameObject("added", parent));
+        inner.Dispose();
+
+        Assert.Same(kept, Templates.Get(Kept));
+        Assert.False(Templates.Exists(Added));
+        Assert.Equal("from builder", Templates.Instantiate(CellPath)!.GetComponent<Cell>()!.LabelAtAwake);
+
+        outer.Dispose();
+        Assert.False(Templates.Exists(Kept));
+        Assert.True(Templates.Exists(CellPath));
+        // A second dispose does not put back the registry of its time over what came since.
+        Templates.Register(Added, parent => new GameObject("added", parent));
+        inner.Dispose();
+        Assert.True(Templates.Exists(Added));
+    }
+
+    public override void Dispose()
+    {
+        _scope.Dispose();
+        base.Dispose();
     }
 }

@@ -125,6 +125,31 @@ public static class Templates
         return t.Instantiate(parent);
     }
 
+    /// <summary>
+    /// Opens a registration scope: disposing it puts the registry back to what it holds now, taking back every
+    /// registration, replacement and removal made meanwhile. Tests use it so that the stand-ins they register do
+    /// not outlive them; nested scopes are disposed innermost first.
+    /// </summary>
+    public static TemplateScope BeginScope()
+    {
+        lock (s_gate)
+        {
+            return new TemplateScope(new Dictionary<string, Template>(s_templates, StringComparer.Ordinal));
+        }
+    }
+
+    internal static void Restore(Dictionary<string, Template> saved)
+    {
+        lock (s_gate)
+        {
+            s_templates.Clear();
+            foreach (var (path, template) in saved)
+            {
+                s_templates[path] = template;
+            }
+        }
+    }
+
     /// <summary>All registered paths (for checks that every template builds).</summary>
     public static IReadOnlyList<string> Paths
     {
@@ -134,6 +159,22 @@ public static class Templates
             {
                 return s_templates.Keys.ToArray();
             }
+        }
+    }
+}
+
+/// <summary>The registry as it was when <see cref="Templates.BeginScope"/> was called; disposing puts it back (once).</summary>
+public sealed class TemplateScope : IDisposable
+{
+    private Dictionary<string, Template>? _saved;
+
+    internal TemplateScope(Dictionary<string, Template> saved) => _saved = saved;
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _saved, null) is { } saved)
+        {
+            Templates.Restore(saved);
         }
     }
 }

@@ -156,7 +156,7 @@ public sealed class ConnectionTests : IDisposable
         var watch = Stopwatch.StartNew();
         while (game.Connection.SendInFlight)
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "a send did not finish");
+            Assert.True(watch.Elapsed < GameHarness.Patience, "a send did not finish");
             Thread.Sleep(1);
         }
     }

@@ -145,10 +145,14 @@ public sealed class KelvaroBootTests
     [Fact]
     public void TheBootWaitsForTheNotchService()
     {
-        Kelvaro.NotchInitDone = static () => false;
         try
         {
-            using var game = GameHarness.Start(new HarnessOptions { WaitUntilReady = false });
+            // Set once the harness has put the process state back, before the boot asks.
+            using var game = GameHarness.Start(new HarnessOptions
+            {
+                WaitUntilReady = false,
+                BeforeBoot = static _ => Kelvaro.NotchInitDone = static () => false,
+            });
             game.Step(30);
             Assert.False(game.Root.GameReady);
             // A resume before the game is ready runs no resume rule.

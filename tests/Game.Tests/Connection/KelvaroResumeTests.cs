@@ -7,24 +7,44 @@ namespace Game.Tests.Connection;
 /// <summary>The resume rule: what the root controller asks for again after the app was away.</summary>
 public sealed class KelvaroResumeTests : IDisposable
 {
-    private const int ClubId = 7;
+    private const string Guest = "harness-guest";
 
     private readonly GameHarness game = GameHarness.Start();
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>Logs in, then sets the player's club and camp progress in the model (the stand-in's new guest has neither).</summary>
-    private void LogInWith(int teamId = ClubId, bool inCamp = false)
+    /// <summary>
+    /// Logs in as a guest who already played (named, through the training camp or in it, in an open club or in none)
+    /// and waits until the main screen's opening requests have reached the server; returns the club's id. The
+    /// server holds the same record as the model, so no first-run window is pending when the app goes away.
+    /// </summary>
+    private int LogInWith(bool hasClub = true, bool inCamp = false)
     {
-        game.LogInAsGuest();
-        var account = PlayerSetting.AccountInfo!.Clone();
-        account.Data.TeamId = teamId;
-        account.Data.TrainingCamp = inCamp ? 0 : PlayerSetting.ServerConfig!.TrainingLength.Count;
-        PlayerSetting.AccountInfo = account;
+        var clubId = game.Server.Read(w =>
+        {
+            var player = w.FindOrCreate("guest", Guest, out _);
+            player.Nickname = "Kim";
+            player.TrainingCamp = inCamp ? 0 : w.Settings.TrainingLength.Length;
+            if (!hasClub)
+            {
+                return 0;
+            }
+            var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
+            w.Join(player, club, new());
+            return club.Id;
+        });
+        game.LogInAsGuest(Guest);
+        if (hasClub)
+        {
+            // The main screen opens with the own club and ends with the friend list, in that order on one socket.
+            game.WaitForReceived(Opcode.FriendRequest, gameTimeRuns: true);
+        }
+        Assert.Equal(clubId, PlayerSetting.AccountInfo!.Data.TeamId);
         Assert.Equal(inCamp, PlayerSetting.IsInTraining());
         game.Step(3);
         Assert.Empty(game.Connection.sendingMsgs);
         game.Server.Received.Clear();
+        return clubId;
     }
 
     /// <summary>What the server received after the resume, once the client has sent everything it queued.</summary>
@@ -37,7 +57,7 @@ public sealed class KelvaroResumeTests : IDisposable
     [Fact]
     public void AwayMoreThan30s_ClearsTheWindows_AndAsksForAccountClubLeagueCupAndMatchesInOrder()
     {
-        LogInWith();
+        var clubId = LogInWith();
         game.Windows.OpenCover(WindowID.CommonDialog, null);
 
         game.AwayFor(31);
@@ -51,7 +71,7 @@ public sealed class KelvaroResumeTests : IDisposable
         }, sent.Select(e => e.Opcode));
         Assert.Equal(new[] { "app_pause", "app_resume" },
             sent.Take(2).Select(e => ((ClientLog)e.Body!).Params.Single(p => p.Key == "module_name").Value));
-        Assert.Equal(ClubId, TeamData.Parser.ParseFrom(sent[3].Envelope.Data).Id);
+        Assert.Equal(clubId, TeamData.Parser.ParseFrom(sent[3].Envelope.Data).Id);
         Assert.False(game.Windows.IsCoverOpen(WindowID.CommonDialog));
     }
 
@@ -92,7 +112,7 @@ public sealed class KelvaroResumeTests : IDisposable
     [Fact]
     public void WithoutAClub_OnlyTheAccountIsAskedFor()
     {
-        LogInWith(teamId: 0);
+        LogInWith(hasClub: false);
         game.AwayFor(31);
         game.Step(10);
         var sent = SentAfterResume(3);

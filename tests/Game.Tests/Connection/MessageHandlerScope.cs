@@ -2,6 +2,7 @@ using Engine;
 using Engine.Frame;
 using Engine.Scene;
 using Engine.Storage;
+using Game.Tests.Harness;
 using Google.Protobuf;
 using Proto;
 using VorrimUI;
@@ -18,7 +19,7 @@ internal sealed class MessageHandlerScope : IDisposable
     public const uint DeviceNow = 1_700_000_000;
 
     public readonly string Root = Directory.CreateTempSubdirectory("kelvaro-dispatch-").FullName;
-    public readonly FrameLoop Loop = new(new TestClock());
+    public readonly FrameLoop Loop;
     public readonly UIEventManager Bus;
     public readonly MessageHandler Handler;
     public readonly global::Connection Connection = new();
@@ -27,6 +28,8 @@ internal sealed class MessageHandlerScope : IDisposable
 
     public MessageHandlerScope()
     {
+        GameStatics.Reset();
+        Loop = new FrameLoop(new TestClock());
         PlayerSetting.CleanUp();
         PlayerSetting.ResetLocalSaveState();
         PlayerSetting.ServerTimeDiff = 0;
@@ -167,6 +170,7 @@ internal sealed class MessageHandlerScope : IDisposable
         Archive.Store = null;
         UIEventManager.Inst = null;
         global::Connection.Inst = null;
+        GameStatics.Reset();
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -2,6 +2,7 @@ using Engine.Frame;
 using Engine.Scene;
 using Engine.Testing;
 using Engine.Text;
+using Game.Tests.Harness;
 using Proto;
 using VorrimUI;
 
@@ -15,7 +16,7 @@ internal sealed class DialogWorld : IDisposable
 {
     public const int FramesPerSecond = 60;
 
-    public readonly StringTestScope Strings = new();
+    public readonly StringTestScope Strings;
     public readonly UiDriver Ui;
     public readonly WindowManager Manager;
     public readonly List<Message?> OpenTabs = new();
@@ -23,6 +24,8 @@ internal sealed class DialogWorld : IDisposable
 
     public DialogWorld()
     {
+        GameStatics.Reset();
+        Strings = new StringTestScope();
         TextSystem.Current = StringTestScope.ShippedFonts();
         Ui = new UiDriver(createCanvas: false);
         var bus = UIEventManager.Create();
@@ -71,5 +74,6 @@ internal sealed class DialogWorld : IDisposable
         PlayerSetting.CleanUp();
         Ui.Dispose();
         Strings.Dispose();
+        GameStatics.Reset();
     }
 }

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Scene;
 using Engine.Storage;
 using Engine.Testing;
+using Game.Tests.Harness;
 using Proto;
 using VorrimUI;
 
@@ -31,6 +32,7 @@ internal sealed class MainScreenKit : IDisposable
     /// templates, driven once per frame as the root controller drives it.</param>
     public MainScreenKit(double frameSeconds = 1.0 / 60.0, bool withWindows = false, int width = 1080, int height = 2338)
     {
+        GameStatics.Reset();
         if (withWindows)
         {
             Strings = new StringTestScope();
@@ -110,6 +112,7 @@ internal sealed class MainScreenKit : IDisposable
         Archive.Store = null;
         UIEventManager.Inst = null;
         global::Connection.Inst = null;
+        GameStatics.Reset();
         try
         {
             Directory.Delete(Root, recursive: true);

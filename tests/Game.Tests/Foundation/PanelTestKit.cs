@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Scene;
+using Game.Tests.Harness;
 using Proto;
 using VorrimUI;
 
@@ -142,6 +143,7 @@ internal sealed class PanelWorld : IDisposable
 
     public PanelWorld()
     {
+        GameStatics.Reset();
         Loop = new TestLoop();
         Bus = UIEventManager.Create();
         Manager = UIManager.Create();
@@ -194,5 +196,6 @@ internal sealed class PanelWorld : IDisposable
         PanelBase.StateObserver = null;
         Log.Dispose();
         Loop.Dispose();
+        GameStatics.Reset();
     }
 }

@@ -37,7 +37,11 @@ public sealed class GameHarness : IDisposable
     /// <summary>The device's UTC clock at the harness's time 0.</summary>
     public static readonly DateTime DeviceEpoch = new(2025, 1, 6, 12, 0, 0, DateTimeKind.Utc);
 
-    private static readonly TimeSpan DefaultPatience = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// How long a wait on the network may take in real time before the test fails. Generous: CI shares the machine
+    /// with other builds, and a wait that holds returns at once, so only a real fault ever pays for it.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly string _root;
     private readonly List<string> _standIns;
@@ -49,7 +53,7 @@ public sealed class GameHarness : IDisposable
     private GameHarness(HarnessOptions options)
     {
         _root = Directory.CreateTempSubdirectory("kelvaro-harness-").FullName;
-        ResetClientState();
+        GameStatics.Reset();
 
         ServerClock = new TestServerClock();
         Server = new LocalServerHost(new LocalServerOptions { Clock = ServerClock, MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning });
@@ -78,7 +82,10 @@ public sealed class GameHarness : IDisposable
         {
             if (!StepUntil(() => Kelvaro.Inst is { GameReady: true } || Kelvaro.FatalError != null, 600))
             {
-                throw new TimeoutException("the client did not become ready\n" + Logs.Tail());
+                // A constructor that throws is never disposed: the server and the client state go now.
+                var tail = Logs.Tail();
+                Dispose();
+                throw new TimeoutException("the client did not become ready\n" + tail);
             }
             // The start screen chooses one frame after the game is ready between its stored login and its buttons;
             // a test's own login must come after that choice, or the start screen's would replace it.
@@ -133,17 +140,14 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// Runs frames, pausing briefly in real time between them, until the condition holds: for what the network and
     /// the receive thread deliver. Game time is frozen meanwhile unless <paramref name="gameTimeRuns"/> (for waits
-    /// that also need timers, such as the login's wait for the A/B switches). Throws, with the recent log, when the
-    /// condition does not hold within <paramref name="patience"/> of real time.
+    /// that also need timers, such as the login's wait for the A/B switches), and even then while a connect is under
+    /// way. Throws, with the recent log, when the condition does not hold within <paramref name="patience"/> of real
+    /// time (<see cref="Patience"/> by default).
     /// </summary>
     public void WaitFor(Func<bool> condition, string what, TimeSpan? patience = null, bool gameTimeRuns = false)
     {
-        var limit = patience ?? DefaultPatience;
+        var limit = patience ?? Patience;
         var step = Clock.Step;
-        if (!gameTimeRuns)
-        {
-            Clock.Step = 0;
-        }
         try
         {
             var watch = Stopwatch.StartNew();
@@ -153,6 +157,9 @@ public sealed class GameHarness : IDisposable
                 {
                     throw new TimeoutException($"waited {limit.TotalSeconds:0.#} s for {what}\n{Logs.Tail()}");
                 }
+                // The connect's time-out counts game time, but a socket opens in real time, which the frames outrun
+                // many times over on a busy machine: game time stands still while a connect is under way.
+                Clock.Step = gameTimeRuns && global::Connection.Inst is not { Connecting: true } ? step : 0;
                 Ui.Step();
                 Thread.Sleep(1);
             }
@@ -237,16 +244,11 @@ public sealed class GameHarness : IDisposable
         Server.Dispose();
         Logs.Dispose();
         StandInWindows.Unregister(_standIns);
-        // Scene builders are process-wide: other tests see the empty scenes they expect, not the game's.
-        foreach (var scene in Enum.GetNames<SceneName>())
-        {
-            SceneManager.Register(scene, static _ => { });
-        }
         AppEnvironment.Paths = _previousPaths;
         AppEnvironment.Assets = _previousAssets;
         AppEnvironment.Device = _previousDevice;
-        ResetClientState();
-        Const.ResetServerTables();
+        // Scene builders, templates, singletons and models are process-wide: other tests see a fresh process.
+        GameStatics.Reset();
         try
         {
             Directory.Delete(_root, recursive: true);
@@ -256,21 +258,6 @@ public sealed class GameHarness : IDisposable
         }
     }
 
-    /// <summary>The client's process-wide state back to that of a fresh process.</summary>
-    private static void ResetClientState()
-    {
-        Kelvaro.Inst = null;
-        Kelvaro.ResetFatalError();
-        Kelvaro.DeviceUtcNow = static () => DateTime.UtcNow;
-        global::Connection.Inst = null;
-        PlayerSetting.CleanUp();
-        PlayerSetting.ResetLocalSaveState();
-        PlayerSetting.Savepath = "";
-        PlayerSetting.PersistentDataPath = "";
-        PlayerSetting.UtcTimestamp = static () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        Archive.Store = null;
-        ConfigData.TableSource = null;
-    }
 }
 
 /// <summary>How a <see cref="GameHarness"/> starts.</summary>

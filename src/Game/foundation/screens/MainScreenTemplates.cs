@@ -36,6 +36,9 @@ public static class MainScreenTemplates
         Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));
     }
 
+    /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>
+    internal static void ResetForTests() => registered = false;
+
     /// <summary>The chat ticker: a strip above the tab bar; its message line shows at level 2.</summary>
     private static GameObject BuildChatBar(Transform? parent)
     {

@@ -33,6 +33,9 @@ public static partial class FoundationTemplates
 
     static partial void RegisterCovers();
 
+    /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>
+    internal static void ResetForTests() => registered = false;
+
     private static GameObject BuildUIRoot(Transform? parent)
     {
         var root = new GameObject("UIRoot", parent);

@@ -21,6 +21,9 @@ public sealed class UILoading : Behaviour
     /// <summary>This panel's spinner, once made.</summary>
     public GameObject? Spinner => loading;
 
+    /// <summary>Forgets the loaded template, for a registry put back to its start (tests).</summary>
+    internal static void ResetForTests() => template = null;
+
     /// <summary>Shows the panel's spinner half a second from now, when the panel carries one.</summary>
     public static void ShowLoading(Component panel)
     {
