@@ -36,20 +36,20 @@ internal sealed class BasicDemo : IDemo
         Solid(_root, "Blue", new FloatRect(0.68f, 0.06f, 0.24f, 0.08f), Blue);
 
         var panelPlace = new FloatRect(0.08f, 0.2f, 0.84f, 0.3f);
-        var panel = Add(_root, "Panel", panelPlace, new Spec { Kind = DemoGraphicKind.Sliced, Sprite = atlas?.GetSprite("panel") });
+        var panel = Add(_root, "Panel", panelPlace, new Look { Kind = DemoGraphicKind.Sliced, Sprite = atlas?.GetSprite("panel") });
         Add(panel, "Ball", Within(panelPlace, new FloatRect(0.16f, 0.27f, 0.26f, 0.12f)),
-            new Spec { Kind = DemoGraphicKind.Sprite, Sprite = atlas?.GetSprite("ball"), PreserveAspect = true });
+            new Look { Kind = DemoGraphicKind.Sprite, Sprite = atlas?.GetSprite("ball"), PreserveAspect = true });
         Add(panel, "Star", Within(panelPlace, new FloatRect(0.58f, 0.27f, 0.26f, 0.12f)),
-            new Spec { Kind = DemoGraphicKind.Sprite, Sprite = atlas?.GetSprite("star"), PreserveAspect = true });
+            new Look { Kind = DemoGraphicKind.Sprite, Sprite = atlas?.GetSprite("star"), PreserveAspect = true });
 
         Add(_root, "NotShipped", new FloatRect(0.08f, 0.56f, 0.5f, 0.1f),
-            new Spec { Kind = DemoGraphicKind.Sprite, Sprite = atlas?.GetSprite("Icon_NotShipped") });
+            new Look { Kind = DemoGraphicKind.Sprite, Sprite = atlas?.GetSprite("Icon_NotShipped") });
 
         float px = MathF.Max(2, MathF.Floor(context.Renderer.Width / 90f));
         Add(_root, "Title", new FloatRect(0.08f, 0.72f, 0.84f, 0.05f),
-            new Spec { Kind = DemoGraphicKind.Text, Text = "KELVARO", PixelSize = px * 1.5f });
+            new Look { Kind = DemoGraphicKind.Text, Text = "KELVARO", PixelSize = px * 1.5f });
         Add(_root, "Subtitle", new FloatRect(0.08f, 0.72f + 14 * px / context.Renderer.Height, 0.84f, 0.04f),
-            new Spec { Kind = DemoGraphicKind.Text, Text = "ENGINE DEMO", PixelSize = px, Colour = new Color32(200, 210, 230) });
+            new Look { Kind = DemoGraphicKind.Text, Text = "ENGINE DEMO", PixelSize = px, Colour = new Color32(200, 210, 230) });
     }
 
     public void Draw(DemoContext context)
@@ -69,10 +69,10 @@ internal sealed class BasicDemo : IDemo
     }
 
     private static RectTransform Solid(RectTransform parent, string name, FloatRect place, Color32 colour) =>
-        Add(parent, name, place, new Spec { Kind = DemoGraphicKind.Solid, Colour = colour });
+        Add(parent, name, place, new Look { Kind = DemoGraphicKind.Solid, Colour = colour });
 
     /// <summary>A child filling <paramref name="place"/> (fractions of the parent, from its top-left).</summary>
-    private static RectTransform Add(RectTransform parent, string name, FloatRect place, Spec graphic)
+    private static RectTransform Add(RectTransform parent, string name, FloatRect place, Look graphic)
     {
         var go = GameObject.CreateUI(name, parent);
         var rt = (RectTransform)go.Transform;
@@ -90,7 +90,7 @@ internal sealed class BasicDemo : IDemo
         return rt;
     }
 
-    private sealed record Spec
+    private sealed record Look
     {
         public DemoGraphicKind Kind { get; init; }
         public Color32 Colour { get; init; } = Color32.White;
