@@ -63,7 +63,7 @@ public sealed class AssetBundle : IAssetSource, IDisposable
 
     public IEnumerable<string> Paths => _entries.Keys.Order(StringComparer.Ordinal);
 
-    /// <summary>Every asset name in the bundle (Unity-style name).</summary>
+    /// <summary>Every asset name in the bundle (its project paths, in order).</summary>
     public string[] GetAllAssetNames() => Paths.ToArray();
 
     public byte[]? ReadBytes(string path)
