@@ -1,4 +1,5 @@
 using System.Numerics;
+using Camera = Engine.Render.Camera;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -42,7 +43,7 @@ public sealed class Canvas : UIBehaviour
     }
 
     /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas (without one it behaves as an overlay).</summary>
-    public UICamera? WorldCamera { get; set; }
+    public Camera? WorldCamera { get; set; }
 
     /// <summary>Distance of a camera canvas from its camera, in world units.</summary>
     public float PlaneDistance { get; set; } = 100f;
@@ -107,7 +108,7 @@ public sealed class Canvas : UIBehaviour
     public int RenderOrder { get; internal set; }
 
     /// <summary>The camera screen points are converted with: the world camera of a camera canvas, else none.</summary>
-    public UICamera? EventCamera => RootCanvas is { _renderMode: RenderMode.ScreenSpaceCamera, WorldCamera: { } cam } ? cam : null;
+    public Camera? EventCamera => RootCanvas is { _renderMode: RenderMode.ScreenSpaceCamera, WorldCamera: { } cam } ? cam : null;
 
     internal int RootSequence { get; set; }
 
