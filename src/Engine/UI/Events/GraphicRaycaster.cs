@@ -23,6 +23,11 @@ public sealed class GraphicRaycaster : UIBehaviour
     internal void Raycast(CanvasBatch unit, Vector2 screenPoint, List<RaycastResult> results)
     {
         Camera? camera = unit.Canvas.EventCamera;
+        if (unit.IsWorldSpace && camera is null)
+        {
+            // Not on the screen: reached only through a camera (or forwarded from a raw image showing one).
+            return;
+        }
         IReadOnlyList<Graphic> graphics = unit.Graphics;
         // Without a camera the draw list's own screen mapping answers "where is the point in local space"
         // for every graphic that has not moved since, which saves inverting a matrix per graphic.
