@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine.Render;
 
 /// <summary>
-/// The one drawing interface of the engine. Two back ends: <see cref="RaylibRenderer"/> (a real
-/// window) and <see cref="HeadlessRenderer"/> (draws nothing, counts everything). Main thread only.
+/// The one drawing interface of the engine. Two back ends: the window back end's renderer (a real
+/// window, in src/Engine.Raylib) and <see cref="HeadlessRenderer"/> (draws nothing, counts everything). Main thread only.
 ///
 /// A frame is <see cref="BeginFrame"/>, any number of draws, <see cref="EndFrame"/>. 2D draws are in screen
 /// pixels with the origin at the top-left of the current target. Consecutive draws with the same texture,
