@@ -1,10 +1,8 @@
 using Common;
 
-// Smallest form the root controller's start-up order needs; completed later with install attribution.
+/// <summary>Starts the install-attribution service once, during the root controller's start-up.</summary>
 public class LogManager : Singleton<LogManager>
 {
     /// <summary>Starts the install-attribution service.</summary>
-    public void Init()
-    {
-    }
+    public void Init() => AdjustManager.Instance.Init();
 }
