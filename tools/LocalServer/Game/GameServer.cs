@@ -89,10 +89,14 @@ internal sealed partial class GameServer : IGameFaultTarget
             }
         }
         Recorder.Add(new ReceivedEnvelope(session.Id, session.PlayerId, envelope, body, World.Clock.UtcNow));
-        if (body is not null && !ProtoUtil.IsSensitive(body.Descriptor))
-            Log.LogDebug("session {Session}: {Opcode} {Body}", session.Id, envelope.Opcode, ProtoUtil.ToLogText(body));
-        else
-            Log.LogDebug("session {Session}: {Opcode} ({Bytes} bytes)", session.Id, envelope.Opcode, envelope.Data.Length);
+        // The body's text costs more than serving most requests: made only when someone reads it.
+        if (Log.IsEnabled(LogLevel.Debug))
+        {
+            if (body is not null && !ProtoUtil.IsSensitive(body.Descriptor))
+                Log.LogDebug("session {Session}: {Opcode} {Body}", session.Id, envelope.Opcode, ProtoUtil.ToLogText(body));
+            else
+                Log.LogDebug("session {Session}: {Opcode} ({Bytes} bytes)", session.Id, envelope.Opcode, envelope.Data.Length);
+        }
 
         var ctx = new RequestContext(this, session, envelope, body);
         lock (World.Sync)

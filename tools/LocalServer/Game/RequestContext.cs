@@ -61,6 +61,9 @@ internal sealed class RequestContext
 
     public void Send(Opcode opcode, IMessage? body = null) => Replies.Add(new Outgoing(opcode, body));
 
+    /// <summary>Sends a body built after the world lock is let go; <paramref name="make"/> must read nothing of the world's state.</summary>
+    public void SendBuiltLater(Opcode opcode, Func<IMessage> make) => Replies.Add(new Outgoing(opcode, Make: make));
+
     public void Error(ErrorCode code, string info = "")
     {
         Log.LogInformation("session {Session}: {Opcode} refused with {Code} {Info}", Session.Id, Opcode, code, info);
