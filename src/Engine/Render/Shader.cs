@@ -5,7 +5,7 @@ public sealed record ShaderPass(string? VertexSource, string FragmentSource);
 
 /// <summary>
 /// A shader of ours, by name, with one or more passes and a draw queue (<see cref="RenderQueue"/>). Sources follow
-/// the Raylib back end's conventions: attributes <c>vertexPosition</c>, <c>vertexTexCoord</c>, <c>vertexColor</c>,
+/// the window back end's conventions: attributes <c>vertexPosition</c>, <c>vertexTexCoord</c>, <c>vertexColor</c>,
 /// <c>vertexTexCoord2</c>; uniforms <c>mvp</c>, <c>texture0</c> (the draw's texture), <c>colDiffuse</c>
 /// (the material's colour). Image passes also get <see cref="ShaderRegistry.DepthTextureUniform"/> and
 /// <see cref="ShaderRegistry.ScreenSizeUniform"/>.
@@ -36,7 +36,7 @@ public sealed class Shader
 
 /// <summary>
 /// The shaders known by name ("UI/Default", "UI/Unlit/Flowlight", ...), shared by the UI toolkit and the 3D
-/// scene. Materials refer to entries of it; the Raylib back end compiles a pass the first time it is drawn
+/// scene. Materials refer to entries of it; the window back end compiles a pass the first time it is drawn
 /// with, the headless back end never does. Main thread only.
 /// </summary>
 public sealed class ShaderRegistry

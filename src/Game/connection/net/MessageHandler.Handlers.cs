@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Globalization;
+using Common;
+using Engine;
+using Proto;
+
+// The dispatcher's handlers that the routing table calls for replies needing more than one step. The account, club,
+// cup, rename, binding and training-camp handlers are complete; the popup routines, the mailbox bookkeeping, joining a
+// club, the level-up and the reward claims are smallest forms, completed later with the screens they feed.
+public partial class MessageHandler
+{
+    /// <summary>Account update: stores the record, then refreshes the top bar once the main scene is there.</summary>
+    public void UpdatePlayerInfo(Message msg)
+    {
+        var account = Body<AccountInfo>(msg);
+        PlayerSetting.AccountInfo = account;
+        if (Kelvaro.SkipGuide && account.Data != null)
+        {
+            account.Data.TrainingCamp = 2;
+        }
+        MonoHelper.StartRoutine(WaitForMain());
+    }
+
+    // Every account record starts its own wait; each refreshes once the main scene is loaded.
+    private static IEnumerator WaitForMain()
+    {
+        while (Kelvaro.Inst == null || !Kelvaro.Inst.EnteredMainGame)
+        {
+            yield return null;
+        }
+        RefreshMainTop();
+    }
+
+    private static void RefreshMainTop()
+    {
+        LongTermLayerManager.Instance.OpenMainTop();
+        Post(UIEvent.MAINTOP_REFRESH);
+        LongTermLayerManager.Instance.OpenChatBar();
+    }
+
+    /// <summary>Keeps another player's short card for chat.</summary>
+    public void HandleAccountChat(AccountInfo2 data) => PlayerSetting.SetChatUserData(data);
+
+    /// <summary>Club update: caches any club; the own club also becomes the player's club.</summary>
+    public void HandleTeamInfo(Message msg)
+    {
+        var team = Body<TeamData>(msg);
+        DataManager.CachedTeamData = team;
+        if (PlayerSetting.AccountInfo?.Data is { } own && team.Id == own.TeamId)
+        {
+            PlayerSetting.TeamInfo = team;
+            ChatManager.Instance.JoinTeamTopic();
+            Post(UIEvent.MY_TEAM_REFRESH);
+            Post(UIEvent.MAINTOP_REFRESH);
+        }
+        Post(UIEvent.TEAM_REFRESH, msg);
+    }
+
+    /// <summary>Joining a club (transfer window, reload). Smallest form; completed later with the transfer screens.</summary>
+    public void HandleJoinTeam(Message msg)
+    {
+    }
+
+    /// <summary>The club's current cup; a record without a positive id means none.</summary>
+    public void HandleChampionCupInfo(Message msg)
+    {
+        var cup = Body<ChampionCupData>(msg);
+        PlayerSetting.ChampionCupInfo = cup.Id > 0 ? cup : null;
+    }
+
+    /// <summary>The level-up and its popup. Smallest form; completed later with the level-up window.</summary>
+    public void HandlePlayerLevelup(LevelUpData data)
+    {
+    }
+
+    /// <summary>A rename: the account and the own chat card take the new name.</summary>
+    public void HandlePlayerRename(Message msg)
+    {
+        var name = Body<Proto.String>(msg).Value;
+        var data = PlayerSetting.AccountInfo?.Data;
+        if (data == null)
+        {
+            Log.Warning("MessageHandler: PLAYER_RENAME before any account record; the new name is not kept");
+            return;
+        }
+        data.Nickname = name;
+        var card = new AccountInfo2 { Id = data.Id, Nickname = name };
+        if (PlayerSetting.CardetteData is { } cards)
+        {
+            card.CardData = new CardData { CardId = cards.EquipedCard, CardLevel = cards.Exp };
+        }
+        PlayerSetting.SetChatUserData(card);
+        Post(UIEvent.RENAMED);
+    }
+
+    /// <summary>Mailbox refresh. Smallest form; completed later with the mailbox.</summary>
+    public void RefreshPlayerMessages(Message msg)
+    {
+    }
+
+    /// <summary>One new or changed message. Smallest form; completed later with the mailbox.</summary>
+    public void RefreshOnePlayerMessage(Message msg)
+    {
+    }
+
+    /// <summary>Season-award popup. Smallest form; completed later with the award windows.</summary>
+    public IEnumerator ShowSeasonAward(PlayerSeasonAward award)
+    {
+        yield break;
+    }
+
+    /// <summary>Cup round-award popup. Smallest form; completed later with the award windows.</summary>
+    public IEnumerator ShowChampionCupRoundAward(PlayerChampionCupRoundAward award)
+    {
+        yield break;
+    }
+
+    /// <summary>Daily sign-in popup. Smallest form; completed later with the award windows.</summary>
+    public IEnumerator ShowDailySign(PlayerDailySign sign)
+    {
+        yield break;
+    }
+
+    /// <summary>Live prompt. Smallest form; completed later with the live prompt.</summary>
+    public IEnumerator ShowLivePrompt(MatchLiveAward award)
+    {
+        yield break;
+    }
+
+    /// <summary>Invite reward popup. Smallest form; completed later with the reward window.</summary>
+    public IEnumerator ShowInvitedReward(FriendInvitedReward reward)
+    {
+        yield break;
+    }
+
+    /// <summary>Match-award claim. Smallest form; completed later with the match award.</summary>
+    public void HandleClaimMatchAward(PlayerMatchAward award)
+    {
+    }
+
+    /// <summary>Season-award claim. Smallest form; completed later with the award windows.</summary>
+    public void HandlePlayerClaimSeasonAward(Message msg)
+    {
+    }
+
+    /// <summary>Cup round-award claim. Smallest form; completed later with the award windows.</summary>
+    public void HandlePlayerClaimChampionCupRoundAward(Message msg)
+    {
+    }
+
+    /// <summary>Another login took this account: back to the start screen, then the notice.</summary>
+    public IEnumerator ForceLogout()
+    {
+        yield return LoginManager.Instance.LogoutAccount();
+        Dialog("hint", StringLoader.GetString("multiple_login"), null);
+    }
+
+    /// <summary>The outcome of binding the account to the social network.</summary>
+    public void OnBindFbResult(Message msg)
+    {
+        var result = Body<PlayerBindFbResult>(msg);
+        Log.Info(ProtoUtil.ToLogText(result));
+        string key;
+        switch ((BindFbResult)result.Result)
+        {
+            case BindFbResult.Success:
+                Post(UIEvent.BIND_FB_SUCCESS);
+                key = "bind_fb_success";
+                break;
+            case BindFbResult.AlreadyExist:
+                key = "bind_fb_account_exist";
+                break;
+            default:
+                key = "bind_fb_fail";
+                break;
+        }
+        Dialog("bind_fb", StringLoader.GetString(key), null);
+    }
+
+    /// <summary>The social app event for the level reached.</summary>
+    public void HandleFbPlayerAchievedLevel(Message msg)
+    {
+        var level = First(Body<IntValues>(msg));
+        Log.Info("Player achieved level " + level.ToString(CultureInfo.InvariantCulture));
+        FacebookEventLogger.Inst?.LogEvent(string.Format(CultureInfo.InvariantCulture, "fb_player_achieved_level_{0}", level), 0, null);
+    }
+
+    /// <summary>Keeps the camp's mates when the reply carries them.</summary>
+    public void HandleTrainingCampInfo(Message msg)
+    {
+        var camps = Body<PlayerTrainingCamps>(msg);
+        if (camps.Mates.Count > 0)
+        {
+            PlayerSetting.SaveTrainingCampMates(camps.MatesBasicData);
+        }
+    }
+
+    /// <summary>Asks the main screen to show a tab (and a page of it when subTab is not 0).</summary>
+    public static void OpenTab(MainTab mt, int subTab)
+    {
+        var payload = subTab == 0 ? Util.CreateIntValuesMessage((int)mt) : Util.CreateIntValuesMessage((int)mt, subTab);
+        Post(UIEvent.OPEN_TAB, payload);
+    }
+}
