@@ -10,6 +10,9 @@ public sealed class FaultControls
     /// <summary>Faults of the game protocol itself.</summary>
     public GameFaults Protocol { get; } = new();
 
+    /// <summary>Notices and awards pushed to a player on demand.</summary>
+    public PushControls Push { get; } = new();
+
     public void Reset()
     {
         Game.Reset();
