@@ -169,6 +169,8 @@ public class UI_Avatar : Behaviour
             return;
         }
         image.Sprite = Kelvaro.GetJerseySprite(sprite);
+        // A value beyond the shipped pieces draws nothing there rather than a blank rectangle.
+        image.Enabled = image.Sprite != null;
         image.SetNativeSize();
         if (tint is { } c)
         {

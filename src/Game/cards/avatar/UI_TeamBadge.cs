@@ -89,6 +89,8 @@ public class UI_TeamBadge : Behaviour
             return;
         }
         image.Sprite = Kelvaro.GetTeamBadgeSprite(sprite);
+        // A value beyond the shipped pieces draws nothing there rather than a blank rectangle.
+        image.Enabled = image.Sprite != null;
         image.SetNativeSize();
         if (tint is { } c)
         {
