@@ -70,6 +70,7 @@ internal static class GameStatics
         PlayerSetting.UtcTimestamp = static () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         PlayerSetting.WriteFileAtomic = WriteFileAtomic;
         DataManager.CachedTeamData = null;
+        UI_TeamBadge.ResetWarnings();
         PlayerSetting.CityInfo = [];
         PlayerSetting.FirebaseDynamicLinkInviter = 0;
         PlayerSetting.FirebaseCheckAndFixStarted = false;

@@ -22,6 +22,9 @@ public class UI_TeamBadge : Behaviour
     // Pattern names the table lacks, warned about once each.
     private static readonly HashSet<string> s_missingPatterns = new();
 
+    /// <summary>Forgets which names were warned about (tests start from a fresh process's state).</summary>
+    internal static void ResetWarnings() => s_missingPatterns.Clear();
+
     /// <summary>The packed badge last drawn.</summary>
     public uint Badge { get; private set; }
 
