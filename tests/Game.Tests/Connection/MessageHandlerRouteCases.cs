@@ -277,7 +277,11 @@ internal static class MessageHandlerRouteCases
             },
         },
         Reply(Opcode.PlayerCareer, UIEvent.PLAYER_CAREER),
-        Reply(Opcode.PlayerActiveMatches, UIEvent.ACITVE_MATCHES),
+        new("PlayerActiveMatches", Opcode.PlayerActiveMatches)
+        {
+            Events = [E(UIEvent.ACITVE_MATCHES, Envelope)],
+            Writes = [Opcode.LeagueRanking],
+        },
         new("PlayerMessages", Opcode.PlayerMessages)
         {
             Body = new PlayerMessages(),
@@ -316,8 +320,8 @@ internal static class MessageHandlerRouteCases
         },
         Reply(Opcode.LeagueRanking, UIEvent.LEAGUE_RANKING),
         Reply(Opcode.LeagueMatches, UIEvent.LEAGUE_MATCHES),
-        Quiet(Opcode.MatchPlayByPlays),
-        Quiet(Opcode.MatchPlaybyplay),
+        Reply(Opcode.MatchPlayByPlays, UIEvent.MPBP_REFRESH),
+        Reply(Opcode.MatchPlaybyplay, UIEvent.PBP_REFRESH),
         Reply(Opcode.MatchAttack, UIEvent.MATCH_ATTACK),
         Reply(Opcode.MatchShoot, UIEvent.MATCH_SHOOT),
         Reply(Opcode.MatchGetShootInfo, UIEvent.SHOOT_INFO),
@@ -446,10 +450,26 @@ internal static class MessageHandlerRouteCases
             Body = new ErrorInfo { ErrorCode = ErrorCode.ActionDuplicated },
             Events = [E(UIEvent.ERROR_INFO, None)],
         },
-        Quiet(Opcode.PlayerCardInfo),
-        Quiet(Opcode.PlayerEquipedCard),
-        new("PlayerCardLevelUp", Opcode.PlayerCardLevelUp) { Events = [E(UIEvent.MAINTOP_REFRESH_COIN, None), E(UIEvent.MAINTOP_REFRESH, None)] },
-        new("PlayerCardRepair", Opcode.PlayerCardRepair) { Events = [E(UIEvent.MAINTOP_REFRESH_COIN, None), E(UIEvent.MAINTOP_REFRESH, None)] },
+        new("PlayerCardInfo", Opcode.PlayerCardInfo) { Arrange = Player, Events = [E(UIEvent.CARDS_REFRESH, None)] },
+        new("PlayerEquipedCard", Opcode.PlayerEquipedCard)
+        {
+            Body = new IntValues { Values = { 21002 } },
+            Arrange = s =>
+            {
+                Player(s);
+                PlayerSetting.CardetteData = new PlayerCardetteData { EquipedCard = 21001 };
+            },
+            Events = [E(UIEvent.CARD_EQUIPED, None), E(UIEvent.CARD_REFRESH, None)],
+            Check = _ => Assert.Equal(21002u, PlayerSetting.CardetteData!.EquipedCard),
+        },
+        new("PlayerCardLevelUp", Opcode.PlayerCardLevelUp)
+        {
+            Events = [E(UIEvent.CARD_REFRESH, None), E(UIEvent.MAINTOP_REFRESH_COIN, None), E(UIEvent.MAINTOP_REFRESH, None)],
+        },
+        new("PlayerCardRepair", Opcode.PlayerCardRepair)
+        {
+            Events = [E(UIEvent.CARD_REFRESH, None), E(UIEvent.MAINTOP_REFRESH_COIN, None), E(UIEvent.MAINTOP_REFRESH, None)],
+        },
         new("PlayerCardPurchase", Opcode.PlayerCardPurchase) { Events = [E(UIEvent.CARD_PURCHASE, None), E(UIEvent.MAINTOP_REFRESH, None)] },
     ];
 

@@ -9,13 +9,12 @@ namespace LocalServer.Game;
 // World events become pushes; the asking player's own go after his replies, in order.
 internal sealed partial class GameServer
 {
-    private void Translate(List<WorldEvent> events, int requester, List<Message> replies, List<(int, Message)> pushes)
+    private void Translate(List<WorldEvent> events, int requester, List<Outgoing> replies, List<(int, Outgoing)> pushes)
     {
         void To(int playerId, Opcode opcode, Google.Protobuf.IMessage? body = null)
         {
-            var envelope = body is null ? ProtoUtil.CreateEnvelope(opcode) : ProtoUtil.CreateEnvelope(opcode, body);
-            if (playerId == requester) replies.Add(envelope);
-            else if (_byPlayer.ContainsKey(playerId)) pushes.Add((playerId, envelope));
+            if (playerId == requester) replies.Add(new Outgoing(opcode, body));
+            else if (_byPlayer.ContainsKey(playerId)) pushes.Add((playerId, new Outgoing(opcode, body)));
         }
 
         foreach (var e in events)
@@ -84,7 +83,7 @@ internal sealed partial class GameServer
         Log.LogInformation("player {Player} banned", playerId);
         if (session is not null)
         {
-            session.PushEnvelope(ProtoUtil.CreateEnvelope(Opcode.AccountBanned, new PlayerBanned { PlayerId = playerId, Forever = true }));
+            session.PushEnvelope(new Outgoing(Opcode.AccountBanned, new PlayerBanned { PlayerId = playerId, Forever = true }));
             session.Close(WebSocketCloseStatus.PolicyViolation, "banned");
         }
         return true;

@@ -53,6 +53,7 @@ public sealed partial class GameWorld
                 State.SurveyStart = NowU;
                 StartSeason(1, events);
             }
+            RebuildSchedule();
             Advance(events);
         }
     }
@@ -97,6 +98,7 @@ public sealed partial class GameWorld
             State.Identities.Remove(key);
         foreach (var other in State.Players.Values) other.Friends.Remove(player.Id);
         State.Players.Remove(player.Id);
+        _schedule.Cancel(ScheduledKind.FreeEnergy, player.Id);
         _log.LogInformation("player {Player} deleted", player.Id);
     }
 
@@ -130,6 +132,7 @@ public sealed partial class GameWorld
             Attach = "1>500|3>10",
         });
         State.Players[player.Id] = player;
+        ScheduleShop(player);
         return player;
     }
 

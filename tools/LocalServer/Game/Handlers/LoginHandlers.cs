@@ -93,7 +93,8 @@ internal static class LoginHandlers
         ctx.Server.Attach(ctx, playerId);
         var player = ctx.Player;
         if (ctx.World.Club(player.TeamId) is { } club) ctx.World.PullForward(club, ctx.Events);
-        ctx.Send(Opcode.ServerConfig, ConfigViews.ServerConfig(ctx.World));
+        var settings = ctx.World.Settings;
+        ctx.SendBuiltLater(Opcode.ServerConfig, () => ConfigViews.ServerConfig(settings));
         // Also after real-name authentication: the client learns of its login from LOGIN.
         ctx.Send(Opcode.Login);
         ctx.Send(Opcode.AccountInfo, PlayerViews.AccountInfo(player, AccountInfoSendType.AistLogin));
