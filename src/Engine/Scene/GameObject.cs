@@ -63,6 +63,18 @@ public sealed partial class GameObject : Object
     /// <summary>The layer index (0..31); see <see cref="Layers"/>.</summary>
     public int Layer { get; set; }
 
+    /// <summary>A label compared by equality ("Player"); "Untagged" unless set.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+    }
+
+    private string _tag = "Untagged";
+
+    /// <summary>True when <see cref="Tag"/> equals <paramref name="tag"/> (ordinal).</summary>
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
     public Transform Transform { get; private set; }
 
     /// <summary>The scene this object belongs to (the scene of its root).</summary>

@@ -13,6 +13,9 @@ public sealed class FaultControls
     /// <summary>Faults of the head pictures served over HTTP.</summary>
     public PictureFaults Pictures { get; } = new();
 
+    /// <summary>Notices and awards pushed to a player on demand.</summary>
+    public PushControls Push { get; } = new();
+
     public void Reset()
     {
         Game.Reset();
