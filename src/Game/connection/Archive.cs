@@ -83,6 +83,9 @@ public static partial class Archive
     public static void SetServerPort(int index) => SetInt("port_index", index);
     public static int GetServerPort() => GetInt("port_index", 0);
 
+    /// <summary>The app's download page as the settings file names it (written by whoever packages the app).</summary>
+    public static string GetDownloadPage() => GetString("download_page", "");
+
     public static void SetLoginToken(string name) => SetString("login_name", name);
     public static string GetLoginToken() => GetString("login_name", "");
 
