@@ -175,7 +175,7 @@ public partial class MessageHandler
     public void OnBindFbResult(Message msg)
     {
         var result = Body<PlayerBindFbResult>(msg);
-        Log.Info(ProtoUtil.ToLogText(result));
+        Log.Info(Util.ForLog(ProtoUtil.ToLogText(result)));
         string key;
         switch ((BindFbResult)result.Result)
         {

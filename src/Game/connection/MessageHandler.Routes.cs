@@ -24,7 +24,7 @@ public partial class MessageHandler
         OnBody<ServerConfig>(Opcode.ServerConfig, (_, config) =>
         {
             PlayerSetting.ServerConfig = config;
-            Log.Info("static data variant: " + config.StaticDataVariant);
+            Log.Info("static data variant: " + Util.ForLog(config.StaticDataVariant));
             Windows.CloseAllWindow();
             Windows.CloseAllCover();
             Windows.CleanUpWindowQueue();
@@ -176,7 +176,7 @@ public partial class MessageHandler
         OnBody<LeagueData>(Opcode.LeagueInfo, (_, league) =>
         {
             PlayerSetting.LeagueInfo = league;
-            Log.Info(ProtoUtil.ToLogText(league));
+            Log.Info(Util.ForLog(ProtoUtil.ToLogText(league)));
             Post(UIEvent.LEAGUE_INFO_REFRESH);
         });
         PostReply(Opcode.LeagueRanking, UIEvent.LEAGUE_RANKING);
