@@ -69,7 +69,18 @@ internal static class GameStatics
         PlayerSetting.PersistentDataPath = "";
         PlayerSetting.UtcTimestamp = static () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         PlayerSetting.WriteFileAtomic = WriteFileAtomic;
-        DataManager.CachedTeamData = null;
+        UI_TeamBadge.ResetWarnings();
+        DataManager.Instance.Stop();
+        DataManager.Instance.LiveMatch = null;
+        DataManager.Instance.CurrentViewObtainedCardId = 0;
+        DataManager.Instance.CurrentViewNonobtainedCardId = 0;
+        PlayerSetting.CityInfo = [];
+        PlayerSetting.FirebaseDynamicLinkInviter = 0;
+        PlayerSetting.FirebaseCheckAndFixStarted = false;
+        EventLog.ResetForTests();
+        ABTest.ResetForTests();
+        // Fresh recording stand-ins, with no remote values from this machine's environment.
+        Common.AppEnvironment.Services = Engine.Services.PlatformServices.Desktop(static _ => null);
         Archive.Store = null;
         ConfigData.TableSource = null;
         TabBase.LastTab = MainTab.None;

@@ -67,7 +67,7 @@ public class ClickExtension : Behaviour, IPointerClickHandler, IPointerDownHandl
             {
                 return;
             }
-            ClientLogManager.Instance.ExecuteClickExtensionLog(pb, selectable, false, null);
+            PanelTelemetry.Current.ExecuteClickExtensionLog(pb, selectable, false, null);
         }
         ClickCallback?.Invoke();
     }
@@ -113,7 +113,7 @@ public class ClickExtension : Behaviour, IPointerClickHandler, IPointerDownHandl
             {
                 return;
             }
-            ClientLogManager.Instance.ExecuteClickExtensionLog(pb, selectable, true, null);
+            PanelTelemetry.Current.ExecuteClickExtensionLog(pb, selectable, true, null);
         }
         LongPressCallback?.Invoke();
     }
