@@ -30,6 +30,7 @@ public abstract class AudioDevice : IDisposable
     public static AudioDevice Open(bool headless)
     {
         if (headless) return new SilentAudioDevice("headless run");
+        if (!AudioOutputProbe.HasOutput(out string missing)) return new SilentAudioDevice(missing);
         return RaylibAudioDevice.TryOpen(out var device, out var reason) ? device! : new SilentAudioDevice(reason);
     }
 

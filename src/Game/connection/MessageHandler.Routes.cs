@@ -167,7 +167,6 @@ public partial class MessageHandler
         OnBody<LeagueData>(Opcode.LeagueInfo, (_, league) =>
         {
             PlayerSetting.LeagueInfo = league;
-            Log.Info(ProtoUtil.ToLogText(league));
             Post(UIEvent.LEAGUE_INFO_REFRESH);
         });
         PostReply(Opcode.LeagueRanking, UIEvent.LEAGUE_RANKING);
