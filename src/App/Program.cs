@@ -27,7 +27,7 @@ internal static class Program
             return 0;
         }
         // The real audio device (silent when there is none, or headless).
-        Engine.Audio.AudioDevice.Current = Engine.Audio.AudioDevice.Open(options.Headless);
+        Engine.Audio.AudioDevice.Current = Engine.Audio.AudioDevice.Open(options.Headless, Engine.Audio.RaylibAudioDevice.Open);
         if (options.Demo is null)
         {
             return OpenPlatform(options, out var gamePlatform, out var gameRenderer) ? GameRunner.Run(options, gamePlatform!, gameRenderer!) : 1;

@@ -24,14 +24,18 @@ public abstract class AudioDevice : IDisposable
     internal static void Log(string line) => LogSink(line);
 
     /// <summary>
-    /// Opens the machine's audio output, or a silent device when <paramref name="headless"/> or when no output
-    /// can be opened (one log line says which).
+    /// The device of a run: a silent one when <paramref name="headless"/>, else what <paramref name="openOutput"/>
+    /// opens (the app passes its back end's opener, which gives null and a reason when no output can be opened;
+    /// one log line says which).
     /// </summary>
-    public static AudioDevice Open(bool headless)
+    public static AudioDevice Open(bool headless, Func<(AudioDevice? Device, string Reason)>? openOutput = null)
     {
         if (headless) return new SilentAudioDevice("headless run");
+        if (openOutput is null) return new SilentAudioDevice("no audio back end");
+        // Opening the library where nothing could play prints its own noise: look quietly first.
         if (!AudioOutputProbe.HasOutput(out string missing)) return new SilentAudioDevice(missing);
-        return RaylibAudioDevice.TryOpen(out var device, out var reason) ? device! : new SilentAudioDevice(reason);
+        var (device, reason) = openOutput();
+        return device ?? new SilentAudioDevice(reason);
     }
 
     /// <summary>True for the stand-in that plays nothing.</summary>

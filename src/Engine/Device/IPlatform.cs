@@ -4,7 +4,7 @@ namespace Engine.Device;
 
 /// <summary>
 /// The seam between the engine and the window system: window size, the input source, clipboard and
-/// text input. One implementation opens a Raylib window (<see cref="Engine.Render.RaylibWindow"/>),
+/// text input. One implementation opens a real window (the window back end in src/Engine.Raylib),
 /// the other (<see cref="HeadlessPlatform"/>) has no window at all. Main thread only.
 /// </summary>
 public interface IPlatform : IDisposable

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Render;
 
 /// <summary>
-/// The one drawing interface of the engine. Two back ends: <see cref="RaylibRenderer"/> (a real
+/// The one drawing interface of the engine. Two back ends: the window back end's renderer (a real
 /// window) and <see cref="HeadlessRenderer"/> (draws nothing, counts everything). Main thread only.
 ///
 /// A frame is <see cref="BeginFrame"/>, any number of draws, <see cref="EndFrame"/>. 2D draws are in screen
@@ -13,7 +13,7 @@ namespace Engine.Render;
 /// </summary>
 public interface IRenderer : IDisposable
 {
-    /// <summary>"raylib" or "headless".</summary>
+    /// <summary>The back end's name ("headless" for the one that draws nothing).</summary>
     string BackendName { get; }
 
     /// <summary>Size of the current target in pixels (the window's framebuffer outside a render target).</summary>

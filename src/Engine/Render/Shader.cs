@@ -1,7 +1,7 @@
 namespace Engine.Render;
 
 /// <summary>
-/// A shader of ours, by name, with its GLSL sources (version 330). Sources follow the Raylib back end's
+/// A shader of ours, by name, with its GLSL sources (version 330). Sources follow the window back end's
 /// conventions: attributes <c>vertexPosition</c>, <c>vertexTexCoord</c>, <c>vertexColor</c>,
 /// <c>vertexTexCoord2</c>; uniforms <c>mvp</c>, <c>texture0</c> (the draw's texture), <c>colDiffuse</c>
 /// (the material's colour). A null vertex source uses the back end's default vertex stage.
@@ -26,7 +26,7 @@ public sealed class Shader
 
 /// <summary>
 /// The shaders known by name ("UI/Default", "UI/Unlit/Flowlight", ...). Materials refer to entries of it; the
-/// Raylib back end compiles an entry the first time it is drawn with, the headless back end never does.
+/// window back end compiles an entry the first time it is drawn with, the headless back end never does.
 /// Main thread only.
 /// </summary>
 public sealed class ShaderRegistry

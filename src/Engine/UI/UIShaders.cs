@@ -19,7 +19,7 @@ public static class UIShaders
     public const string TimeProperty = "_Time";
 
     /// <summary>The same alpha-clipped fragment the renderer writes its own stencil masks with.</summary>
-    public const string MaskFragment = RaylibRenderer.MaskFragment;
+    public const string MaskFragment = ShaderSources.MaskFragment;
 
     /// <summary>
     /// The flow light: the image, plus a band from "_FlowlightTex" (its alpha, scaled and offset by

@@ -30,6 +30,7 @@ public static class GameScenes
         root.AddComponent<Connection>();
         root.AddComponent<MessageHandler>();
         root.AddComponent<PlayerSetting>();
+        new GameObject(nameof(FacebookEventLogger)).AddComponent<FacebookEventLogger>();
         StartScreen.Create();
     }
 

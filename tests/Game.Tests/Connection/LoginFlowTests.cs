@@ -1,5 +1,6 @@
 using Common;
 using Engine.Scene;
+using Engine.Services;
 using Engine.UI;
 using Game.Tests.Harness;
 using Google.Protobuf;
@@ -22,6 +23,8 @@ public sealed class LoginFlowTests
         return game;
     }
 
+    private static DesktopRemoteConfig RemoteConfig() => (DesktopRemoteConfig)AppEnvironment.Services.RemoteConfig;
+
     private static void LogInThroughTheButton(GameHarness game)
     {
         game.Tap("LoginBtn");
@@ -33,7 +36,8 @@ public sealed class LoginFlowTests
     [Fact]
     public void A_guest_login_sends_every_field_once_connected_and_2_s_after_it_began()
     {
-        using var game = Boot();
+        // The remote configuration's fetch stays pending, so the switches never settle and the login waits its 2 s.
+        using var game = Boot(new HarnessOptions { BeforeBoot = static _ => RemoteConfig().StatusAfterFetch = LastFetchStatus.Pending });
         PlayerSetting.CityInfo = ["Cape Verde", "Praia", "14.9", "-23.5"];
         PlayerSetting.FirebaseDynamicLinkInviter = 42;
         LoginManager.Instance.PushToken = "push-token-1";

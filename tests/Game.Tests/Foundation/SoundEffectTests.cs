@@ -131,12 +131,25 @@ public sealed class SoundEffectTests : IDisposable
     [Fact]
     public void SettingASwitchStoresOneOrZero_AndSendsItsEvent()
     {
-        var sounds = new SoundEffect { MusicOn = false, SoundOn = true, VibrateOn = false };
-        Assert.Equal(0, Archive.Store!.GetInt("music", -1));
-        Assert.Equal(1, Archive.Store.GetInt("sound", -1));
-        Assert.Equal(0, Archive.Store.GetInt("vibrate", -1));
-        var events = log.Lines.Where(l => l.Message.StartsWith("event ", StringComparison.Ordinal)).Select(l => l.Message);
-        Assert.Equal(new[] { "event music_off", "event sound_on", "event vibrate_off" }, events);
+        // The desktop sends its analytics events to the analytics stand-in once that service is ready.
+        var previous = AppEnvironment.Services;
+        var services = Engine.Services.PlatformServices.Desktop(static _ => null);
+        AppEnvironment.Services = services;
+        EventLog.FirebaseIsReady = true;
+        try
+        {
+            var sounds = new SoundEffect { MusicOn = false, SoundOn = true, VibrateOn = false };
+            Assert.Equal(0, Archive.Store!.GetInt("music", -1));
+            Assert.Equal(1, Archive.Store.GetInt("sound", -1));
+            Assert.Equal(0, Archive.Store.GetInt("vibrate", -1));
+            var events = ((Engine.Services.DesktopAnalytics)services.Analytics).Events.Select(e => e.Name);
+            Assert.Equal(new[] { "music_off", "sound_on", "vibrate_off" }, events);
+        }
+        finally
+        {
+            EventLog.ResetForTests();
+            AppEnvironment.Services = previous;
+        }
     }
 
     [Fact]

@@ -70,6 +70,13 @@ internal static class GameStatics
         PlayerSetting.UtcTimestamp = static () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         PlayerSetting.WriteFileAtomic = WriteFileAtomic;
         DataManager.CachedTeamData = null;
+        PlayerSetting.CityInfo = [];
+        PlayerSetting.FirebaseDynamicLinkInviter = 0;
+        PlayerSetting.FirebaseCheckAndFixStarted = false;
+        EventLog.ResetForTests();
+        ABTest.ResetForTests();
+        // Fresh recording stand-ins, with no remote values from this machine's environment.
+        Common.AppEnvironment.Services = Engine.Services.PlatformServices.Desktop(static _ => null);
         Archive.Store = null;
         ConfigData.TableSource = null;
         TabBase.LastTab = MainTab.None;

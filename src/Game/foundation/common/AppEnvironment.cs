@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Device;
 using Engine.Render;
+using Engine.Services;
 using Engine.Storage;
 
 namespace Common;
@@ -15,6 +16,7 @@ public static class AppEnvironment
     private static AppPaths? paths;
     private static AssetContext? assets;
     private static DeviceInfo? device;
+    private static PlatformServices? services;
 
     public static AppPaths Paths
     {
@@ -34,6 +36,14 @@ public static class AppEnvironment
     {
         get => device ??= new DeviceInfo(new HeadlessPlatform(), Paths, DefaultAppVersion);
         set => device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The mobile services (analytics, remote configuration, push, links, app events, attribution, advertising
+    /// id). Without a set-up: the desktop's recording stand-ins.</summary>
+    public static PlatformServices Services
+    {
+        get => services ??= PlatformServices.Desktop();
+        set => services = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The client's version as "a.b.c", from the game assembly.</summary>

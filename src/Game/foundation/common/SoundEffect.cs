@@ -13,10 +13,6 @@ public sealed partial class SoundEffect : Singleton<SoundEffect>
 {
     public const string SoundRoot = "Assets/Sounds/";
 
-    private const string MusicKey = "music";
-    private const string SoundKey = "sound";
-    private const string VibrateKey = "vibrate";
-
     private readonly Dictionary<SoundID, AudioClip> allAudioClips = new();
     private readonly HashSet<SoundID> warnedMissing = new();
     private GameObject? audioSourceObj;
@@ -45,45 +41,11 @@ public sealed partial class SoundEffect : Singleton<SoundEffect>
     /// <summary>The sound last started on the music source.</summary>
     public SoundID CurrentBgSound { get; private set; }
 
-    public bool MusicOn
-    {
-        get => ReadSwitch(MusicKey);
-        set => WriteSwitch(MusicKey, value, "music_on", "music_off");
-    }
-
-    public bool SoundOn
-    {
-        get => ReadSwitch(SoundKey);
-        set => WriteSwitch(SoundKey, value, "sound_on", "sound_off");
-    }
-
-    public bool VibrateOn
-    {
-        get => ReadSwitch(VibrateKey);
-        set => WriteSwitch(VibrateKey, value, "vibrate_on", "vibrate_off");
-    }
-
     /// <summary>Empties the clip cache (the root controller does so at start-up).</summary>
     public void Init()
     {
         allAudioClips.Clear();
         warnedMissing.Clear();
-    }
-
-    // Read on every use so a change through the store takes effect on the next play; only a stored 1 is on.
-    private static bool ReadSwitch(string key) => (Archive.Store?.GetInt(key, 1) ?? 1) == 1;
-
-    private static void WriteSwitch(string key, bool on, string onEvent, string offEvent)
-    {
-        if (Archive.Store is not { } store)
-        {
-            Log.Warning("sound: no settings store; the " + key + " switch is not saved");
-        }
-        else
-        {
-            store.SetInt(key, on ? 1 : 0);
-        }
-        EventLog.LogEvent(on ? onEvent : offEvent);
     }
 
     /// <summary>Plays a sound as a one-shot or looping effect, or as the background music.</summary>

@@ -67,7 +67,7 @@ public class ClickExtension : Behaviour, IPointerClickHandler, IPointerDownHandl
             {
                 return;
             }
-            ClientLogManager.Instance.ExecuteClickExtensionLog(pb, selectable, false, null);
+            PanelTelemetry.Current.ExecuteClickExtensionLog(pb, selectable, false, null);
         }
         ClickCallback?.Invoke();
     }
@@ -112,7 +112,7 @@ public class ClickExtension : Behaviour, IPointerClickHandler, IPointerDownHandl
                 longPressTriggered = true;
                 return;
             }
-            ClientLogManager.Instance.ExecuteClickExtensionLog(pb, selectable, true, null);
+            PanelTelemetry.Current.ExecuteClickExtensionLog(pb, selectable, true, null);
         }
         LongPressCallback?.Invoke();
         longPressTriggered = true;

@@ -9,9 +9,6 @@ public partial class LongTermLayerManager : Singleton<LongTermLayerManager>
 {
     private int majorWindowCount;
 
-    /// <summary>Start-up hook of the root controller: the templates of the bars and the main screen's windows.</summary>
-    public void Init() => MainScreenTemplates.RegisterAll();
-
     /// <summary>The number of open major windows (kept by the window manager); setting it re-places the top bar.</summary>
     public int MajorWindowCount
     {
@@ -20,24 +17,6 @@ public partial class LongTermLayerManager : Singleton<LongTermLayerManager>
         {
             majorWindowCount = value;
             UpdateLayerIndex(value);
-        }
-    }
-
-    /// <summary>The top bar; none until first opened.</summary>
-    public UI_MainTop? MainTop { get; set; }
-
-    /// <summary>The persistent chat bar; none until first opened.</summary>
-    public UI_ChatBar? ChatBar { get; set; }
-
-    /// <summary>The main tab screen, set by that screen when it is created.</summary>
-    public UI_MainWithTab? MainWithTab { get; set; }
-
-    /// <summary>Moves the top bar to sibling index n of the window layer, so that it draws above the first n windows.</summary>
-    public void UpdateLayerIndex(int n)
-    {
-        if (Engine.Scene.Object.IsAlive(MainTop))
-        {
-            MainTop!.Transform.SetSiblingIndex(n);
         }
     }
 }

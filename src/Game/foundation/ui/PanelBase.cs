@@ -224,7 +224,7 @@ public abstract partial class PanelBase : Behaviour, IUpdate
 
     private void LogPanelState(string word)
     {
-        var log = ClientLogManager.Instance;
+        var log = PanelTelemetry.Current;
         log.AddBaseParam(this, "panel_state", word);
         ExecutePlugins();
         log.RemoveBaseParam(this, "panel_state");

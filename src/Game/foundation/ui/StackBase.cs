@@ -17,7 +17,7 @@ public abstract class StackBase : PanelBase
     {
         CanBeHidden = true;
         CanBeClosed = false;
-        AddPlugin(ClientLogManager.Instance);
+        AddPlugin(PanelTelemetry.Current);
     }
 
     /// <summary>Finishes the open animation at once, when the page has one.</summary>

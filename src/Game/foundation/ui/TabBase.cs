@@ -29,7 +29,7 @@ public abstract class TabBase : PanelBase
         CanBeHidden = false;
         CanBeClosed = false;
         SetListener(UIEvent.SWITCH_TAB, OnSwitch);
-        AddPlugin(ClientLogManager.Instance);
+        AddPlugin(PanelTelemetry.Current);
     }
 
     /// <summary>Refreshes the tab's content when it is (re)selected; the message is the <c>SWITCH_TAB</c> payload.</summary>

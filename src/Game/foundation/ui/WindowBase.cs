@@ -106,7 +106,7 @@ public abstract class WindowBase : PanelBase
             _openTween = tween;
             _closeTween = tween;
         }
-        AddPlugin(ClientLogManager.Instance);
+        AddPlugin(PanelTelemetry.Current);
     }
 
     /// <summary>Called once by the manager right after the window was created and listed.</summary>

@@ -73,7 +73,7 @@ public sealed partial class WindowManager
     {
         // Inside the training camp the key always offers to quit, but one offer at a time: with the quit cover up,
         // the key goes through the walk below and so closes it.
-        if (PlayerSetting.IsInTraining() && !IsCoverOpen(WindowID.QuitGame))
+        if (BackKeyOffersQuit() && !IsCoverOpen(WindowID.QuitGame))
         {
             OpenCover(WindowID.QuitGame, null);
             return true;
@@ -124,22 +124,6 @@ public sealed partial class WindowManager
         }
         windowQueue.Add(new WindowQueueEntry(id, parameter));
     }
-
-    private static bool IsSameAward(WindowID id, object? queued, object? incoming) => id switch
-    {
-        WindowID.ChampionCupAward => queued is PlayerChampionCupRoundAward a && incoming is PlayerChampionCupRoundAward b
-            && a.SeasonId == b.SeasonId && a.ChampionCupId == b.ChampionCupId && a.Round == b.Round,
-        WindowID.DailySign => queued is PlayerDailySign a && incoming is PlayerDailySign b && a.Id == b.Id,
-        WindowID.LivePrompt => queued is MatchLiveAward a && incoming is MatchLiveAward b
-            && SameMatch(a.MatchData, b.MatchData),
-        WindowID.MatchAward => queued is PlayerMatchAward a && incoming is PlayerMatchAward b
-            && SameMatch(a.MatchData, b.MatchData),
-        WindowID.SeasonAward => queued is Win_SeasonAward.Param a && incoming is Win_SeasonAward.Param b
-            && a.SeasonAward is not null && b.SeasonAward is not null && a.SeasonAward.SeasonId == b.SeasonAward.SeasonId,
-        _ => false,
-    };
-
-    private static bool SameMatch(Match? a, Match? b) => a is not null && b is not null && a.Id == b.Id;
 
     /// <summary>A queued entry waits or a queued window is open.</summary>
     public bool HasQueuedWindow() => windowQueue.Count > 0 || queuedWindowOpened;

@@ -303,7 +303,7 @@ public sealed partial class WindowManager : Singleton<WindowManager>
 
     private void LogView(WindowBase window, WindowID id)
     {
-        var log = ClientLogManager.Instance;
+        var log = PanelTelemetry.Current;
         log.AddBaseParam(window, "last_view_name", currentViewName);
         log.AddBaseParam(window, "last_view_start_time", currentViewTime);
         currentViewName = id.ToString();
@@ -311,15 +311,6 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         log.AddBaseParam(window, "view_name", currentViewName);
         log.AddBaseParam(window, "view_start_time", currentViewTime);
         log.AddBaseParam(window, "subview_name", "");
-    }
-
-    private static void RefreshChatBar()
-    {
-        var chatBar = LongTermLayerManager.Instance.ChatBar;
-        if (chatBar is not null)
-        {
-            chatBar.UpdateLevel();
-        }
     }
 
     /// <summary>Fades every window at once through a canvas group on the window layer (added when missing).</summary>

@@ -50,13 +50,14 @@ public partial class PlayerSetting
 
     public static void MarkLocalDirtyFlag() => s_localDirty = true;
 
-    /// <summary>Reads the save, then stores the install date on a first start and sets the user properties.</summary>
+    /// <summary>Reads the save, then stores the install date on a first start and sets the start's user properties.</summary>
     public static void Load()
     {
         if (LoadFromFile())
         {
             Log.Info("Loaded from file " + Path);
         }
+        var installDate = 0;
         if (Archive.Store != null)
         {
             if (Archive.GetInstallDate() == 0)
@@ -64,10 +65,9 @@ public partial class PlayerSetting
                 var today = DateTimeOffset.FromUnixTimeSeconds(UtcTimestamp()).UtcDateTime;
                 Archive.SetInstallDate(today.Year * 10000 + today.Month * 100 + today.Day);
             }
-            var installDate = Archive.GetInstallDate().ToString(CultureInfo.InvariantCulture);
-            EventLog.SetUserProperty("install_date", installDate);
-            EventLog.SetUserProperty("install_date2", installDate);
+            installDate = Archive.GetInstallDate();
         }
+        SetStartUserProperties(installDate);
     }
 
     /// <summary>Reads, checks and decodes the save; true when a record was loaded and put in force.</summary>

@@ -12,25 +12,10 @@ public sealed unsafe partial class RaylibRenderer
     private readonly Dictionary<(uint, string), int> _locations = [];
     private readonly Dictionary<Material, (uint Shader, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Alpha-clipped texture times colour: writes stencil masks with a sprite's transparent parts left out.</summary>
-    internal const string MaskFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (c.a < 0.01) discard;
-            finalColor = c;
-        }
-        """;
 
     private Shader? _mask;
 
-    private Raylib_cs.Shader MaskShader() => CompiledShader(_mask ??= new Shader(-1, "Engine/StencilMask", null, MaskFragment));
+    private Raylib_cs.Shader MaskShader() => CompiledShader(_mask ??= new Shader(-1, "Engine/StencilMask", null, ShaderSources.MaskFragment));
 
     private Raylib_cs.Shader CompiledShader(Shader shader)
     {

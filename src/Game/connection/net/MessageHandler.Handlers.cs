@@ -182,7 +182,7 @@ public partial class MessageHandler
     {
         var level = First(Body<IntValues>(msg));
         Log.Info("Player achieved level " + level.ToString(CultureInfo.InvariantCulture));
-        FacebookEventLogger.LogEvent(string.Format(CultureInfo.InvariantCulture, "fb_player_achieved_level_{0}", level), 0, null);
+        FacebookEventLogger.Inst?.LogEvent(string.Format(CultureInfo.InvariantCulture, "fb_player_achieved_level_{0}", level), 0, null);
     }
 
     /// <summary>Keeps the camp's mates when the reply carries them.</summary>

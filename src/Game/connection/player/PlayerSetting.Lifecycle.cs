@@ -8,10 +8,12 @@ public partial class PlayerSetting
     /// <summary>The local save has been read; only from then on is it written back.</summary>
     public static bool Loaded { get; private set; }
 
-    /// <summary>The start-up load once the save folder is known: read the save, then start writing it back.</summary>
+    /// <summary>The start-up load once the save folder is known: read the save, start the mobile services, then start
+    /// writing the save back.</summary>
     internal static void LoadAndStart()
     {
         Load();
+        InitFirebase();
         Loaded = true;
     }
 

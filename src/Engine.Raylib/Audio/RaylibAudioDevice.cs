@@ -7,13 +7,17 @@ namespace Engine.Audio;
 /// it, so several voices can play one clip at once. Raylib sounds do not loop, so a looping voice is started
 /// again when it runs out.
 /// </summary>
-internal sealed class RaylibAudioDevice : AudioDevice
+public sealed class RaylibAudioDevice : AudioDevice
 {
     private readonly List<AudioClip> _decoded = new();
 
     private RaylibAudioDevice() { }
 
-    public static bool TryOpen(out AudioDevice? device, out string reason)
+    /// <summary>Opens the machine's output: the device, or null and why not (for <see cref="AudioDevice.Open"/>).</summary>
+    public static (AudioDevice? Device, string Reason) Open() =>
+        TryOpen(out var device, out var reason) ? (device, "") : (null, reason);
+
+    private static bool TryOpen(out AudioDevice? device, out string reason)
     {
         device = null;
         try

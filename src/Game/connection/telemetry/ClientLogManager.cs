@@ -7,7 +7,7 @@ namespace ZQV;
 
 // Smallest form the panels need (one log pack per panel with its base parameters, the plug-in calls and the click
 // hooks); completed later with the client log records sent to the server.
-public partial class ClientLogManager : Singleton<ClientLogManager>, IUIPlugin
+public partial class ClientLogManager : Singleton<ClientLogManager>, IPanelTelemetry
 {
     /// <summary>The base parameters of one panel's log records.</summary>
     internal sealed class LogPack

@@ -260,7 +260,7 @@ public partial class MessageHandler
             _ = First(body);
             HandleFbPlayerAchievedLevel(m);
         });
-        On(Opcode.FbPlayerStaysFor2Days, _ => FacebookEventLogger.LogEvent("fb_player_stays_for_2_days", 0, null));
+        On(Opcode.FbPlayerStaysFor2Days, _ => FacebookEventLogger.Inst?.LogEvent("fb_player_stays_for_2_days", 0, null));
         PostReply(Opcode.ActivityReturnEnergy, UIEvent.ACTIVITY_RETURN_ENERGY);
         OnBody<IntValues>(Opcode.ReturnEnergy, (_, body) => PlayerSetting.ReturnEnergy = First(body));
 

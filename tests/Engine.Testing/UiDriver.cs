@@ -20,12 +20,13 @@ public sealed class UiDriver : IDisposable
 {
     private readonly List<GameObject> _roots = [];
 
-    public UiDriver(int width = 1080, int height = 2338, bool createCanvas = true, double frameSeconds = 1.0 / 60.0, bool repositoryFonts = true)
+    /// <param name="repositoryRoot">
+    /// The repository whose "assets" folder holds the shipped fonts; null for the one this support project was
+    /// built in (<see cref="TestRepository.Root"/>).
+    /// </param>
+    public UiDriver(int width = 1080, int height = 2338, bool createCanvas = true, double frameSeconds = 1.0 / 60.0, string? repositoryRoot = null)
     {
-        if (repositoryFonts)
-        {
-            UseRepositoryFonts();
-        }
+        UseRepositoryFonts(repositoryRoot ?? TestRepository.Root);
         Clock = new TestClock(frameSeconds);
         Loop = new FrameLoop(Clock);
         Script = new ScriptedInput();
@@ -41,25 +42,19 @@ public sealed class UiDriver : IDisposable
     }
 
     /// <summary>
-    /// Makes the shipped fonts (the repository's "assets" folder, found upwards from the test binaries) the text
-    /// system's, unless it already has a default font. Returns whether a default font is available.
+    /// Makes the shipped fonts (the "assets" folder of <paramref name="repositoryRoot"/>) the text system's, unless
+    /// it already has a default font. Returns whether a default font is available.
     /// </summary>
-    public static bool UseRepositoryFonts()
+    public static bool UseRepositoryFonts(string repositoryRoot)
     {
+        ArgumentException.ThrowIfNullOrEmpty(repositoryRoot);
         if (TextSystem.Current.DefaultFont is not null)
         {
             return true;
         }
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Kelvaro.sln")))
-            {
-                string assets = Path.Combine(dir.FullName, "assets");
-                TextSystem.Current = new TextSystem(new FontLibrary(FontLibrary.FolderLoader(assets)));
-                return TextSystem.Current.DefaultFont is not null;
-            }
-        }
-        return false;
+        string assets = Path.Combine(repositoryRoot, "assets");
+        TextSystem.Current = new TextSystem(new FontLibrary(FontLibrary.FolderLoader(assets)));
+        return TextSystem.Current.DefaultFont is not null;
     }
 
     public TestClock Clock { get; }

@@ -1,0 +1,48 @@
+using Engine.Device;
+
+namespace Engine.Services;
+
+/// <summary>
+/// The mobile services the game reaches, one object per run. The desktop gets the recording stand-ins of this folder;
+/// tests put in their own (scripted) ones. <see cref="DevelopmentEnvironment"/> is the platform seam between the
+/// phone behaviour (the desktop's) and the development environment's, where the services are not called at all.
+/// </summary>
+public sealed class PlatformServices
+{
+    /// <summary>The environment variable holding the remote configuration's values ("key=value;...").</summary>
+    public const string RemoteConfigVariable = "KELVARO_REMOTE_CONFIG";
+
+    public required IAnalyticsService Analytics { get; init; }
+
+    public required IRemoteConfig RemoteConfig { get; init; }
+
+    public required IPushMessaging Push { get; init; }
+
+    public required IIncomingLinks Links { get; init; }
+
+    public required ISocialAppEvents SocialEvents { get; init; }
+
+    public required IInstallAttribution Attribution { get; init; }
+
+    public required IAdvertisingId AdvertisingId { get; init; }
+
+    /// <summary>True for the development environment (no service is called); false on a phone and the desktop.</summary>
+    public bool DevelopmentEnvironment { get; init; }
+
+    /// <summary>The desktop's stand-ins; the remote configuration's values come from <see cref="RemoteConfigVariable"/>
+    /// (or <paramref name="getEnv"/>).</summary>
+    public static PlatformServices Desktop(Func<string, string?>? getEnv = null)
+    {
+        var env = getEnv ?? Environment.GetEnvironmentVariable;
+        return new PlatformServices
+        {
+            Analytics = new DesktopAnalytics(),
+            RemoteConfig = new DesktopRemoteConfig(DesktopRemoteConfig.ParseValues(env(RemoteConfigVariable))),
+            Push = new DesktopPushMessaging(),
+            Links = new DesktopIncomingLinks(),
+            SocialEvents = new DesktopSocialAppEvents(),
+            Attribution = new DesktopInstallAttribution(),
+            AdvertisingId = new DesktopAdvertisingId(),
+        };
+    }
+}

@@ -1,0 +1,34 @@
+namespace Engine.Services;
+
+/// <summary>
+/// What a desktop stand-in was asked, in order: one line per call (name and the call's public parts; never a key or
+/// a token). Thread-safe, since some stand-ins answer on worker threads.
+/// </summary>
+public sealed class ServiceCalls
+{
+    private readonly List<string> _calls = new();
+
+    /// <summary>Adds one call.</summary>
+    public void Add(string call)
+    {
+        lock (_calls)
+        {
+            _calls.Add(call);
+        }
+    }
+
+    /// <summary>A copy of the calls so far, oldest first.</summary>
+    public IReadOnlyList<string> All
+    {
+        get
+        {
+            lock (_calls)
+            {
+                return _calls.ToArray();
+            }
+        }
+    }
+
+    /// <summary>How many calls begin with that text.</summary>
+    public int Count(string prefix) => All.Count(c => c.StartsWith(prefix, StringComparison.Ordinal));
+}
