@@ -54,6 +54,7 @@ public sealed class RaylibWindow : IPlatform
         }
         _open = true;
         RL.SetExitKey(KeyboardKey.Null);
+        _input.Attach();
         if (options.TargetFps > 0)
         {
             RL.SetTargetFPS(options.TargetFps);

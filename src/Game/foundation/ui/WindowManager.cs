@@ -163,24 +163,14 @@ public sealed partial class WindowManager : Singleton<WindowManager>
     }
 
     /// <summary>
-    /// Opens the window when its template exists; a window whose screen is not built yet has none, and then the
-    /// player sees the "Coming soon!" toast instead of a button that does nothing.
+    /// Whether id has a template, without logging its absence: a window whose screen is not built yet has none, and
+    /// its button shows a toast instead.
     /// </summary>
-    public WindowBase? OpenWindowOrComingSoon(WindowID id, object? parameter)
+    public bool HasTemplate(WindowID id)
     {
         var path = windowDir + id;
-        bool known = winOriginCache.TryGetValue(path, out var cached) ? cached is not null : Templates.Exists(path);
-        if (known)
-        {
-            return OpenWindow(id, parameter);
-        }
-        Log.Info("window " + id + " is not built yet: coming soon");
-        Win_IndicationPrompt.Open(ComingSoonKey);
-        return null;
+        return winOriginCache.TryGetValue(path, out var cached) ? cached is not null : Templates.Exists(path);
     }
-
-    /// <summary>The toast's text for a window that is not built yet.</summary>
-    public const string ComingSoonKey = "coming_soon";
 
     private Template? LoadTemplate(WindowID id)
     {
