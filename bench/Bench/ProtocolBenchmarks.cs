@@ -160,20 +160,20 @@ internal static class ProtocolSamples
         for (int c = 0; c < cards; c++)
         {
             uint id = 21001 + (uint)c;
-            var card = new Card
+            var card = new Proto.Card
             {
                 Id = id, ResourceId = $"card_{id}", ThemeName = $"card_theme_{c % 5}", CardName = $"card_name_{id}", Quality = (uint)(c % 4),
                 MaxLevel = 10, ObtainMethod = { 1, 2 }, UnlockCondition = (uint)(c % 4), UnlockLevel = (uint)(c * 100), MaxCombat = 1_000 + (uint)c * 10, Active = true,
-                Skill = new CardSkill
+                Skill = new Proto.CardSkill
                 {
                     Id = 500 + (uint)c, Name = $"skill_{c}", Icon = $"icon_skill_{c % 8}", Description = $"skill_desc_{c}",
                     Affixes =
                     {
-                        new CardSkillAffix { Id = 1, Target = "self", AttackType = "spin", Trigger = "always", Effect = "coin", Source = "card", Ratio = 0.05f, IsPercent = true },
-                        new CardSkillAffix { Id = 2, Target = "team", AttackType = "shoot", Trigger = "goal", Effect = "possession", Source = "card", Ratio = 3f },
+                        new Proto.CardSkillAffix { Id = 1, Target = "self", AttackType = "spin", Trigger = "always", Effect = "coin", Source = "card", Ratio = 0.05f, IsPercent = true },
+                        new Proto.CardSkillAffix { Id = 2, Target = "team", AttackType = "shoot", Trigger = "goal", Effect = "possession", Source = "card", Ratio = 3f },
                     },
                 },
-                UnlockExtraCondition = { new CardUnlockExtraCondition { Type = "league", Division = 2, Rank = { 1, 3 } } },
+                UnlockExtraCondition = { new Proto.CardUnlockExtraCondition { Type = "league", Division = 2, Rank = { 1, 3 } } },
                 PurchaseCost = { [1] = 50_000, [2] = 120 },
             };
             for (uint level = 0; level <= card.MaxLevel; level++)

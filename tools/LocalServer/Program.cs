@@ -9,7 +9,8 @@ namespace LocalServer;
 
 /// <summary>
 /// Runs the stand-in servers alone for manual play: real time, the world kept in the user's data folder.
-/// Options: --game-port N (8080), --chat-port N (6060), --data FILE, --in-memory, --seed N.
+/// Options: --game-port N (8080), --chat-port N (6060), --data FILE, --in-memory, --seed N, --log-level LEVEL
+/// (Information; a load run asks for Warning so the console does not hold it up).
 /// The chat API key comes from KELVARO_CHAT_API_KEY or "ChatApiKey" in localserver.json beside the world file.
 /// </summary>
 internal static class Program
@@ -24,7 +25,7 @@ internal static class Program
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N]");
+            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL]");
             return 2;
         }
         options.ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true);
@@ -74,6 +75,10 @@ internal static class Program
                 case "--seed":
                     options.Seed = ulong.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
                         ? seed : throw new ArgumentException("--seed takes a whole number");
+                    break;
+                case "--log-level":
+                    options.MinimumLogLevel = Enum.TryParse<LogLevel>(Value(args, ref i), ignoreCase: true, out var level) && Enum.IsDefined(level)
+                        ? level : throw new ArgumentException("--log-level takes Trace, Debug, Information, Warning, Error or None");
                     break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }

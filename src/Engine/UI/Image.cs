@@ -249,7 +249,7 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
         return (axis == 0 ? s.Rect.Width : s.Rect.Height) / PixelsPerUnit;
     }
 
-    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, UICamera? eventCamera) => true;
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => true;
 
     protected internal override void CloneFrom(Component source, CloneMap map)
     {

@@ -1,22 +1,9 @@
 using Common;
 
-// Smallest form the card tip badge and the main screen need (the tip queries over the state map and the first-entry
-// flag); completed later with the card model, which adds the level and cost conditions of the two counts.
+// The tip queries over the state map; the full tip states (their initialisation, update passes and seen marking)
+// come with the card pages. This is their smallest form.
 public partial class CardManager : Singleton<CardManager>
 {
-    /// <summary>True until the Card tab is first selected; while true the first card information may post the
-    /// level-up hint.</summary>
-    public bool isFirstEntered = true;
-
-    /// <summary>Tip state per card id; an id without an entry counts as NONE.</summary>
-    public readonly Dictionary<uint, CARDSTATE> cardState = new();
-
-    /// <summary>Owned card ids in display order.</summary>
-    public readonly List<uint> sortedObtainedIds = new();
-
-    /// <summary>Shown card ids not yet owned, in display order.</summary>
-    public readonly List<uint> sortedNonObtainedIds = new();
-
     private CARDSTATE StateOf(uint id) => cardState.TryGetValue(id, out var s) ? s : CARDSTATE.NONE;
 
     /// <summary>Some shown card not yet owned has just become buyable and was not seen.</summary>
@@ -31,4 +18,13 @@ public partial class CardManager : Singleton<CardManager>
 
     /// <summary>Owned cards that can be levelled up now and were not seen.</summary>
     public int GetLevelUpbleCount() => sortedObtainedIds.Count(id => StateOf(id) == CARDSTATE.LEVELUP);
+
+    // First card summary of a player sets the tip states up, later ones update them; smallest form: only the flag.
+    private void InitOrUpdateCardStates()
+    {
+        if (!initedCardState)
+        {
+            initedCardState = true;
+        }
+    }
 }

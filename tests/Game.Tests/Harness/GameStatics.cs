@@ -69,7 +69,11 @@ internal static class GameStatics
         PlayerSetting.PersistentDataPath = "";
         PlayerSetting.UtcTimestamp = static () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         PlayerSetting.WriteFileAtomic = WriteFileAtomic;
-        DataManager.CachedTeamData = null;
+        UI_TeamBadge.ResetWarnings();
+        DataManager.Instance.Stop();
+        DataManager.Instance.LiveMatch = null;
+        DataManager.Instance.CurrentViewObtainedCardId = 0;
+        DataManager.Instance.CurrentViewNonobtainedCardId = 0;
         PlayerSetting.CityInfo = [];
         PlayerSetting.FirebaseDynamicLinkInviter = 0;
         PlayerSetting.FirebaseCheckAndFixStarted = false;

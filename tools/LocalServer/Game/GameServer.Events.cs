@@ -9,13 +9,12 @@ namespace LocalServer.Game;
 // World events become pushes; the asking player's own go after his replies, in order.
 internal sealed partial class GameServer
 {
-    private void Translate(List<WorldEvent> events, int requester, List<Message> replies, List<(int, Message)> pushes)
+    private void Translate(List<WorldEvent> events, int requester, List<Outgoing> replies, List<(int, Outgoing)> pushes)
     {
         void To(int playerId, Opcode opcode, Google.Protobuf.IMessage? body = null)
         {
-            var envelope = body is null ? ProtoUtil.CreateEnvelope(opcode) : ProtoUtil.CreateEnvelope(opcode, body);
-            if (playerId == requester) replies.Add(envelope);
-            else if (_byPlayer.ContainsKey(playerId)) pushes.Add((playerId, envelope));
+            if (playerId == requester) replies.Add(new Outgoing(opcode, body));
+            else if (_byPlayer.ContainsKey(playerId)) pushes.Add((playerId, new Outgoing(opcode, body)));
         }
 
         foreach (var e in events)
@@ -42,6 +41,7 @@ internal sealed partial class GameServer
                     break;
                 case LevelledUp up:
                     To(up.PlayerId, Opcode.PlayerLevelup, new LevelUpData { Level = up.Level, Exp = up.Stars, Energy = up.Energy, Gold = up.Gold });
+                    To(up.PlayerId, Opcode.FbPlayerAchievedLevel, new IntValues { Values = { up.Level } });
                     break;
                 case CardsChanged cards when World.Player(cards.PlayerId) is { } p:
                     To(p.Id, Opcode.PlayerCardInfo, PlayerViews.CardetteData(p));
@@ -84,7 +84,7 @@ internal sealed partial class GameServer
         Log.LogInformation("player {Player} banned", playerId);
         if (session is not null)
         {
-            session.PushEnvelope(ProtoUtil.CreateEnvelope(Opcode.AccountBanned, new PlayerBanned { PlayerId = playerId, Forever = true }));
+            session.PushEnvelope(new Outgoing(Opcode.AccountBanned, new PlayerBanned { PlayerId = playerId, Forever = true }));
             session.Close(WebSocketCloseStatus.PolicyViolation, "banned");
         }
         return true;

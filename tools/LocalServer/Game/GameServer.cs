@@ -10,7 +10,8 @@ namespace LocalServer.Game;
 
 /// <summary>
 /// The game protocol: decodes each envelope, records it, serves it against the world under the world
-/// lock, and sends what came of it. Every request gets an answer: its reply, or an error.
+/// lock (held for the change and the views of it only), and encodes and sends what came of it after.
+/// Every request gets an answer: its reply, or an error.
 /// </summary>
 internal sealed partial class GameServer : IGameFaultTarget
 {
@@ -29,6 +30,7 @@ internal sealed partial class GameServer : IGameFaultTarget
         Chat = chat;
         Log = log;
         faults.Protocol.Attach(this);
+        faults.Push.Attach(this);
         LoginHandlers.Register(this);
         AccountHandlers.Register(this);
         ClubHandlers.Register(this);
@@ -88,10 +90,14 @@ internal sealed partial class GameServer : IGameFaultTarget
             }
         }
         Recorder.Add(new ReceivedEnvelope(session.Id, session.PlayerId, envelope, body, World.Clock.UtcNow));
-        if (body is not null && !ProtoUtil.IsSensitive(body.Descriptor))
-            Log.LogDebug("session {Session}: {Opcode} {Body}", session.Id, envelope.Opcode, ProtoUtil.ToLogText(body));
-        else
-            Log.LogDebug("session {Session}: {Opcode} ({Bytes} bytes)", session.Id, envelope.Opcode, envelope.Data.Length);
+        // The body's text costs more than serving most requests: made only when someone reads it.
+        if (Log.IsEnabled(LogLevel.Debug))
+        {
+            if (body is not null && !ProtoUtil.IsSensitive(body.Descriptor))
+                Log.LogDebug("session {Session}: {Opcode} {Body}", session.Id, envelope.Opcode, ProtoUtil.ToLogText(body));
+            else
+                Log.LogDebug("session {Session}: {Opcode} ({Bytes} bytes)", session.Id, envelope.Opcode, envelope.Data.Length);
+        }
 
         var ctx = new RequestContext(this, session, envelope, body);
         lock (World.Sync)
@@ -123,7 +129,7 @@ internal sealed partial class GameServer : IGameFaultTarget
         if (Faults.Protocol.ErrorFor(opcode) is { } forced)
         {
             Log.LogInformation("session {Session}: {Opcode} answered with {Code} (fault)", ctx.Session.Id, opcode, forced.ErrorCode);
-            ctx.Replies.Add(ProtoUtil.CreateEnvelope(Opcode.ErrorInfo, forced));
+            ctx.Replies.Add(new Outgoing(Opcode.ErrorInfo, forced));
             return;
         }
         if (!_handlers.TryGetValue(opcode, out var handler))
@@ -147,7 +153,7 @@ internal sealed partial class GameServer : IGameFaultTarget
     /// <summary>Runs the world's timed rules and tells online players what came of them.</summary>
     public void Tick()
     {
-        var pushes = new List<(int, Message)>();
+        var pushes = new List<(int, Outgoing)>();
         lock (World.Sync)
         {
             var events = new List<WorldEvent>();
@@ -211,20 +217,23 @@ internal sealed partial class GameServer : IGameFaultTarget
         set.Add(playerId);
     }
 
-    private void Deliver(List<(int PlayerId, Message Envelope)> pushes)
+    private void Deliver(List<(int PlayerId, Outgoing Message)> pushes)
     {
         if (pushes.Count == 0) return;
-        List<(GameSession, Message)> targets;
+        var targets = new List<(GameSession, Outgoing)>(pushes.Count);
         lock (World.Sync)
-            targets = pushes.Where(p => _byPlayer.ContainsKey(p.PlayerId)).Select(p => (_byPlayer[p.PlayerId], p.Envelope)).ToList();
-        foreach (var (session, envelope) in targets) session.PushEnvelope(envelope);
+        {
+            foreach (var (playerId, message) in pushes)
+                if (_byPlayer.TryGetValue(playerId, out var session)) targets.Add((session, message));
+        }
+        foreach (var (session, message) in targets) session.PushEnvelope(message);
     }
 
     private static void ForceOut(GameSession session)
     {
-        session.PushEnvelope(ProtoUtil.CreateEnvelope(Opcode.ForceLogout));
+        session.PushEnvelope(new Outgoing(Opcode.ForceLogout));
         session.Close(System.Net.WebSockets.WebSocketCloseStatus.PolicyViolation, "logged in elsewhere");
     }
 
-    private static Message Error(ErrorCode code, string info) => ProtoUtil.CreateEnvelope(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = code, Info = info });
+    private static Outgoing Error(ErrorCode code, string info) => new(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = code, Info = info });
 }

@@ -24,10 +24,14 @@ internal sealed class GameSession : ServerSession
 
     public int AwaitingRealName { get; set; }
 
-    public ValueTask ReplyAsync(IReadOnlyList<Message> envelopes, CancellationToken ct) =>
-        Reply(envelopes.Select(e => e.ToByteArray()).ToList(), WebSocketMessageType.Binary, ct);
+    public ValueTask ReplyAsync(IReadOnlyList<Outgoing> messages, CancellationToken ct)
+    {
+        var frames = new byte[messages.Count][];
+        for (var i = 0; i < frames.Length; i++) frames[i] = messages[i].ToBytes();
+        return Reply(frames, WebSocketMessageType.Binary, ct);
+    }
 
-    public void PushEnvelope(Message envelope) => Push(envelope.ToByteArray(), WebSocketMessageType.Binary);
+    public void PushEnvelope(Outgoing message) => Push(message.ToBytes(), WebSocketMessageType.Binary);
 
     protected override Task OnMessageAsync(ReadOnlyMemory<byte> message, WebSocketMessageType type, CancellationToken ct) =>
         _server.HandleAsync(this, message, ct);

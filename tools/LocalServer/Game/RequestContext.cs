@@ -8,7 +8,8 @@ using Proto;
 namespace LocalServer.Game;
 
 /// <summary>
-/// One request being served under the world lock: its decoded body, the player, and what goes out.
+/// One request being served under the world lock: its decoded body, the player, and what goes out
+/// (encoded only after the lock is let go).
 /// Replies and the asking player's own notices keep their order in <see cref="Replies"/>; messages for
 /// other players go to <see cref="Pushes"/>.
 /// </summary>
@@ -38,9 +39,9 @@ internal sealed class RequestContext
 
     public List<WorldEvent> Events { get; } = [];
 
-    public List<Message> Replies { get; } = [];
+    public List<Outgoing> Replies { get; } = [];
 
-    public List<(int PlayerId, Message Envelope)> Pushes { get; } = [];
+    public List<(int PlayerId, Outgoing Message)> Pushes { get; } = [];
 
     /// <summary>Work done after the replies are queued (closing this or another session).</summary>
     public List<Action> After { get; } = [];
@@ -56,18 +57,20 @@ internal sealed class RequestContext
 
     public int IntCount => Body is IntValues v ? v.Values.Count : 0;
 
-    public void Reply(IMessage? body = null) => Replies.Add(body is null ? ProtoUtil.CreateEnvelope(Opcode) : ProtoUtil.CreateEnvelope(Opcode, body));
+    public void Reply(IMessage? body = null) => Replies.Add(new Outgoing(Opcode, body));
 
-    public void Send(Opcode opcode, IMessage? body = null) =>
-        Replies.Add(body is null ? ProtoUtil.CreateEnvelope(opcode) : ProtoUtil.CreateEnvelope(opcode, body));
+    public void Send(Opcode opcode, IMessage? body = null) => Replies.Add(new Outgoing(opcode, body));
+
+    /// <summary>Sends a body built after the world lock is let go; <paramref name="make"/> must read nothing of the world's state.</summary>
+    public void SendBuiltLater(Opcode opcode, Func<IMessage> make) => Replies.Add(new Outgoing(opcode, Make: make));
 
     public void Error(ErrorCode code, string info = "")
     {
         Log.LogInformation("session {Session}: {Opcode} refused with {Code} {Info}", Session.Id, Opcode, code, info);
-        Replies.Add(ProtoUtil.CreateEnvelope(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = code, Info = info }));
+        Replies.Add(new Outgoing(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = code, Info = info }));
     }
 
-    public void Push(int playerId, Opcode opcode, IMessage body) => Pushes.Add((playerId, ProtoUtil.CreateEnvelope(opcode, body)));
+    public void Push(int playerId, Opcode opcode, IMessage body) => Pushes.Add((playerId, new Outgoing(opcode, body)));
 
     /// <summary>Tells the asking player his balances changed.</summary>
     public void Account(AccountInfoSendType reason) => Send(Opcode.AccountInfo, PlayerViews.AccountInfo(Player, reason));

@@ -85,6 +85,7 @@ public sealed partial class GameWorld
             ExtraRows = SeededRandom.For(Seed, 4, id).Next(0, 0, GameLimits.MaxExtraRows + 1),
         };
         State.Matches[id] = match;
+        ScheduleMatch(match);
         return match;
     }
 
@@ -140,7 +141,11 @@ public sealed partial class GameWorld
         if (next.Time <= target) return;
         var delta = next.Time - target;
         var from = next.Time;
-        foreach (var m in State.Matches.Values.Where(m => m.Time >= from && !IsStarted(m))) m.Time -= delta;
+        foreach (var m in State.Matches.Values.Where(m => m.Time >= from && !IsStarted(m)))
+        {
+            m.Time -= delta;
+            ScheduleMatch(m);
+        }
         State.League.StartTime -= delta;
     }
 }

@@ -75,20 +75,6 @@ public sealed partial class GameWorld
         return entry;
     }
 
-    /// <summary>Runs every timed rule up to now: rows end, cup stages fill in, seasons turn, free energy arrives.</summary>
-    public void Advance(List<WorldEvent> events)
-    {
-        var now = Now;
-        foreach (var match in State.Matches.Values.OrderBy(m => m.Time).ThenBy(m => m.Id).ToList())
-        {
-            while (!IsOver(match) && now >= match.Time + (long)(match.RowsResolved + 1) * Settings.MatchRowSeconds)
-                ResolveRow(match, events);
-        }
-        AdvanceCup();
-        if (SeasonOver()) EndSeason(events);
-        foreach (var p in State.Players.Values.Where(p => !p.IsRobot)) AdvanceShop(p, events);
-    }
-
     private void ResolveRow(MatchRecord match, List<WorldEvent> events)
     {
         EnsureRows(match);
@@ -119,7 +105,7 @@ public sealed partial class GameWorld
         events.Add(new RowChanged(match.Id, r, 0, 0));
 
         // A shot or pass-ball game of this row that was never finished ends with the row.
-        foreach (var p in State.Players.Values.Where(p => p.Pending is { Training: false } pending && pending.MatchId == match.Id && pending.Row == r).ToList())
+        foreach (var p in TakePendingOfRow(match, r))
         {
             var pending = p.Pending!;
             p.Pending = null;

@@ -5,10 +5,11 @@ namespace LocalServer.World;
 // The cup's knock-out stages, the end of a season with its awards, and the shop's free offers over time.
 public sealed partial class GameWorld
 {
-    private void AdvanceCup()
+    // One stage at a time; true when a stage was filled in, so the next may be looked at.
+    private bool AdvanceCup()
     {
         var cup = State.Cup;
-        if (cup.Settled) return;
+        if (cup.Settled) return false;
         if (cup.Quarter.Count == 0 && RoundsOver(0, 5))
         {
             var groups = Enumerable.Range(0, 4).Select(GroupTable).ToList();
@@ -32,9 +33,14 @@ public sealed partial class GameWorld
             cup.Settled = true;
             var final = Match(cup.Rounds[10][0])!;
             var champion = final.HomeScore > final.AwayScore ? final.HomeClub : final.AwayClub;
-            foreach (var p in State.Players.Values.Where(p => !p.IsRobot && p.TeamId == champion))
+            foreach (var p in Club(champion) is { } winner ? Members(winner).Where(p => !p.IsRobot).ToList() : [])
                 p.CupAward = new CupAwardRecord { SeasonId = cup.SeasonId, CupId = cup.Id, Grade = cup.Grade, Round = 11, Time = NowU, Gold = 50, Energy = 20 };
         }
+        else
+        {
+            return false;
+        }
+        return true;
     }
 
     public List<Standing> GroupTable(int group)

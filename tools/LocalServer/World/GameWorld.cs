@@ -53,6 +53,7 @@ public sealed partial class GameWorld
                 State.SurveyStart = NowU;
                 StartSeason(1, events);
             }
+            RebuildSchedule();
             Advance(events);
         }
     }
@@ -97,6 +98,7 @@ public sealed partial class GameWorld
             State.Identities.Remove(key);
         foreach (var other in State.Players.Values) other.Friends.Remove(player.Id);
         State.Players.Remove(player.Id);
+        _schedule.Cancel(ScheduledKind.FreeEnergy, player.Id);
         _log.LogInformation("player {Player} deleted", player.Id);
     }
 
@@ -120,6 +122,7 @@ public sealed partial class GameWorld
             Shop = new ShopRecord { NextFreeEnergy = now + Settings.FreeEnergyIntervalSeconds, NextFreeGold = now },
             DailySign = new DailySignRecord { WeekStart = now / 86400 },
             LastOnline = now,
+            CreatedAt = now,
         };
         player.Mails.Add(new MailRecord
         {
@@ -130,6 +133,7 @@ public sealed partial class GameWorld
             Attach = "1>500|3>10",
         });
         State.Players[player.Id] = player;
+        ScheduleShop(player);
         return player;
     }
 

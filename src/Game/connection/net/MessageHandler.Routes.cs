@@ -270,8 +270,8 @@ public partial class MessageHandler
             HandleErrorInfo(m);
             Post(UIEvent.ERROR_INFO);
         });
-        On(Opcode.PlayerCardInfo, m => CardManager.Instance.HandlePlayerCardInfo(m));
-        On(Opcode.PlayerEquipedCard, m => CardManager.Instance.HandlePlayerEquipCard(m));
+        OnBody<PlayerCardetteData>(Opcode.PlayerCardInfo, (m, _) => CardManager.Instance.HandlePlayerCardInfo(m));
+        OnBody<IntValues>(Opcode.PlayerEquipedCard, (m, _) => CardManager.Instance.HandlePlayerEquipCard(m));
         On(Opcode.PlayerCardLevelUp, m =>
         {
             CardManager.Instance.HandlePlayerCardLevelUp(m);

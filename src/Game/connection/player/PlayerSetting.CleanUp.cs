@@ -29,6 +29,11 @@ public partial class PlayerSetting
         CachedBasicData = PlayerBasicData;
         ReturnEnergy = 0;
         WaitingForSpecialGameWindow = false;
+        CardManager.Instance.CleanUp();
+        if (MatchCacheData.HasInstance)
+        {
+            MatchCacheData.Instance.CleanUp();
+        }
     }
 
     /// <summary>When the server reports that the player left the club.</summary>

@@ -40,8 +40,7 @@ public static partial class Utils
     }
 
     /// <summary>When the match is over: its start plus the row duration times its 11 regular and its extra rows.</summary>
-    public static long GetMatchEndTimestamp(Proto.Match match) =>
-        match.Time + (long)(PlayerSetting.ServerConfig?.MatchRowLiveDuration ?? 0) * (match.ExtraRowCount + 11L);
+    public static long GetMatchEndTimestamp(Proto.Match match) => MatchCacheData.MatchEnd(match);
 
     /// <summary>What a match-day label shows.</summary>
     internal enum MatchDay

@@ -94,6 +94,7 @@ internal static class AttackHandlers
                 p.Pending = MiniGames.NewGift(ctx, m.Id, row, req.Multiple, training: false);
                 break;
         }
+        world.NotePending(p);
         ctx.Reply(reply);
         ctx.Account(AccountInfoSendType.AistSlot);
         if (result.Possession > 0) ctx.Events.Add(new RowChanged(m.Id, row, p.Id, p.TeamId));

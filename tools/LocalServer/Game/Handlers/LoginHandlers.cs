@@ -93,12 +93,19 @@ internal static class LoginHandlers
         ctx.Server.Attach(ctx, playerId);
         var player = ctx.Player;
         if (ctx.World.Club(player.TeamId) is { } club) ctx.World.PullForward(club, ctx.Events);
-        ctx.Send(Opcode.ServerConfig, ConfigViews.ServerConfig(ctx.World));
+        var settings = ctx.World.Settings;
+        ctx.SendBuiltLater(Opcode.ServerConfig, () => ConfigViews.ServerConfig(settings));
         // Also after real-name authentication: the client learns of its login from LOGIN.
         ctx.Send(Opcode.Login);
         ctx.Send(Opcode.AccountInfo, PlayerViews.AccountInfo(player, AccountInfoSendType.AistLogin));
         ctx.Send(Opcode.ServerTime, new ServerTime { Time = ctx.World.Now });
         ctx.Send(Opcode.PlayerCardInfo, PlayerViews.CardetteData(player));
+        // The first login of the player's second day.
+        if (!player.SecondDaySent && player.CreatedAt > 0 && ctx.World.Now / 86400 == player.CreatedAt / 86400 + 1)
+        {
+            player.SecondDaySent = true;
+            ctx.Send(Opcode.FbPlayerStaysFor2Days);
+        }
         ctx.Log.LogInformation("session {Session}: player {Player} logged in", ctx.Session.Id, playerId);
     }
 

@@ -3,12 +3,11 @@ using Proto;
 
 namespace LocalServer.Game.Views;
 
-/// <summary>The server configuration sent at every login, built from the world's settings.</summary>
+/// <summary>The server configuration sent at every login, built from the world's settings alone (no lock needed).</summary>
 internal static class ConfigViews
 {
-    public static ServerConfig ServerConfig(GameWorld world)
+    public static ServerConfig ServerConfig(WorldSettings s)
     {
-        var s = world.Settings;
         var config = new ServerConfig
         {
             LeagueRoundInterval = s.LeagueRoundSeconds,
