@@ -101,6 +101,7 @@ public partial class InputField
 
     protected override void LateUpdate()
     {
+        EnsureCaret();
         KeepCaretInView();
         bool shown = CaretVisibleNow();
         if (shown != _caretShown)
