@@ -368,7 +368,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
     {
         if (_textComponent is { IsDestroyed: false } t)
         {
-            t.Value = _inputType == InputType.Password ? new string(AsteriskChar, _text.Length) : _text;
+            t.Value = _inputType == InputType.Password ? new string(AsteriskChar, _text.Length) : DrawnCopy(_text);
         }
         if (_placeholder is { IsDestroyed: false } p)
         {
