@@ -24,6 +24,7 @@ public sealed partial class GameObject : Object
     {
         _name = name ?? "";
         World = parent?.GameObject.World ?? SceneWorld.Current;
+        World.Loop.CheckMainThread("creating an object");
         Transform = rect ? new RectTransform() : new Transform();
         Transform.AttachToObject(this);
         _components.Add(Transform);
@@ -86,6 +87,7 @@ public sealed partial class GameObject : Object
     /// <summary>Sets the active flag; enable or disable callbacks of the subtree run at once.</summary>
     public void SetActive(bool value)
     {
+        World.Loop.CheckMainThread("activating an object");
         if (_activeSelf == value || IsDestroyed)
         {
             return;

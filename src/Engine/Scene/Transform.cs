@@ -165,6 +165,7 @@ public partial class Transform : Component
         {
             return;
         }
+        GameObject.World.Loop.CheckMainThread("reparenting an object");
         if (IsDestroyed)
         {
             return;
