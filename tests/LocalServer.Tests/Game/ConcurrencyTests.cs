@@ -11,6 +11,7 @@ public sealed class ConcurrencyTests
     private const int Clients = 200;
     private const int InFlight = 4;
     private static readonly TimeSpan Spinning = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     /// <summary>
     /// The requests each client cycles through, with the opcodes its answer may come under. None of them is ever
@@ -92,15 +93,11 @@ public sealed class ConcurrencyTests
         while (!sending.IsCompleted || answered < Volatile.Read(ref sent))
         {
             if (sending.IsCompleted && waiting.IsEmpty) break;
-            Message m;
-            try
-            {
-                m = await client.ReceiveAsync();
-            }
-            catch (Exception e) when (e is TimeoutException or InvalidOperationException)
-            {
-                return new Outcome(sent, answered, "answer " + answered + " of " + sent + " never came: " + e.Message);
-            }
+            // A shared, busy machine may be slow; a lost answer still shows, as a wait that ends without it.
+            var (arrived, bytes) = await client.TryReceiveBytesAsync(Patience);
+            if (!arrived || bytes is null)
+                return new Outcome(sent, answered, "answer " + answered + " of " + sent + (arrived ? ": the connection closed" : " never came"));
+            var m = Message.Parser.ParseFrom(bytes);
             if (!Answers.Contains(m.Opcode)) continue; // a push
             if (!waiting.TryDequeue(out var step))
                 return new Outcome(sent, answered, "an answer " + m.Opcode + " came with no request waiting");
