@@ -86,6 +86,7 @@ public partial class Transform : Component
         }
         siblings.RemoveAt(from);
         siblings.Insert(index, this);
+        _parent.MarkChanged();
         _parent._childVersion++;
         _parent.NotifyChildrenChanged();
     }
@@ -187,6 +188,7 @@ public partial class Transform : Component
         if (oldParent is not null)
         {
             oldParent._children.Remove(this);
+            oldParent.MarkChanged();
             oldParent._childVersion++;
             _parent = null;
         }
@@ -234,6 +236,7 @@ public partial class Transform : Component
             _children.Insert(index, child);
         }
         _childVersion++;
+        MarkChanged();
         child.InvalidateWorld();
     }
 
@@ -242,6 +245,7 @@ public partial class Transform : Component
         if (_children.Remove(child))
         {
             child._parent = null;
+            MarkChanged();
             _childVersion++;
             NotifyChildrenChanged();
         }

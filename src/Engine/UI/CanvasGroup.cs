@@ -24,6 +24,7 @@ public sealed class CanvasGroup : UIBehaviour
             if (v != _alpha)
             {
                 _alpha = v;
+                Transform.MarkChanged();
             }
         }
     }
@@ -62,6 +63,7 @@ public sealed class CanvasGroup : UIBehaviour
             if (value != _ignoreParentGroups)
             {
                 _ignoreParentGroups = value;
+                Transform.MarkChanged();
                 NotifyChanged();
             }
         }

@@ -159,6 +159,7 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
             return;
         }
         _vertsDirty = true;
+        Transform.MarkChanged();
         CanvasUpdateRegistry.RegisterCanvasElementForGraphicRebuild(this);
         _onDirtyVertices?.Invoke();
     }
@@ -170,6 +171,7 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
             return;
         }
         _materialDirty = true;
+        Transform.MarkChanged();
         CanvasUpdateRegistry.RegisterCanvasElementForGraphicRebuild(this);
         _onDirtyMaterial?.Invoke();
     }
@@ -193,6 +195,7 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
 
     public virtual void Rebuild(CanvasUpdate update)
     {
+        Transform.MarkChanged();
         if (update != CanvasUpdate.PreRender || IsDestroyed)
         {
             return;
