@@ -13,12 +13,16 @@ public partial class Transform
     /// </summary>
     internal void MarkChanged()
     {
+        ChangeCount++;
         long e = s_changeEpoch;
         for (Transform? t = this; t is not null && t._changedAt != e; t = t._parent)
         {
             t._changedAt = e;
         }
     }
+
+    /// <summary>Counts every change stamped, anywhere: equal counts mean nothing at all changed in between.</summary>
+    internal static long ChangeCount { get; private set; }
 
     /// <summary>Ends the current epoch and returns it: later changes carry a higher stamp.</summary>
     internal static long TakeChangeEpoch() => s_changeEpoch++;

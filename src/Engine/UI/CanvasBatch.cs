@@ -132,6 +132,7 @@ public sealed class CanvasBatch
 
     private void Walk(Vector2 screen, List<CanvasBatch> units, long epoch)
     {
+        UIContext.Current.Stats.CanvasWalks++;
         _walkedEpoch = epoch;
         units.Add(this);
         int first = units.Count;

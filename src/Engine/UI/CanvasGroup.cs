@@ -37,6 +37,7 @@ public sealed class CanvasGroup : UIBehaviour
             if (value != _interactable)
             {
                 _interactable = value;
+                Transform.MarkChanged();
                 NotifyChanged();
             }
         }
@@ -50,6 +51,7 @@ public sealed class CanvasGroup : UIBehaviour
             if (value != _blocksRaycasts)
             {
                 _blocksRaycasts = value;
+                Transform.MarkChanged();
                 NotifyChanged();
             }
         }

@@ -330,9 +330,15 @@ public sealed class UIStats
     /// <summary>Canvas batch lists patched in place (only vertex contents changed).</summary>
     public long BatchPatches { get; internal set; }
 
+    /// <summary>Canvases walked into their draw lists (one that nothing changed in is not walked).</summary>
+    public long CanvasWalks { get; internal set; }
+
+    /// <summary>Pointer hit-tests of the event system (none while the pointer and the UI stand still).</summary>
+    public long HitTests { get; internal set; }
+
     public void Reset()
     {
-        LayoutRebuilds = MeshRebuilds = VertexUpdates = BatchRebuilds = BatchPatches = 0;
+        LayoutRebuilds = MeshRebuilds = VertexUpdates = BatchRebuilds = BatchPatches = CanvasWalks = HitTests = 0;
     }
 
     public override string ToString() =>
