@@ -29,7 +29,7 @@ internal sealed class RenderFeaturesDemo : IDemo
 
     private readonly List<Vertex> _v = new(64);
     private SpriteAtlas? _atlas;
-    private RenderTarget? _target;
+    private RenderTexture? _target;
     private Material? _tint;
     private Mesh? _mesh;
 
@@ -37,7 +37,7 @@ internal sealed class RenderFeaturesDemo : IDemo
     {
         var r = context.Renderer;
         _atlas = context.Assets.LoadSpriteAtlas(BasicDemo.AtlasPath);
-        _target = r.CreateRenderTarget(64, 64, "demo-target");
+        _target = r.CreateRenderTexture(64, 64, "demo-target");
         _tint = new Material("tint", r.Shaders.Register("Demo/Tint", null, TintFragment));
         _tint.SetVector("_Tint", new Vector4(0, 1, 1, 1));
         var magenta = new Color32(255, 0, 255);

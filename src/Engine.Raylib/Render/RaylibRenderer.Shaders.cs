@@ -7,35 +7,36 @@ namespace Engine.Render;
 // Shaders of the registry, compiled on first use; uniforms of a material uploaded when it changed.
 public sealed unsafe partial class RaylibRenderer
 {
-    private readonly Dictionary<int, Raylib_cs.Shader> _compiled = [];
-    private readonly HashSet<int> _failed = [];
+    private readonly Dictionary<(int, int), Raylib_cs.Shader> _compiled = [];
+    private readonly HashSet<(int, int)> _failed = [];
     private readonly Dictionary<(uint, string), int> _locations = [];
     private readonly Dictionary<Material, (uint Shader, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
 
-
     private Shader? _mask;
 
-    private Raylib_cs.Shader MaskShader() => CompiledShader(_mask ??= new Shader(-1, "Engine/StencilMask", null, ShaderSources.MaskFragment));
+    private Raylib_cs.Shader MaskShader() => CompiledShader(_mask ??= new Shader(-1, "Engine/StencilMask", [new ShaderPass(null, ShaderSources.MaskFragment)], RenderQueue.Geometry), 0);
 
-    private Raylib_cs.Shader CompiledShader(Shader shader)
+    private Raylib_cs.Shader CompiledShader(Shader shader, int pass)
     {
-        if (_compiled.TryGetValue(shader.Id, out var compiled))
+        pass = Math.Clamp(pass, 0, shader.PassCount - 1);
+        if (_compiled.TryGetValue((shader.Id, pass), out var compiled))
         {
             return compiled;
         }
-        if (_failed.Contains(shader.Id))
+        if (_failed.Contains((shader.Id, pass)))
         {
             return default;
         }
         Rlgl.DrawRenderBatchActive();
-        var s = RL.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
+        ShaderPass source = shader.Passes[pass];
+        var s = RL.LoadShaderFromMemory(source.VertexSource, source.FragmentSource);
         if (!RL.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
         {
-            _failed.Add(shader.Id);
-            Log.Error($"render: shader '{shader.Name}' did not compile; drawing with the default shader");
+            _failed.Add((shader.Id, pass));
+            Log.Error($"render: shader '{shader.Name}' pass {pass} did not compile; drawing with the default shader");
             return default;
         }
-        _compiled[shader.Id] = s;
+        _compiled[(shader.Id, pass)] = s;
         return s;
     }
 
@@ -56,27 +57,57 @@ public sealed unsafe partial class RaylibRenderer
             return;
         }
         Rlgl.EnableShader(shader.Id);
-        foreach (var (name, value, size) in material.Vectors)
+        // An unset texture transform is the identity, not GL's zero.
+        int st = Location(shader, MainTextureSt);
+        if (st >= 0 && !material.TryGetVector(MainTextureSt, out _))
         {
-            int loc = Location(shader, name);
-            if (loc >= 0)
-            {
-                var v = value;
-                var type = size == 1 ? ShaderUniformDataType.Float : ShaderUniformDataType.Vec4;
-                Rlgl.SetUniform(loc, &v, (int)type, 1);
-            }
+            var identity = new Vector4(1, 1, 0, 0);
+            Rlgl.SetUniform(st, &identity, (int)ShaderUniformDataType.Vec4, 1);
         }
-        foreach (var (name, texture) in material.Textures)
+        UploadValues(shader, material);
+        Rlgl.DisableShader();
+        _uploaded[material] = (shader.Id, material.Version);
+    }
+
+    private static readonly string MainTextureSt = MaterialProperties.StName(Material.MainTextureName);
+
+    /// <summary>Lays per-draw values over the material's; the material must be uploaded again for the next draw.</summary>
+    private void UploadOverrides(Raylib_cs.Shader shader, Material material, MaterialPropertyBlock overrides)
+    {
+        Rlgl.EnableShader(shader.Id);
+        UploadValues(shader, overrides);
+        Rlgl.DisableShader();
+        _uploaded.Remove(material);
+    }
+
+    private void UploadValues(Raylib_cs.Shader shader, MaterialProperties values)
+    {
+        foreach (var (name, value, size) in values.Vectors)
         {
             int loc = Location(shader, name);
-            if (loc >= 0 && texture.IsValid)
+            if (loc < 0)
+            {
+                continue;
+            }
+            var v = value;
+            if (size == (int)PropertyKind.Int)
+            {
+                int i = (int)value.X;
+                Rlgl.SetUniform(loc, &i, (int)ShaderUniformDataType.Int, 1);
+                continue;
+            }
+            var type = size == 1 ? ShaderUniformDataType.Float : ShaderUniformDataType.Vec4;
+            Rlgl.SetUniform(loc, &v, (int)type, 1);
+        }
+        foreach (var (name, texture) in values.Textures)
+        {
+            int loc = Location(shader, name);
+            if (loc >= 0 && texture.IsValid && name != Material.MainTextureName)
             {
                 // rlgl binds extra samplers to free texture units at draw time.
                 Rlgl.SetUniformSampler(loc, GlId(texture));
             }
         }
-        Rlgl.DisableShader();
-        _uploaded[material] = (shader.Id, material.Version);
     }
 
     private void DisposeShaders()

@@ -51,19 +51,12 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
                 throw new InvalidOperationException($"GPU refused texture {texture}");
             }
             texture.Native = id;
-            ApplySampling(id, texture.Filter);
         }
-    }
-
-    private static void ApplySampling(uint id, TextureFilter filter)
-    {
-        const int magFilter = 0x2800, minFilter = 0x2801, wrapS = 0x2802, wrapT = 0x2803;
-        const int nearest = 0x2600, linear = 0x2601, clamp = 0x812F;
-        int f = filter == TextureFilter.Point ? nearest : linear;
-        Rlgl.TextureParameters(id, magFilter, f);
-        Rlgl.TextureParameters(id, minFilter, f);
-        Rlgl.TextureParameters(id, wrapS, clamp);
-        Rlgl.TextureParameters(id, wrapT, clamp);
+        if (texture.MipMaps)
+        {
+            NativeGenerateMipMaps(texture);
+        }
+        NativeSetSampling(texture);
     }
 
     protected override void NativeUpdateTexture(Texture texture, IntRect region, ReadOnlySpan<byte> rgba)
@@ -81,27 +74,6 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.UnloadTexture(GlId(texture));
-    }
-
-    protected override void NativeCreateRenderTarget(RenderTarget target)
-    {
-        var rt = RL.LoadRenderTexture(target.Width, target.Height);
-        if (rt.Id == 0)
-        {
-            throw new InvalidOperationException($"GPU refused a {target.Width}x{target.Height} render target");
-        }
-        target.Native = rt;
-        target.Texture.Native = rt.Texture.Id;
-        ApplySampling(rt.Texture.Id, TextureFilter.Bilinear);
-    }
-
-    protected override void NativeDestroyRenderTarget(RenderTarget target)
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (target.Native is RenderTexture2D rt)
-        {
-            RL.UnloadRenderTexture(rt);
-        }
     }
 
     protected override void NativeBeginFrame()
@@ -150,13 +122,20 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         }
     }
 
-    protected override void NativeBeginTarget(RenderTarget target)
+    protected override void NativeBeginTarget(RenderTexture target)
     {
-        RL.BeginTextureMode((RenderTexture2D)target.Native!);
+        RL.BeginTextureMode(((TargetNative)target.Native!).Raylib);
         Rlgl.DisableBackfaceCulling();
     }
 
-    protected override void NativeEndTarget(RenderTarget target) => RL.EndTextureMode();
+    protected override void NativeEndTarget(RenderTexture target)
+    {
+        RL.EndTextureMode();
+        if (target.MipMaps)
+        {
+            NativeGenerateMipMaps(target.Texture);
+        }
+    }
 
     protected override void NativeClear(Color32 colour)
     {
@@ -271,10 +250,18 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         var c = _tint == Color32.White ? v.Color : v.Color * _tint;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(v.Uv.X, _flipV ? 1f - v.Uv.Y : v.Uv.Y);
-        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        // Inside a 3D pass, 2D draws (canvases in 3D space) are points of the scene.
+        if (In3D)
+        {
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+        }
+        else
+        {
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
     }
 
-    private void ApplyShaderAndBlend(Material? material, bool maskWrite)
+    private void ApplyShaderAndBlend(Material? material, bool maskWrite, int pass = 0)
     {
         var blend = material?.Blend switch
         {
@@ -283,7 +270,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
             BlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
             _ => Raylib_cs.BlendMode.Alpha,
         };
-        var shader = material?.Shader is { } s ? CompiledShader(s) : default;
+        var shader = material?.Shader is { } s ? CompiledShader(s, pass) : default;
         // A mask takes the shape of its picture: transparent texels must not mark the stencil.
         if (shader.Id == 0 && maskWrite)
         {

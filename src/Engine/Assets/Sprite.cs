@@ -17,8 +17,9 @@ public readonly record struct SpriteBorder(float Left, float Top, float Right, f
 public sealed class Sprite
 {
     public Sprite(string name, Texture texture, FloatRect rect, Vector2 pivot, SpriteBorder border,
-        bool isPlaceholder = false)
+        bool isPlaceholder = false, Vector2 trimOffset = default)
     {
+        TrimOffset = trimOffset;
         Name = name;
         Texture = texture;
         Rect = rect;
@@ -38,6 +39,18 @@ public sealed class Sprite
     public SpriteBorder Border { get; }
     /// <summary>True for a generated stand-in of a sprite the project does not ship.</summary>
     public bool IsPlaceholder { get; }
+
+    /// <summary>The atlas page (texture) the sprite lies on.</summary>
+    public Texture Page => Texture;
+
+    /// <summary>The rectangle on the page in pixels with rows counted from the bottom (as read-backs count them).</summary>
+    public IntRect TextureRect => new((int)Rect.X, (int)(Texture.Height - Rect.Y - Rect.Height), (int)Rect.Width, (int)Rect.Height);
+
+    /// <summary>
+    /// Where the packed rectangle sits inside the untrimmed picture: pixels from its left and bottom edges
+    /// (zero for a sprite packed whole).
+    /// </summary>
+    public Vector2 TrimOffset { get; }
 
     /// <summary>Native size in pixels.</summary>
     public Vector2 Size => Rect.Size;

@@ -36,6 +36,7 @@ public sealed partial class FrameLoop
     private float _maximumDeltaTime = 1f / 3f;
     internal FrameTimeState State;
     private bool _quitRequested;
+    private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Creates a loop and makes it the current one. Without a clock it uses the real one.</summary>
     public FrameLoop(IClock? clock = null)
@@ -52,6 +53,25 @@ public sealed partial class FrameLoop
             _hooks[i] = Array.Empty<FrameHook>();
         }
         MakeCurrent(this);
+    }
+
+    /// <summary>The managed id of the loop's thread: the one that made it. Scene work is done on it only.</summary>
+    public int MainThreadId => _mainThreadId;
+
+    /// <summary>Whether the caller runs on the loop's thread.</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>
+    /// Throws <see cref="WrongThreadException"/> (naming <paramref name="what"/>) unless the caller runs on the
+    /// loop's thread. One comparison, no lock: cheap enough for every scene call that needs it.
+    /// </summary>
+    public void CheckMainThread(string what)
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        if (thread != _mainThreadId)
+        {
+            throw new WrongThreadException(what, thread, _mainThreadId);
+        }
     }
 
     /// <summary>Makes <paramref name="loop"/> the current loop (<see cref="Step"/> also does this for its own loop).</summary>

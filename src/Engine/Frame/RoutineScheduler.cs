@@ -24,6 +24,7 @@ internal sealed class RoutineScheduler
 
     internal RoutineHandle Start(IEnumerator iterator, List<RoutineHandle> ownerList, object? context, RoutineHandle? parent = null)
     {
+        _loop.CheckMainThread("starting a routine");
         var h = new RoutineHandle
         {
             _iterator = iterator,

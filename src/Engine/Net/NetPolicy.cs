@@ -18,6 +18,20 @@ public static class NetPolicy
         return IPAddress.TryParse(h, out var ip) && IPAddress.IsLoopback(ip);
     }
 
+    /// <summary>
+    /// The WebSocket address of a server entry: plain "ws" only to a loopback host, "wss" (TLS with standard
+    /// certificate validation) to every other; IPv6 literals in brackets. The one place an address is put together.
+    /// </summary>
+    public static Uri WebSocketUri(string host, int port, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(host);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(port);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, 65535);
+        string scheme = IsLoopback(host) ? "ws" : "wss";
+        string bracketed = host.Contains(':') && !host.StartsWith('[') ? "[" + host + "]" : host;
+        return new Uri(scheme + "://" + bracketed + ":" + port + (path.StartsWith('/') ? path : "/" + path));
+    }
+
     /// <summary>Why a WebSocket address is refused, or null when it may be used.</summary>
     public static string? WebSocketProblem(Uri uri)
     {

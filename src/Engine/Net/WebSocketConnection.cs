@@ -1,4 +1,5 @@
 using System.Net.WebSockets;
+using Engine.Frame;
 
 namespace Engine.Net;
 
@@ -6,26 +7,46 @@ namespace Engine.Net;
 public readonly record struct WebSocketMessage(WebSocketMessageType Type, byte[] Data);
 
 /// <summary>
-/// A thin client WebSocket: asynchronous connect, binary send, receive of whole messages (fragments joined
-/// up to a size limit), close with a status. One sender and one receiver at a time, as the base class
-/// allows; results are not marshalled to the main thread (callers post them to the frame loop's queue).
+/// The client's one WebSocket: every link to a server (the game, the chat) is one of these. It holds the rules
+/// every link shares: plain <c>ws://</c> only to loopback hosts, whole messages joined up to a size cap (a longer
+/// one closes with "message too big"), the peer's close answered, keep-alive pings with a time-out (a silent peer
+/// ends the link), and the hand-over of a link's end to the main thread. One sender and one receiver at a time,
+/// as the base class allows. A connection is used for one link; a new connect takes a new instance.
 /// </summary>
 public sealed class WebSocketConnection : IDisposable
 {
     private readonly ClientWebSocket _socket = new();
-    private readonly int _maxMessageBytes;
+    private readonly CancellationTokenSource _connectCancel = new();
+    private byte[]? _message;
+    private byte[]? _read;
+    private int _stopped;
+
+    /// <summary>A connection with <paramref name="settings"/> (the defaults when null).</summary>
+    public WebSocketConnection(WebSocketSettings? settings = null)
+    {
+        Settings = settings ?? WebSocketSettings.Default;
+        Settings.Validate();
+        _socket.Options.KeepAliveInterval = Settings.KeepAliveInterval;
+        if (Settings.KeepAliveInterval > TimeSpan.Zero)
+        {
+            _socket.Options.KeepAliveTimeout = Settings.KeepAliveTimeout;
+        }
+    }
 
     /// <param name="maxMessageBytes">A longer message closes the connection with <see cref="WebSocketCloseStatus.MessageTooBig"/>.</param>
-    public WebSocketConnection(int maxMessageBytes = 4 * 1024 * 1024)
+    public WebSocketConnection(int maxMessageBytes)
+        : this(WebSocketSettings.Default with { MaxMessageBytes = maxMessageBytes })
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxMessageBytes);
-        _maxMessageBytes = maxMessageBytes;
-        _socket.Options.KeepAliveInterval = TimeSpan.Zero;
     }
+
+    public WebSocketSettings Settings { get; }
 
     public WebSocketState State => _socket.State;
     public WebSocketCloseStatus? CloseStatus => _socket.CloseStatus;
     public string? CloseStatusDescription => _socket.CloseStatusDescription;
+
+    /// <summary>True once the owner let go (<see cref="Abort"/> or <see cref="CloseAsync"/>); the link's end is then no failure.</summary>
+    public bool Stopped => Volatile.Read(ref _stopped) != 0;
 
     /// <summary>Connects; refuses (<see cref="ArgumentException"/>) plain ws:// to a host that is not loopback.</summary>
     public async Task ConnectAsync(Uri uri, CancellationToken cancel = default)
@@ -34,53 +55,187 @@ public sealed class WebSocketConnection : IDisposable
         {
             throw new ArgumentException($"refused {uri.Scheme}://{uri.Host}: {problem}", nameof(uri));
         }
-        await _socket.ConnectAsync(uri, cancel).ConfigureAwait(false);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, _connectCancel.Token);
+        await _socket.ConnectAsync(uri, linked.Token).ConfigureAwait(false);
     }
 
+    /// <summary>Sends one whole binary message.</summary>
     public Task SendBinaryAsync(ReadOnlyMemory<byte> data, CancellationToken cancel = default) =>
         _socket.SendAsync(data, WebSocketMessageType.Binary, endOfMessage: true, cancel).AsTask();
 
-    /// <summary>The next whole message, or null once the peer has closed (the close is answered).</summary>
+    /// <summary>
+    /// The next whole message as a new array, or null once the peer has closed (the close is answered). A message
+    /// over the cap closes with "message too big" and throws <see cref="InvalidDataException"/>.
+    /// </summary>
     public async Task<WebSocketMessage?> ReceiveAsync(CancellationToken cancel = default)
     {
-        var buffer = new byte[16 * 1024];
-        using var message = new MemoryStream();
+        var read = await ReadMessageAsync(cancel).ConfigureAwait(false);
+        return read.End switch
+        {
+            null => new WebSocketMessage(read.Type, _message.AsSpan(0, read.Length).ToArray()),
+            EndKind.Closed => null,
+            _ => throw new InvalidDataException(read.Reason),
+        };
+    }
+
+    /// <summary>
+    /// Runs one link on the calling (worker) thread: connects to <paramref name="uri"/>, calls
+    /// <paramref name="onOpened"/> (false stops the link), then hands each whole message to
+    /// <paramref name="onMessage"/> (the bytes are valid during the call only; a returned text ends the link with
+    /// that reason), until the link ends. Unless the owner let go first, the reason is then handed to
+    /// <paramref name="onEnded"/> through <paramref name="mainThread"/>. The callbacks run on the worker.
+    /// </summary>
+    public async Task RunAsync(Uri uri, Func<bool> onOpened, Func<ReadOnlyMemory<byte>, string?> onMessage,
+        MainThreadQueue mainThread, Action<string> onEnded)
+    {
+        ArgumentNullException.ThrowIfNull(onOpened);
+        ArgumentNullException.ThrowIfNull(onMessage);
+        ArgumentNullException.ThrowIfNull(mainThread);
+        ArgumentNullException.ThrowIfNull(onEnded);
+        string reason;
+        try
+        {
+            reason = await LinkAsync(uri, onOpened, onMessage).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            reason = e.Message;
+        }
+        if (!Stopped)
+        {
+            mainThread.Enqueue(() => onEnded(reason));
+        }
+    }
+
+    private async Task<string> LinkAsync(Uri uri, Func<bool> onOpened, Func<ReadOnlyMemory<byte>, string?> onMessage)
+    {
+        if (NetPolicy.WebSocketProblem(uri) is { } problem)
+        {
+            return "refused " + uri.Scheme + "://" + uri.Host + ": " + problem;
+        }
+        await ConnectAsync(uri).ConfigureAwait(false);
+        if (_socket.State != WebSocketState.Open)
+        {
+            return "the socket is not open after connecting (" + _socket.State + ")";
+        }
+        if (!onOpened() || Stopped)
+        {
+            return "stopped";
+        }
+        while (_socket.State == WebSocketState.Open)
+        {
+            var read = await ReadMessageAsync(CancellationToken.None).ConfigureAwait(false);
+            if (read.End is not null)
+            {
+                return read.Reason!;
+            }
+            if (onMessage(_message.AsMemory(0, read.Length)) is { } end)
+            {
+                return end;
+            }
+            if (Stopped)
+            {
+                return "stopped";
+            }
+        }
+        return "the receive loop ended (" + _socket.State + ")";
+    }
+
+    private enum EndKind { Closed, TooBig }
+
+    private readonly record struct Read(WebSocketMessageType Type, int Length, EndKind? End, string? Reason);
+
+    // Joins one whole message into the connection's buffer, which is allocated once; nothing is written past it.
+    private async Task<Read> ReadMessageAsync(CancellationToken cancel)
+    {
+        int max = Settings.MaxMessageBytes;
+        _message ??= new byte[Math.Min(max, 64 * 1024)];
+        _read ??= new byte[Settings.ReadBufferBytes];
+        int length = 0;
         while (true)
         {
-            var result = await _socket.ReceiveAsync(buffer.AsMemory(), cancel).ConfigureAwait(false);
+            var result = await _socket.ReceiveAsync(_read.AsMemory(), cancel).ConfigureAwait(false);
             if (result.MessageType == WebSocketMessageType.Close)
             {
-                if (_socket.State == WebSocketState.CloseReceived)
+                var status = _socket.CloseStatus;
+                var text = _socket.CloseStatusDescription;
+                if (!Stopped && _socket.State == WebSocketState.CloseReceived)
                 {
-                    await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", cancel).ConfigureAwait(false);
+                    await CloseOutputQuietly(WebSocketCloseStatus.NormalClosure, "Close response received").ConfigureAwait(false);
                 }
-                return null;
+                return new Read(result.MessageType, 0, EndKind.Closed, $"the server closed the connection ({status} {text})");
             }
-            if (message.Length + result.Count > _maxMessageBytes)
+            if ((long)length + result.Count > max)
             {
                 // Say why and stop reading; waiting for the peer's answer could hang on a hostile peer.
-                await _socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "message too big", cancel).ConfigureAwait(false);
-                throw new InvalidDataException($"a message longer than {_maxMessageBytes} bytes arrived");
+                await CloseOutputQuietly(WebSocketCloseStatus.MessageTooBig, "message too big").ConfigureAwait(false);
+                return new Read(result.MessageType, 0, EndKind.TooBig, $"a message longer than {max} bytes arrived");
             }
-            message.Write(buffer, 0, result.Count);
+            if (length + result.Count > _message.Length)
+            {
+                Array.Resize(ref _message, (int)Math.Min(max, Math.Max((long)_message.Length * 2, length + result.Count)));
+            }
+            Buffer.BlockCopy(_read, 0, _message, length, result.Count);
+            length += result.Count;
             if (result.EndOfMessage)
             {
-                return new WebSocketMessage(result.MessageType, message.ToArray());
+                return new Read(result.MessageType, length, null, null);
             }
         }
     }
 
-    /// <summary>Closes with a status; does nothing when the socket is no longer open.</summary>
-    public async Task CloseAsync(WebSocketCloseStatus status, string description, CancellationToken cancel = default)
+    private async Task CloseOutputQuietly(WebSocketCloseStatus status, string text)
     {
-        if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+        using var grace = new CancellationTokenSource(Settings.CloseGrace);
+        try
         {
-            await _socket.CloseAsync(status, description, cancel).ConfigureAwait(false);
+            await _socket.CloseOutputAsync(status, text, grace.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            // The link ends anyway; its owner drops the socket.
         }
     }
 
-    /// <summary>Drops the connection at once.</summary>
-    public void Abort() => _socket.Abort();
+    /// <summary>
+    /// Our own close: the given status, the peer's answer awaited for <see cref="WebSocketSettings.CloseGrace"/>,
+    /// then the socket goes. Fails with <see cref="InvalidOperationException"/> when the socket is not open.
+    /// </summary>
+    public async Task CloseAsync(WebSocketCloseStatus status, string description)
+    {
+        Interlocked.Exchange(ref _stopped, 1);
+        _connectCancel.Cancel();
+        using var grace = new CancellationTokenSource(Settings.CloseGrace);
+        try
+        {
+            if (_socket.State is not (WebSocketState.Open or WebSocketState.CloseReceived))
+            {
+                throw new InvalidOperationException("the socket is not open (" + _socket.State + ")");
+            }
+            await _socket.CloseAsync(status, description, grace.Token).ConfigureAwait(false);
+        }
+        finally
+        {
+            _socket.Dispose();
+        }
+    }
 
-    public void Dispose() => _socket.Dispose();
+    /// <summary>Drops the connection at once (a connect in progress is cancelled); false when it was already let go.</summary>
+    public bool Abort()
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+        {
+            return false;
+        }
+        _connectCancel.Cancel();
+        _socket.Abort();
+        _socket.Dispose();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Interlocked.Exchange(ref _stopped, 1);
+        _socket.Dispose();
+    }
 }

@@ -10,18 +10,27 @@ public readonly record struct DrawBatch(
     int Triangles,
     IntRect? Scissor,
     StencilMode Stencil,
-    RenderTarget? Target);
+    RenderTexture? Target,
+    int Pass = 0,
+    MaterialPropertyBlock? Overrides = null);
+
+/// <summary>One blit as the headless back end saw it (a null destination is the screen).</summary>
+public readonly record struct BlitRecord(Texture Source, RenderTexture? Destination, Material? Material, int Pass);
 
 /// <summary>
 /// The back end with no window: nothing is drawn, but every call is checked and counted as the window
 /// would count it, textures keep their pixels (so glyph caches can be inspected), and the batches of the
-/// frame are recorded in order. Layout, hit-testing and everything else run unchanged.
+/// frame are recorded in order. Render textures keep pixels too: clears fill them and blits copy into them
+/// (point-sampled; a material's shader does not run here, so a blit through one copies the source unchanged),
+/// so read-backs give what the window gives for plain copies. Layout, hit-testing and everything else run unchanged.
 /// </summary>
 public sealed class HeadlessRenderer : RendererBase
 {
     private readonly List<DrawBatch> _batches = [];
     private readonly List<Vertex> _vertices = [];
+    private readonly List<BlitRecord> _blits = [];
     private readonly Dictionary<int, byte[]> _pixels = [];
+    private static readonly object s_uploaded = new();
     private int _width;
     private int _height;
 
@@ -43,6 +52,11 @@ public sealed class HeadlessRenderer : RendererBase
     /// <summary>Batches of the frame in progress, or of the last frame once it has ended.</summary>
     public IReadOnlyList<DrawBatch> Batches => _batches;
     public IReadOnlyList<Vertex> Vertices => _vertices;
+
+    /// <summary>Blits since the last <see cref="ClearBlits"/>, in order.</summary>
+    public IReadOnlyList<BlitRecord> Blits => _blits;
+
+    public void ClearBlits() => _blits.Clear();
 
     /// <summary>The colour of the last <see cref="IRenderer.Clear"/> of the window this frame.</summary>
     public Color32? LastClearColour { get; private set; }
@@ -84,10 +98,41 @@ public sealed class HeadlessRenderer : RendererBase
 
     protected override void NativeDestroyTexture(Texture texture) => _pixels.Remove(texture.Id);
 
-    protected override void NativeCreateRenderTarget(RenderTarget target) =>
+    protected override void NativeCreateRenderTexture(RenderTexture target) =>
         _pixels[target.Texture.Id] = new byte[target.Width * target.Height * 4];
 
-    protected override void NativeDestroyRenderTarget(RenderTarget target) => _pixels.Remove(target.Texture.Id);
+    protected override void NativeSetSampling(Texture texture)
+    {
+    }
+
+    protected override void NativeGenerateMipMaps(Texture texture)
+    {
+    }
+
+    protected override void NativeBlit(Texture source, RenderTexture? destination, Material? material, int pass)
+    {
+        _blits.Add(new BlitRecord(source, destination, material, pass));
+        if (destination is null || !_pixels.TryGetValue(source.Id, out byte[]? from))
+        {
+            return;
+        }
+        byte[] to = _pixels[destination.Texture.Id];
+        int sw = source.Width, sh = source.Height, dw = destination.Width, dh = destination.Height;
+        for (int y = 0; y < dh; y++)
+        {
+            int sy = (int)((y + 0.5f) * sh / dh);
+            for (int x = 0; x < dw; x++)
+            {
+                int sx = (int)((x + 0.5f) * sw / dw);
+                Buffer.BlockCopy(from, (sy * sw + sx) * 4, to, (y * dw + x) * 4, 4);
+            }
+        }
+    }
+
+    protected override Image NativeReadPixels(RenderTexture source) =>
+        new(source.Width, source.Height, _pixels[source.Texture.Id]);
+
+    protected override void NativeDestroyRenderTexture(RenderTexture target) => _pixels.Remove(target.Texture.Id);
 
     protected override void NativeBeginFrame()
     {
@@ -100,11 +145,11 @@ public sealed class HeadlessRenderer : RendererBase
     {
     }
 
-    protected override void NativeBeginTarget(RenderTarget target)
+    protected override void NativeBeginTarget(RenderTexture target)
     {
     }
 
-    protected override void NativeEndTarget(RenderTarget target)
+    protected override void NativeEndTarget(RenderTexture target)
     {
     }
 
@@ -113,6 +158,11 @@ public sealed class HeadlessRenderer : RendererBase
         if (CurrentTarget is null)
         {
             LastClearColour = colour;
+            return;
+        }
+        if (_pixels.TryGetValue(CurrentTarget.Texture.Id, out byte[]? px))
+        {
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Color32>(px.AsSpan()).Fill(colour);
         }
     }
 
@@ -169,7 +219,9 @@ public sealed class HeadlessRenderer : RendererBase
     {
     }
 
-    protected override void NativeCreateMesh(Mesh mesh, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices)
+    protected override void NativeUploadMesh(Mesh mesh) => mesh.Native = s_uploaded;
+
+    protected override void NativeUpdateMeshStreams(Mesh mesh)
     {
     }
 
@@ -181,11 +233,17 @@ public sealed class HeadlessRenderer : RendererBase
     {
     }
 
-    protected override void NativeDrawMesh(Mesh mesh, in Matrix4x4 model, Texture texture, Material? material)
+    protected override void NativeClearDepth()
+    {
+    }
+
+    protected override void NativeDrawMesh(Mesh mesh, in Matrix4x4 model, Texture texture, Material? material, int pass,
+        MaterialPropertyBlock? overrides)
     {
         if (RecordBatches)
         {
-            _batches.Add(new DrawBatch(texture, material, 0, mesh.IndexCount / 3, CurrentScissor, Stencil, CurrentTarget));
+            _batches.Add(new DrawBatch(texture, material, 0, mesh.IndexCount / 3, CurrentScissor, Stencil, CurrentTarget,
+                pass, overrides));
         }
     }
 

@@ -39,8 +39,28 @@ public interface IRenderer : IDisposable
     /// <summary>Releases a texture; later draws with it draw nothing. Destroying twice is harmless.</summary>
     void DestroyTexture(Texture texture);
 
-    RenderTarget CreateRenderTarget(int width, int height, string name = "");
-    void DestroyRenderTarget(RenderTarget target);
+    /// <summary>Creates a readable run-time texture of transparent pixels (see <see cref="Texture.GetPixel"/>).</summary>
+    Texture CreateTexture(int width, int height, bool mipMaps, string name = "");
+
+    /// <summary>A colour render texture with a 24-bit depth buffer.</summary>
+    RenderTexture CreateRenderTexture(int width, int height, string name = "");
+    RenderTexture CreateRenderTexture(RenderTextureDescriptor descriptor);
+
+    /// <summary>Releases a render texture; cameras still targeting it draw nothing. Releasing twice is harmless.</summary>
+    void DestroyRenderTexture(RenderTexture target);
+
+    /// <summary>A render texture from the pool, pooled by size, depth and format.</summary>
+    RenderTexture GetTemporary(int width, int height, int depthBits = 0, RenderTextureFormat format = RenderTextureFormat.Default);
+    void ReleaseTemporary(RenderTexture target);
+
+    /// <summary>The render texture <see cref="ReadPixels"/> reads from; callers set it and restore the previous one.</summary>
+    RenderTexture? ActiveRenderTexture { get; set; }
+
+    /// <summary>Copies a rectangle of the active render texture (rows from the bottom) into a readable texture at (x, y).</summary>
+    void ReadPixels(Texture destination, IntRect source, int x, int y);
+
+    /// <summary>Copies a texture over a render texture (the screen when null), plainly or through a material pass.</summary>
+    void Blit(Texture source, RenderTexture? destination, Material? material = null, int pass = -1);
 
     void BeginFrame();
 
@@ -48,7 +68,7 @@ public interface IRenderer : IDisposable
     void EndFrame();
 
     /// <summary>Redirects draws into <paramref name="target"/> until <see cref="EndTarget"/>. Not nested.</summary>
-    void BeginTarget(RenderTarget target);
+    void BeginTarget(RenderTexture target);
     void EndTarget();
 
     /// <summary>Fills the current target (ignoring scissor) and resets its stencil to 0.</summary>
@@ -80,13 +100,22 @@ public interface IRenderer : IDisposable
     void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices, Texture? texture,
         Material? material = null);
 
-    /// <summary>Uploads a mesh for the 3D pass (vertex colours and second UVs kept).</summary>
+    /// <summary>Makes and uploads a mesh for the 3D pass from interleaved vertices (colours and second UVs kept).</summary>
     Mesh CreateMesh(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices);
     void DestroyMesh(Mesh mesh);
 
-    /// <summary>Starts a 3D pass with the camera's matrices (System.Numerics row-vector convention).</summary>
+    /// <summary>
+    /// Starts a 3D pass with a camera's matrices (System.Numerics row-vector convention): meshes test and write
+    /// depth; 2D draws inside it take their positions as 3D points and draw over, without depth.
+    /// </summary>
     void Begin3D(in Matrix4x4 view, in Matrix4x4 projection);
-    void DrawMesh(Mesh mesh, in Matrix4x4 model, Texture? texture, Material? material = null);
+
+    /// <summary>Clears the current target's depth buffer.</summary>
+    void ClearDepth();
+
+    /// <summary>Draws a mesh (uploading what changed) with one pass of a material and optional per-draw overrides.</summary>
+    void DrawMesh(Mesh mesh, in Matrix4x4 model, Texture? texture, Material? material = null, int pass = 0,
+        MaterialPropertyBlock? overrides = null);
     void End3D();
 
     /// <summary>

@@ -16,14 +16,22 @@ public enum BlendMode
 }
 
 /// <summary>
-/// A shader by name plus its property values. Several graphics may share one material; a change of a
-/// property shows on all of them from the next draw. A null <see cref="Shader"/> draws with the default one.
-/// Property names are the uniform names of the shader ("_CurrentTime", "_MainTex_ST", ...).
+/// A shader by name plus its property values. Several graphics and renderers may share one material; a change of
+/// a property shows on all of them from the next draw. A null <see cref="Shader"/> draws with the default one.
+/// Property names are the uniform names of the shader ("_CurrentTime", "_MainTex_ST", ...). <see cref="Color"/>
+/// is the main colour ("_Color", uploaded as <c>colDiffuse</c>) and <see cref="MainTexture"/> the texture
+/// "_MainTex" (the draw's <c>texture0</c>).
 /// </summary>
-public sealed class Material
+public sealed class Material : MaterialProperties
 {
-    private readonly List<(string Name, Vector4 Value, int Size)> _vectors = [];
-    private readonly List<(string Name, Texture Value)> _textures = [];
+    /// <summary>The main texture's property name.</summary>
+    public const string MainTextureName = "_MainTex";
+
+    /// <summary>The main colour's property name.</summary>
+    public const string MainColorName = "_Color";
+
+    private Color32 _color = Color32.White;
+    private int _renderQueue = -1;
 
     public Material(string name, Shader? shader = null)
     {
@@ -31,88 +39,117 @@ public sealed class Material
         Shader = shader;
     }
 
+    /// <summary>A material of the shader, named after it.</summary>
+    public Material(Shader shader) : this(shader.Name, shader)
+    {
+    }
+
+    /// <summary>A copy of another material (shader, colour, queue and every value).</summary>
+    public Material(Material source) : this(source.Name, source.Shader)
+    {
+        _color = source._color;
+        Blend = source.Blend;
+        _renderQueue = source._renderQueue;
+        CopyPropertiesFrom(source);
+    }
+
+    /// <summary>
+    /// A material of the shader registered under <paramref name="shaderName"/>; an unknown name gives the
+    /// registry's visible fallback shader (and one log line).
+    /// </summary>
+    public static Material Create(ShaderRegistry registry, string shaderName) =>
+        new(registry.FindOrFallback(shaderName));
+
     public string Name { get; set; }
     public Shader? Shader { get; set; }
-    public Color32 Color { get; set; } = Color32.White;
+
+    /// <summary>The shader's name, or "" without one.</summary>
+    public string ShaderName => Shader?.Name ?? "";
+
+    public Color32 Color
+    {
+        get => _color;
+        set
+        {
+            if (_color != value)
+            {
+                _color = value;
+                Version++;
+            }
+        }
+    }
+
     public BlendMode Blend { get; set; } = BlendMode.Alpha;
-    /// <summary>Bumped on every property change so back ends can skip re-uploading unchanged uniforms.</summary>
-    public int Version { get; private set; }
 
-    /// <summary>Float (size 1) and vector (size 4) properties, in the order they were first set.</summary>
-    public IReadOnlyList<(string Name, Vector4 Value, int Size)> Vectors => _vectors;
-    /// <summary>Extra texture properties (the draw's own texture is <c>texture0</c>).</summary>
-    public IReadOnlyList<(string Name, Texture Value)> Textures => _textures;
-
-    public void SetFloat(string name, float value) => Set(name, new Vector4(value, 0, 0, 0), 1);
-
-    public void SetVector(string name, Vector4 value) => Set(name, value, 4);
-
-    private void Set(string name, Vector4 value, int size)
+    /// <summary>Draw queue: the shader's unless set; 2500 and above is transparent (drawn back to front).</summary>
+    public int RenderQueue
     {
-        for (int i = 0; i < _vectors.Count; i++)
-        {
-            if (_vectors[i].Name == name)
-            {
-                _vectors[i] = (name, value, size);
-                Version++;
-                return;
-            }
-        }
-        _vectors.Add((name, value, size));
-        Version++;
+        get => _renderQueue >= 0 ? _renderQueue : Shader?.Queue ?? Render.RenderQueue.Geometry;
+        set => _renderQueue = value;
     }
 
-    public void SetColor(string name, Color32 c) => SetVector(name, new Vector4(c.R, c.G, c.B, c.A) / 255f);
+    public bool IsTransparent => RenderQueue >= Render.RenderQueue.TransparentFrom;
 
-    public bool TryGetVector(string name, out Vector4 value)
+    public Texture? MainTexture
     {
-        foreach (var (n, v, _) in _vectors)
+        get => GetTexture(MainTextureName);
+        set
         {
-            if (n == name)
+            if (value is not null)
             {
-                value = v;
-                return true;
+                SetTexture(MainTextureName, value);
             }
         }
-        value = default;
-        return false;
     }
 
-    public float GetFloat(string name) => TryGetVector(name, out var v) ? v.X : 0f;
-
-    public void SetTexture(string name, Texture texture)
+    public Vector2 MainTextureOffset
     {
-        for (int i = 0; i < _textures.Count; i++)
-        {
-            if (_textures[i].Name == name)
-            {
-                _textures[i] = (name, texture);
-                Version++;
-                return;
-            }
-        }
-        _textures.Add((name, texture));
-        Version++;
+        get => GetTextureOffset(MainTextureName);
+        set => SetTextureOffset(MainTextureName, value);
     }
 
-    public Texture? GetTexture(string name)
+    public Vector2 MainTextureScale
     {
-        foreach (var (n, t) in _textures)
+        get => GetTextureScale(MainTextureName);
+        set => SetTextureScale(MainTextureName, value);
+    }
+
+    /// <summary>"_Color" is the main colour; other names are plain vector properties.</summary>
+    public override void SetColor(string name, Color32 c)
+    {
+        if (name == MainColorName)
         {
-            if (n == name)
-            {
-                return t;
-            }
+            Color = c;
+            return;
         }
-        return null;
+        base.SetColor(name, c);
+    }
+
+    public override Color32 GetColor(string name) => name == MainColorName ? _color : base.GetColor(name);
+
+    /// <summary>Copies shader, colour and values from another material.</summary>
+    public void CopyPropertiesFromMaterial(Material source)
+    {
+        Shader = source.Shader;
+        _color = source._color;
+        Blend = source.Blend;
+        _renderQueue = source._renderQueue;
+        CopyPropertiesFrom(source);
     }
 
     /// <summary>A copy with the same shader and values (a per-graphic instance of a shared material).</summary>
-    public Material Clone()
-    {
-        var m = new Material(Name, Shader) { Color = Color, Blend = Blend };
-        m._vectors.AddRange(_vectors);
-        m._textures.AddRange(_textures);
-        return m;
-    }
+    public Material Clone() => new(this);
+
+    public override string ToString() => $"Material '{Name}' ({ShaderName})";
+}
+
+/// <summary>Queue values: lower draws first.</summary>
+public static class RenderQueue
+{
+    public const int Background = 1000;
+    public const int Geometry = 2000;
+    /// <summary>Queues from here on are transparent and sorted back to front.</summary>
+    public const int TransparentFrom = 2500;
+    public const int Transparent = 3000;
+    public const int Overlay = 4000;
 }

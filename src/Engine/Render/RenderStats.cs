@@ -13,13 +13,17 @@ public sealed class RenderStats
     public int StencilWrites { get; internal set; }
     public int Clears { get; internal set; }
     public int TextureUploads { get; internal set; }
+    /// <summary>Whole meshes uploaded.</summary>
+    public int MeshUploads { get; internal set; }
+    /// <summary>Meshes whose second UV set and colours alone were re-uploaded.</summary>
+    public int MeshStreamUploads { get; internal set; }
     /// <summary>Frames ended since the renderer was made.</summary>
     public long FrameCount { get; internal set; }
 
     internal void ResetFrame()
     {
         DrawCalls = Quads = Triangles = Vertices = MeshDraws = ScissorPushes = StencilWrites = Clears = 0;
-        TextureUploads = 0;
+        TextureUploads = MeshUploads = MeshStreamUploads = 0;
     }
 
     public override string ToString() =>

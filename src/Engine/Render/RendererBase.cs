@@ -15,11 +15,10 @@ public enum StencilMode
 /// (a new draw call whenever texture, material, clip, stencil, target or pass changes), so that the headless
 /// counts are the ones the window would have. Back ends implement the <c>Native*</c> hooks.
 /// </summary>
-public abstract class RendererBase : IRenderer
+public abstract partial class RendererBase : IRenderer
 {
     private readonly List<IntRect> _scissors = [];
     private int _nextTextureId = 1;
-    private int _nextMeshId = 1;
     private int _stateVersion;
     private bool _batchOpen;
     private int _batchTexture;
@@ -39,7 +38,7 @@ public abstract class RendererBase : IRenderer
     /// <summary>True between BeginFrame and EndFrame.</summary>
     public bool InFrame { get; private set; }
     /// <summary>The target draws go to, or null for the window.</summary>
-    public RenderTarget? CurrentTarget { get; private set; }
+    public RenderTexture? CurrentTarget { get; private set; }
     /// <summary>True inside Begin3D / End3D.</summary>
     public bool In3D { get; private set; }
     /// <summary>The effective clip, or null when nothing clips.</summary>
@@ -49,87 +48,6 @@ public abstract class RendererBase : IRenderer
     public byte StencilWhere { get; private set; }
 
     public Texture WhiteTexture => _white ??= CreateTexture(1, 1, [255, 255, 255, 255], "white", TextureFilter.Point);
-
-    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name = "",
-        TextureFilter filter = TextureFilter.Bilinear)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (rgba.Length != width * height * 4)
-        {
-            throw new ArgumentException($"texture '{name}' {width}x{height} needs {width * height * 4} bytes, got {rgba.Length}");
-        }
-        var texture = new Texture(_nextTextureId++, width, height, name, filter, isRenderTarget: false);
-        NativeCreateTexture(texture, rgba);
-        Stats.TextureUploads++;
-        return texture;
-    }
-
-    public void UpdateTexture(Texture texture, IntRect region, ReadOnlySpan<byte> rgba)
-    {
-        ArgumentNullException.ThrowIfNull(texture);
-        if (!texture.IsValid || region.IsEmpty)
-        {
-            return;
-        }
-        if (region.X < 0 || region.Y < 0 || region.Right > texture.Width || region.Bottom > texture.Height)
-        {
-            throw new ArgumentOutOfRangeException(nameof(region), $"{region} outside {texture}");
-        }
-        if (rgba.Length != region.Width * region.Height * 4)
-        {
-            throw new ArgumentException($"region {region} needs {region.Width * region.Height * 4} bytes, got {rgba.Length}");
-        }
-        // A texture that is part of the open batch must show its old content for what was already queued.
-        if (_batchOpen && _batchTexture == texture.Id)
-        {
-            BreakBatch();
-        }
-        NativeUpdateTexture(texture, region, rgba);
-        Stats.TextureUploads++;
-    }
-
-    public void DestroyTexture(Texture texture)
-    {
-        ArgumentNullException.ThrowIfNull(texture);
-        if (!texture.IsValid)
-        {
-            return;
-        }
-        if (_batchOpen && _batchTexture == texture.Id)
-        {
-            BreakBatch();
-        }
-        NativeDestroyTexture(texture);
-        texture.IsValid = false;
-        texture.Native = null;
-    }
-
-    public RenderTarget CreateRenderTarget(int width, int height, string name = "")
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        var texture = new Texture(_nextTextureId++, width, height, name, TextureFilter.Bilinear, isRenderTarget: true);
-        var target = new RenderTarget(texture);
-        NativeCreateRenderTarget(target);
-        return target;
-    }
-
-    public void DestroyRenderTarget(RenderTarget target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        if (!target.IsValid)
-        {
-            return;
-        }
-        if (CurrentTarget == target)
-        {
-            throw new InvalidOperationException("cannot destroy the render target being drawn into");
-        }
-        NativeDestroyRenderTarget(target);
-        target.Texture.IsValid = false;
-        target.Native = null;
-    }
 
     public void BeginFrame()
     {
@@ -164,7 +82,7 @@ public abstract class RendererBase : IRenderer
         Stats.FrameCount++;
     }
 
-    public void BeginTarget(RenderTarget target)
+    public void BeginTarget(RenderTexture target)
     {
         RequireFrame();
         ArgumentNullException.ThrowIfNull(target);
@@ -295,83 +213,6 @@ public abstract class RendererBase : IRenderer
         NativeDrawTriangles(vertices, indices, texture!, material);
     }
 
-    public Mesh CreateMesh(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices)
-    {
-        if (indices.Length % 3 != 0)
-        {
-            throw new ArgumentException("a mesh needs three indices a triangle", nameof(indices));
-        }
-        foreach (ushort i in indices)
-        {
-            if (i >= vertices.Length)
-            {
-                throw new ArgumentOutOfRangeException(nameof(indices), $"index {i} past {vertices.Length} vertices");
-            }
-        }
-        var mesh = new Mesh(_nextMeshId++, vertices.Length, indices.Length);
-        NativeCreateMesh(mesh, vertices, indices);
-        return mesh;
-    }
-
-    public void DestroyMesh(Mesh mesh)
-    {
-        ArgumentNullException.ThrowIfNull(mesh);
-        if (!mesh.IsValid)
-        {
-            return;
-        }
-        NativeDestroyMesh(mesh);
-        mesh.IsValid = false;
-        mesh.Native = null;
-    }
-
-    public void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
-    {
-        RequireFrame();
-        if (In3D)
-        {
-            throw new InvalidOperationException("3D passes do not nest");
-        }
-        StateChanged();
-        In3D = true;
-        NativeBegin3D(view, projection);
-    }
-
-    public void DrawMesh(Mesh mesh, in Matrix4x4 model, Texture? texture, Material? material = null)
-    {
-        RequireFrame();
-        ArgumentNullException.ThrowIfNull(mesh);
-        if (!In3D)
-        {
-            throw new InvalidOperationException("DrawMesh outside Begin3D / End3D");
-        }
-        if (!mesh.IsValid)
-        {
-            return;
-        }
-        texture ??= WhiteTexture;
-        if (!texture.IsValid)
-        {
-            return;
-        }
-        StateChanged();
-        Stats.DrawCalls++;
-        Stats.MeshDraws++;
-        Stats.Triangles += mesh.IndexCount / 3;
-        NativeDrawMesh(mesh, model, texture, material);
-    }
-
-    public void End3D()
-    {
-        if (!In3D)
-        {
-            return;
-        }
-        StateChanged();
-        In3D = false;
-        NativeEnd3D();
-    }
-
     public abstract bool RequestScreenshot(string path);
 
     public virtual void Dispose()
@@ -389,7 +230,7 @@ public abstract class RendererBase : IRenderer
         }
     }
 
-    private void StateChanged()
+    private protected void StateChanged()
     {
         BreakBatch();
         _stateVersion++;
@@ -397,7 +238,7 @@ public abstract class RendererBase : IRenderer
 
     private void ApplyClip() => NativeSetScissor(CurrentScissor);
 
-    private void RequireFrame()
+    private protected void RequireFrame()
     {
         if (!InFrame)
         {
@@ -433,15 +274,10 @@ public abstract class RendererBase : IRenderer
         return true;
     }
 
-    protected abstract void NativeCreateTexture(Texture texture, ReadOnlySpan<byte> rgba);
-    protected abstract void NativeUpdateTexture(Texture texture, IntRect region, ReadOnlySpan<byte> rgba);
-    protected abstract void NativeDestroyTexture(Texture texture);
-    protected abstract void NativeCreateRenderTarget(RenderTarget target);
-    protected abstract void NativeDestroyRenderTarget(RenderTarget target);
     protected abstract void NativeBeginFrame();
     protected abstract void NativeEndFrame();
-    protected abstract void NativeBeginTarget(RenderTarget target);
-    protected abstract void NativeEndTarget(RenderTarget target);
+    protected abstract void NativeBeginTarget(RenderTexture target);
+    protected abstract void NativeEndTarget(RenderTexture target);
     protected abstract void NativeClear(Color32 colour);
     protected abstract void NativeSetScissor(IntRect? rect);
     protected abstract void NativeSetStencil(StencilMode mode, byte value, byte where);
@@ -450,9 +286,4 @@ public abstract class RendererBase : IRenderer
     protected abstract void NativeDrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices,
         Texture texture, Material? material);
     protected abstract void NativeFlush();
-    protected abstract void NativeCreateMesh(Mesh mesh, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices);
-    protected abstract void NativeDestroyMesh(Mesh mesh);
-    protected abstract void NativeBegin3D(in Matrix4x4 view, in Matrix4x4 projection);
-    protected abstract void NativeDrawMesh(Mesh mesh, in Matrix4x4 model, Texture texture, Material? material);
-    protected abstract void NativeEnd3D();
 }

@@ -1,27 +1,43 @@
 namespace Engine.Render;
 
-/// <summary>How a texture is sampled between texels.</summary>
+/// <summary>How a texture is sampled between texels (trilinear also blends between mip levels).</summary>
 public enum TextureFilter
 {
     Bilinear,
     Point,
+    Trilinear,
+}
+
+/// <summary>What sampling does outside 0..1.</summary>
+public enum TextureWrap
+{
+    Clamp,
+    Repeat,
 }
 
 /// <summary>
-/// A GPU texture owned by the renderer that made it. Pixels are RGBA, 8 bits a channel, rows top to bottom.
-/// After <see cref="IRenderer.DestroyTexture"/> the object stays but <see cref="IsValid"/> is false and
-/// draws with it draw nothing.
+/// A GPU texture owned by the renderer that made it. Pixels are RGBA, 8 bits a channel. After
+/// <see cref="IRenderer.DestroyTexture"/> the object stays but <see cref="IsValid"/> is false and draws with it
+/// draw nothing. A readable texture (made at run time) keeps its pixels on the CPU: <see cref="GetPixel"/>,
+/// <see cref="SetPixel"/> and <see cref="Fill"/> change that copy, with x from the left and y counted from the
+/// bottom row, and <see cref="Apply"/> uploads it.
 /// </summary>
-public sealed class Texture
+public sealed partial class Texture
 {
-    internal Texture(int id, int width, int height, string name, TextureFilter filter, bool isRenderTarget)
+    private TextureWrap _wrap;
+    private TextureFilter _filter;
+
+    internal Texture(RendererBase owner, int id, int width, int height, string name, TextureFilter filter,
+        bool isRenderTarget, bool mipMaps = false)
     {
+        Owner = owner;
         Id = id;
         Width = width;
         Height = height;
         Name = name;
-        Filter = filter;
+        _filter = filter;
         IsRenderTarget = isRenderTarget;
+        MipMaps = mipMaps;
     }
 
     /// <summary>The back end's handle; unique among live textures of one renderer.</summary>
@@ -30,42 +46,47 @@ public sealed class Texture
     public int Height { get; }
     /// <summary>Where it came from (asset path, "glyphs-0", ...), for logs and debugging.</summary>
     public string Name { get; }
-    public TextureFilter Filter { get; }
-    /// <summary>True for the colour texture of a <see cref="RenderTarget"/>.</summary>
+    /// <summary>True for the colour texture of a <see cref="RenderTexture"/>.</summary>
     public bool IsRenderTarget { get; }
+    /// <summary>Has a mip chain (rebuilt by <see cref="Apply"/> or, for a render texture, after each draw into it).</summary>
+    public bool MipMaps { get; }
     public bool IsValid { get; internal set; } = true;
+
+    public TextureFilter Filter
+    {
+        get => _filter;
+        set
+        {
+            if (_filter != value)
+            {
+                _filter = value;
+                Owner.SamplingChanged(this);
+            }
+        }
+    }
+
+    public TextureWrap Wrap
+    {
+        get => _wrap;
+        set
+        {
+            if (_wrap != value)
+            {
+                _wrap = value;
+                Owner.SamplingChanged(this);
+            }
+        }
+    }
+
+    /// <summary>The CPU copy of a readable texture (rows top to bottom), else null.</summary>
+    public Image? Pixels { get; internal set; }
+
+    public bool IsReadable => Pixels is not null;
+
+    internal RendererBase Owner { get; }
 
     /// <summary>Back-end private state (the GPU object).</summary>
     internal object? Native { get; set; }
 
     public override string ToString() => $"Texture#{Id} '{Name}' {Width}x{Height}";
-}
-
-/// <summary>An off-screen target: draws between BeginTarget and EndTarget land in <see cref="Texture"/>.</summary>
-public sealed class RenderTarget
-{
-    internal RenderTarget(Texture texture) => Texture = texture;
-
-    public Texture Texture { get; }
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
-    public bool IsValid => Texture.IsValid;
-    internal object? Native { get; set; }
-}
-
-/// <summary>A mesh uploaded once and drawn in the 3D pass.</summary>
-public sealed class Mesh
-{
-    internal Mesh(int id, int vertexCount, int indexCount)
-    {
-        Id = id;
-        VertexCount = vertexCount;
-        IndexCount = indexCount;
-    }
-
-    public int Id { get; }
-    public int VertexCount { get; }
-    public int IndexCount { get; }
-    public bool IsValid { get; internal set; } = true;
-    internal object? Native { get; set; }
 }

@@ -79,6 +79,7 @@ public sealed partial class GameObject
         GameObject copy = source.Transform is RectTransform ? CreateUI(source.Name, parent) : new GameObject(source.Name, parent);
         copy._activeSelf = source._activeSelf;
         copy.Layer = source.Layer;
+        copy.Tag = source.Tag;
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
         CopyTransform(source.Transform, copy.Transform);

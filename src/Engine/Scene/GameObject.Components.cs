@@ -15,6 +15,7 @@ public sealed partial class GameObject
     public T AddComponent<T>()
         where T : Component, new()
     {
+        World.Loop.CheckMainThread("adding a component");
         if (typeof(Transform).IsAssignableFrom(typeof(T)))
         {
             return (T)(Component)AddTransform(typeof(T));
@@ -26,6 +27,7 @@ public sealed partial class GameObject
     /// <summary>Adds a component of a runtime type (it needs a public parameterless constructor).</summary>
     public Component AddComponent(Type type)
     {
+        World.Loop.CheckMainThread("adding a component");
         if (typeof(Transform).IsAssignableFrom(type))
         {
             return AddTransform(type);

@@ -24,6 +24,7 @@ public sealed partial class GameObject : Object
     {
         _name = name ?? "";
         World = parent?.GameObject.World ?? SceneWorld.Current;
+        World.Loop.CheckMainThread("creating an object");
         Transform = rect ? new RectTransform() : new Transform();
         Transform.AttachToObject(this);
         _components.Add(Transform);
@@ -63,6 +64,18 @@ public sealed partial class GameObject : Object
     /// <summary>The layer index (0..31); see <see cref="Layers"/>.</summary>
     public int Layer { get; set; }
 
+    /// <summary>A label compared by equality ("Player"); "Untagged" unless set.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+    }
+
+    private string _tag = "Untagged";
+
+    /// <summary>True when <see cref="Tag"/> equals <paramref name="tag"/> (ordinal).</summary>
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
     public Transform Transform { get; private set; }
 
     /// <summary>The scene this object belongs to (the scene of its root).</summary>
@@ -74,6 +87,7 @@ public sealed partial class GameObject : Object
     /// <summary>Sets the active flag; enable or disable callbacks of the subtree run at once.</summary>
     public void SetActive(bool value)
     {
+        World.Loop.CheckMainThread("activating an object");
         if (_activeSelf == value || IsDestroyed)
         {
             return;

@@ -31,6 +31,19 @@ public abstract class Object
     /// <summary>Same as <see cref="IsAlive"/>, so that <c>if (obj)</c> reads as "exists".</summary>
     public static implicit operator bool(Object? obj) => IsAlive(obj);
 
+    private static void CheckThread(Object obj, string what)
+    {
+        switch (obj)
+        {
+            case GameObject go:
+                go.World.Loop.CheckMainThread(what);
+                break;
+            case Component c:
+                c.GameObject.World.Loop.CheckMainThread(what);
+                break;
+        }
+    }
+
     /// <summary>
     /// Destroys a game object (with its children) or a component at the end of the current frame. Until then
     /// it keeps working; destroying twice is harmless.
@@ -41,6 +54,7 @@ public abstract class Object
         {
             return;
         }
+        CheckThread(obj, "destroying an object");
         switch (obj)
         {
             case GameObject go:
@@ -62,6 +76,7 @@ public abstract class Object
         {
             return;
         }
+        CheckThread(obj, "destroying an object");
         switch (obj)
         {
             case GameObject go:

@@ -4,9 +4,11 @@ namespace Engine.Scene;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/>, its parent and its ordered children.
-/// Conventions: left-handed like common game engines, +Z forward, +Y up, +X right; world matrices are
-/// row-vector (<c>Vector3.Transform(p, matrix)</c>); a child's world matrix is local * parent world.
-/// Euler angles are degrees, applied Z, then X, then Y.
+/// The engine's one 3D convention: left-handed, +Y up, +X right, +Z forward, and a camera looks along its
+/// local +Z; world matrices are row-vector (<c>Vector3.Transform(p, matrix)</c>) and a child's world matrix is
+/// local * parent world; Euler angles (world and local, get and set) are degrees, applied Z, then X, then Y, so
+/// (0, 90, 0) turns +Z to +X and (90, 0, 0) turns +Z down to -Y. The window back end loads the camera's view and
+/// projection built from these transforms as they are.
 /// </summary>
 public partial class Transform : Component
 {
@@ -164,6 +166,7 @@ public partial class Transform : Component
         {
             return;
         }
+        GameObject.World.Loop.CheckMainThread("reparenting an object");
         if (IsDestroyed)
         {
             return;

@@ -72,8 +72,12 @@ public sealed partial class TweenEngine
 
     internal int NextSeed() => _random.Next();
 
+    /// <summary>The frame loop whose thread starts this engine's tweens (none: any thread, for a free-standing engine).</summary>
+    internal Engine.Frame.FrameLoop? Loop { get; set; }
+
     internal T Rent<T>() where T : TweenCore, new()
     {
+        Loop?.CheckMainThread("starting a tween");
         T core;
         if (_pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0) core = (T)pool.Pop();
         else core = new T();

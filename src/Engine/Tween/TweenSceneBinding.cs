@@ -18,7 +18,7 @@ internal static class TweenSceneBinding
     public static TweenEngine EngineOf(FrameLoop loop)
     {
         if (ReferenceEquals(loop, s_loop) && s_engine != null) return s_engine;
-        var engine = new TweenEngine { TargetAlive = s_alive, Log = s_log };
+        var engine = new TweenEngine { TargetAlive = s_alive, Log = s_log, Loop = loop };
         loop.AddHook(FramePhase.Tweens, () => engine.Update((float)loop.State.DeltaTime, (float)loop.State.UnscaledDeltaTime), name: "tweens");
         s_loop = loop;
         s_engine = engine;

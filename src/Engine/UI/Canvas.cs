@@ -1,4 +1,5 @@
 using System.Numerics;
+using Camera = Engine.Render.Camera;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -12,7 +13,10 @@ public enum RenderMode
     /// <summary>Covers the screen at <see cref="Canvas.PlaneDistance"/> in front of <see cref="Canvas.WorldCamera"/>.</summary>
     ScreenSpaceCamera,
 
-    /// <summary>Placed by its own transform; drawn as if its world units were screen pixels.</summary>
+    /// <summary>
+    /// Placed by its own transform in 3D space; drawn by every camera whose culling mask holds its layer, after
+    /// the scene's geometry, and hit through <see cref="Canvas.WorldCamera"/> when one is set.
+    /// </summary>
     WorldSpace,
 }
 
@@ -30,7 +34,7 @@ public sealed class Canvas : UIBehaviour
     private bool _overrideSorting;
     private bool _registeredRoot;
     private CanvasBatch? _batch;
-    private UICamera? _worldCamera;
+    private Camera? _worldCamera;
     private bool _pixelPerfect;
 
     public RenderMode RenderMode
@@ -44,8 +48,11 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    /// <summary>The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas (without one it behaves as an overlay).</summary>
-    public UICamera? WorldCamera
+    /// <summary>
+    /// The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas (without one it behaves as an overlay), or
+    /// the camera through which screen points reach a <see cref="RenderMode.WorldSpace"/> one.
+    /// </summary>
+    public Camera? WorldCamera
     {
         get => _worldCamera;
         set
@@ -135,7 +142,7 @@ public sealed class Canvas : UIBehaviour
     public int RenderOrder { get; internal set; }
 
     /// <summary>The camera screen points are converted with: the world camera of a camera canvas, else none.</summary>
-    public UICamera? EventCamera => RootCanvas is { _renderMode: RenderMode.ScreenSpaceCamera, WorldCamera: { } cam } ? cam : null;
+    public Camera? EventCamera => RootCanvas is { _renderMode: RenderMode.ScreenSpaceCamera or RenderMode.WorldSpace, WorldCamera: { } cam } ? cam : null;
 
     internal int RootSequence { get; set; }
 

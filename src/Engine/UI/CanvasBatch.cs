@@ -104,6 +104,9 @@ public sealed class CanvasBatch
     /// <summary>True when the last walk mapped world space to the screen plane directly (overlay-like root, no snapping).</summary>
     internal bool FlatMapping { get; private set; }
 
+    /// <summary>True when the canvas lives in 3D space: its vertices are world points, drawn by the cameras, not the screen pass.</summary>
+    public bool IsWorldSpace { get; private set; }
+
     /// <summary>Draw items of the last walk (colour draws, mask writes and erases).</summary>
     public int ItemCount => _itemCount;
 
@@ -139,11 +142,13 @@ public sealed class CanvasBatch
         _units = units;
         _screen = screen;
         Canvas root = Canvas.RootCanvas;
-        _snap = root.PixelPerfect;
-        FlatMapping = root.EventCamera is null;
-        if (root.RenderMode == RenderMode.WorldSpace)
+        IsWorldSpace = root.RenderMode == RenderMode.WorldSpace;
+        _snap = root.PixelPerfect && !IsWorldSpace;
+        FlatMapping = root.EventCamera is null && !IsWorldSpace;
+        if (IsWorldSpace)
         {
-            _worldToScreen = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(0, screen.Y, 0);
+            // Vertices stay in world space; each camera that sees the canvas projects them in its 3D pass.
+            _worldToScreen = Matrix4x4.Identity;
         }
         else
         {
@@ -217,7 +222,8 @@ public sealed class CanvasBatch
                 case Mask m when m.IsActiveAndEnabled:
                     mask = m;
                     break;
-                case RectMask2D r when r.IsActiveAndEnabled:
+                // Rectangular clips are screen rectangles; a canvas in 3D space has none.
+                case RectMask2D r when r.IsActiveAndEnabled && !IsWorldSpace:
                     rectMask = r;
                     break;
                 case CanvasGroup cg when cg.IsActiveAndEnabled:
@@ -238,7 +244,7 @@ public sealed class CanvasBatch
             CanvasRenderer cr = graphic.CanvasRenderer;
             Matrix4x4 world = t.LocalToWorldMatrix;
             Matrix4x4 toScreen = world * _worldToScreen;
-            changed = cr.UpdateScreen(toScreen, alpha, _snap);
+            changed = cr.UpdateScreen(toScreen, alpha, _snap, IsWorldSpace);
             cr.SetWorld(world);
             if (changed)
             {

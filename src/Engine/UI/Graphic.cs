@@ -297,7 +297,7 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
     /// stop rays, and <see cref="ICanvasRaycastFilter"/> components (masks, shaped images) up to the nearest
     /// canvas that sorts on its own. The rectangle test itself is the raycaster's.
     /// </summary>
-    public virtual bool Raycast(Vector2 screenPoint, UICamera? eventCamera)
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
         if (!IsActiveAndEnabled)
         {

@@ -18,7 +18,7 @@ public interface IMaterialModifier
 /// <summary>Vetoes pointer hits at some points of a graphic (masks, shaped buttons).</summary>
 public interface ICanvasRaycastFilter
 {
-    bool IsRaycastLocationValid(Vector2 screenPoint, UICamera? eventCamera);
+    bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera);
 }
 
 /// <summary>A graphic that stencil masks above it affect.</summary>

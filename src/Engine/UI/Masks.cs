@@ -34,7 +34,7 @@ public class Mask : UIBehaviour, ICanvasRaycastFilter, IMaterialModifier
     /// <summary>Active and shaped by an active graphic.</summary>
     public virtual bool MaskEnabled() => IsActive() && Graphic is { } g && g.IsActive();
 
-    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, UICamera? eventCamera) =>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) =>
         !IsActiveAndEnabled || RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera);
 
     public virtual Material GetModifiedMaterial(Material baseMaterial) => baseMaterial;
@@ -82,7 +82,7 @@ public class RectMask2D : UIBehaviour, ICanvasRaycastFilter
         }
     }
 
-    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, UICamera? eventCamera) =>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) =>
         !IsActiveAndEnabled || RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera, Padding);
 
     protected override void OnEnable() => MaskUtilities.Notify2DMaskStateChanged(this);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Physics;
+using Camera = Engine.Render.Camera;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -12,13 +14,13 @@ public static class RectTransformUtility
     private static Vector2 Screen => UIContext.Current.ScreenSize;
 
     /// <summary>The ray a screen point casts: straight into the screen without a camera.</summary>
-    public static Ray ScreenPointToRay(UICamera? camera, Vector2 screenPoint) =>
+    public static Ray ScreenPointToRay(Camera? camera, Vector2 screenPoint) =>
         camera is not null
             ? camera.ScreenPointToRay(screenPoint, Screen)
             : new Ray(new Vector3(screenPoint, -100_000f), Vector3.UnitZ);
 
     /// <summary>Where the screen point's ray meets the plane of <paramref name="rect"/>; false when it runs parallel.</summary>
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, UICamera? camera, out Vector3 worldPoint)
+    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
     {
         Ray ray = ScreenPointToRay(camera, screenPoint);
         Vector3 normal = Vector3.Transform(-Vector3.UnitZ, rect.Rotation);
@@ -34,7 +36,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>The screen point in the rectangle's local space (pivot at the origin).</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, UICamera? camera, out Vector2 localPoint)
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
         if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out Vector3 world))
         {
@@ -47,14 +49,14 @@ public static class RectTransformUtility
     }
 
     /// <summary>Whether the screen point falls inside the rectangle.</summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, UICamera? camera = null) =>
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
         RectangleContainsScreenPoint(rect, screenPoint, camera, Vector4.Zero);
 
     /// <summary>
     /// Whether the screen point falls inside the rectangle shrunk by <paramref name="padding"/> (left, bottom,
     /// right, top; negative values grow it).
     /// </summary>
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, UICamera? camera, Vector4 padding)
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera, Vector4 padding)
     {
         if (!ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out Vector2 p))
         {
@@ -65,7 +67,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>The screen point of a world point.</summary>
-    public static Vector2 WorldToScreenPoint(UICamera? camera, Vector3 worldPoint)
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
     {
         if (camera is null)
         {

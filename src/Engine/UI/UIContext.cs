@@ -307,7 +307,10 @@ public sealed class UIContext
         BeforeDraw?.Invoke(renderer);
         foreach (CanvasBatch unit in _units)
         {
-            unit.Draw(renderer);
+            if (!unit.IsWorldSpace)
+            {
+                unit.Draw(renderer);
+            }
         }
     }
 }

@@ -47,11 +47,13 @@ public static partial class Const
         SetServerTables(new[] { LoopbackHost }, new[] { DefaultGamePort }, new[] { LoopbackHost }, new[] { DefaultChatPort });
 
     /// <summary>
-    /// The WebSocket scheme for a host: plain "ws" only to loopback; every other host goes over TLS ("wss") with the
-    /// platform's standard certificate validation.
+    /// The game server's address for the selected entry, for example "ws://127.0.0.1:8080/game": plain "ws" only to
+    /// loopback; every other host goes over TLS ("wss") with the platform's standard certificate validation.
     /// </summary>
-    public static string WebSocketScheme(string host) => NetPolicy.IsLoopback(host) ? "ws" : "wss";
+    public static Uri GameServerUri(int serverIndex, int portIndex) =>
+        NetPolicy.WebSocketUri(HOSTS[serverIndex], PORTS[portIndex], "/game");
 
-    /// <summary>The host as it stands in an address: IPv6 literals in brackets.</summary>
-    public static string AddressHost(string host) => host.Contains(':') && !host.StartsWith('[') ? "[" + host + "]" : host;
+    /// <summary>The chat server's address for the selected entry, under <paramref name="path"/>.</summary>
+    public static Uri ChatServerUri(int serverIndex, int portIndex, string path) =>
+        NetPolicy.WebSocketUri(CHAT_HOSTS[serverIndex], CHAT_PORTS[portIndex], path);
 }

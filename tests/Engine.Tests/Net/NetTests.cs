@@ -68,6 +68,56 @@ public sealed class NetTests
     }
 
     [Fact]
+    public async Task APeerThatStopsReading_EndsTheLinkByKeepAlive_AndTheEndIsHandedToTheMainThread()
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var server = Task.Run(async () =>
+        {
+            var ctx = await listener.GetContextAsync();
+            var wsc = await ctx.AcceptWebSocketAsync(null);
+            await wsc.WebSocket.SendAsync(new byte[] { 7 }, WebSocketMessageType.Binary, true, timeout.Token);
+            // Never reads again: pings get no answer while the socket stays open.
+            await Task.Delay(Timeout.Infinite, timeout.Token).ContinueWith(_ => { });
+            wsc.WebSocket.Abort();
+        });
+
+        var settings = WebSocketSettings.Default with
+        {
+            KeepAliveInterval = TimeSpan.FromMilliseconds(100),
+            KeepAliveTimeout = TimeSpan.FromMilliseconds(300),
+        };
+        using var client = new WebSocketConnection(settings);
+        var mainThread = new Engine.Frame.MainThreadQueue();
+        var got = new List<byte>();
+        bool opened = false;
+        string? ended = null;
+        await client.RunAsync(new Uri($"ws://127.0.0.1:{port}/game"), () => opened = true,
+            m => { got.AddRange(m.ToArray()); return null; }, mainThread, reason => ended = reason).WaitAsync(timeout.Token);
+
+        Assert.True(opened);
+        Assert.Equal(new byte[] { 7 }, got);
+        Assert.Null(ended);
+        Assert.Equal(1, mainThread.Count);
+        mainThread.Drain();
+        Assert.False(string.IsNullOrEmpty(ended));
+        timeout.Cancel();
+        await server;
+    }
+
+    [Fact]
+    public void AddressesArePutTogetherInOnePlace()
+    {
+        Assert.Equal("ws://127.0.0.1:8080/game", NetPolicy.WebSocketUri("127.0.0.1", 8080, "/game").ToString());
+        Assert.Equal("ws://[::1]:6060/chat", NetPolicy.WebSocketUri("::1", 6060, "chat").ToString());
+        Assert.Equal("wss://game.example.org:8080/game", NetPolicy.WebSocketUri("game.example.org", 8080, "/game").ToString());
+        Assert.Throws<ArgumentOutOfRangeException>(() => NetPolicy.WebSocketUri("127.0.0.1", 0, "/game"));
+    }
+
+    [Fact]
     public async Task DownloadsRefusePlainHttpToOtherHosts()
     {
         Assert.Null(await HttpDownloads.GetBytesAsync(new Uri("http://example.org/x.png")));

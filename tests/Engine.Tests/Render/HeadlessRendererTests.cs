@@ -115,7 +115,7 @@ public sealed class HeadlessRendererTests : IDisposable
     [Fact]
     public void RenderTargetsTrianglesAndMeshesAreCounted()
     {
-        var target = _r.CreateRenderTarget(32, 32, "rt");
+        var target = _r.CreateRenderTexture(32, 32, "rt");
         var mesh = _r.CreateMesh(
             [new Vertex(Vector3.Zero, Vector2.Zero, Color32.White), new Vertex(Vector3.UnitX, Vector2.UnitX, Color32.White),
              new Vertex(Vector3.UnitY, Vector2.UnitY, Color32.White)], [0, 1, 2]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Camera = Engine.Render.Camera;
 using Engine.Scene;
 using Engine.UI;
 
@@ -199,7 +200,7 @@ public sealed class UIInputTests : UITestBase
     [Fact]
     public void PressPositionAndCameraReachHandlers()
     {
-        var seen = new List<(Vector2 Press, Vector2 Position, UICamera? Camera)>();
+        var seen = new List<(Vector2 Press, Vector2 Position, Camera? Camera)>();
         Image img = UI.Image("Pad", Ui.Root, new Vector2(400, 400));
         img.GameObject.AddComponent<DragProbe>().Seen = seen;
         Ui.Step();
@@ -213,7 +214,7 @@ public sealed class UIInputTests : UITestBase
 
     private sealed class DragProbe : Behaviour, IDragHandler
     {
-        public List<(Vector2, Vector2, UICamera?)>? Seen;
+        public List<(Vector2, Vector2, Camera?)>? Seen;
 
         public void OnDrag(PointerEventData e) => Seen?.Add((e.PressPosition, e.Position, e.PressEventCamera));
     }
@@ -222,7 +223,7 @@ public sealed class UIInputTests : UITestBase
     public void CameraCanvasConvertsScreenPointsThroughItsCamera()
     {
         GameObject camGo = new("UICamera");
-        UICamera cam = camGo.AddComponent<UICamera>();
+        Camera cam = camGo.AddComponent<Camera>();
         cam.OrthographicSize = 10;
         camGo.Transform.Position = new Vector3(100, 50, -30);
         Canvas canvas = Ui.Canvas!;

@@ -335,7 +335,7 @@ public sealed class UIRenderTests : UITestBase
     public void RawImageShowsARenderTargetWithItsUvRectangle()
     {
         Ui.Renderer.RecordVertices = true;
-        RenderTarget target = Ui.Renderer.CreateRenderTarget(256, 128, "stadium");
+        RenderTexture target = Ui.Renderer.CreateRenderTexture(256, 128, "stadium");
         RawImage raw = UI.Rect("Stadium", Ui.Root, new Vector2(100, 100)).GameObject.AddComponent<RawImage>();
         raw.Texture = target.Texture;
         raw.UvRect = new Scene.Rect(0.5f, 0, 0.5f, 1);

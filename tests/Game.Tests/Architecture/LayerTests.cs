@@ -22,6 +22,9 @@ public sealed class LayerTests
         Src("Game", "social"),
     ];
 
+    /// <summary>Names of higher-layer types that the base layers use only as member names.</summary>
+    private static readonly string[] SharedMemberNames = ["Card"];
+
     public static TheoryData<string> BaseLayers => new() { "common", "ui" };
 
     [Theory]
@@ -32,6 +35,11 @@ public sealed class LayerTests
         var lower = LayerScan.DeclaredTypes([Src("Game", "foundation")], nested: true);
         // A name declared in the base layers too (a partial class spread over both) is not a crossing by itself.
         foreach (string name in lower.Where(t => !IsUnder(t.Value, Upper)).Select(t => t.Key))
+        {
+            upper.Remove(name);
+        }
+        // The card model's class shares its name with the Card tab and a cover block's builder: members, not the type.
+        foreach (string name in SharedMemberNames)
         {
             upper.Remove(name);
         }

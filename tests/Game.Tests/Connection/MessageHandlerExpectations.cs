@@ -46,8 +46,8 @@ internal sealed record Opened(WindowID Id, object? Parameter = null)
     public static Opened Dialog(string titleKey, string textKey, params object[] args) =>
         new(WindowID.CommonDialog, new DialogParam(titleKey, textKey, args));
 
-    public static Opened Collect(AccountInfoSendType reason, int energy = 0, int gold = 0) =>
-        new(WindowID.CollectEffect, new CollectParam(reason, energy, gold));
+    public static Opened Collect(AccountInfoSendType reason, int energy = 0, int gold = 0, ulong coin = 0) =>
+        new(WindowID.CollectEffect, new CollectParam(reason, energy, gold, coin));
 
     public bool Matches((WindowID Id, object? Parameter) actual)
     {
@@ -61,8 +61,9 @@ internal sealed record Opened(WindowID Id, object? Parameter = null)
             DialogParam d => actual.Parameter is Win_CommonDialog.Param p && p.title == StringLoader.GetString(d.TitleKey)
                 && p.content == StringLoader.GetString(d.TextKey, d.Args) && !p.hasCancel,
             CollectParam c => actual.Parameter is Win_CollectEffect.Param p && p.Reason == c.Reason && p.Energy == c.Energy
-                && p.Gold == c.Gold && p.Coin == 0 && p.Gloves == 0 && p.dPss == 0 && p.Level == 0,
+                && p.Gold == c.Gold && p.Coin == c.Coin && p.Gloves == 0 && p.dPss == 0 && p.Level == 0,
             IMessage m => m.Equals(actual.Parameter),
+            Func<object?, bool> matches => matches(actual.Parameter),
             _ => Equals(Parameter, actual.Parameter),
         };
     }
@@ -70,4 +71,4 @@ internal sealed record Opened(WindowID Id, object? Parameter = null)
 
 internal sealed record DialogParam(string TitleKey, string TextKey, object[] Args);
 
-internal sealed record CollectParam(AccountInfoSendType Reason, int Energy, int Gold);
+internal sealed record CollectParam(AccountInfoSendType Reason, int Energy, int Gold, ulong Coin);

@@ -173,13 +173,26 @@ internal static class MessageHandlerRouteCases
         // ---- clubs ----
         new("JoinTeam", Opcode.JoinTeam)
         {
+            // A transfer: the windows close, the transfer window shows the new club, the main scenes reload.
             Body = new TeamData { Id = 9, Name = "Nine" },
-            Arrange = InClubWithWindows,
-            Windows = [new(WindowID.Team, 3)],
+            Arrange = s =>
+            {
+                InClubWithWindows(s);
+                PlayerSetting.LeagueInfo = new LeagueData { Id = 3 };
+            },
+            Windows = [new(WindowID.TransferSuccess, new TeamData { Id = 9, Name = "Nine" })],
             Covers = [new(WindowID.Hint)],
             Queue = [new(WindowID.DailySign, new PlayerDailySign { Id = 1 })],
             Events = [E(UIEvent.TEAM_REFRESH, Envelope)],
-            Check = _ => Assert.Equal(9, DataManager.CachedTeamData!.Id),
+            Check = _ =>
+            {
+                Assert.Equal(9, DataManager.CachedTeamData!.Id);
+                Assert.Equal(9, PlayerSetting.AccountInfo!.Data.TeamId);
+                Assert.Equal(new TeamData { Id = 9, Name = "Nine" }, PlayerSetting.TeamInfo);
+                Assert.False(WindowManager.Instance.GetWindow<Win_TransferSuccess>(WindowID.TransferSuccess)!.FirstJoin);
+                Assert.Null(PlayerSetting.LeagueInfo);
+                Assert.Equal("MainWithTab", SceneManager.ActiveScene.Name);
+            },
         },
         new("TeamInfo of the own club", Opcode.TeamInfo)
         {
@@ -266,13 +279,18 @@ internal static class MessageHandlerRouteCases
             Arrange = s =>
             {
                 Player(s);
-                PlayerSetting.CardetteData = new PlayerCardetteData { EquipedCard = 21002, Exp = 6 };
+                PlayerSetting.CardetteData = new PlayerCardetteData
+                {
+                    EquipedCard = 21002,
+                    Exp = 6,
+                    Cards = { new PlayerCard { CardId = 21001, CurrentLevel = 9 }, new PlayerCard { CardId = 21002, CurrentLevel = 4 } },
+                };
             },
             Events = [E(UIEvent.RENAMED, None), E(UIEvent.PLAYER_RENAME, None)],
             Check = _ =>
             {
                 Assert.Equal("Neo", PlayerSetting.AccountInfo!.Data.Nickname);
-                Assert.Equal(new AccountInfo2 { Id = Me, Nickname = "Neo", CardData = new CardData { CardId = 21002, CardLevel = 6 } },
+                Assert.Equal(new AccountInfo2 { Id = Me, Nickname = "Neo", CardData = new CardData { CardId = 21002, CardLevel = 4 } },
                     PlayerSetting.GetChatUserData(Me));
             },
         },
@@ -294,17 +312,52 @@ internal static class MessageHandlerRouteCases
         {
             Events = [E(UIEvent.SHOP_CLOSE, None), E(UIEvent.OPEN_TAB, Ints((int)MainTab.Match)), E(UIEvent.SHOW_LIVE, Envelope)],
         },
-        Quiet(Opcode.PlayerClaimMatchAward, new PlayerMatchAward { GameAward = 5 }),
+        new("PlayerClaimMatchAward", Opcode.PlayerClaimMatchAward)
+        {
+            Body = new PlayerMatchAward { GameAward = 5, BehaviorAward = 6, ResultAward = 7, DivisionAwardCoin = 8, DivisionAwardEnergy = 2 },
+            Arrange = s =>
+            {
+                Player(s);
+                ABTest.UsingDefaults();
+            },
+            Covers = [Opened.Collect(AccountInfoSendType.AistAward, energy: 2, coin: 26)],
+        },
         new("PlayerQueryMatchAward", Opcode.PlayerQueryMatchAward)
         {
             Body = new PlayerMatchAward { GameAward = 5, MatchData = new Match { Id = 77 } },
             Queue = [new(WindowID.MatchAward, new PlayerMatchAward { GameAward = 5, MatchData = new Match { Id = 77 } })],
         },
         Reply(Opcode.PlayerUpdateHeadurl, UIEvent.UPDATE_HEAD_URL),
-        Quiet(Opcode.PlayerMessage, new PlayerMessage { Id = 3 }),
-        Quiet(Opcode.PlayerSeasonAward, new PlayerSeasonAward { SeasonId = 2 }),
-        Quiet(Opcode.PlayerClaimSeasonAward, new PlayerSeasonAward { SeasonId = 2 }),
-        Quiet(Opcode.PlayerDailySign, new PlayerDailySign { Id = 2 }),
+        new("PlayerMessage", Opcode.PlayerMessage)
+        {
+            Body = new PlayerMessage { Id = 3, Type = MsgType.GiftEnergy, SendTime = 100 },
+            Arrange = Player,
+            Events = [E(UIEvent.MAIL_REFRESH, None)],
+            Check = _ =>
+            {
+                Assert.Equal(100u, PlayerSetting.LastGiftTime);
+                Assert.Equal(3, PlayerSetting.MessagesInfo[3].Id);
+            },
+        },
+        new("PlayerSeasonAward", Opcode.PlayerSeasonAward)
+        {
+            Body = new PlayerSeasonAward { SeasonId = 2 },
+            Arrange = Player,
+            Queue = [new(WindowID.SeasonAward, (Func<object?, bool>)(p => p is Win_SeasonAward.Param { IsTraining: false } q
+                && new PlayerSeasonAward { SeasonId = 2 }.Equals(q.SeasonAward)))],
+        },
+        new("PlayerClaimSeasonAward", Opcode.PlayerClaimSeasonAward)
+        {
+            Body = new PlayerSeasonAward { SeasonId = 2, AwardGold = 3, AwardEnergy = 4 },
+            Arrange = Player,
+            Covers = [Opened.Collect(AccountInfoSendType.AistAward, energy: 4, gold: 3)],
+        },
+        new("PlayerDailySign", Opcode.PlayerDailySign)
+        {
+            Body = new PlayerDailySign { Id = 2 },
+            Arrange = Player,
+            Queue = [new(WindowID.DailySign, new PlayerDailySign { Id = 2 })],
+        },
         Reply(Opcode.PlayerClaimDailySign, UIEvent.CLAIM_DAILY_SIGN),
         Notice(Opcode.PlayerFreeEnergy, UIEvent.MAINTOP_REFRESH_ENERGY),
         Notice(Opcode.PlayerFreeGold, UIEvent.MAINTOP_REFRESH),
@@ -325,7 +378,13 @@ internal static class MessageHandlerRouteCases
         Reply(Opcode.MatchAttack, UIEvent.MATCH_ATTACK),
         Reply(Opcode.MatchShoot, UIEvent.MATCH_SHOOT),
         Reply(Opcode.MatchGetShootInfo, UIEvent.SHOOT_INFO),
-        Quiet(Opcode.MatchGetLiveInfo, new MatchLiveAward { AwardEnergy = 2 }),
+        new("MatchGetLiveInfo", Opcode.MatchGetLiveInfo)
+        {
+            Body = new MatchLiveAward { AwardEnergy = 2 },
+            Arrange = Player,
+            Frames = 2,
+            Queue = [new(WindowID.LivePrompt, new MatchLiveAward { AwardEnergy = 2 })],
+        },
         Reply(Opcode.MatchSteal, UIEvent.MATCH_STEAL),
         Reply(Opcode.MatchGetStealInfo, UIEvent.STEAL_INFO),
         Reply(Opcode.MatchPassBall, UIEvent.MATCH_PASSBALL),
@@ -392,8 +451,19 @@ internal static class MessageHandlerRouteCases
         },
         Reply(Opcode.ChampionCupRanking, UIEvent.CHAMPION_CUP_RANKING),
         Reply(Opcode.ChampionCupMatches, UIEvent.CHAMPION_CUP_MATCHES),
-        Quiet(Opcode.PlayerChampionCupRoundAward, new PlayerChampionCupRoundAward { Round = 1 }),
-        Quiet(Opcode.PlayerClaimChampionCupRoundAward, new PlayerChampionCupRoundAward { Round = 1 }),
+        new("PlayerChampionCupRoundAward", Opcode.PlayerChampionCupRoundAward)
+        {
+            Body = new PlayerChampionCupRoundAward { Round = 1 },
+            Arrange = Player,
+            Queue = [new(WindowID.ChampionCupAward, new PlayerChampionCupRoundAward { Round = 1 })],
+        },
+        new("PlayerClaimChampionCupRoundAward", Opcode.PlayerClaimChampionCupRoundAward)
+        {
+            Body = new PlayerChampionCupRoundAward { Round = 1, AwardGold = 5, AwardEnergy = 6 },
+            Arrange = Player,
+            Covers = [Opened.Collect(AccountInfoSendType.AistAward, energy: 6, gold: 5)],
+            Writes = [Opcode.PlayerChampionCupRoundAward],
+        },
         new("PlayerSurvey", Opcode.PlayerSurvey)
         {
             Body = new Survey { Id = 1, DurationHour = 2 },

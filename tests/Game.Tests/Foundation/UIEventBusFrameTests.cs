@@ -21,6 +21,38 @@ public sealed class UIEventBusFrameTests
     }
 
     [Fact]
+    public void APostFromAWorkerThread_Throws_AndThroughTheMainThreadQueue_IsDelivered()
+    {
+        using var loop = new TestLoop();
+        var bus = UIEventManager.Create();
+        var seen = 0;
+        bus.AddListener(UIEvent.SWITCH_TAB, _ => seen++);
+        loop.Step();
+
+        Exception? thrown = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                bus.PostEvent(UIEvent.SWITCH_TAB, new Message());
+            }
+            catch (Exception e)
+            {
+                thrown = e;
+            }
+            Engine.Frame.MainThreadQueue.Post(() => bus.PostEvent(UIEvent.SWITCH_TAB, new Message()));
+        });
+        worker.Start();
+        worker.Join();
+
+        var wrong = Assert.IsType<Engine.Frame.WrongThreadException>(thrown);
+        Assert.StartsWith("posting a UI event from thread ", wrong.Message);
+        Assert.Contains("main-thread queue", wrong.Message);
+        loop.Step(3);
+        Assert.Equal(1, seen);
+    }
+
+    [Fact]
     public void TheFirstBusWinsAndASecondDestroysItsOwnObject()
     {
         using var loop = new TestLoop();

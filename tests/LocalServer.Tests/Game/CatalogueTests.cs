@@ -78,6 +78,9 @@ public sealed class CatalogueTests
 
     public static TheoryData<Opcode> RequestReplyOpcodes() => new(Requests.Keys);
 
+    /// <summary>Award requests answered only while an award is pending.</summary>
+    private static readonly Opcode[] Silent = [Opcode.PlayerSeasonAward, Opcode.PlayerChampionCupRoundAward];
+
     [Fact]
     public void The_table_covers_exactly_the_request_reply_opcodes_the_server_serves()
     {
@@ -93,6 +96,13 @@ public sealed class CatalogueTests
         await using var scene = await Scene.StartAsync();
         scene.EnterRow(0);
         var (body, parser) = Requests[opcode];
+        if (Silent.Contains(opcode))
+        {
+            // Nothing of these is pending in the scene: they get no answer, and the next request is answered.
+            await scene.Client.SendAsync(opcode, body(scene));
+            Assert.Equal(Opcode.ShopInfo, (await scene.Client.RequestAsync(Opcode.ShopInfo)).Opcode);
+            return;
+        }
         var reply = await scene.Client.RequestAsync(opcode, body(scene));
         if (reply.Opcode == Opcode.ErrorInfo)
         {

@@ -7,6 +7,7 @@ internal interface IFrameInjector
     int InjectGarbage();
     int InjectOversize();
     int InjectRaw(byte[] frame);
+    int StopReading();
 }
 
 /// <summary>
@@ -61,6 +62,13 @@ public sealed class EndpointFaults
 
     /// <summary>Sends a message one byte longer than the peer accepts.</summary>
     public int SendOversizeFrame() => _injector?.InjectOversize() ?? 0;
+
+    /// <summary>
+    /// Every session open now stops reading its connection after the message it is waiting for (which is dropped):
+    /// from then on it answers nothing, not even the peer's pings, while its socket stays open, like a half-open
+    /// link after sleep or a network change. Sessions opened later read as usual. Returns how many were stopped.
+    /// </summary>
+    public int StopReadingOpenSessions() => _injector?.StopReading() ?? 0;
 
     /// <summary>Sends one message holding exactly these bytes (a well-formed frame whose content a client must refuse).</summary>
     public int SendFrame(byte[] frame) => _injector?.InjectRaw(frame.ToArray()) ?? 0;

@@ -87,6 +87,14 @@ internal sealed class GameEndpoint : IFrameInjector
 
     public int InjectRaw(byte[] frame) => Inject(frame);
 
+    public int StopReading()
+    {
+        var count = 0;
+        foreach (var s in _sessions.Snapshot())
+            if (s.StopReading()) count++;
+        return count;
+    }
+
     private int Inject(byte[] bytes)
     {
         var count = 0;

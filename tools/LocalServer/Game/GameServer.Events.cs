@@ -41,6 +41,7 @@ internal sealed partial class GameServer
                     break;
                 case LevelledUp up:
                     To(up.PlayerId, Opcode.PlayerLevelup, new LevelUpData { Level = up.Level, Exp = up.Stars, Energy = up.Energy, Gold = up.Gold });
+                    To(up.PlayerId, Opcode.FbPlayerAchievedLevel, new IntValues { Values = { up.Level } });
                     break;
                 case CardsChanged cards when World.Player(cards.PlayerId) is { } p:
                     To(p.Id, Opcode.PlayerCardInfo, PlayerViews.CardetteData(p));

@@ -30,6 +30,7 @@ internal sealed partial class GameServer : IGameFaultTarget
         Chat = chat;
         Log = log;
         faults.Protocol.Attach(this);
+        faults.Push.Attach(this);
         LoginHandlers.Register(this);
         AccountHandlers.Register(this);
         ClubHandlers.Register(this);

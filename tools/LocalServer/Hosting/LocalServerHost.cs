@@ -2,6 +2,7 @@ using System.Net;
 using LocalServer.Chat;
 using LocalServer.Faults;
 using LocalServer.Game;
+using LocalServer.Pictures;
 using LocalServer.World;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -24,6 +25,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     private readonly ILogger _log;
     private readonly ChatEndpoint _chatEndpoint;
     private readonly GameEndpoint _gameEndpoint;
+    private readonly HeadPictureEndpoint _pictures;
     private readonly GameServer _game;
     private readonly WorldStore? _store;
     private readonly CancellationTokenSource _stopping = new();
@@ -51,6 +53,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         var gameLog = _loggers.CreateLogger("LocalServer.Game");
         _game = new GameServer(World, Faults, Received, SocialTokens, Chat, gameLog);
         _gameEndpoint = new GameEndpoint(_game, Faults.Game, Clock, gameLog);
+        _pictures = new HeadPictureEndpoint(Faults.Pictures);
     }
 
     /// <summary>The game world; read or change it only under <see cref="GameWorld.Sync"/> (see <see cref="Read{T}"/>).</summary>
@@ -109,6 +112,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         app.Run(DispatchAsync);
         await app.StartAsync(ct).ConfigureAwait(false);
         _app = app;
+        HeadPictures.Base = $"http://127.0.0.1:{GamePort}";
         _background = Task.WhenAll(RunTicksAsync(_stopping.Token), RunSavesAsync(_stopping.Token));
         _log.LogInformation("game ws://127.0.0.1:{Game}/game, chat ws://127.0.0.1:{Chat}{Path}", GamePort, ChatPort, ChatEndpoint.Path);
     }
@@ -175,6 +179,11 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         if (port == GamePort && path == GameEndpoint.Path)
         {
             await _gameEndpoint.HandleAsync(context, _stopping.Token).ConfigureAwait(false);
+            return;
+        }
+        if (port == GamePort && HeadPictureEndpoint.Handles(path))
+        {
+            await _pictures.HandleAsync(context, _stopping.Token).ConfigureAwait(false);
             return;
         }
         context.Response.StatusCode = StatusCodes.Status404NotFound;

@@ -15,6 +15,7 @@ public abstract class ServerSession
     private readonly WebSocket _socket;
     private readonly CancellationTokenSource _abort = new();
     private int _closing;
+    private int _deaf;
 
     protected ServerSession(int id, WebSocket socket, EndpointFaults faults, IServerClock clock, ILogger log)
     {
@@ -52,6 +53,11 @@ public abstract class ServerSession
             while (_socket.State == WebSocketState.Open && Volatile.Read(ref _closing) == 0)
             {
                 var outcome = await reader.ReadAsync(_socket, ct).ConfigureAwait(false);
+                if (Volatile.Read(ref _deaf) != 0)
+                {
+                    Log.LogInformation("session {Session}: stopped reading (fault); the connection stays open", Id);
+                    await Task.Delay(Timeout.Infinite, ct).ConfigureAwait(false);
+                }
                 if (outcome == ReadOutcome.Closed)
                 {
                     Close(WebSocketCloseStatus.NormalClosure, "Close response received");
@@ -110,12 +116,20 @@ public abstract class ServerSession
     /// <summary>Queues a message the peer did not ask for; safe from any thread.</summary>
     public bool Push(ReadOnlyMemory<byte> bytes, WebSocketMessageType type)
     {
-        if (Faults.NeverAnswer) return false;
+        if (Faults.NeverAnswer || Volatile.Read(ref _deaf) != 0) return false;
         return Outbox.Send(bytes, type);
     }
 
     /// <summary>Sends frames as they are, bypassing every protocol rule (fault injection).</summary>
     internal bool SendRaw(ReadOnlyMemory<byte> bytes, WebSocketMessageType type) => Outbox.Send(bytes, type);
+
+    /// <summary>Stops reading after the message awaited now (fault injection); false when the session is closing.</summary>
+    internal bool StopReading()
+    {
+        if (!IsOpen) return false;
+        Volatile.Write(ref _deaf, 1);
+        return true;
+    }
 
     /// <summary>Closes after what is already queued; safe from any thread.</summary>
     public void Close(WebSocketCloseStatus status, string reason)

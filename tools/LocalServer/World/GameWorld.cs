@@ -122,6 +122,7 @@ public sealed partial class GameWorld
             Shop = new ShopRecord { NextFreeEnergy = now + Settings.FreeEnergyIntervalSeconds, NextFreeGold = now },
             DailySign = new DailySignRecord { WeekStart = now / 86400 },
             LastOnline = now,
+            CreatedAt = now,
         };
         player.Mails.Add(new MailRecord
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Camera = Engine.Render.Camera;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -198,7 +199,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     private bool MayDrag(PointerEventData e) => IsActive() && IsInteractable() && e.Button == InputButton.Left;
 
-    private void UpdateDrag(PointerEventData e, UICamera? camera)
+    private void UpdateDrag(PointerEventData e, Camera? camera)
     {
         if (ClickRect is not { } area || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, e.Position, camera, out Vector2 local))
         {

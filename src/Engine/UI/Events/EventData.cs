@@ -1,4 +1,5 @@
 using System.Numerics;
+using Camera = Engine.Render.Camera;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -112,10 +113,10 @@ public class PointerEventData : BaseEventData
     public bool IsScrolling() => ScrollDelta.LengthSquared() > 0;
 
     /// <summary>The camera of the canvas under the pointer (null for overlay canvases).</summary>
-    public UICamera? EnterEventCamera => PointerCurrentRaycast.Module?.EventCamera;
+    public Camera? EnterEventCamera => PointerCurrentRaycast.Module?.EventCamera;
 
     /// <summary>The camera of the canvas that was pressed (null for overlay canvases).</summary>
-    public UICamera? PressEventCamera => PointerPressRaycast.Module?.EventCamera;
+    public Camera? PressEventCamera => PointerPressRaycast.Module?.EventCamera;
 
     public override string ToString() =>
         $"pos {Position} press {PressPosition} delta {Delta} enter {PointerEnter?.Name} press {PointerPress?.Name} drag {PointerDrag?.Name} dragging {Dragging}";

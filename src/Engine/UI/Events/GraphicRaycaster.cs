@@ -1,4 +1,5 @@
 using System.Numerics;
+using Camera = Engine.Render.Camera;
 using Engine.Scene;
 
 namespace Engine.UI;
@@ -16,12 +17,17 @@ public sealed class GraphicRaycaster : UIBehaviour
     public Canvas? Canvas => GetComponent<Canvas>();
 
     /// <summary>The camera screen points are converted with (null for overlay canvases).</summary>
-    public UICamera? EventCamera => Canvas?.EventCamera;
+    public Camera? EventCamera => Canvas?.EventCamera;
 
     /// <summary>Appends the hits of the graphics of <paramref name="unit"/> to <paramref name="results"/>.</summary>
     internal void Raycast(CanvasBatch unit, Vector2 screenPoint, List<RaycastResult> results)
     {
-        UICamera? camera = unit.Canvas.EventCamera;
+        Camera? camera = unit.Canvas.EventCamera;
+        if (unit.IsWorldSpace && camera is null)
+        {
+            // Not on the screen: reached only through a camera (or forwarded from a raw image showing one).
+            return;
+        }
         IReadOnlyList<Graphic> graphics = unit.Graphics;
         // Without a camera the draw list's own screen mapping answers "where is the point in local space"
         // for every graphic that has not moved since, which saves inverting a matrix per graphic.

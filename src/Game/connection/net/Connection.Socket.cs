@@ -18,8 +18,15 @@ public partial class Connection
     /// <summary>Size of one receive.</summary>
     public const int ReadBufferBytes = 131_072;
 
-    // How long our own close handshakes may take before the socket is simply dropped.
-    private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// The socket's limits and keep-alive: a ping every 15 s that must be answered within 15 s, so that a
+    /// half-open link (after sleep or a network change) takes the failure path. Tests set short values.
+    /// </summary>
+    public WebSocketSettings SocketSettings { get; set; } = WebSocketSettings.Default with
+    {
+        MaxMessageBytes = MessageBufferBytes,
+        ReadBufferBytes = ReadBufferBytes,
+    };
 
     /// <summary>The current socket and its receive loop; none before the first connect and after a close or failure.</summary>
     private Link? _link;
@@ -40,14 +47,7 @@ public partial class Connection
     public bool Connecting => connecting;
 
     /// <summary>The address of the selected environment, for example "ws://127.0.0.1:8080/game".</summary>
-    public string ServerAddress
-    {
-        get
-        {
-            var host = Const.HOSTS[ServerIndex];
-            return string.Format("{0}://{1}:{2}/game", Const.WebSocketScheme(host), Const.AddressHost(host), Const.PORTS[PortIndex]);
-        }
-    }
+    public string ServerAddress => Const.GameServerUri(ServerIndex, PortIndex).ToString();
 
     /// <summary>Starts the connect routine; ignored while a connect is under way. Main thread only.</summary>
     public void Connect()
@@ -79,17 +79,15 @@ public partial class Connection
             }
             yield return null;
         }
-        var host = Const.AddressHost(link.Host);
-        var port = link.Port;
         if (Connected)
         {
-            Log.Info(string.Format("connect to {0}://{1}:{2}/game succeed!", link.Scheme, host, port));
+            Log.Info(string.Format("connect to {0} succeed!", link.Uri));
             Win_Loading.Hide();
             WindowManager.Instance.CloseCover(WindowID.Reconnect);
         }
         else
         {
-            Log.Info(string.Format("connect to {0}://{1}:{2}/game failed!", link.Scheme, host, port));
+            Log.Info(string.Format("connect to {0} failed!", link.Uri));
         }
     }
 
@@ -97,10 +95,10 @@ public partial class Connection
     private Link StartWebSocket()
     {
         DropLink("a new connect started");
-        var host = Const.HOSTS[ServerIndex];
-        var link = new Link(this, host, Const.PORTS[PortIndex], ServerAddress, FrameLoop.Current.MainThread);
+        var link = new Link(this, Const.GameServerUri(ServerIndex, PortIndex), SocketSettings);
         _link = link;
-        link.Task = Task.Run(link.RunAsync);
+        var mainThread = FrameLoop.Current.MainThread;
+        link.Task = Task.Run(() => link.RunAsync(mainThread));
         return link;
     }
 
@@ -149,7 +147,7 @@ public partial class Connection
         WrappedMessage.Release(record);
         try
         {
-            sendingTask = link.Socket.SendAsync(new ArraySegment<byte>(bytes), WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None);
+            sendingTask = link.Socket.SendBinaryAsync(bytes);
         }
         catch (Exception e) when (e is WebSocketException or ObjectDisposedException or InvalidOperationException)
         {
@@ -206,80 +204,42 @@ public partial class Connection
     }
 
     /// <summary>
-    /// One socket and its receive loop. The loop runs on a worker thread; it reports the open under the
-    /// connection's lock and its end through the main-thread queue, never touching main-thread state itself.
+    /// One socket and its receive loop. The loop runs on a worker thread in the engine's WebSocket client; this
+    /// side reports the open under the connection's lock and hands each parsed envelope over, never touching
+    /// main-thread state itself. The loop's end reaches the main thread through the frame loop's task queue.
     /// </summary>
     private sealed class Link
     {
         private readonly Connection _owner;
-        private readonly MainThreadQueue _mainThread;
-        private readonly CancellationTokenSource _connectCancel = new();
-        private readonly Uri _uri;
-        private int _stopped;
 
-        public Link(Connection owner, string host, int port, string address, MainThreadQueue mainThread)
+        public Link(Connection owner, Uri uri, WebSocketSettings settings)
         {
             _owner = owner;
-            _mainThread = mainThread;
-            Host = host;
-            Port = port;
-            Scheme = Const.WebSocketScheme(host);
-            _uri = new Uri(address);
-            Socket = new ClientWebSocket();
-            // The protocol has no keep-alive; a dead peer shows as a failed send or receive.
-            Socket.Options.KeepAliveInterval = TimeSpan.Zero;
+            Uri = uri;
+            Socket = new WebSocketConnection(settings);
         }
 
-        public ClientWebSocket Socket { get; }
+        public WebSocketConnection Socket { get; }
 
-        public string Host { get; }
-
-        public int Port { get; }
-
-        public string Scheme { get; }
+        public Uri Uri { get; }
 
         /// <summary>The session this socket opened; 0 until it opened.</summary>
         public int Session { get; private set; }
 
         public Task? Task { get; set; }
 
-        /// <summary>True once the connection let go of this link; its end is then no failure.</summary>
-        private bool Stopped => Volatile.Read(ref _stopped) != 0;
+        public Task RunAsync(MainThreadQueue mainThread) =>
+            Socket.RunAsync(Uri, OnOpened, OnMessage, mainThread, reason => _owner.OnLinkEnded(this, reason));
 
-        public async Task RunAsync()
+        // Worker thread: the session starts under the connection's lock, together with the drop of what came before.
+        private bool OnOpened()
         {
-            string reason;
-            try
-            {
-                reason = await ReceiveLoopAsync().ConfigureAwait(false);
-            }
-            catch (Exception e)
-            {
-                reason = e.Message;
-            }
-            if (!Stopped)
-            {
-                _mainThread.Enqueue(() => _owner.OnLinkEnded(this, reason));
-            }
-        }
-
-        private async Task<string> ReceiveLoopAsync()
-        {
-            if (NetPolicy.WebSocketProblem(_uri) is { } problem)
-            {
-                return "refused " + _uri.Scheme + "://" + _uri.Host + ": " + problem;
-            }
-            await Socket.ConnectAsync(_uri, _connectCancel.Token).ConfigureAwait(false);
-            Log.Info(string.Format("connecting to {0}:{1}", Const.AddressHost(Host), Port));
-            if (Socket.State != WebSocketState.Open)
-            {
-                return "the socket is not open after connecting (" + Socket.State + ")";
-            }
+            Log.Info(string.Format("connecting to {0}:{1}", Uri.Host, Uri.Port));
             lock (_owner._lock)
             {
-                if (Stopped)
+                if (Socket.Stopped)
                 {
-                    return "stopped";
+                    return false;
                 }
                 Session = Interlocked.Increment(ref s_sessionId);
                 // Everything received before this open belongs to an earlier session.
@@ -289,96 +249,34 @@ public partial class Connection
                 }
                 _owner._opened = this;
             }
-
-            // Allocated once per session; nothing is ever written past the message buffer.
-            var message = new byte[MessageBufferBytes];
-            var read = new byte[ReadBufferBytes];
-            var offset = 0;
-            while (Socket.State == WebSocketState.Open)
-            {
-                var result = await Socket.ReceiveAsync(read.AsMemory(), CancellationToken.None).ConfigureAwait(false);
-                if (result.MessageType == WebSocketMessageType.Close)
-                {
-                    var status = Socket.CloseStatus;
-                    if (!Stopped && Socket.State == WebSocketState.CloseReceived)
-                    {
-                        await CloseOutputQuietly(WebSocketCloseStatus.NormalClosure, "Close response received").ConfigureAwait(false);
-                    }
-                    return string.Format("the server closed the connection ({0} {1})", status, Socket.CloseStatusDescription);
-                }
-                if (!ProtoUtil.FitsLimit((long)offset + result.Count))
-                {
-                    await CloseOutputQuietly(WebSocketCloseStatus.MessageTooBig, "message too big").ConfigureAwait(false);
-                    return string.Format("a message longer than {0} bytes arrived", MessageBufferBytes);
-                }
-                Buffer.BlockCopy(read, 0, message, offset, result.Count);
-                offset += result.Count;
-                if (!result.EndOfMessage)
-                {
-                    continue;
-                }
-                var length = offset;
-                offset = 0;
-                if (!ProtoUtil.TryParseEnvelope(message.AsSpan(0, length), out var envelope))
-                {
-                    return string.Format("a message of {0} bytes is not an envelope", length);
-                }
-                if (Stopped)
-                {
-                    return "stopped";
-                }
-                _owner.Enqueue(Session, envelope);
-            }
-            return "the receive loop ended (" + Socket.State + ")";
+            return true;
         }
 
-        private async Task CloseOutputQuietly(WebSocketCloseStatus status, string text)
+        // Worker thread: one whole message; anything but an envelope ends the link.
+        private string? OnMessage(ReadOnlyMemory<byte> message)
         {
-            using var grace = new CancellationTokenSource(CloseGrace);
-            try
+            if (!ProtoUtil.TryParseEnvelope(message.Span, out var envelope))
             {
-                await Socket.CloseOutputAsync(status, text, grace.Token).ConfigureAwait(false);
+                return string.Format("a message of {0} bytes is not an envelope", message.Length);
             }
-            catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+            if (Socket.Stopped)
             {
-                // The failure path drops the socket anyway.
+                return "stopped";
             }
+            _owner.Enqueue(Session, envelope);
+            return null;
         }
 
         /// <summary>Drops the socket at once; a connect in progress is cancelled.</summary>
         public void Abort(string why)
         {
-            if (Interlocked.Exchange(ref _stopped, 1) != 0)
+            if (Socket.Abort())
             {
-                return;
+                Log.Info("connection: socket dropped (" + why + ")");
             }
-            _connectCancel.Cancel();
-            Socket.Abort();
-            Socket.Dispose();
-            Log.Info("connection: socket dropped (" + why + ")");
         }
 
         /// <summary>Our own close: normal closure, the server's answer awaited for a few seconds, then the socket goes.</summary>
-        public async Task CloseAsync()
-        {
-            Interlocked.Exchange(ref _stopped, 1);
-            _connectCancel.Cancel();
-            using var grace = new CancellationTokenSource(CloseGrace);
-            try
-            {
-                if (Socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
-                {
-                    await Socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "Close response received", grace.Token).ConfigureAwait(false);
-                }
-                else
-                {
-                    throw new InvalidOperationException("the socket is not open (" + Socket.State + ")");
-                }
-            }
-            finally
-            {
-                Socket.Dispose();
-            }
-        }
+        public Task CloseAsync() => Socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "Close response received");
     }
 }

@@ -3,22 +3,39 @@ using System.Globalization;
 using Common;
 using Engine;
 using Proto;
+using VorrimUI;
 
-// The dispatcher's handlers that the routing table calls for replies needing more than one step. The account, club,
-// cup, rename, binding and training-camp handlers are complete; the popup routines, the mailbox bookkeeping, joining a
-// club, the level-up and the reward claims are smallest forms, completed later with the screens they feed.
+// The dispatcher's handlers that the routing table calls for replies needing more than one step: the account, club
+// and cup updates, joining a club, the rename, the social binding, the level reached and the camp's mates. The popup
+// routines, the claims and the mailbox bookkeeping have files of their own.
 public partial class MessageHandler
 {
     /// <summary>Account update: stores the record, then refreshes the top bar once the main scene is there.</summary>
     public void UpdatePlayerInfo(Message msg)
     {
         var account = Body<AccountInfo>(msg);
+        if (!IsComplete(msg.Opcode, account))
+        {
+            return;
+        }
         PlayerSetting.AccountInfo = account;
         if (Kelvaro.SkipGuide && account.Data != null)
         {
             account.Data.TrainingCamp = 2;
         }
         MonoHelper.StartRoutine(WaitForMain());
+    }
+
+    // An account record without its player data would leave every per-player setting without a key; the previous
+    // record stays.
+    private static bool IsComplete(Opcode opcode, AccountInfo account)
+    {
+        if (account.Data != null)
+        {
+            return true;
+        }
+        Log.Warning("MessageHandler: " + OpcodeName(opcode) + " without player data ignored; the previous account record is kept");
+        return false;
     }
 
     // Every account record starts its own wait; each refreshes once the main scene is loaded.
@@ -56,9 +73,43 @@ public partial class MessageHandler
         Post(UIEvent.TEAM_REFRESH, msg);
     }
 
-    /// <summary>Joining a club (transfer window, reload). Smallest form; completed later with the transfer screens.</summary>
+    /// <summary>
+    /// Joining a club, after the club update: the account and the model take the club, the transfer window shows it;
+    /// a transfer (not a first join) then reloads the main scenes, or in the training camp asks for the camp's state.
+    /// </summary>
     public void HandleJoinTeam(Message msg)
     {
+        var team = Body<TeamData>(msg);
+        if (PlayerSetting.AccountInfo?.Data is not { } data)
+        {
+            Log.Warning("MessageHandler: JOIN_TEAM before any account record; the club is not kept");
+            return;
+        }
+        var old = data.TeamId;
+        data.TeamId = team.Id;
+        PlayerSetting.TeamInfo = team;
+        ChatManager.Instance.JoinTeamTopic();
+        Windows.CloseAllWindow();
+        if (Windows.OpenWindow<Win_TransferSuccess>(WindowID.TransferSuccess, team) is { } window)
+        {
+            window.FirstJoin = old == 0;
+        }
+        if (old == 0)
+        {
+            return;
+        }
+        if (PlayerSetting.IsInTraining())
+        {
+            var ask = new IntValues();
+            if (!PlayerSetting.LoadTrainingCampMates())
+            {
+                ask.Values.Add(1);
+            }
+            Connection.Inst?.Write(Opcode.TrainingCampInfo, ask);
+            return;
+        }
+        PlayerSetting.CleanUpForTransfer();
+        Kelvaro.LoadMain();
     }
 
     /// <summary>The club's current cup; a record without a positive id means none.</summary>
@@ -66,11 +117,6 @@ public partial class MessageHandler
     {
         var cup = Body<ChampionCupData>(msg);
         PlayerSetting.ChampionCupInfo = cup.Id > 0 ? cup : null;
-    }
-
-    /// <summary>The level-up and its popup. Smallest form; completed later with the level-up window.</summary>
-    public void HandlePlayerLevelup(LevelUpData data)
-    {
     }
 
     /// <summary>A rename: the account and the own chat card take the new name.</summary>
@@ -84,68 +130,17 @@ public partial class MessageHandler
             return;
         }
         data.Nickname = name;
-        var card = new AccountInfo2 { Id = data.Id, Nickname = name };
-        if (PlayerSetting.CardetteData is { } cards)
+        // The card's level, not the star total: the chat frame's look is chosen by level.
+        var cardId = Const.DefaultCardId;
+        var cardLevel = Const.DefaultCardLevel;
+        if (PlayerSetting.CardetteData is { } cards && cards.Cards.FirstOrDefault(c => c.CardId == cards.EquipedCard) is { } equipped)
         {
-            card.CardData = new CardData { CardId = cards.EquipedCard, CardLevel = cards.Exp };
+            cardId = equipped.CardId;
+            cardLevel = equipped.CurrentLevel;
         }
+        var card = new AccountInfo2 { Id = data.Id, Nickname = name, CardData = new CardData { CardId = cardId, CardLevel = cardLevel } };
         PlayerSetting.SetChatUserData(card);
         Post(UIEvent.RENAMED);
-    }
-
-    /// <summary>Mailbox refresh. Smallest form; completed later with the mailbox.</summary>
-    public void RefreshPlayerMessages(Message msg)
-    {
-    }
-
-    /// <summary>One new or changed message. Smallest form; completed later with the mailbox.</summary>
-    public void RefreshOnePlayerMessage(Message msg)
-    {
-    }
-
-    /// <summary>Season-award popup. Smallest form; completed later with the award windows.</summary>
-    public IEnumerator ShowSeasonAward(PlayerSeasonAward award)
-    {
-        yield break;
-    }
-
-    /// <summary>Cup round-award popup. Smallest form; completed later with the award windows.</summary>
-    public IEnumerator ShowChampionCupRoundAward(PlayerChampionCupRoundAward award)
-    {
-        yield break;
-    }
-
-    /// <summary>Daily sign-in popup. Smallest form; completed later with the award windows.</summary>
-    public IEnumerator ShowDailySign(PlayerDailySign sign)
-    {
-        yield break;
-    }
-
-    /// <summary>Live prompt. Smallest form; completed later with the live prompt.</summary>
-    public IEnumerator ShowLivePrompt(MatchLiveAward award)
-    {
-        yield break;
-    }
-
-    /// <summary>Invite reward popup. Smallest form; completed later with the reward window.</summary>
-    public IEnumerator ShowInvitedReward(FriendInvitedReward reward)
-    {
-        yield break;
-    }
-
-    /// <summary>Match-award claim. Smallest form; completed later with the match award.</summary>
-    public void HandleClaimMatchAward(PlayerMatchAward award)
-    {
-    }
-
-    /// <summary>Season-award claim. Smallest form; completed later with the award windows.</summary>
-    public void HandlePlayerClaimSeasonAward(Message msg)
-    {
-    }
-
-    /// <summary>Cup round-award claim. Smallest form; completed later with the award windows.</summary>
-    public void HandlePlayerClaimChampionCupRoundAward(Message msg)
-    {
     }
 
     /// <summary>Another login took this account: back to the start screen, then the notice.</summary>
@@ -159,7 +154,7 @@ public partial class MessageHandler
     public void OnBindFbResult(Message msg)
     {
         var result = Body<PlayerBindFbResult>(msg);
-        Log.Info(ProtoUtil.ToLogText(result));
+        Log.Info(Util.ForLog(ProtoUtil.ToLogText(result)));
         string key;
         switch ((BindFbResult)result.Result)
         {

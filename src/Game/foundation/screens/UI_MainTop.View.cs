@@ -132,7 +132,11 @@ public partial class UI_MainTop : ILoginUserListener
 
     partial void SetTeam(uint badge, string name)
     {
-        teamBadge?.Init(badge);
+        if (teamBadge != null)
+        {
+            teamBadge.GameObject.SetActive(true);
+            teamBadge.Init(badge);
+        }
         teamName?.SetText(name);
     }
 

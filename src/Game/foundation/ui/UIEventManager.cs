@@ -109,6 +109,7 @@ public sealed class UIEventManager : Behaviour
     /// <summary>Queues the payload (null allowed) for the next pass when the event has a handler now; else drops it.</summary>
     public void PostEvent(UIEvent e, Message? payload = null)
     {
+        Engine.Frame.FrameLoop.Current.CheckMainThread("posting a UI event");
         if (!listeners.TryGetValue(e, out var handlers) || handlers.Count == 0)
         {
             return;

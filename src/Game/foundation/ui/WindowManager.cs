@@ -256,7 +256,11 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         currentWindow = window;
         CurrentWindowId = id;
         window.OpenParameter = parameter;
-        window.OnOpen(parameter);
+        if (!RunOnOpen(window, id, parameter))
+        {
+            CloseWindow(window);
+            return null;
+        }
         RefreshChatBar();
         LogView(window, id);
         return window;
@@ -277,8 +281,28 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         currentCover = cover;
         CurrentCoverId = id;
         cover.OpenParameter = parameter;
-        cover.OnOpen(parameter);
+        if (!RunOnOpen(cover, id, parameter))
+        {
+            CloseCover(cover);
+            return null;
+        }
         return cover;
+    }
+
+    // A window whose opening hook broke is in no state to be shown or waited on; the caller closes it, so that the
+    // popup queue and the lists go on as if it had never opened.
+    private static bool RunOnOpen(WindowBase window, WindowID id, object? parameter)
+    {
+        try
+        {
+            window.OnOpen(parameter);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "window " + id + " (" + window.GetName() + "): OnOpen failed; the window is closed", window);
+            return false;
+        }
     }
 
     private void LogView(WindowBase window, WindowID id)

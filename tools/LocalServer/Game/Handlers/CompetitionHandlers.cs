@@ -85,7 +85,7 @@ internal static class CompetitionHandlers
     {
         if (ctx.Player.CupAward is not { } a)
         {
-            ctx.Error(ErrorCode.ClaimChampionCupRoundAwrdError, "no cup award is waiting");
+            PlayerHandlers.Silence(ctx, "cup round award");
             return;
         }
         ctx.Reply(View(a));
@@ -109,7 +109,7 @@ internal static class CompetitionHandlers
         ctx.Account(AccountInfoSendType.AistAccountInfo);
     }
 
-    private static PlayerChampionCupRoundAward View(CupAwardRecord a) => new()
+    internal static PlayerChampionCupRoundAward View(CupAwardRecord a) => new()
     {
         SeasonId = a.SeasonId, ChampionCupId = a.CupId, Grade = (ChampionCupGrade)a.Grade, Round = a.Round, AwardTime = a.Time,
         AwardGold = a.Gold, AwardEnergy = a.Energy,

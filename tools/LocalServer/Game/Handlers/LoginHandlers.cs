@@ -100,6 +100,12 @@ internal static class LoginHandlers
         ctx.Send(Opcode.AccountInfo, PlayerViews.AccountInfo(player, AccountInfoSendType.AistLogin));
         ctx.Send(Opcode.ServerTime, new ServerTime { Time = ctx.World.Now });
         ctx.Send(Opcode.PlayerCardInfo, PlayerViews.CardetteData(player));
+        // The first login of the player's second day.
+        if (!player.SecondDaySent && player.CreatedAt > 0 && ctx.World.Now / 86400 == player.CreatedAt / 86400 + 1)
+        {
+            player.SecondDaySent = true;
+            ctx.Send(Opcode.FbPlayerStaysFor2Days);
+        }
         ctx.Log.LogInformation("session {Session}: player {Player} logged in", ctx.Session.Id, playerId);
     }
 

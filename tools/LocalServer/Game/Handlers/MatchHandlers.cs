@@ -58,14 +58,10 @@ internal static class MatchHandlers
     private static void LiveInfo(RequestContext ctx)
     {
         if (OwnMatch(ctx, ctx.BodyAs<Match>().Id) is not { } m) return;
-        if (!ctx.World.IsLive(m))
+        // Once per live match: a match not live, or already claimed, has nothing pending.
+        if (!ctx.World.IsLive(m) || ctx.Player.LiveAwarded.Contains(m.Id))
         {
-            ctx.Error(ErrorCode.MatchNotOpen);
-            return;
-        }
-        if (ctx.Player.LiveAwarded.Contains(m.Id))
-        {
-            ctx.Error(ErrorCode.MatchLiveAwardUnavailable);
+            PlayerHandlers.Silence(ctx, "live award");
             return;
         }
         ctx.Reply(MatchViews.LiveAward(ctx.World, m));

@@ -19,7 +19,7 @@ internal static class PlayerHandlers
         server.Register(Opcode.PlayerMessages, ctx => ctx.Reply(MailViews.Mailbox(ctx.World, ctx.Player)));
         server.Register(Opcode.PlayerClaimGift, ClaimGift);
         server.Register(Opcode.PlayerMailAward, MailAward);
-        server.Register(Opcode.PlayerDailySign, ctx => ctx.Reply(DailySign(ctx)));
+        server.Register(Opcode.PlayerDailySign, PendingDailySign);
         server.Register(Opcode.PlayerClaimDailySign, ClaimDailySign);
         server.Register(Opcode.PlayerSeasonAward, SeasonAward);
         server.Register(Opcode.PlayerClaimSeasonAward, ClaimSeasonAward);
@@ -108,10 +108,13 @@ internal static class PlayerHandlers
         ctx.Account(AccountInfoSendType.AistAward);
     }
 
-    private static PlayerDailySign DailySign(RequestContext ctx)
+    private static PlayerDailySign DailySign(RequestContext ctx) => DailySignOffer(ctx.World, ctx.Player);
+
+    /// <summary>The week's sign-in offer, starting a new week when the last one is over.</summary>
+    internal static PlayerDailySign DailySignOffer(GameWorld world, PlayerRecord player)
     {
-        var sign = ctx.Player.DailySign;
-        var today = ctx.World.Now / 86400;
+        var sign = player.DailySign;
+        var today = world.Now / 86400;
         if (today - sign.WeekStart >= 7 || sign.CurrentDay >= 7 && today != sign.LastClaimDay)
         {
             sign.WeekStart = today;
@@ -125,6 +128,29 @@ internal static class PlayerHandlers
         offer.AwardExpMultiplier.AddRange(Enumerable.Repeat(1, 7));
         return offer;
     }
+
+    /// <summary>The week's offer while today's sign-in is still open; once a day, so nothing after the claim.</summary>
+    private static void PendingDailySign(RequestContext ctx)
+    {
+        var offer = DailySign(ctx);
+        if (!DailySignPending(ctx.World, ctx.Player))
+        {
+            Silence(ctx, "daily sign");
+            return;
+        }
+        ctx.Reply(offer);
+    }
+
+    /// <summary>Today's sign-in is still open.</summary>
+    internal static bool DailySignPending(GameWorld world, PlayerRecord player) =>
+        player.DailySign.LastClaimDay != world.Now / 86400 && player.DailySign.CurrentDay < 7;
+
+    /// <summary>
+    /// Award requests with nothing pending get no answer: every reply is shown as a window, and an error would end a
+    /// running mini-game.
+    /// </summary>
+    internal static void Silence(RequestContext ctx, string what) =>
+        ctx.Log.LogDebug("session {Session}: no {What} pending; no answer", ctx.Session.Id, what);
 
     private static void ClaimDailySign(RequestContext ctx)
     {
@@ -151,7 +177,7 @@ internal static class PlayerHandlers
     {
         if (ctx.Player.SeasonAward is not { } a)
         {
-            ctx.Error(ErrorCode.SeasonAwardNotAvailable);
+            Silence(ctx, "season award");
             return;
         }
         ctx.Reply(SeasonAwardView(a));
@@ -174,7 +200,7 @@ internal static class PlayerHandlers
         ctx.Account(AccountInfoSendType.AistAccountInfo);
     }
 
-    private static PlayerSeasonAward SeasonAwardView(SeasonAwardRecord a) => new()
+    internal static PlayerSeasonAward SeasonAwardView(SeasonAwardRecord a) => new()
     {
         SeasonId = a.SeasonId, Division = a.Division, Rank = a.Rank, TeamId = a.TeamId, TeamBadge = a.TeamBadge, TeamName = a.TeamName,
         AwardGold = a.Gold, AwardEnergy = a.Energy,

@@ -40,20 +40,22 @@ internal static class TrainingHandlers
         }).ToList();
     }
 
-    private static void Info(RequestContext ctx)
+    private static void Info(RequestContext ctx) => ctx.Reply(Camps(ctx.World, ctx.Player, ctx.Int(0) == 1));
+
+    /// <summary>The player's camps, with the 18 mates when asked for them.</summary>
+    internal static PlayerTrainingCamps Camps(GameWorld world, PlayerRecord p, bool withMates)
     {
-        var p = ctx.Player;
         var camps = new PlayerTrainingCamps { Matches = new PlayerMatches() };
         for (var i = 0; i < p.Camps.Count; i++) camps.TrainingCamps.Add(PlayerViews.Camp(p, i));
-        if (ctx.Int(0) == 1)
+        if (withMates)
         {
-            foreach (var mate in Mates(ctx.World, p))
+            foreach (var mate in Mates(world, p))
             {
                 camps.Mates.Add(PlayerViews.PublicPlayerData(mate));
                 camps.MatesBasicData.Add(PlayerViews.BasicData(mate));
             }
         }
-        ctx.Reply(camps);
+        return camps;
     }
 
     private static int? OpenCamp(RequestContext ctx)

@@ -29,6 +29,12 @@ public sealed class PlayerRecord
     public uint EquippedCard { get; set; }
     public List<OwnedCardRecord> Cards { get; set; } = [];
     public long LastOnline { get; set; }
+
+    /// <summary>When the player was made (server seconds); 0 for players of older worlds.</summary>
+    public long CreatedAt { get; set; }
+
+    /// <summary>The second-day notice was sent.</summary>
+    public bool SecondDaySent { get; set; }
     public bool Banned { get; set; }
     public bool RealNameChecked { get; set; }
     public long SpinCount { get; set; }

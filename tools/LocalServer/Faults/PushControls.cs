@@ -1,0 +1,65 @@
+using Proto;
+
+namespace LocalServer.Faults;
+
+/// <summary>What the game endpoint pushes to an online player when a test says so.</summary>
+internal interface IPushTarget
+{
+    /// <summary>Builds the pushes under the world lock (false: nothing to push) and sends them to the player.</summary>
+    bool Push(int playerId, Func<LocalServer.Game.PushBuilder, bool> build);
+}
+
+/// <summary>
+/// Test controls that push the server's notices and awards on demand. Awards are recorded first, so the claim that
+/// follows is paid from the server's own record. Each returns false when the player is not online (or, for a club
+/// or match, when it does not exist).
+/// </summary>
+public sealed class PushControls
+{
+    private IPushTarget? _target;
+
+    internal void Attach(IPushTarget target) => _target = target;
+
+    private bool Push(int playerId, Func<LocalServer.Game.PushBuilder, bool> build) => _target?.Push(playerId, build) ?? false;
+
+    /// <summary>ACCOUNT_INFO with that reason.</summary>
+    public bool AccountInfo(int playerId, AccountInfoSendType reason) => Push(playerId, r => r.AccountInfo(reason));
+
+    /// <summary>Enough stars for the next level: PLAYER_LEVELUP, FB_PLAYER_ACHIEVED_LEVEL and the account follow.</summary>
+    public bool LevelUp(int playerId) => Push(playerId, r => r.LevelUp());
+
+    /// <summary>A new mailbox message of that type: PLAYER_MESSAGE.</summary>
+    public bool Message(int playerId, MsgType type, int amount = 0, string sender = "Robot") =>
+        Push(playerId, r => r.Message(type, amount, sender));
+
+    /// <summary>The whole mailbox: PLAYER_MESSAGES.</summary>
+    public bool Mailbox(int playerId) => Push(playerId, r => r.Mailbox());
+
+    /// <summary>A season award for the current season is recorded and PLAYER_SEASON_AWARD pushed.</summary>
+    public bool SeasonAward(int playerId, int gold = 12, int energy = 10) => Push(playerId, r => r.SeasonAward(gold, energy));
+
+    /// <summary>A cup round award is recorded and PLAYER_CHAMPION_CUP_ROUND_AWARD pushed.</summary>
+    public bool CupRoundAward(int playerId, int round = 1, int gold = 5, int energy = 3) =>
+        Push(playerId, r => r.CupRoundAward(round, gold, energy));
+
+    /// <summary>PLAYER_DAILY_SIGN with the week's offer, while today's sign-in is open.</summary>
+    public bool DailySign(int playerId) => Push(playerId, r => r.DailySign());
+
+    /// <summary>MATCH_GET_LIVE_INFO for that match, while it is live and unclaimed.</summary>
+    public bool LiveInfo(int playerId, int matchId) => Push(playerId, r => r.LiveInfo(matchId));
+
+    /// <summary>Energy from invited friends is granted and FRIEND_INVITE_REWARD pushed.</summary>
+    public bool InviteReward(int playerId, int energy) => Push(playerId, r => r.InviteReward(energy));
+
+    /// <summary>The player joins that club (a first join or a transfer): JOIN_TEAM.</summary>
+    public bool JoinClub(int playerId, int clubId) => Push(playerId, r => r.JoinClub(clubId));
+
+    /// <summary>TRAINING_CAMP_INFO, with the mates or without.</summary>
+    public bool TrainingCamps(int playerId, bool withMates) => Push(playerId, r => r.TrainingCamps(withMates));
+
+    /// <summary>FB_PLAYER_ACHIEVED_LEVEL with that level.</summary>
+    public bool AchievedLevel(int playerId, int level) => Push(playerId, r => r.Send(Opcode.FbPlayerAchievedLevel, new IntValues { Values = { level } }));
+
+    /// <summary>FB_PLAYER_STAYS_FOR_2_DAYS.</summary>
+    public bool StaysForTwoDays(int playerId) => Push(playerId, r => r.Send(Opcode.FbPlayerStaysFor2Days, null));
+}

@@ -1,0 +1,121 @@
+using Google.Protobuf;
+using LocalServer.Faults;
+using LocalServer.Game.Handlers;
+using LocalServer.Game.Views;
+using LocalServer.World;
+using LocalServer.World.Records;
+using Proto;
+
+namespace LocalServer.Game;
+
+// The pushes tests ask for (PushControls): built under the world lock, sent after it, like any other push.
+internal sealed partial class GameServer : IPushTarget
+{
+    public bool Push(int playerId, Func<PushBuilder, bool> build)
+    {
+        var pushes = new List<(int, Outgoing)>();
+        lock (World.Sync)
+        {
+            if (!_byPlayer.ContainsKey(playerId) || World.Player(playerId) is not { } player)
+            {
+                return false;
+            }
+            var builder = new PushBuilder(World, player);
+            if (!build(builder))
+            {
+                return false;
+            }
+            foreach (var message in builder.Messages) pushes.Add((playerId, message));
+            Translate(builder.Events, 0, [], pushes);
+        }
+        Deliver(pushes);
+        return true;
+    }
+}
+
+/// <summary>The notices of one test push, for one online player; the world is locked while it runs.</summary>
+public sealed class PushBuilder
+{
+    private readonly GameWorld _world;
+    private readonly PlayerRecord _player;
+
+    internal PushBuilder(GameWorld world, PlayerRecord player)
+    {
+        _world = world;
+        _player = player;
+    }
+
+    internal List<Outgoing> Messages { get; } = [];
+
+    internal List<WorldEvent> Events { get; } = [];
+
+    internal bool Send(Opcode opcode, IMessage? body)
+    {
+        Messages.Add(new Outgoing(opcode, body));
+        return true;
+    }
+
+    internal bool AccountInfo(AccountInfoSendType reason) => Send(Opcode.AccountInfo, PlayerViews.AccountInfo(_player, reason));
+
+    internal bool LevelUp()
+    {
+        _world.AddStars(_player, (int)(_player.Level * 10 - _player.Exp), Events);
+        Events.Add(new AccountChanged(_player.Id, (int)AccountInfoSendType.AistLevelUp));
+        return true;
+    }
+
+    internal bool Message(MsgType type, int amount, string sender)
+    {
+        _world.AddMessage(_player, new MessageRecord { Type = (int)type, Amount = amount, Amount64 = amount, SenderName = sender, IsRobot = true, SendTime = _world.NowU }, Events);
+        return true;
+    }
+
+    internal bool Mailbox() => Send(Opcode.PlayerMessages, MailViews.Mailbox(_world, _player));
+
+    internal bool SeasonAward(int gold, int energy)
+    {
+        var club = _world.Club(_player.TeamId);
+        _player.SeasonAward = new SeasonAwardRecord
+        {
+            SeasonId = _world.State.League.SeasonId, TeamId = _player.TeamId, TeamName = club?.Name ?? "", TeamBadge = club?.Badge ?? 0,
+            Division = club?.Division ?? 0, Rank = 3, Gold = gold, Energy = energy,
+        };
+        return Send(Opcode.PlayerSeasonAward, PlayerHandlers.SeasonAwardView(_player.SeasonAward));
+    }
+
+    internal bool CupRoundAward(int round, int gold, int energy)
+    {
+        var cup = _world.State.Cup;
+        _player.CupAward = new CupAwardRecord { SeasonId = cup.SeasonId, CupId = cup.Id, Grade = cup.Grade, Round = round, Time = _world.NowU, Gold = gold, Energy = energy };
+        return Send(Opcode.PlayerChampionCupRoundAward, CompetitionHandlers.View(_player.CupAward));
+    }
+
+    internal bool DailySign()
+    {
+        var offer = PlayerHandlers.DailySignOffer(_world, _player);
+        return PlayerHandlers.DailySignPending(_world, _player) && Send(Opcode.PlayerDailySign, offer);
+    }
+
+    internal bool LiveInfo(int matchId)
+    {
+        if (_world.Match(matchId) is not { } m || !_world.IsLive(m) || _player.LiveAwarded.Contains(m.Id)) return false;
+        return Send(Opcode.MatchGetLiveInfo, MatchViews.LiveAward(_world, m));
+    }
+
+    internal bool InviteReward(int energy)
+    {
+        _player.Energy += energy;
+        return Send(Opcode.FriendInviteReward, new FriendInvitedReward { RewardNum = energy });
+    }
+
+    internal bool JoinClub(int clubId)
+    {
+        if (_world.Club(clubId) is not { } club || _world.CanJoin(_player, club) is not null) return false;
+        // JOIN_TEAM (from the join's event) before the account record, as a requested join is answered.
+        _world.Join(_player, club, Events);
+        Events.Add(new AccountChanged(_player.Id, (int)AccountInfoSendType.AistAccountInfo));
+        return true;
+    }
+
+    internal bool TrainingCamps(bool withMates) => Send(Opcode.TrainingCampInfo, TrainingHandlers.Camps(_world, _player, withMates));
+}
