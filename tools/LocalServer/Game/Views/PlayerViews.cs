@@ -98,7 +98,7 @@ internal static class PlayerViews
             UpLevel = c.UpLevel,
             CurrentStar = c.Level,
             CurrentGrade = 1,
-            Combat = CardCatalogue.Combat(c.Level),
+            Combat = CardCatalogue.Combat(c.CardId, c.Level),
             SkillId = c.CardId % 100,
             SkillLevel = c.Level,
         };
