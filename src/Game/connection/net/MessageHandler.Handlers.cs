@@ -154,7 +154,7 @@ public partial class MessageHandler
     public void OnBindFbResult(Message msg)
     {
         var result = Body<PlayerBindFbResult>(msg);
-        Log.Info(Util.ForLog(ProtoUtil.ToLogText(result)));
+        Log.Info("social-network bind result: " + (BindFbResult)result.Result);
         string key;
         switch ((BindFbResult)result.Result)
         {

@@ -176,7 +176,6 @@ public partial class MessageHandler
         OnBody<LeagueData>(Opcode.LeagueInfo, (_, league) =>
         {
             PlayerSetting.LeagueInfo = league;
-            Log.Info(Util.ForLog(ProtoUtil.ToLogText(league)));
             Post(UIEvent.LEAGUE_INFO_REFRESH);
         });
         PostReply(Opcode.LeagueRanking, UIEvent.LEAGUE_RANKING);

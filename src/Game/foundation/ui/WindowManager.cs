@@ -162,6 +162,16 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         return null;
     }
 
+    /// <summary>
+    /// Whether id has a template, without logging its absence: a window whose screen is not built yet has none, and
+    /// its button shows a toast instead.
+    /// </summary>
+    public bool HasTemplate(WindowID id)
+    {
+        var path = windowDir + id;
+        return winOriginCache.TryGetValue(path, out var cached) ? cached is not null : Templates.Exists(path);
+    }
+
     private Template? LoadTemplate(WindowID id)
     {
         var path = windowDir + id;
