@@ -41,6 +41,9 @@ public partial class UI_AvatarCardStar : Behaviour
     private RoutineHandle? co;
     private GameObject? rotateStar;
     private GameObject? flyStar;
+
+    /// <summary>The live spinning and flying copies, while they exist.</summary>
+    internal (GameObject? Rotating, GameObject? Flying) LiveCopies => (rotateStar, flyStar);
     public readonly List<GameObject> bezierStars = new(5);
     private readonly List<Sequence> posSeqList = new(5);
     private readonly List<Sequence> sizeSeqList = new(5);

@@ -96,8 +96,9 @@ internal static class PlayerViews
             CardId = c.CardId,
             CurrentLevel = c.Level,
             UpLevel = c.UpLevel,
-            CurrentStar = c.Level,
-            CurrentGrade = 1,
+            // Five stars make a grade.
+            CurrentStar = c.Level % 5,
+            CurrentGrade = 1 + c.Level / 5,
             Combat = CardCatalogue.Combat(c.Level),
             SkillId = c.CardId % 100,
             SkillLevel = c.Level,
