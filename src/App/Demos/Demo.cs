@@ -37,11 +37,14 @@ internal static class DemoRegistry
     private static readonly Dictionary<string, Func<IDemo>> Factories = new(StringComparer.OrdinalIgnoreCase)
     {
         [DefaultName] = () => new BasicDemo(),
+        ["collect"] = () => new CollectDemo(),
         ["localisation"] = () => new LocalisationDemo(),
         ["main"] = () => new MainScreenDemo(),
         ["motion"] = () => new MotionDemo(),
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
+        ["scene3d"] = () => new Scene3DDemo(gamma: false),
+        ["scene3d-gamma"] = () => new Scene3DDemo(gamma: true),
         ["text"] = () => new TextDemo(),
         ["ui"] = () => new UiDemo(),
         ["window"] = () => new WindowDemo(),

@@ -30,6 +30,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     private readonly WorldStore? _store;
     private readonly CancellationTokenSource _stopping = new();
     private readonly object _saveGate = new();
+    private byte[]? _lastSaved;
     private WebApplication? _app;
     private ListenOptions? _gameListen;
     private ListenOptions? _chatListen;
@@ -151,14 +152,26 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     /// <summary>Writes the world to its file now (nothing when it lives in memory only).</summary>
-    public void SaveWorld()
+    public void SaveWorld() => Save(force: true);
+
+    /// <summary>
+    /// Writes the world when it differs from what was last written. The saver calls it a few times a second, so a
+    /// change to a player, club, match or chat is on disk within a second of being made, and a burst of changes
+    /// costs one write.
+    /// </summary>
+    private void Save(bool force)
     {
         if (_store is null) return;
         lock (_saveGate)
         {
             try
             {
-                _store.Save(new SavedWorld { Game = World.Snapshot(), Chat = Chat.Snapshot() });
+                var chat = Chat.Snapshot();
+                byte[] bytes;
+                lock (World.Sync) bytes = WorldStore.Serialize(new SavedWorld { Game = World.State, Chat = chat });
+                if (!force && _lastSaved is not null && bytes.AsSpan().SequenceEqual(_lastSaved)) return;
+                _store.Write(bytes);
+                _lastSaved = bytes;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -205,7 +218,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         {
             // Real time, not the server clock: saving protects the user's world, whatever time tests play.
             await Task.Delay(_options.SaveInterval, ct).ConfigureAwait(false);
-            SaveWorld();
+            Save(force: false);
         }
     }
 

@@ -99,7 +99,7 @@ internal static class PlayerViews
             // Five stars make a grade.
             CurrentStar = c.Level % 5,
             CurrentGrade = 1 + c.Level / 5,
-            Combat = CardCatalogue.Combat(c.Level),
+            Combat = CardCatalogue.Combat(c.CardId, c.Level),
             SkillId = c.CardId % 100,
             SkillLevel = c.Level,
         };
