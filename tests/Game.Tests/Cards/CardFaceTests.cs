@@ -124,8 +124,9 @@ public sealed class CardFaceTests : IDisposable
         Assert.True(face.avatar!.GradeUp);
         Assert.True(game.StepUntil(() => !stars.IsAnimating && stars.bezierStars.Count == 0, 200));
         Assert.DoesNotContain(UIEvent.CARD_REFRESH, delivered);
-        Assert.True(Card.Level == Card.MaxLevel && stars.crown!.ActiveSelf);
-        Assert.Equal(UI_AvatarCard.FormatCardText(Card.Attack.ToString(), UI_AvatarCard.textGolden, Card.DeltaAttack), face.progressValue!.Value);
+        Assert.Equal((5u, 2u, 0u), (Card.Level, Card.Grade, Card.Star));
+        Assert.Equal("2", face.stars!.gradeText!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(UI_AvatarCard.FormatCardText(Card.Attack.ToString(), UI_AvatarCard.textGreen, Card.DeltaAttack), face.progressValue!.Value);
 
         Release();
         game.Step(2);
@@ -151,14 +152,19 @@ public sealed class CardFaceTests : IDisposable
     [Theory]
     [InlineData(2u, 4u, "#e63632")]
     [InlineData(2u, 2u, "#20db0d")]
-    [InlineData(5u, 5u, "#ead233")]
+    [InlineData(99u, 99u, "#ead233")]
     public void TheFigures_AreRedWhenDamaged_GreenWhenWhole_GoldenAtTheMaximum(uint level, uint upLevel, string colour)
     {
+        // 99 stands for the catalogue's maximum level.
+        if (level == 99)
+        {
+            level = upLevel = Card.MaxLevel;
+        }
         SetLevel(level, upLevel);
         var face = Face();
         Assert.Equal(UI_AvatarCard.FormatCardText(Card.Attack.ToString(), colour, Card.DeltaAttack), face.progressValue!.Value);
         Assert.Equal(UI_AvatarCard.FormatCardText(Card.MoreCoin.ToString(), colour, Card.DeltaMoreCoin), face.coinValue!.Value);
         Assert.Equal(level != upLevel, face.stars!.levelDown!.ActiveSelf);
-        Assert.Equal(level == 5, face.stars.crown!.ActiveSelf);
+        Assert.Equal(level == Card.MaxLevel, face.stars.crown!.ActiveSelf);
     }
 }
