@@ -24,7 +24,7 @@ foreach (var (name, draw) in MainArt.All)
 }
 foreach (var (folder, pictures) in new[]
 {
-    (ui, PlayerArt.Ui()), (ui, CardArt.All()), (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
+    (ui, PlayerArt.Ui()), (ui, CardArt.All()), (ui, (IEnumerable<(string Name, Func<Paint> Draw)>)MatchArt.All), (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
 })
 {
     Directory.CreateDirectory(folder);

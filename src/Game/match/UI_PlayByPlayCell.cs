@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common;
 using Engine.Scene;
 using Engine.Tween;
 using Engine.UI;

@@ -1,3 +1,4 @@
+using Common;
 using System.Globalization;
 using Engine.Scene;
 using Engine.UI;
@@ -138,6 +139,8 @@ public class UI_PlayerMatchCell : Behaviour
     }
 
     private static void Show(Component? c, bool shown) => c?.GameObject.SetActive(shown);
+
+    private static void Show(GameObject? o, bool shown) => o?.SetActive(shown);
 
     /// <summary>The button the list's effect walk looks at: the live button, else the upcoming one, else none.</summary>
     public Button? VisibleButton()

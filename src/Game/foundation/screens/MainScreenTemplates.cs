@@ -35,6 +35,7 @@ public static class MainScreenTemplates
             p => SimpleWindow<Win_FirstJoinTeam>(p, "FirstJoinTeam", "first_join_team_title"));
         Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));
         CollectEffectTemplate.Register();
+        MatchTabTemplate.RegisterWindows();
     }
 
     /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>
@@ -64,7 +65,7 @@ public static class MainScreenTemplates
         return root;
     }
 
-    private static GameObject SimpleWindow<T>(Transform? parent, string name, string titleKey) where T : WindowBase, new()
+    internal static GameObject SimpleWindow<T>(Transform? parent, string name, string titleKey) where T : WindowBase, new()
     {
         var root = GameObject.CreateUI(name, parent);
         root.SetActive(false);
