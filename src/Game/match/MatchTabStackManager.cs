@@ -48,9 +48,13 @@ public partial class MatchTabStackManager : UIStackManager
         };
     }
 
+    /// <summary>False while the main screen hides the match list (the training camp runs).</summary>
+    public bool MatchListShown { get; private set; } = true;
+
     /// <summary>Shows or hides the first page of the Match tab (the match list).</summary>
     public void ActiveMatchTab(bool active)
     {
+        MatchListShown = active;
         if (registeredStacks.Count > 0)
         {
             registeredStacks[0].GameObject.SetActive(active);

@@ -76,7 +76,15 @@ public partial class Tab_Match : TabBase
         showLiveCo = null;
     }
 
-    public override void RefreshTab(Message? message) => Manager?.Refresh();
+    public override void RefreshTab(Message? message)
+    {
+        // A list hidden for the training camp stays hidden when the tab is selected.
+        if (Manager is MatchTabStackManager { MatchListShown: false, CurrentLevel: 0 })
+        {
+            return;
+        }
+        Manager?.Refresh();
+    }
 
     public override void ResetView() => Manager?.ResetView();
 
