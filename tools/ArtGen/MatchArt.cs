@@ -10,6 +10,13 @@ internal static class MatchArt
     public static readonly (string Name, Func<Paint> Draw)[] All =
     {
         ("PBP_Row_Bg", RowBg), ("PBP_Row_Self", RowSelf), ("PBP_Banner", Banner), ("PBP_Goal", Goal), ("PBP_Confetti", Confetti),
+        ("Match_Cell_Bg", CellBg), ("Match_Btn_Blue", () => Button(Hex(0x4F8DFF), Hex(0x2F56C9))),
+        ("Match_Btn_Red", () => Button(Hex(0xFF6B6B), Hex(0xC9303A))), ("Match_Btn_Back", () => Button(Hex(0xFF9F43), Hex(0xE0661B))),
+        ("Match_Live", Live), ("Match_Trophy_League", () => Trophy(Hex(0x8FD0FF), Hex(0x3B82C4))),
+        ("Powerbar_Blue_Normal", () => Bar(Hex(0x6FB6FF), Hex(0x2F6FE0))), ("Powerbar_Blue_Normal_Away", () => Bar(Hex(0x6FB6FF), Hex(0x2F6FE0))),
+        ("Powerbar_Red_Normal", () => Bar(Hex(0xFF8A8A), Hex(0xC9303A))), ("Powerbar_Red_Normal_Away", () => Bar(Hex(0xFF8A8A), Hex(0xC9303A))),
+        ("Match_Btn_Action", () => Button(Hex(0x4CD982), Hex(0x1C8A46))), ("Match_Arrow", Arrow),
+        ("Match_Trophy_Cup", () => Trophy(Hex(0xFFE27A), Hex(0xC98A12))),
     };
 
     private static readonly Vector2 RowHalf = new(490, 145);
@@ -84,6 +91,65 @@ internal static class MatchArt
             var at = new Vector2(x, y);
             p.Fill(Capsule(at - dir, at + dir, 3f), Hex(colours[i % colours.Length]));
         }
+        return p;
+    }
+
+    private static Paint CellBg()
+    {
+        var p = new Paint(990, 230);
+        var half = new Vector2(490, 110);
+        var shape = RoundRect(p.Centre, half, 26);
+        p.Shadow(shape, new Vector2(0, 6), 10, Hex(0x000000, 0.35f));
+        p.Fill(shape, Vertical(5, 225, Hex(0x22376A, 0.95f), Hex(0x111C3D, 0.95f)));
+        p.Stroke(RoundRect(p.Centre, half - new Vector2(2), 24), 2, Hex(0x8FB0FF, 0.3f));
+        return p;
+    }
+
+    private static Paint Button(Vector4 top, Vector4 bottom)
+    {
+        var p = new Paint(250, 120);
+        var shape = RoundRect(p.Centre, new Vector2(120, 54), 26);
+        p.Shadow(shape, new Vector2(0, 5), 6, Hex(0x000000, 0.4f));
+        p.Fill(shape, Vertical(6, 114, top, bottom));
+        p.Stroke(RoundRect(p.Centre, new Vector2(118, 52), 24), 2.5f, Hex(0xFFFFFF, 0.55f));
+        return p;
+    }
+
+    private static Paint Live()
+    {
+        var p = new Paint(64, 64);
+        p.Fill(Circle(p.Centre, 12), Hex(0xFFFFFF));
+        p.Stroke(Circle(p.Centre, 21), 4, Hex(0xFFFFFF, 0.8f));
+        p.Stroke(Circle(p.Centre, 29), 3, Hex(0xFFFFFF, 0.45f));
+        return p;
+    }
+
+    private static Paint Trophy(Vector4 light, Vector4 dark)
+    {
+        var p = new Paint(128, 128);
+        var cup = Union(Subtract(Circle(new Vector2(64, 44), 34), Box(20, 0, 88, 34)), Box(30, 26, 68, 20));
+        var handles = Union(Ring(new Vector2(30, 50), 14, 6), Ring(new Vector2(98, 50), 14, 6));
+        p.Fill(handles, dark);
+        p.Fill(cup, Vertical(26, 78, light, dark));
+        p.Fill(Box(58, 76, 12, 22), dark);
+        p.Fill(RoundRect(new Vector2(64, 104), new Vector2(30, 8), 4), Vertical(96, 112, light, dark));
+        p.Fill(Star(new Vector2(64, 50), 12), Hex(0xFFFFFF, 0.85f));
+        return p;
+    }
+
+    private static Paint Bar(Vector4 top, Vector4 bottom)
+    {
+        var p = new Paint(900, 26);
+        var shape = RoundRect(p.Centre, new Vector2(448, 12), 12);
+        p.Fill(shape, Vertical(1, 25, top, bottom));
+        p.Fill(RoundRect(new Vector2(450, 8), new Vector2(440, 3), 3), Hex(0xFFFFFF, 0.35f));
+        return p;
+    }
+
+    private static Paint Arrow()
+    {
+        var p = new Paint(64, 64);
+        p.Fill(Polygon(new(18, 10), new(50, 32), new(18, 54), new(18, 42), new(34, 32), new(18, 22)), Hex(0xFFFFFF));
         return p;
     }
 }

@@ -19,7 +19,7 @@ public static partial class MatchTabTemplate
 
         var league = Rect("LeagueBtn", bg, TopCentre, new Vector2(-170, -110), new Vector2(660, 190));
         list.leagueBtn = Btn(league, "Page_Panel");
-        Img(Rect("Trophy", league, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(120, 120)), "Trophy_Lcup");
+        Img(Rect("Trophy", league, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(120, 120)), "Match_Trophy_League");
         list.leagueName = DebugText(Rect("Name", league, TopLeft, new Vector2(360, -50), new Vector2(400, 56)), 44, TextAnchor.MiddleLeft, Ink, bold: true);
         list.leagueDivision = Txt(Rect("Division", league, TopLeft, new Vector2(360, -100), new Vector2(400, 44)), 32, TextAnchor.MiddleLeft, Muted);
         list.leagueRank = Key(Rect("Rank", league, TopLeft, new Vector2(360, -146), new Vector2(400, 44)), 34, TextAnchor.MiddleLeft, Hex(0xFFE27A), bold: true);
@@ -27,17 +27,17 @@ public static partial class MatchTabTemplate
         var cup = Rect("ChampionCupBtn", bg, TopCentre, new Vector2(340, -110), new Vector2(330, 190));
         list.championCupBtn = Btn(cup, "Page_Panel");
         list.championCupCanvasGroup = cup.GameObject.AddComponent<CanvasGroup>();
-        list.championGrade = Img(Rect("ChampionGrade", cup, Centre, new Vector2(0, 22), new Vector2(110, 110)), "Trophy_Champions").GameObject;
-        list.unionGrade = Img(Rect("UnionGrade", cup, Centre, new Vector2(0, 22), new Vector2(110, 110)), "Trophy_Lcup").GameObject;
+        list.championGrade = Img(Rect("ChampionGrade", cup, Centre, new Vector2(0, 22), new Vector2(110, 110)), "Match_Trophy_Cup").GameObject;
+        list.unionGrade = Img(Rect("UnionGrade", cup, Centre, new Vector2(0, 22), new Vector2(110, 110)), "Match_Trophy_League").GameObject;
         list.championGrade.SetActive(false);
         list.unionGrade.SetActive(false);
         var notQualified = Rect("NotQualified", cup, Centre, new Vector2(0, 22), new Vector2(300, 110));
-        Img(Rect("Icon", notQualified, Centre, Vector2.Zero, new Vector2(110, 110)), "Trophy_Champions", color: Hex(0x5A6890));
+        Img(Rect("Icon", notQualified, Centre, Vector2.Zero, new Vector2(110, 110)), "Match_Trophy_Cup", color: Hex(0x5A6890));
         list.notQualified = notQualified.GameObject;
         list.debugId = DebugText(Rect("DebugId", cup, BottomCentre, new Vector2(0, 30), new Vector2(300, 40)), 26, TextAnchor.MiddleCenter, Muted);
 
         var more = Rect("MoreBtn", bg, TopCentre, new Vector2(0, -250), new Vector2(990, 70));
-        list.moreBtn = Btn(more, "Cell_Default");
+        list.moreBtn = Btn(more, "Match_Cell_Bg");
         Key(Fill("Label", more), 34, TextAnchor.MiddleCenter, Muted, "match_more", bold: true);
 
         var content = ScrollList(bg, "Matches", top: 300, out _);
@@ -86,7 +86,7 @@ public static partial class MatchTabTemplate
         rect.GameObject.AddComponent<LayoutElement>().PreferredHeight = MatchCellHeight;
         var cell = rect.GameObject.AddComponent<UI_PlayerMatchCell>();
         cell.pb = list;
-        cell.bg = Img(rect, "Cell_Default", raycast: true);
+        cell.bg = Img(rect, "Match_Cell_Bg", raycast: true);
         cell.bgBtn = rect.GameObject.AddComponent<Button>();
         cell.bgBtn.TargetGraphic = cell.bg;
 
@@ -101,16 +101,16 @@ public static partial class MatchTabTemplate
         Weight(cell.awayName);
 
         var detail = Rect("DetailBtn", rect, Centre, new Vector2(0, -6), new Vector2(250, 120));
-        cell.detailBtn2 = Btn(detail, "btn_Orange");
+        cell.detailBtn2 = Btn(detail, "Match_Btn_Blue");
         detail.GameObject.AddComponent<ButtonBreath>();
         cell.matchTime2 = Txt(Rect("MatchTime2", detail, Centre, new Vector2(0, 14), new Vector2(240, 60)), 50, TextAnchor.MiddleCenter, Ink, bold: true);
         cell.matchDay = Key(Rect("MatchDay", detail, Centre, new Vector2(0, -34), new Vector2(240, 36)), 26, TextAnchor.MiddleCenter, Dark, bold: true);
 
         var live = Rect("LiveBtn", rect, Centre, new Vector2(0, -6), new Vector2(250, 120));
-        cell.liveBtn = Btn(live, "Btn_Red");
+        cell.liveBtn = Btn(live, "Match_Btn_Red");
         live.GameObject.AddComponent<UIFlowLight>();
-        Img(Rect("Icon", live, Centre, new Vector2(-70, 0), new Vector2(60, 60)), "live");
-        Key(Rect("MatchTime", live, Centre, new Vector2(30, 0), new Vector2(160, 60)), 42, TextAnchor.MiddleCenter, Ink, bold: true);
+        Img(Rect("Icon", live, Centre, new Vector2(-70, 0), new Vector2(60, 60)), "Match_Live");
+        Key(Rect("MatchTime", live, Centre, new Vector2(26, 0), new Vector2(160, 60)), 42, TextAnchor.MiddleCenter, Ink, bold: true);
 
         var collect = Rect("CollectBtn", rect, Centre, new Vector2(0, -6), new Vector2(250, 120));
         cell.collectBtn = Btn(collect, "Btn_Green");

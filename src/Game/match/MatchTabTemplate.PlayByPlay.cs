@@ -23,13 +23,13 @@ public static partial class MatchTabTemplate
         page.matchRound = Key(Rect("MatchRound", top, TopCentre, new Vector2(0, -72), new Vector2(600, 36)), 28, TextAnchor.MiddleCenter, Muted);
 
         var home = Rect("HomeBtn", top, new Vector2(0, 0.5f), new Vector2(190, -6), new Vector2(300, 200));
-        page.homeBtn = Btn(home, "Cell_Default");
+        page.homeBtn = Btn(home, "Match_Cell_Bg");
         page.homeBtn.TargetGraphic!.Color = Hex(0xFFFFFF, 0f);
         page.homeBadge = AvatarBuild.TeamBadge(Rect("Badge", home, Centre, new Vector2(0, 30), new Vector2(120, 120)), 120);
         page.homeName = Literal(Rect("Name", home, BottomCentre, new Vector2(0, 20), new Vector2(300, 44)), 32, TextAnchor.MiddleCenter, Ink, bold: true);
 
         var away = Rect("AwayBtn", top, new Vector2(1, 0.5f), new Vector2(-190, -6), new Vector2(300, 200));
-        page.awayBtn = Btn(away, "Cell_Default");
+        page.awayBtn = Btn(away, "Match_Cell_Bg");
         page.awayBtn.TargetGraphic!.Color = Hex(0xFFFFFF, 0f);
         page.awayBadge = AvatarBuild.TeamBadge(Rect("Badge", away, Centre, new Vector2(0, 30), new Vector2(120, 120)), 120);
         page.awayName = Literal(Rect("Name", away, BottomCentre, new Vector2(0, 20), new Vector2(300, 44)), 32, TextAnchor.MiddleCenter, Ink, bold: true);
@@ -49,7 +49,7 @@ public static partial class MatchTabTemplate
         page.awayStar = Txt(Rect("AwayStar", info, Centre, new Vector2(320, 0), new Vector2(90, 40)), 30, TextAnchor.MiddleLeft, Ink, bold: true);
 
         var back = Rect("BackBtn", top, TopLeft, new Vector2(70, -50), new Vector2(100, 80));
-        page.backBtn = Btn(back, "btn_Orange");
+        page.backBtn = Btn(back, "Match_Btn_Back");
         BackArrow(back);
 
         var center = Fill("Center", bg, top: 310);

@@ -60,7 +60,7 @@ public static partial class MatchTabTemplate
             var group = Rect(side == 0 ? "HomeSide" : "AwaySide", ongoing, Centre, Vector2.Zero, new Vector2(990, RowHeight));
             tween.ongoingSideGroup[side] = group;
             var hit = Rect("DetailBtn", group, Centre, new Vector2(sign * 330, 20), new Vector2(300, 200));
-            cell.detailBtn[side] = Btn(hit, "Cell_Default");
+            cell.detailBtn[side] = Btn(hit, "Match_Cell_Bg");
             cell.detailBtn[side]!.TargetGraphic!.Color = Hex(0xFFFFFF, 0f);
             cell.player1[side] = AvatarBuild.Cardette(group, AvatarHeight, new Vector2(sign * 400, 30));
             cell.player2[side] = AvatarBuild.Cardette(group, AvatarHeight * 0.8f, new Vector2(sign * 270, 20));
@@ -77,7 +77,7 @@ public static partial class MatchTabTemplate
         tween.ongoingActionGroup = action;
         var actionObj = Rect("ActionObj", action, Centre, Vector2.Zero, new Vector2(220, 110));
         cell.actionObj = actionObj.GameObject;
-        cell.actionBtn = Btn(actionObj, "Slot_Btn_Main_Enable_Normal");
+        cell.actionBtn = Btn(actionObj, "Match_Btn_Action");
         actionObj.GameObject.AddComponent<UIFlowLight>();
         actionObj.GameObject.AddComponent<ButtonBreath>();
         var inner = Rect("Inner", actionObj, Centre, Vector2.Zero, new Vector2(210, 80));
@@ -89,7 +89,7 @@ public static partial class MatchTabTemplate
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         var icon = Rect("ActionIcon", inner, Centre, Vector2.Zero, new Vector2(44, 44));
-        Img(icon, "live");
+        Img(icon, "Match_Live");
         icon.GameObject.SetActive(false);
         cell.actionIcon = icon.GameObject;
         var label = Rect("ActionText", inner, Centre, Vector2.Zero, new Vector2(150, 60));

@@ -88,7 +88,7 @@ public static partial class MatchTabTemplate
     internal static void BackArrow(RectTransform button)
     {
         var arrow = Rect("Arrow", button, Centre, Vector2.Zero, new Vector2(56, 56));
-        Img(arrow, "Icon_arrow");
+        Img(arrow, "Match_Arrow");
         arrow.LocalScale = new Vector3(-1, 1, 1);
     }
 
@@ -103,7 +103,7 @@ public static partial class MatchTabTemplate
         slot.rowText = Literal(Rect("Row", panel, Centre, new Vector2(0, -60), new Vector2(800, 80)), 56, TextAnchor.MiddleCenter, Ink, bold: true);
         Key(Rect("Note", panel, Centre, new Vector2(0, -160), new Vector2(800, 60)), 38, TextAnchor.MiddleCenter, Muted, "coming_soon");
         var back = Rect("BackBtn", bg, TopLeft, new Vector2(90, -80), new Vector2(120, 90));
-        slot.backBtn = Btn(back, "btn_Orange");
+        slot.backBtn = Btn(back, "Match_Btn_Back");
         BackArrow(back);
         slot.GameObject.SetActive(true);
         return slot;

@@ -78,10 +78,8 @@ public partial class Stack_Match : StackBase
         yield return Util.WaitUntil(() => !PlayerSetting.IsInTraining());
         Write(Opcode.LeagueInfo);
         Write(Opcode.ChampionCupInfo);
-        Write(Opcode.PlayerChampionCupRoundAward);
-        Write(Opcode.PlayerSeasonAward);
-        Write(Opcode.FriendInviteReward);
-        Write(Opcode.PlayerDailySign);
+        // The pending rewards (cup round, season, invites, daily sign) follow once their popups' start-up order is
+        // settled with the award windows.
         preDataCo = null;
     }
 

@@ -106,14 +106,14 @@ public static class MainWithTabTemplate
         };
         var content = Fill("bg", page);
         panel.bg = content.GameObject;
-        Localised(Txt(Rect("Title", content, TopCentre, new Vector2(0, -90), new Vector2(900, 90)), 64, TextAnchor.MiddleCenter,
-            Hex(0xFFFFFF), bold: true), key);
         if (tab == MainTab.Match)
         {
             // The Match tab's own pages fill it.
             MatchTabTemplate.Build(page.GameObject, content);
             return page.GameObject;
         }
+        Localised(Txt(Rect("Title", content, TopCentre, new Vector2(0, -90), new Vector2(900, 90)), 64, TextAnchor.MiddleCenter,
+            Hex(0xFFFFFF), bold: true), key);
         var card = Rect("Card", content, Centre, new Vector2(0, 60), new Vector2(900, 420));
         Img(card, "Page_Panel");
         Img(Rect("Icon", card, Centre, new Vector2(0, 50), new Vector2(180, 180)), icon);
