@@ -82,8 +82,9 @@ public sealed class RunningApp(Process process, string display)
         }
     }
 
-    /// <summary>Types <paramref name="text"/> into the focused window.</summary>
-    public void Type(string text) => Xdotool("type", "--delay", "30", text);
+    /// <summary>Types <paramref name="text"/> into the focused window, <paramref name="delayMs"/> between characters.</summary>
+    public void Type(string text, int delayMs = 30) =>
+        Xdotool("type", "--delay", delayMs.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
 }
 
 /// <summary>The outcome of one run of the app.</summary>

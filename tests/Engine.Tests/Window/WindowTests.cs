@@ -47,6 +47,40 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void The_release_build_start_screen_shows_only_the_two_login_buttons()
+    {
+        var run = WindowTestRunner.Run(["--frames", "60"], null, dataHome: InputWindowTests.FreshDataHome(), appDll: ReleaseBuild.AppDll);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = run.Screenshot;
+        Assert.NotNull(image);
+        var background = new Color32(18, 51, 36);
+        PixelAssert.Near(image, image.Width / 5, (int)(0.6f * image.Height), new Color32(252, 214, 77), what: "guest button");
+        PixelAssert.Near(image, image.Width / 5, (int)(0.69f * image.Height), new Color32(41, 115, 230), what: "social-login button");
+        // Where a debug build has its server list, port list and name field, a player sees the screen's background.
+        foreach (float fx in new[] { 0.2f, 0.5f, 0.8f })
+        {
+            for (float fy = 0.88f; fy <= 0.96f; fy += 0.02f)
+            {
+                PixelAssert.Near(image, (int)(fx * image.Width), (int)(fy * image.Height), background, what: $"no developer control at ({fx}, {fy})");
+            }
+        }
+        File.Delete(run.ScreenshotPath);
+    }
+
+    [Fact]
+    public void The_debug_build_start_screen_has_the_developer_controls()
+    {
+        var run = WindowTestRunner.Run(["--frames", "60"], dataHome: InputWindowTests.FreshDataHome());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = run.Screenshot;
+        Assert.NotNull(image);
+        // The name field's white box at the bottom right.
+        var at = image.GetPixel((int)(0.8f * image.Width), (int)(0.92f * image.Height));
+        Assert.True(at.R > 200 && at.G > 200 && at.B > 200, $"the name field is {at}");
+        File.Delete(run.ScreenshotPath);
+    }
+
+    [Fact]
     public void DefaultDemoShowsItsShapesInOrder()
     {
         var run = WindowTestRunner.Run(["--demo", "basic", "--frames", "3"]);
