@@ -69,7 +69,7 @@ public sealed class RunningApp(Process process, string display)
     /// its frames, as a touchpad tap does.
     /// </summary>
     public void InstantClick(int x, int y) =>
-        Xdotool("search", "--sync", "--name", "^Kelvaro$", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Xdotool("search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Kelvaro$", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture),
             y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "mouseup", "1");
 
     /// <summary>Ends the app now (its run then has no screenshot).</summary>
