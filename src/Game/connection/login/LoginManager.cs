@@ -148,12 +148,16 @@ public partial class LoginManager : Singleton<LoginManager>
     private const float SpinnerLimit = 30f;
 
     // From the button to the account record a player who waits longer than half a second sees the spinner (the
-    // connect's own cover comes and goes meanwhile), until the answer, a newer login or a lost connection.
+    // connect's own cover comes and goes meanwhile), until the answer, a newer login, a lost connection, or a window
+    // or dialog that shows the outcome (a refusal, the reconnect prompt), which the cover must not hide.
     private IEnumerator SpinnerWhileWaiting(Connection connection, int generation, AccountInfo? before)
     {
         float waited = 0;
+        var windows = WindowManager.Instance;
+        int OtherCovers() => windows.Covers.Count(c => c.WindowId is not (WindowID.Loading or WindowID.IndicationPrompt));
+        int windowsBefore = windows.Windows.Count, coversBefore = OtherCovers();
         bool Waiting() => generation == loginGeneration && ReferenceEquals(PlayerSetting.AccountInfo, before) && waited < SpinnerLimit
-            && (connection.Connected || connection.Connecting);
+            && (connection.Connected || connection.Connecting) && windows.Windows.Count <= windowsBefore && OtherCovers() <= coversBefore;
         while (Waiting())
         {
             if (waited >= SpinnerDelay && !WindowManager.Instance.IsCoverOpen(WindowID.Loading))
