@@ -52,6 +52,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         if (saved?.Chat is { } chat) Chat.Load(chat);
         World.Initialise(saved?.Game, []);
         var gameLog = _loggers.CreateLogger("LocalServer.Game");
+        Received = new EnvelopeRecorder(_options.RecordAllEnvelopes ? null : EnvelopeRecorder.DefaultCapacity);
         _game = new GameServer(World, Faults, Received, SocialTokens, Chat, gameLog);
         _gameEndpoint = new GameEndpoint(_game, Faults.Game, Clock, gameLog);
         _pictures = new HeadPictureEndpoint(Faults.Pictures);
@@ -60,8 +61,8 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     /// <summary>The game world; read or change it only under <see cref="GameWorld.Sync"/> (see <see cref="Read{T}"/>).</summary>
     public GameWorld World { get; }
 
-    /// <summary>Every envelope the game endpoint received, decoded.</summary>
-    public EnvelopeRecorder Received { get; } = new();
+    /// <summary>The envelopes the game endpoint received, decoded: the latest 10,000, or all when the options ask.</summary>
+    public EnvelopeRecorder Received { get; }
 
     /// <summary>Issues the access tokens a social-network login must carry.</summary>
     public SocialTokens SocialTokens { get; } = new();
