@@ -14,7 +14,10 @@ public static partial class MatchTabTemplate
 
     private const float AvatarHeight = 150f;
 
-    private static UI_PlayByPlayCell Row(Transform parent, Stack_MatchPlayByPlays page)
+    private static UI_PlayByPlayCell Row(Transform parent, Stack_MatchPlayByPlays page) => Row(parent, page, page.pbpToggles);
+
+    /// <summary>One row cell under <paramref name="parent"/>, its toggle in <paramref name="toggles"/>.</summary>
+    internal static UI_PlayByPlayCell Row(Transform parent, VorrimUI.PanelBase? page, ToggleGroup? toggles)
     {
         var rect = Rect("PBPCell", parent, TopCentre, Vector2.Zero, new Vector2(990, RowHeight));
         rect.GameObject.SetActive(false);
@@ -24,7 +27,7 @@ public static partial class MatchTabTemplate
         var bg = Img(rect, "PBP_Row_Bg", raycast: true);
         var toggle = rect.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = bg;
-        toggle.Group = page.pbpToggles;
+        toggle.Group = toggles;
         cell.ongoingToggle = toggle;
         var self = Rect("SelfMask", rect, Centre, Vector2.Zero, new Vector2(990, RowHeight));
         Img(self, "PBP_Row_Self");

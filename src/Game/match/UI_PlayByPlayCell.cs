@@ -107,7 +107,7 @@ public partial class UI_PlayByPlayCell : Behaviour
     }
 
     /// <summary>Fills the cell for a row of the viewed match, from the cache's lists of that row.</summary>
-    public void Init(PanelBase page, int row, bool myMatch, bool myRow, bool newlyOpened)
+    public void Init(PanelBase? page, int row, bool myMatch, bool myRow, bool newlyOpened)
     {
         var cache = MatchCacheData.Instance;
         var away = cache.IsMyTeamSideAway();
@@ -169,7 +169,7 @@ public partial class UI_PlayByPlayCell : Behaviour
     }
 
     /// <summary>Shows the row from the given lists: the attackers while it runs, the result once it is over.</summary>
-    public void Refresh(PanelBase page, List<PlayByPlay>[] pbpsData, List<PlayByPlay>[] assistPbpsData, float distance,
+    public void Refresh(PanelBase? page, List<PlayByPlay>[] pbpsData, List<PlayByPlay>[] assistPbpsData, float distance,
         float goalRate, bool newlyOpened, bool showProgressTip)
     {
         pb = page;
