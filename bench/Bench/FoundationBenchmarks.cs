@@ -6,7 +6,7 @@ using Proto;
 namespace Bench;
 
 /// <summary>The foundation's per-frame and start-up costs: one event-bus pass, a configuration table parse, the
-/// head-image cache key.</summary>
+/// head-image cache key, a number roll's step.</summary>
 [MemoryDiagnoser]
 public class FoundationBenchmarks
 {
@@ -48,6 +48,10 @@ public class FoundationBenchmarks
 
     [Benchmark]
     public int ParseCsvTable1000Rows() => Util.ConvertStringToLLS(table, true).Count;
+
+    /// <summary>One frame's step of a coin roll across the whole 64-bit range.</summary>
+    [Benchmark]
+    public long NumberRollStep() => Tween_DynamicNumber.RollValue(0, 9_000_000_000_000_000_000L, 0.17f);
 
     [Benchmark]
     public long Int64HashCode() => Util.GetInt64HashCode("https://example.invalid/head/1234567.png");

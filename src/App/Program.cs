@@ -52,7 +52,9 @@ internal static class Program
         }
         try
         {
-            var window = new RaylibWindow(new WindowOptions { Width = options.Width, Height = options.Height });
+            // A portrait design: a wider window shows it centred, with bars at the sides.
+            var design = Engine.UI.CanvasScaler.DesignResolution;
+            var window = new RaylibWindow(new WindowOptions { Width = options.Width, Height = options.Height, MaxAspect = design.X / design.Y });
             platform = window;
             renderer = window.Renderer;
             return true;

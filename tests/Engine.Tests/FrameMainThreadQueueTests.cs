@@ -63,6 +63,27 @@ public sealed class FrameMainThreadQueueTests : SceneTestBase
     }
 
     [Fact]
+    public void ATaskThatPostsItselfAgainRunsTwiceAFrame_AndTheFrameEnds()
+    {
+        int runs = 0;
+        void Again()
+        {
+            runs++;
+            // Bounded, so that a queue without the rule fails here instead of never ending the frame.
+            if (runs < 1000)
+            {
+                MainThreadQueue.Post(Again);
+            }
+        }
+        MainThreadQueue.Post(Again);
+        Loop.Step();
+        Assert.Equal(2, runs);
+        Loop.Step();
+        Assert.Equal(4, runs);
+        Assert.Equal(1, Loop.MainThread.Count);
+    }
+
+    [Fact]
     public void AThrowingTaskIsLoggedAndTheOthersStillRun()
     {
         var order = new List<string>();

@@ -1,7 +1,7 @@
 using ArtGen;
 
-// Draws the main screen's art (top bar, counters, tab bar, pages, language picker) and the flags the language
-// picker shows, replacing the labelled placeholders of those sprites. Run from the repository root:
+// Draws the main screen's art (top bar, counters, tab bar, pages, language picker), the flags the language
+// picker shows, and the pictures of players, clubs and cards (heads, jerseys, badges, card frames and stars), replacing the labelled placeholders of those sprites. Run from the repository root:
 //   dotnet run --project tools/ArtGen [-- <assets folder>] [--sheet <png>]
 // --sheet also lays every picture out on one sheet over a grey ground, for looking them over.
 int sheetAt = Array.IndexOf(args, "--sheet");
@@ -9,6 +9,8 @@ string? sheet = sheetAt >= 0 && sheetAt + 1 < args.Length ? args[sheetAt + 1] : 
 string assets = args.Length > 0 && sheetAt != 0 ? args[0] : Path.Combine("assets", "Assets");
 string ui = Path.Combine(assets, "Sprites", "Atlas", "UI");
 string nations = Path.Combine(assets, "Sprites", "Atlas", "NationIcons");
+string jersey = Path.Combine(assets, "Sprites", "Atlas", "Jersey");
+string badges = Path.Combine(assets, "Sprites", "Atlas", "TeamBadges");
 if (!Directory.Exists(ui) || !Directory.Exists(nations))
 {
     Console.Error.WriteLine($"ArtGen: no atlas folders under {assets} (run from the repository root or pass the folder)");
@@ -19,6 +21,18 @@ foreach (var (name, draw) in MainArt.All)
 {
     drawn.Add(draw());
     drawn[^1].Save(Path.Combine(ui, name + ".png"));
+}
+foreach (var (folder, pictures) in new[]
+{
+    (ui, PlayerArt.Ui()), (ui, CardArt.All()), (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
+})
+{
+    Directory.CreateDirectory(folder);
+    foreach (var (name, draw) in pictures)
+    {
+        drawn.Add(draw());
+        drawn[^1].Save(Path.Combine(folder, name + ".png"));
+    }
 }
 foreach (var (name, draw) in Flags.All)
 {

@@ -42,6 +42,8 @@ internal static class DemoRegistry
         ["motion"] = () => new MotionDemo(),
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),
+        ["scene3d"] = () => new Scene3DDemo(gamma: false),
+        ["scene3d-gamma"] = () => new Scene3DDemo(gamma: true),
         ["text"] = () => new TextDemo(),
         ["ui"] = () => new UiDemo(),
         ["window"] = () => new WindowDemo(),

@@ -22,8 +22,10 @@ public sealed class RaylibAudioDevice : AudioDevice
         device = null;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // A failed open is reported by our one line below, not by the library's own warning.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 reason = "no audio device";

@@ -4,7 +4,10 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Render;
 
-/// <summary>Reads the window's mouse, wheel and keyboard into an <see cref="InputFrame"/> once per frame.</summary>
+/// <summary>
+/// Reads the window's mouse, wheel and keyboard into an <see cref="InputFrame"/> once per frame: every press,
+/// release, key and character in order through <see cref="GlfwEventHook"/>, else Raylib's per-frame state.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyboardKey Key, EditKey Edit)[] EditKeys =
@@ -20,15 +23,33 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.X, EditKey.X), (KeyboardKey.Z, EditKey.Z),
     ];
 
+    /// <summary>Installs the per-event hook on the open window (one log line says whether it is on).</summary>
+    public void Attach()
+    {
+        if (GlfwEventHook.TryInstall(EditKeys.Select(k => ((int)k.Key, k.Edit)), out string reason))
+        {
+            Log.Info("input: every press, release and key is seen");
+        }
+        else
+        {
+            Log.Info("input: per-frame state only (" + reason + "); a press and release within one frame may merge");
+        }
+    }
+
     public void Poll(InputFrame frame)
     {
         frame.PointerPosition = RL.GetMousePosition();
         frame.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+        frame.Scroll = RL.GetMouseWheelMoveV();
+        frame.QuitRequested = RL.WindowShouldClose();
+        if (GlfwEventHook.Active)
+        {
+            GlfwEventHook.Drain(frame.Events);
+            return;
+        }
         frame.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
         frame.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
-        frame.Scroll = RL.GetMouseWheelMoveV();
         frame.BackPressed = RL.IsKeyPressed(KeyboardKey.Escape);
-        frame.QuitRequested = RL.WindowShouldClose();
 
         var mods = KeyModifiers.None;
         if (RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift))

@@ -128,8 +128,9 @@ public sealed unsafe partial class RaylibRenderer
         }
         else
         {
-            w = RL.GetRenderWidth();
-            h = RL.GetRenderHeight();
+            // The screen is the game's part of the window.
+            w = Viewport.Current.Width;
+            h = Viewport.Current.Height;
         }
         Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
@@ -159,6 +160,10 @@ public sealed unsafe partial class RaylibRenderer
         if (destination is not null)
         {
             RL.EndTextureMode();
+            if (CurrentTarget is null)
+            {
+                ApplyViewport();
+            }
         }
         NativeSetScissor(CurrentScissor);
         NativeSetStencil(Stencil, StencilValue, StencilWhere);

@@ -21,14 +21,22 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
     private Color32 _tint = Color32.White;
     private bool _flipV;
 
-    internal RaylibRenderer(ShaderRegistry? shaders = null) : base(shaders)
+    internal RaylibRenderer(ShaderRegistry? shaders = null, GameViewport? viewport = null) : base(shaders)
     {
         RaylibGl.Load();
+        Viewport = viewport ?? new GameViewport();
+        Viewport.Update();
     }
 
+    /// <summary>Where in the window the game draws; the bars beside it are cleared to <see cref="BarColour"/>.</summary>
+    internal GameViewport Viewport { get; }
+
+    /// <summary>The colour of the bars beside a game narrower than its window.</summary>
+    public static readonly Color32 BarColour = new(0, 0, 0);
+
     public override string BackendName => "raylib";
-    public override int Width => CurrentTarget?.Width ?? RL.GetRenderWidth();
-    public override int Height => CurrentTarget?.Height ?? RL.GetRenderHeight();
+    public override int Width => CurrentTarget?.Width ?? Viewport.Current.Width;
+    public override int Height => CurrentTarget?.Height ?? Viewport.Current.Height;
 
     /// <summary>The last screenshot written, for logs.</summary>
     public string? LastScreenshot { get; private set; }
@@ -79,6 +87,13 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
     protected override void NativeBeginFrame()
     {
         RL.BeginDrawing();
+        Viewport.Update();
+        if (Viewport.Boxed)
+        {
+            Rlgl.DisableScissorTest();
+            RL.ClearBackground(new Color(BarColour.R, BarColour.G, BarColour.B, BarColour.A));
+        }
+        ApplyViewport();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
         RaylibGl.Disable(RaylibGl.StencilTest);
@@ -135,12 +150,38 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         {
             NativeGenerateMipMaps(target.Texture);
         }
+        // Raylib sets the whole window up again after a texture; the game draws in its own part of it.
+        if (CurrentTarget is null)
+        {
+            ApplyViewport();
+        }
+    }
+
+    /// <summary>Draws into the game's part of the window, with the game's size as the 2D projection.</summary>
+    private void ApplyViewport()
+    {
+        var r = Viewport.Current;
+        int windowHeight = RL.GetRenderHeight();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(r.X, windowHeight - r.Bottom, r.Width, r.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, r.Width, r.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     protected override void NativeClear(Color32 colour)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        if (CurrentTarget is null && Viewport.Boxed)
+        {
+            // The clear of a boxed game leaves the bars beside it alone.
+            var r = Viewport.Current;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.X, RL.GetRenderHeight() - r.Bottom, r.Width, r.Height);
+        }
         RL.ClearBackground(new Color(colour.R, colour.G, colour.B, colour.A));
         RaylibGl.Clear(RaylibGl.StencilBufferBit);
         NativeSetScissor(CurrentScissor);
@@ -155,8 +196,9 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
             return;
         }
         Rlgl.EnableScissorTest();
-        // GL counts rows from the bottom of the framebuffer.
-        Rlgl.Scissor(r.X, Height - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        // GL counts rows from the bottom of the framebuffer; on the screen the game sits in its own part of it.
+        var (dx, framebufferHeight) = CurrentTarget is null ? (Viewport.Current.X, RL.GetRenderHeight()) : (0, Height);
+        Rlgl.Scissor(dx + r.X, framebufferHeight - r.Bottom, Math.Max(0, r.Width), Math.Max(0, r.Height));
     }
 
     protected override void NativeSetStencil(StencilMode mode, byte value, byte where)

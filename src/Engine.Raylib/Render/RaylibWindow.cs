@@ -16,6 +16,11 @@ public sealed record WindowOptions
     public bool VSync { get; init; } = true;
     /// <summary>Frames per second the loop is held to (0 for no limit).</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>
+    /// The widest the game may be drawn, as width over height: a wider window shows it centred with bars at the
+    /// sides. Null: the game fills any window.
+    /// </summary>
+    public float? MaxAspect { get; init; }
 }
 
 /// <summary>
@@ -26,6 +31,7 @@ public sealed class RaylibWindow : IPlatform
 {
     private static bool _open;
     private readonly RaylibInput _input = new();
+    private readonly GameViewport _viewport;
     private bool _closeRequested;
     private bool _disposed;
 
@@ -54,19 +60,22 @@ public sealed class RaylibWindow : IPlatform
         }
         _open = true;
         RL.SetExitKey(KeyboardKey.Null);
+        _input.Attach();
         if (options.TargetFps > 0)
         {
             RL.SetTargetFPS(options.TargetFps);
         }
-        Renderer = new RaylibRenderer(shaders);
+        _viewport = new GameViewport { MaxAspect = options.MaxAspect };
+        Renderer = new RaylibRenderer(shaders, _viewport);
     }
 
     public RaylibRenderer Renderer { get; }
 
     public string Name => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
     public bool IsHeadless => false;
-    public int WindowWidth => RL.GetRenderWidth();
-    public int WindowHeight => RL.GetRenderHeight();
+    // The game's screen: the window, less the bars beside a portrait game in a wide window.
+    public int WindowWidth => _viewport.Current.Width;
+    public int WindowHeight => _viewport.Current.Height;
     public bool CloseRequested => _closeRequested || RL.WindowShouldClose();
     public bool IsMinimized => RL.IsWindowMinimized();
     public bool IsFocused => RL.IsWindowFocused();

@@ -32,6 +32,8 @@ public abstract class AudioDevice : IDisposable
     {
         if (headless) return new SilentAudioDevice("headless run");
         if (openOutput is null) return new SilentAudioDevice("no audio back end");
+        // Opening the library where nothing could play prints its own noise: look quietly first.
+        if (!AudioOutputProbe.HasOutput(out string missing)) return new SilentAudioDevice(missing);
         var (device, reason) = openOutput();
         return device ?? new SilentAudioDevice(reason);
     }

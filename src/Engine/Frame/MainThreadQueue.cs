@@ -3,8 +3,10 @@ namespace Engine.Frame;
 /// <summary>
 /// Tasks handed to the main thread from any thread. The loop drains it once per frame (after the network
 /// hooks): the pending list is swapped out under the lock and run outside it, so posting never waits for a
-/// running task; tasks posted during a drain run in the same drain, after those already queued. Every task runs
-/// exactly once; one that throws is logged and the rest still run. A frame with nothing queued takes no lock.
+/// running task; tasks posted during a drain run in the same drain, after those already queued, one level deep: what
+/// those tasks post in turn waits for the next frame, so a task that posts itself again cannot keep the frame from
+/// ending. Every task runs exactly once; one that throws is logged and the rest still run. A frame with nothing
+/// queued takes no lock.
 /// </summary>
 public sealed class MainThreadQueue
 {
@@ -47,7 +49,8 @@ public sealed class MainThreadQueue
         }
     }
 
-    /// <summary>Runs every queued task, including those queued while it runs. Main thread only.</summary>
+    /// <summary>Runs every queued task, then those queued while they ran; later ones wait for the next drain. Main
+    /// thread only.</summary>
     public void Drain()
     {
         if (_draining)
@@ -66,9 +69,12 @@ public sealed class MainThreadQueue
         }
     }
 
+    // Two rounds: the tasks queued before the drain, then those they (or other threads) queued meanwhile.
+    private const int RoundsPerDrain = 2;
+
     private void DrainCore()
     {
-        while (Volatile.Read(ref _count) > 0)
+        for (int round = 0; round < RoundsPerDrain && Volatile.Read(ref _count) > 0; round++)
         {
             List<Action> batch;
             lock (_gate)

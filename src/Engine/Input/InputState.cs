@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Engine.Input;
 
@@ -6,14 +7,27 @@ namespace Engine.Input;
 /// What game and UI code read about input in a frame: the mouse as one touch, the wheel as scroll, Escape as
 /// the back key, typed text and editing keys. <see cref="Update"/> runs once at the start of each frame
 /// (the loop's input phase) and everything else reads the result until the next frame.
+/// <para>
+/// Nothing the player does between two frames is lost. The source's events wait in order in a queue, and each
+/// frame takes the longest run of them that the frame's model can show without reordering: at most one press or
+/// release (a press and a release in one frame are a press now and the release next frame, so one click), keys
+/// before characters (a key typed after a character waits a frame), no key or character after a press or release
+/// (the selected field reads its keys before the pointer moves the selection), and one Escape (the back key is one
+/// flag a frame). A burst therefore plays out over a few frames, in order.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
     private readonly InputFrame _frame = new();
+    private readonly Queue<InputEvent> _pending = new();
+    private readonly List<KeyPress> _keys = [];
+    private readonly StringBuilder _typed = new();
     private bool _touchActive;
     private bool _endedThisFrame;
     private Vector2 _lastPosition;
     private Vector2 _pressPosition;
+    private Vector2 _position;
+    private InputEvent? _transition;
     private Touch _touch;
     private string _text = "";
 
@@ -24,13 +38,17 @@ public sealed class InputState
     /// <summary>Frames polled so far.</summary>
     public long Frame { get; private set; }
 
-    public Vector2 MousePosition => _frame.PointerPosition;
+    /// <summary>Events waiting for a later frame (a burst of input plays out over a few frames).</summary>
+    public int PendingEvents => _pending.Count;
+
+    /// <summary>The pointer this frame: where this frame's press or release happened, else where it is now.</summary>
+    public Vector2 MousePosition => _position;
     public Vector2 MouseDelta { get; private set; }
 
     /// <summary>Button 0 held; other buttons are not tracked.</summary>
-    public bool GetMouseButton(int button) => button == 0 && _frame.PointerDown;
-    public bool GetMouseButtonDown(int button) => button == 0 && _frame.PointerPressed;
-    public bool GetMouseButtonUp(int button) => button == 0 && _frame.PointerReleased;
+    public bool GetMouseButton(int button) => button == 0 && _touchActive;
+    public bool GetMouseButtonDown(int button) => button == 0 && _transition is { Kind: InputEventKind.PointerDown };
+    public bool GetMouseButtonUp(int button) => button == 0 && _transition is { Kind: InputEventKind.PointerUp };
 
     /// <summary>1 from the frame of the press to the frame of the release (inclusive), else 0.</summary>
     public int TouchCount => _touchActive || _endedThisFrame ? 1 : 0;
@@ -51,7 +69,7 @@ public sealed class InputState
     public Vector2 ScrollDelta => _frame.Scroll;
 
     /// <summary>The back key (Escape) went down this frame.</summary>
-    public bool BackKeyPressed => _frame.BackPressed;
+    public bool BackKeyPressed => _frame.BackPressed || WasKeyPressed(EditKey.Escape);
 
     /// <summary>The window asked to close this frame.</summary>
     public bool QuitRequested => _frame.QuitRequested;
@@ -60,11 +78,11 @@ public sealed class InputState
     public string TypedText => _text;
 
     /// <summary>Editing keys pressed this frame, in order.</summary>
-    public IReadOnlyList<KeyPress> KeyPresses => _frame.Keys;
+    public IReadOnlyList<KeyPress> KeyPresses => _keys;
 
     public bool WasKeyPressed(EditKey key)
     {
-        foreach (var k in _frame.Keys)
+        foreach (var k in _keys)
         {
             if (k.Key == key)
             {
@@ -80,27 +98,25 @@ public sealed class InputState
         _frame.ClearEvents();
         Source.Poll(_frame);
         Frame++;
-        _text = _frame.Text.Length == 0 ? "" : _frame.Text.ToString();
+        Enqueue();
+        TakeFrameEvents();
 
-        var pos = _frame.PointerPosition;
+        // Until a queued release has played, the pointer stays where its press was, wherever the mouse went since.
+        var pos = _transition?.Position ?? (HasPendingPointer() ? _position : _frame.PointerPosition);
+        _position = pos;
         MouseDelta = Frame == 1 ? Vector2.Zero : pos - _lastPosition;
         _endedThisFrame = false;
 
-        if (_frame.PointerPressed && !_touchActive)
+        if (_transition is { Kind: InputEventKind.PointerDown } && !_touchActive)
         {
             _touchActive = true;
             _pressPosition = pos;
             IsDragging = false;
             _touch = new Touch(0, pos, Vector2.Zero, pos, TouchPhase.Began);
-            if (_frame.PointerReleased && !_frame.PointerDown)
-            {
-                // Pressed and released inside one frame: report the press now, the release next frame.
-                _pendingRelease = true;
-            }
         }
-        else if (_touchActive && (_pendingRelease || _frame.PointerReleased || !_frame.PointerDown))
+        else if (_touchActive && (_transition is { Kind: InputEventKind.PointerUp } || (!HasPendingPointer() && !_frame.PointerDown)))
         {
-            _pendingRelease = false;
+            // The release, or a release the source never reported (the window lost the button while away).
             _touchActive = false;
             _endedThisFrame = true;
             IsDragging = false;
@@ -115,5 +131,93 @@ public sealed class InputState
         _lastPosition = pos;
     }
 
-    private bool _pendingRelease;
+    /// <summary>This frame's events join the queue: the source's own ordered list, else what its flags say.</summary>
+    private void Enqueue()
+    {
+        if (_frame.Events.Count > 0)
+        {
+            foreach (var e in _frame.Events)
+            {
+                _pending.Enqueue(e);
+            }
+            return;
+        }
+        foreach (var key in _frame.Keys)
+        {
+            _pending.Enqueue(InputEvent.Press(key));
+        }
+        string text = _frame.Text.ToString();
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            _pending.Enqueue(InputEvent.Typed(cp));
+        }
+        if (_frame.PointerPressed)
+        {
+            _pending.Enqueue(InputEvent.Down(_frame.PointerPosition));
+        }
+        if (_frame.PointerReleased)
+        {
+            _pending.Enqueue(InputEvent.Up(_frame.PointerPosition));
+        }
+    }
+
+    /// <summary>Takes the longest run of queued events this frame can show in order (see the class notes).</summary>
+    private void TakeFrameEvents()
+    {
+        _keys.Clear();
+        _typed.Clear();
+        _transition = null;
+        bool typedText = false;
+        while (_pending.Count > 0)
+        {
+            InputEvent e = _pending.Peek();
+            if (e.IsPointer)
+            {
+                if (_transition is not null || !Applies(e))
+                {
+                    if (_transition is null)
+                    {
+                        // A press while already pressed, or a release with nothing pressed: nothing to show.
+                        _pending.Dequeue();
+                        continue;
+                    }
+                    break;
+                }
+                _transition = _pending.Dequeue();
+                continue;
+            }
+            // The back key is one flag a frame: a second Escape waits for the next.
+            if (_transition is not null || (e.Kind == InputEventKind.Key && (typedText || (e.Key.Key == EditKey.Escape && WasKeyPressed(EditKey.Escape)))))
+            {
+                break;
+            }
+            _pending.Dequeue();
+            if (e.Kind == InputEventKind.Key)
+            {
+                _keys.Add(e.Key);
+            }
+            else if (e.CodePoint >= 0x20 && e.CodePoint != 0x7F && e.CodePoint <= 0x10FFFF && (e.CodePoint < 0xD800 || e.CodePoint > 0xDFFF))
+            {
+                _typed.Append(char.ConvertFromUtf32(e.CodePoint));
+                typedText = true;
+            }
+        }
+        _text = _typed.Length == 0 ? "" : _typed.ToString();
+    }
+
+    // Whether a press or release changes the touch as it stands (a press needs it up, a release needs it down).
+    private bool Applies(InputEvent e) => e.Kind == InputEventKind.PointerDown ? !_touchActive : _touchActive;
+
+    private bool HasPendingPointer()
+    {
+        foreach (var e in _pending)
+        {
+            if (e.IsPointer)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

@@ -66,6 +66,33 @@ public readonly record struct Touch(
     Vector2 PressPosition,
     TouchPhase Phase);
 
+/// <summary>What one input event is.</summary>
+public enum InputEventKind
+{
+    /// <summary>The primary button went down.</summary>
+    PointerDown,
+    /// <summary>The primary button went up.</summary>
+    PointerUp,
+    /// <summary>An editing key was pressed (or repeated).</summary>
+    Key,
+    /// <summary>A character was typed.</summary>
+    Text,
+}
+
+/// <summary>
+/// One press, release, key or character, in the order the player made them. A pointer event carries where the
+/// pointer was (window pixels, top-left origin); a key event its key; a text event its code point.
+/// </summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, KeyPress Key = default, int CodePoint = 0)
+{
+    public static InputEvent Down(Vector2 position) => new(InputEventKind.PointerDown, position);
+    public static InputEvent Up(Vector2 position) => new(InputEventKind.PointerUp, position);
+    public static InputEvent Press(KeyPress key) => new(InputEventKind.Key, Key: key);
+    public static InputEvent Typed(int codePoint) => new(InputEventKind.Text, CodePoint: codePoint);
+
+    public bool IsPointer => Kind is InputEventKind.PointerDown or InputEventKind.PointerUp;
+}
+
 /// <summary>
 /// The raw input of one frame as a source reports it. Positions are window pixels, top-left origin.
 /// A source refills it each frame; <see cref="InputState"/> turns it into touches and edges.
@@ -91,6 +118,13 @@ public sealed class InputFrame
     /// <summary>Editing keys pressed this frame, in order.</summary>
     public List<KeyPress> Keys { get; } = [];
 
+    /// <summary>
+    /// Every press, release, key and character since the last frame, in order, from a source that sees each one
+    /// (the window). When it is filled, <see cref="PointerPressed"/>, <see cref="PointerReleased"/>,
+    /// <see cref="Keys"/> and <see cref="Text"/> are ignored; a source that only samples the state leaves it empty.
+    /// </summary>
+    public List<InputEvent> Events { get; } = [];
+
     /// <summary>Clears the per-frame events; position and held state carry over.</summary>
     public void ClearEvents()
     {
@@ -101,6 +135,7 @@ public sealed class InputFrame
         QuitRequested = false;
         Text.Clear();
         Keys.Clear();
+        Events.Clear();
     }
 }
 

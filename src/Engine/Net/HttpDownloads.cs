@@ -21,13 +21,27 @@ public static class HttpDownloads
     /// <summary>Largest body accepted.</summary>
     public const int MaxBytes = 8 * 1024 * 1024;
 
-    public static async Task<byte[]?> GetBytesAsync(Uri uri, CancellationToken cancel = default)
+    public static Task<byte[]?> GetBytesAsync(Uri uri, CancellationToken cancel = default) =>
+        GetBytesAsync(uri, MaxBytes, null, cancel);
+
+    /// <summary>
+    /// Downloads a body of at most <paramref name="maxBytes"/> (never more than <see cref="MaxBytes"/>), giving up
+    /// after <paramref name="timeout"/> when one is given (the shared client's own limit is 30 s); null on failure.
+    /// </summary>
+    public static async Task<byte[]?> GetBytesAsync(Uri uri, int maxBytes, TimeSpan? timeout, CancellationToken cancel = default)
     {
+        maxBytes = Math.Clamp(maxBytes, 0, MaxBytes);
         if (uri.Scheme != Uri.UriSchemeHttps && !(uri.Scheme == Uri.UriSchemeHttp && NetPolicy.IsLoopback(uri.Host)))
         {
             Log.Warning($"net: refused {uri.Scheme}://{uri.Host}: only https, or http to loopback");
             return null;
         }
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        if (timeout is { } t)
+        {
+            limit.CancelAfter(t);
+        }
+        cancel = limit.Token;
         try
         {
             using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
@@ -36,9 +50,9 @@ public static class HttpDownloads
                 Log.Warning($"net: {uri.Host}{uri.AbsolutePath} answered {(int)response.StatusCode}");
                 return null;
             }
-            if (response.Content.Headers.ContentLength > MaxBytes)
+            if (response.Content.Headers.ContentLength > maxBytes)
             {
-                Log.Warning($"net: {uri.Host}{uri.AbsolutePath} is larger than {MaxBytes} bytes");
+                Log.Warning($"net: {uri.Host}{uri.AbsolutePath} is larger than {maxBytes} bytes");
                 return null;
             }
             await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
@@ -47,9 +61,9 @@ public static class HttpDownloads
             int n;
             while ((n = await body.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
             {
-                if (ms.Length + n > MaxBytes)
+                if (ms.Length + n > maxBytes)
                 {
-                    Log.Warning($"net: {uri.Host}{uri.AbsolutePath} is larger than {MaxBytes} bytes");
+                    Log.Warning($"net: {uri.Host}{uri.AbsolutePath} is larger than {maxBytes} bytes");
                     return null;
                 }
                 ms.Write(buffer, 0, n);
@@ -78,12 +92,15 @@ public static class HttpDownloads
     }
 
     /// <summary>Downloads bytes (an image) and calls <paramref name="done"/> on the main thread with them (null on failure).</summary>
-    public static void GetBytes(Uri uri, Action<byte[]?> done)
+    public static void GetBytes(Uri uri, Action<byte[]?> done) => GetBytes(uri, MaxBytes, null, done);
+
+    /// <summary>As <see cref="GetBytes(Uri, Action{byte[]})"/>, with this call's own size cap and time-out.</summary>
+    public static void GetBytes(Uri uri, int maxBytes, TimeSpan? timeout, Action<byte[]?> done)
     {
         var queue = MainThreadQueue.Current;
         _ = Task.Run(async () =>
         {
-            byte[]? bytes = await GetBytesAsync(uri).ConfigureAwait(false);
+            byte[]? bytes = await GetBytesAsync(uri, maxBytes, timeout).ConfigureAwait(false);
             queue.Enqueue(() => done(bytes));
         });
     }

@@ -42,8 +42,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     /// <summary>The end of the throttling a throttled fetch reports.</summary>
     public DateTime ThrottledUntil { get; set; }
 
-    /// <summary>The time a successful fetch reports.</summary>
-    public DateTime FetchTime { get; set; } = new(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    /// <summary>The time a successful fetch reports; none: the time it happened.</summary>
+    public DateTime? FetchTime { get; set; }
 
     /// <summary>Replaces the values a later successful fetch delivers.</summary>
     public void SetFetchedValues(IReadOnlyDictionary<string, string> values)
@@ -101,7 +101,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
             }
             lock (_gate)
             {
-                _info = new RemoteConfigInfo(status, FailureReason, ThrottledUntil, status == LastFetchStatus.Success ? FetchTime : _info.FetchTime);
+                var fetched = status == LastFetchStatus.Success ? FetchTime ?? DateTime.UtcNow : _info.FetchTime;
+                _info = new RemoteConfigInfo(status, FailureReason, ThrottledUntil, fetched);
             }
         });
     }

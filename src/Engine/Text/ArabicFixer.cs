@@ -33,16 +33,29 @@ public static class ArabicFixer
     }
 
     /// <summary>Shapes and orders <paramref name="text"/> for display; text without right-to-left letters is returned as is.</summary>
-    public static string Fix(string? text)
+    public static string Fix(string? text) => Fix(text, null);
+
+    /// <summary>
+    /// <see cref="Fix(string?)"/>, also telling for each character of the result which character of
+    /// <paramref name="text"/> it shows (-1 for the paragraph mark), so that a caret or a selection kept in the
+    /// text's logical order can be drawn on the shaped copy.
+    /// </summary>
+    public static string Fix(string? text, List<int>? sources)
     {
+        sources?.Clear();
         if (string.IsNullOrEmpty(text)) return text ?? string.Empty;
         bool any = false;
         foreach (char c in text)
             if (IsRtl(c)) { any = true; break; }
-        if (!any) return text;
+        if (!any)
+        {
+            for (int i = 0; sources is not null && i < text.Length; i++) sources.Add(i);
+            return text;
+        }
 
         var shaped = new StringBuilder(text.Length);
-        ArabicShaper.Shape(text, shaped);
+        var shapedSources = sources is null ? null : new List<int>(text.Length);
+        ArabicShaper.Shape(text, shaped, shapedSources);
         string s = shaped.ToString();
         var result = new StringBuilder(s.Length + 4);
         var units = new List<Unit>();
@@ -51,19 +64,24 @@ public static class ArabicFixer
         {
             int nl = s.IndexOf('\n', lineStart);
             int end = nl < 0 ? s.Length : nl;
-            FixLine(s, lineStart, end, units, result);
+            FixLine(s, lineStart, end, units, result, shapedSources, sources);
             if (nl < 0) break;
             result.Append('\n');
+            sources?.Add(shapedSources![nl]);
             lineStart = nl + 1;
         }
         return result.ToString();
     }
 
-    static void FixLine(string s, int start, int end, List<Unit> units, StringBuilder sb)
+    static void FixLine(string s, int start, int end, List<Unit> units, StringBuilder sb, List<int>? shapedSources = null, List<int>? sources = null)
     {
         var line = s.AsSpan(start, end - start);
         units.Clear();
         Split(line, units);
+        void Map(int unitStart, int length)
+        {
+            for (int k = 0; sources is not null && k < length; k++) sources.Add(shapedSources![start + unitStart + k]);
+        }
         Dir baseDir = Dir.Neutral;
         foreach (var u in units)
             if (u.Dir is Dir.Left or Dir.Right) { baseDir = u.Dir; break; }
@@ -73,6 +91,7 @@ public static class ArabicFixer
         if (!hasRtl)
         {
             sb.Append(line);
+            Map(0, line.Length);
             return;
         }
         bool rtlBase = baseDir == Dir.Right;
@@ -85,9 +104,18 @@ public static class ArabicFixer
             var part = line.Slice(u.Start, u.Length);
             texts[i] = (u.Level & 1) == 1 && !u.IsTag && u.Length == 1 ? Mirror(part[0]).ToString() : part.ToString();
         }
-        RepairTagPairs(units, order, texts, line);
-        if (rtlBase) sb.Append(RightToLeftMark);
-        foreach (var t in texts) sb.Append(t);
+        var slots = (int[])order.Clone();
+        RepairTagPairs(units, order, texts, line, slots);
+        if (rtlBase)
+        {
+            sb.Append(RightToLeftMark);
+            sources?.Add(-1);
+        }
+        for (int i = 0; i < texts.Length; i++)
+        {
+            sb.Append(texts[i]);
+            Map(units[slots[i]].Start, texts[i].Length);
+        }
     }
 
     /// <summary>Cuts a line into units: markup tokens, and characters with their following marks.</summary>
@@ -231,7 +259,7 @@ public static class ArabicFixer
     }
 
     /// <summary>Swaps back the texts of a rich-text tag pair whose closing tag now comes first.</summary>
-    static void RepairTagPairs(List<Unit> units, int[] order, string[] texts, ReadOnlySpan<char> line)
+    static void RepairTagPairs(List<Unit> units, int[] order, string[] texts, ReadOnlySpan<char> line, int[] slots)
     {
         var position = new int[units.Count];
         for (int i = 0; i < order.Length; i++) position[order[i]] = i;
@@ -248,7 +276,11 @@ public static class ArabicFixer
                 {
                     if (!NameOf(line.Slice(units[open[k]].Start, units[open[k]].Length)).SequenceEqual(name)) continue;
                     int a = position[open[k]], b = position[i];
-                    if (b < a) (texts[a], texts[b]) = (texts[b], texts[a]);
+                    if (b < a)
+                    {
+                        (texts[a], texts[b]) = (texts[b], texts[a]);
+                        (slots[a], slots[b]) = (slots[b], slots[a]);
+                    }
                     open.RemoveRange(k, open.Count - k);
                     break;
                 }

@@ -113,11 +113,21 @@ public static class ArabicShaper
         return sb.ToString();
     }
 
-    internal static void Shape(ReadOnlySpan<char> text, StringBuilder sb)
+    /// <summary>
+    /// Shapes into <paramref name="sb"/>; with <paramref name="sources"/>, also the index in <paramref name="text"/>
+    /// of each character appended (a lam-alef ligature comes from its lam).
+    /// </summary>
+    internal static void Shape(ReadOnlySpan<char> text, StringBuilder sb, List<int>? sources = null)
     {
-        for (int i = 0; i < text.Length; i++)
+        int from = 0;
+        void Track()
+        {
+            while (sources is not null && sources.Count < sb.Length) sources.Add(from);
+        }
+        for (int i = 0; i < text.Length; i++, Track())
         {
             char c = text[i];
+            from = i;
             if (!s_forms.TryGetValue(c, out var forms) && c != Tatweel)
             {
                 sb.Append(c);
@@ -130,8 +140,14 @@ public static class ArabicShaper
             if (c == Lam && next >= 0 && LamAlef(text[next]) is var lig && lig != 0)
             {
                 sb.Append(joinsBefore ? (char)(lig + 1) : lig);
+                Track();
                 // Marks between the lam and the alef stay with the ligature.
-                for (int m = i + 1; m < next; m++) sb.Append(text[m]);
+                for (int m = i + 1; m < next; m++)
+                {
+                    from = m;
+                    sb.Append(text[m]);
+                    Track();
+                }
                 i = next;
                 continue;
             }

@@ -53,7 +53,8 @@ public sealed partial class TextLayoutEngine
                     case ItemKind.Char:
                         _quadItem[output.QuadCount] = k;
                         EmitGlyph(ref it, pen, baseline, li, s, output);
-                        if (it.Length == 2) EmitEmpty(it.Source + 1, pen + adv, baseline, li, it.Codepoint, output);
+                        // The other halves of the character (a surrogate pair, a flag's second letter) draw nothing.
+                        for (int j = 1; j < it.Length; j++) EmitEmpty(it.Source + j, pen + adv, baseline, li, it.Codepoint, output);
                         break;
                     case ItemKind.Quad:
                         EmitPlaceholder(ref it, font, pen, baseline, li, output);

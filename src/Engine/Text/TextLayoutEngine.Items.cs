@@ -117,10 +117,28 @@ public sealed partial class TextLayoutEngine
                 it.Length = 1;
             }
             it.Codepoint = cp;
+            // A flag is two regional-indicator letters; no face draws the pair, so it shows as one box.
+            bool flag = IsRegionalIndicator(cp) && i + 3 < text.Length
+                && char.IsSurrogatePair(text[i + 2], text[i + 3]) && IsRegionalIndicator(char.ConvertToUtf32(text[i + 2], text[i + 3]));
+            if (flag)
+            {
+                it.Length = 4;
+            }
             i += it.Length;
             Classify(ref it, text, font);
+            if (flag)
+            {
+                it.Kind = ItemKind.Char;
+                it.Face = null;
+                it.AdvanceEm = GlyphCache.ReplacementAdvanceEm;
+            }
         }
     }
+
+    static bool IsRegionalIndicator(int cp) => cp is >= 0x1F1E6 and <= 0x1F1FF;
+
+    // Emoji presentation selectors pick a glyph's style; they draw nothing themselves.
+    static bool IsVariationSelector(int cp) => cp is >= 0xFE00 and <= 0xFE0F or >= 0xE0100 and <= 0xE01EF;
 
     float CurrentTagSize() => _sizeStack.Count > 0 ? _sizeStack[^1] : float.NaN;
 
@@ -165,6 +183,11 @@ public sealed partial class TextLayoutEngine
             it.NoBreak = cp is 0x00A0 or 0x2007 or 0x202F;
             it.BreakAfter = !it.NoBreak;
             ResolveSpace(ref it, font, 1);
+            return;
+        }
+        if (IsVariationSelector(cp))
+        {
+            it.Kind = ItemKind.Empty;
             return;
         }
         var cat = CharUnicodeInfo.GetUnicodeCategory(cp);

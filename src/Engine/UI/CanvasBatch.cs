@@ -209,7 +209,7 @@ public sealed class CanvasBatch
             CanvasRenderer cr = graphic.CanvasRenderer;
             Matrix4x4 world = t.LocalToWorldMatrix;
             Matrix4x4 toScreen = world * _worldToScreen;
-            changed = cr.UpdateScreen(toScreen, alpha, _snap);
+            changed = cr.UpdateScreen(toScreen, alpha, _snap, IsWorldSpace);
             cr.SetWorld(world);
             if (changed)
             {

@@ -156,7 +156,7 @@ public sealed class CanvasRenderer
     /// Recomputes the screen vertices when something they depend on changed; returns whether they changed.
     /// <paramref name="toScreen"/> maps local space to screen pixels with y down.
     /// </summary>
-    internal bool UpdateScreen(in Matrix4x4 toScreen, float inheritedAlpha, bool snap)
+    internal bool UpdateScreen(in Matrix4x4 toScreen, float inheritedAlpha, bool snap, bool keepDepth = false)
     {
         if (_lastMeshVersion == MeshVersion && _lastMatrix == toScreen && _lastTint == _tint && _lastAlpha == inheritedAlpha && _lastSnap == snap)
         {
@@ -190,7 +190,8 @@ public sealed class CanvasRenderer
                 p.Y = MathF.Round(p.Y);
             }
             ref Vertex o = ref _screen[i];
-            o.Position = new Vector3(p.X, p.Y, 0);
+            // Canvases in 3D space keep their depth; screen canvases lie flat.
+            o.Position = new Vector3(p.X, p.Y, keepDepth ? p.Z : 0);
             o.Uv = v.Uv0;
             o.Uv2 = v.Uv1;
             o.Color = plainTint ? v.Color : Multiply(v.Color, tint32);

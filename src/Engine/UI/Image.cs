@@ -310,6 +310,29 @@ public class RawImage : MaskableGraphic
 
     public override Texture? MainTexture => _texture is { IsValid: true } t ? t : null;
 
+    /// <summary>
+    /// The point of the shown texture under a screen point: (0, 0) at the rectangle's bottom-left, (1, 1) at its
+    /// top-right, mapped through <see cref="UvRect"/> (a camera's viewport point when the texture is its target).
+    /// False for a rectangle of no area or a point off the canvas's plane.
+    /// </summary>
+    public bool ScreenPointToViewportPoint(Vector2 screenPoint, out Vector2 viewport)
+    {
+        viewport = default;
+        RectTransform rt = RectTransform;
+        Rect r = rt.Rect;
+        if (r.Width <= 0 || r.Height <= 0 || _uvRect.Width == 0 || _uvRect.Height == 0)
+        {
+            return false;
+        }
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screenPoint, Canvas?.EventCamera, out Vector2 local))
+        {
+            return false;
+        }
+        var inRect = new Vector2((local.X - r.XMin) / r.Width, (local.Y - r.YMin) / r.Height);
+        viewport = new Vector2(_uvRect.XMin + inRect.X * _uvRect.Width, _uvRect.YMin + inRect.Y * _uvRect.Height);
+        return true;
+    }
+
     /// <summary>Sizes the rectangle to the shown part of the texture in pixels.</summary>
     public override void SetNativeSize()
     {

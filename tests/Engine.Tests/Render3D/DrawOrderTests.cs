@@ -106,6 +106,20 @@ public sealed class DrawOrderTests : Scene3DTestBase
         R.EndFrame();
     }
 
+    [Fact]
+    public void ACanvasIn3DSpaceDrawsAtItsWorldPlace()
+    {
+        MakeCamera("C", Texture());
+        Canvas board = WorldCanvas("Board", null, 0);
+        board.Transform.Position = new Vector3(1, 2, 3);
+        board.Transform.LocalScale = new Vector3(0.01f);
+        R.RecordVertices = true;
+        Frame();
+        // The 50 × 50 image at the centre, a hundredth of a unit per canvas unit, at the canvas's depth.
+        Assert.Contains(R.Vertices, v => Vector3.Distance(v.Position, new Vector3(1.25f, 2.25f, 3)) < 1e-4f);
+        Assert.Contains(R.Vertices, v => Vector3.Distance(v.Position, new Vector3(0.75f, 1.75f, 3)) < 1e-4f);
+    }
+
     private static Canvas WorldCanvas(string name, Transform? parent, int order)
     {
         GameObject go = GameObject.CreateUI(name, parent);

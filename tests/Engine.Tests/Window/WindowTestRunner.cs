@@ -3,6 +3,89 @@ using Engine.Render;
 
 namespace Engine.Tests.Window;
 
+/// <summary>The app while it runs: its output so far, and real input sent to its window.</summary>
+public sealed class RunningApp(Process process, string display)
+{
+    private readonly System.Text.StringBuilder _output = new();
+    private readonly Lock _gate = new();
+
+    public string Text
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    internal void Add(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+        lock (_gate)
+        {
+            _output.AppendLine(line);
+        }
+    }
+
+    /// <summary>Waits until the output has <paramref name="text"/>; fails with the output so far.</summary>
+    public void WaitFor(string text, double seconds = 60)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!Text.Contains(text, StringComparison.Ordinal))
+        {
+            if (process.HasExited || watch.Elapsed.TotalSeconds > seconds)
+            {
+                throw new TimeoutException($"the app did not log \"{text}\" within {seconds} s\n{Text}");
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Runs xdotool against the app's display (xdotool must be installed).</summary>
+    public void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display;
+        foreach (string a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var x = Process.Start(psi) ?? throw new InvalidOperationException("could not start xdotool");
+        string err = x.StandardError.ReadToEnd();
+        x.StandardOutput.ReadToEnd();
+        if (!x.WaitForExit(10_000) || x.ExitCode != 0)
+        {
+            throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " failed: " + err);
+        }
+    }
+
+    /// <summary>
+    /// A press and a release at window pixel (x, y) sent back to back, so that both reach the app between two of
+    /// its frames, as a touchpad tap does.
+    /// </summary>
+    public void InstantClick(int x, int y) =>
+        Xdotool("search", "--sync", "--name", "^Kelvaro$", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "mouseup", "1");
+
+    /// <summary>Ends the app now (its run then has no screenshot).</summary>
+    public void Kill()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+    }
+
+    /// <summary>Types <paramref name="text"/> into the focused window.</summary>
+    public void Type(string text) => Xdotool("type", "--delay", "30", text);
+}
+
 /// <summary>The outcome of one run of the app.</summary>
 public sealed record AppRun(int ExitCode, string Output, Image? Screenshot, string ScreenshotPath)
 {
@@ -40,9 +123,17 @@ public static class WindowTestRunner
     /// <summary>Runs the app with <paramref name="args"/> plus a screenshot of its last frame.</summary>
     /// <param name="dataHome">The user-data folder the app sees ($XDG_DATA_HOME), for a test that prepares it; a
     /// folder shared by the window tests by default.</param>
-    public static AppRun Run(IEnumerable<string> args, TimeSpan? timeout = null, bool headless = false, string? dataHome = null)
+    public static AppRun Run(IEnumerable<string> args, TimeSpan? timeout = null, bool headless = false, string? dataHome = null) =>
+        Run(args, null, timeout, headless, dataHome);
+
+    /// <summary>
+    /// Runs the app and, while it runs, lets <paramref name="drive"/> wait for its log lines and send it real
+    /// window input (xdotool, through the X server, as a player's mouse and keyboard would).
+    /// </summary>
+    public static AppRun Run(IEnumerable<string> args, Action<RunningApp>? drive, TimeSpan? timeout = null, bool headless = false,
+        string? dataHome = null, string? appDll = null)
     {
-        string dll = AppDll;
+        string dll = appDll ?? AppDll;
         if (!File.Exists(dll))
         {
             throw new FileNotFoundException($"the app is not built at {dll}; build Kelvaro.sln first", dll);
@@ -65,6 +156,7 @@ public static class WindowTestRunner
         {
             psi.ArgumentList.Add(a);
         }
+        string display = "";
         if (headless)
         {
             psi.ArgumentList.Add("--headless");
@@ -73,7 +165,8 @@ public static class WindowTestRunner
         {
             psi.ArgumentList.Add("--screenshot");
             psi.ArgumentList.Add(shot);
-            psi.Environment["DISPLAY"] = Display.Get();
+            display = Display.Get();
+            psi.Environment["DISPLAY"] = display;
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         }
         // Keep the app's user data out of the developer's home.
@@ -81,17 +174,32 @@ public static class WindowTestRunner
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        var output = new RunningApp(p, display);
+        p.OutputDataReceived += (_, e) => output.Add(e.Data);
+        p.ErrorDataReceived += (_, e) => output.Add(e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            drive?.Invoke(output);
+        }
+        catch
+        {
+            if (!p.HasExited)
+            {
+                p.Kill(entireProcessTree: true);
+            }
+            throw;
+        }
         if (!p.WaitForExit(timeout ?? DefaultTimeout))
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"the app did not finish within {(timeout ?? DefaultTimeout).TotalSeconds} s\n{stdout.Result}{stderr.Result}");
+            throw new TimeoutException($"the app did not finish within {(timeout ?? DefaultTimeout).TotalSeconds} s\n{output.Text}");
         }
-        string output = stdout.Result + stderr.Result;
+        p.WaitForExit();
         Image? image = File.Exists(shot) ? Image.TryDecode(File.ReadAllBytes(shot)) : null;
-        return new AppRun(p.ExitCode, output, image, shot);
+        return new AppRun(p.ExitCode, output.Text, image, shot);
     }
 
     private static string DotnetHost()

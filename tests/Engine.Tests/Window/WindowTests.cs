@@ -30,6 +30,12 @@ public sealed class WindowTests
         Assert.Contains("loopback stand-in", run.Output);
         Assert.Contains("game ready", run.Output);
         Assert.DoesNotContain("start-up stopped", run.Output);
+        // A normal start is quiet: one audio line whatever the machine has, no raw key looked up before the string
+        // table, no error, and nothing but log lines.
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Single(lines, l => l.StartsWith("[info] audio:", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.Matches(@"^(\[(info|warn|error)\]|(info|warn|fail|crit): )", l));
         var image = run.Screenshot;
         Assert.NotNull(image);
         Assert.Equal((540, 1169), (image.Width, image.Height));

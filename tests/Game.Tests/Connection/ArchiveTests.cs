@@ -112,12 +112,32 @@ public sealed class ArchiveTests : IDisposable
         Assert.Equal("device-1", Archive.GetLoginedUserID("guest"));
     }
 
-    [Fact]
-    public void PlayerKeys_NeedTheAccountRecord()
+    [Theory]
+    [MemberData(nameof(PlayerKeys))]
+    public void WithoutAnAccountRecord_PlayerKeysReadTheirDefaults_StoreNothing_AndLogOnce(string key, Action set,
+        Func<object> get, object expected)
     {
-        Assert.Throws<InvalidOperationException>(() => Archive.GetSpinMultipleIndex());
+        LogInAs42();
+        var byDefault = get();
+        PlayerSetting.AccountInfo = null;
+        using var log = Engine.Log.Capture();
+
+        Assert.Equal(byDefault, get());
+        set();
+        Assert.Equal(byDefault, get());
+        Assert.Equal(0, Archive.Store!.Count);
+        Assert.False(Archive.Store.HasKey(key));
+        Assert.NotEqual(byDefault, expected);
+        Assert.Single(log.AtLeast(Engine.LogLevel.Warning));
+    }
+
+    [Fact]
+    public void WithoutASurvey_TheSurveyFlagReadsItsDefault()
+    {
         scope.LogIn(42);
-        Assert.Throws<InvalidOperationException>(() => Archive.GetSurveyChecked()); // no survey held
+        Assert.Equal(0, Archive.GetSurveyChecked());
+        Archive.SetSurveyChecked(1);
+        Assert.Equal(0, Archive.Store!.Count);
     }
 
     [Fact]

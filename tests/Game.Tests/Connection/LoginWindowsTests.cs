@@ -166,6 +166,7 @@ public sealed class LoginWindowsTests : IDisposable
 
         Assert.Equal("A new version (10203) is required to keep playing.", w.Read(window, "VersionCode"));
         Assert.True(w.Shown(window, "DownloadBtn"));
+        Assert.False(w.Shown(window, "QuitBtn"));
         w.Tap(window, "DownloadBtn");
         w.Step();
         Assert.Equal(["https://store.example/kelvaro"], launched);
@@ -188,6 +189,30 @@ public sealed class LoginWindowsTests : IDisposable
 
         Assert.False(w.Shown(window, "DownloadBtn"));
         Assert.Empty(launched);
+        // Without a page the way on is to quit.
+        Assert.True(w.Shown(window, "QuitBtn"));
+        w.Tap(window, "QuitBtn");
+        Assert.True(AppEnvironment.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_download_page_is_a_setting_from_the_environment_else_the_settings_file_empty_by_default()
+    {
+        var previous = Archive.Store;
+        Archive.Store = new KeyValueStore(Path.Combine(w.Strings.Root, "download-settings.json"));
+        try
+        {
+            Assert.Equal("", DownloadPage.Configured(_ => null));
+            Archive.Store.SetString("download_page", " https://get.example/kelvaro ");
+            Assert.Equal("https://get.example/kelvaro", DownloadPage.Configured(_ => null));
+            Assert.Equal("https://env.example/", DownloadPage.Configured(n => n == DownloadPage.EnvironmentName ? "https://env.example/" : null));
+            Assert.Null(DownloadPage.Parse("http://get.example/kelvaro"));
+            Assert.Equal("https://get.example/kelvaro", DownloadPage.Parse(DownloadPage.Configured(_ => null))!.AbsoluteUri);
+        }
+        finally
+        {
+            Archive.Store = previous;
+        }
     }
 
     [Fact]

@@ -71,6 +71,46 @@ public sealed class MessageHandlerFaultTests
         Assert.Contains(s.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("SERVER_CONFIG without data"));
     }
 
+    [Theory]
+    [InlineData(nameof(Opcode.AccountInfo))]
+    [InlineData(nameof(Opcode.ExchangeEnergy))]
+    [InlineData(nameof(Opcode.Purchase))]
+    public void An_account_record_without_player_data_is_logged_and_the_previous_record_kept(string opcodeName)
+    {
+        var opcode = Enum.Parse<Opcode>(opcodeName);
+        using var s = new MessageHandlerScope();
+        s.LogIn(7, 5);
+        var model = Snapshot();
+
+        s.Receive(opcode, new AccountInfo { Coin = 999_999, Exp = 3 });
+        s.Step(2);
+
+        AssertNothingApplied(s, model);
+        Assert.Contains(s.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("without player data"));
+        // The per-player settings still have their player.
+        Archive.SetSpinMultipleIndex(2);
+        Assert.Equal(2, Archive.GetSpinMultipleIndex());
+    }
+
+    [Fact]
+    public void Server_text_in_log_lines_is_cut_to_64_characters_with_its_line_breaks_escaped()
+    {
+        using var s = new MessageHandlerScope();
+        s.LogIn(7, 5);
+        var forged = "release\nERROR forged line\r\n" + new string('x', 500);
+
+        s.Receive(Opcode.ServerConfig, new ServerConfig { StaticDataVariant = forged });
+        s.Receive(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = ErrorCode.ClaimDailySignError, Info = "a\nb" + new string('y', 500) });
+        s.Step(2);
+
+        var variant = Assert.Single(s.Logs.Lines, l => l.Message.StartsWith("static data variant: ", StringComparison.Ordinal)).Message;
+        Assert.Equal("static data variant: " + "release\\nERROR forged line\\r\\n" + new string('x', 34) + "…", variant);
+        var error = Assert.Single(s.Logs.Lines, l => l.Message.StartsWith("ClaimDailySignError", StringComparison.Ordinal)).Message;
+        Assert.DoesNotContain('\n', error);
+        Assert.Contains("a\\nb", error);
+        Assert.DoesNotContain(new string('y', 64), error);
+    }
+
     [Fact]
     public void Dispatch_goes_on_with_the_next_message_after_one_it_cannot_read()
     {

@@ -126,11 +126,7 @@ internal sealed class MessageHandlerScope : IDisposable
         WindowManager.Instance.Init();
     }
 
-    private static Type WindowClass(WindowID id)
-    {
-        var type = typeof(WindowManager).Assembly.GetType("Win_" + id);
-        return type is { IsAbstract: false } && type.IsSubclassOf(typeof(WindowBase)) ? type : typeof(Harness.StandInWindow);
-    }
+    private static Type WindowClass(WindowID id) => StandInWindows.WindowClass(id);
 
     /// <summary>The newest open common dialog's parameter; fails when none is open.</summary>
     public static Win_CommonDialog.Param Dialog() =>

@@ -105,6 +105,22 @@ public sealed class ClickExtensionTests : IDisposable
     }
 
     [Fact]
+    public void AThrowingLongPressFiresOnce_AndTheReleaseIsStillNoClick()
+    {
+        var click = Control();
+        int fired = 0;
+        click.LongPressCallback = () =>
+        {
+            fired++;
+            throw new InvalidOperationException("long press broke");
+        };
+        Hold(click.GameObject, 2f);
+        Assert.Equal(1, fired);
+        Assert.Single(ClickRecords());
+        Assert.Equal(new[] { "down", "up" }, calls);
+    }
+
+    [Fact]
     public void AShorterHoldIsANormalClick()
     {
         var click = Control();

@@ -208,18 +208,26 @@ public sealed class DialogCoverTests : IDisposable
     [InlineData("")]
     [InlineData("javascript:alert(1)")]
     [InlineData("market://details?id=kelvaro")]
+    [InlineData("http://store.example/kelvaro")]
     public void WithoutAWebStorePageTheDownloadButtonStaysHidden(string url)
     {
         Win_ErrorInfo.DownloadPageUrl = url;
+        var previousDevice = AppEnvironment.Device;
+        AppEnvironment.Device = new DeviceInfo(new HeadlessPlatform(100, 100), AppPaths.UnderRoot(w.Strings.Root), "1.0.0");
         try
         {
             var cover = w.Open<Win_ErrorInfo>(WindowID.ErrorInfo, new ErrorInfo { ErrorCode = ErrorCode.LoginVersionError, Info = "10203" });
             Assert.False(w.Shown(cover, "DownloadBtn"));
             Assert.False(w.Shown(cover, "RestartBtn"));
+            // Restarting would meet the same refusal; the cover offers to quit.
+            Assert.True(w.Shown(cover, "QuitBtn"));
+            w.Tap(cover, "QuitBtn");
+            Assert.True(AppEnvironment.Device.QuitRequested);
         }
         finally
         {
             Win_ErrorInfo.DownloadPageUrl = "";
+            AppEnvironment.Device = previousDevice;
         }
     }
 

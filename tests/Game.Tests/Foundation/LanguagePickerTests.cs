@@ -53,6 +53,29 @@ public sealed class LanguagePickerTests : IDisposable
     }
 
     [Fact]
+    public void AReleaseBuildIgnoresTheCheatedFlag_InThePickerAndOnTheMainScreen()
+    {
+        PlayerSetting.Localdata.Cheated = true;
+        PlayerSetting.DebugBuild = false;
+        try
+        {
+            Assert.False(PlayerSetting.DebugMode);
+            Assert.False(Kelvaro.SkipGuide);
+            var window = Open();
+            Assert.Equal(new[] { LanguageSetting.eLanguage.EN, LanguageSetting.eLanguage.PT }, window.languageItems.Select(r => r.Language));
+
+            MainWithTabTemplate.Build();
+            kit.Step(3);
+            var main = LongTermLayerManager.Instance.MainWithTab!;
+            Assert.Equal("", main.versionInfo!.Value);
+        }
+        finally
+        {
+            PlayerSetting.DebugBuild = true;
+        }
+    }
+
+    [Fact]
     public void ConfirmingTheCurrentLanguage_OnlyCloses()
     {
         var window = Open();

@@ -108,6 +108,26 @@ public sealed class TextAndGraphicTests : IDisposable
     }
 
     [Fact]
+    public void ATextDrawsAtMostItsCapOfIcons_TheRestStayAsTyped_AndAShorterTextFreesTheSurplus()
+    {
+        Show(string.Concat(Enumerable.Repeat("$S&1$", 40)));
+        Assert.Equal(32, text.Items.Count);
+        var quads = text.CachedLayout.Quads.ToArray();
+        Assert.Equal(32, quads.Count(q => q.Kind == GlyphQuadKind.Placeholder));
+        Assert.Equal(8 * "$S&1$".Length, quads.Count(q => q.Kind == GlyphQuadKind.Glyph));
+        var first = text.Items[0];
+
+        Show("two $S&1$ $S&2$");
+        ui.Step(2);
+        Assert.Same(first, text.Items[0]);
+        Assert.InRange(text.Items.Count, 2, 6);
+        Assert.Equal(text.Items.Count, text.Transform.ChildCount);
+        Show("none");
+        ui.Step(2);
+        Assert.InRange(text.Transform.ChildCount, 0, 4);
+    }
+
+    [Fact]
     public void HostileTagsKeepTheirSquaresAndShowNoIcon()
     {
         Show("$S&0$ $S&73$ $S&99999999999999999999$ $S&1$");

@@ -104,6 +104,26 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(("1,100", "40"), (Coin, Gold));
     }
 
+    [Fact]
+    public void ANegativeHeldBackChange_AddsToTheShownTotal_AndACollectKeepsItsNegativePart()
+    {
+        Open(MainScreenKit.Account(coin: 1000, gold: 50, exp: 20));
+        // Held back while the bar was not listening: the change is pending, but was never added to what is held.
+        PlayerSetting.CandidateData.Add(new BasicDataWithReason { Reason = AccountInfoSendType.AistSlot, Coin = 500, Gold = 5 });
+        kit.Post(UIEvent.MAINTOP_REFRESH_COLLECT, Values((int)AccountInfoSendType.AistSlot));
+        kit.Step(10);
+        Assert.Equal(unchecked((ulong)-500L), top.WaitingData.Coin);
+        Assert.Equal(("1,500", "55"), (Coin, Gold));
+
+        // Several pending changes: the negative one still counts.
+        PlayerSetting.CandidateData.Add(new BasicDataWithReason { Reason = AccountInfoSendType.AistAward, Stars = 3 });
+        top.WaitingData.Stars = unchecked((uint)-7);
+        kit.Post(UIEvent.MAINTOP_REFRESH);
+        kit.Step(10);
+        Assert.Equal("27", Stars);
+        Assert.Equal("1,500", Coin);
+    }
+
     [Theory]
     [InlineData(0, 0, false)]
     [InlineData(1, 0, true)]

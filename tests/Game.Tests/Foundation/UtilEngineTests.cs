@@ -28,6 +28,35 @@ public sealed class UtilEngineTests
         public bool Ready() => true;
     }
 
+    [Fact]
+    public void WaitUntil_OfCapturingLambdas_CachesNothing_AndKeepsNothingAlive()
+    {
+        var kept = new List<WeakReference>();
+        for (int i = 0; i < 1000; i++)
+        {
+            kept.Add(CaptureOnce(i));
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(kept, w => Assert.False(w.IsAlive));
+
+        // A lambda that captures nothing still shares its one wait.
+        Assert.Same(NoCapture(), NoCapture());
+    }
+
+    private static Engine.Frame.WaitUntil NoCapture() => Util.WaitUntil(() => true);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference CaptureOnce(int i)
+    {
+        var captured = new int[] { i };
+        var first = Util.WaitUntil(() => captured[0] >= 0);
+        Assert.NotSame(first, Util.WaitUntil(() => captured[0] >= 0));
+        Assert.True(first.Predicate());
+        return new WeakReference(captured);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0.52f, 0f, 0f, false)]
     [InlineData(0f, 0f, 0f, 0.519f, 0f, 0f, true)]

@@ -90,6 +90,22 @@ public sealed class WidgetsNumberTests : IDisposable
         Assert.Equal(long.MaxValue, Tween_DynamicNumber.RollValue(long.MinValue, long.MaxValue, 0.3f));
     }
 
+    [Theory]
+    [InlineData(0L, 5_000_000_000L)]
+    [InlineData(long.MinValue, long.MaxValue)]
+    [InlineData(12L, 97L)]
+    public void TheRollStepAllocatesNothing(long from, long to)
+    {
+        long sum = Tween_DynamicNumber.RollValue(from, to, 0.1f); // warmed up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            sum += Tween_DynamicNumber.RollValue(from, to, i / 1000f);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(0L, sum | 1);
+    }
+
     [Fact]
     public void ABaseShowsTheValueAndBaseForm_SetEmptyEmpties()
     {

@@ -227,6 +227,33 @@ public sealed class WindowManagerTests
         Assert.True(window.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("Close twice")]
+    [InlineData("Close, then the manager")]
+    [InlineData("the manager, then Close")]
+    public void TwoClosesInOneFrameDuringACloseAnimationRunTheCloseStepsOnce(string road)
+    {
+        using var w = new WindowWorld();
+        var raised = 0;
+        w.Register(WindowID.Team, p =>
+        {
+            p.CloseHook = new FramesTween { CloseFrames = 3 };
+            p.OnWindowClose += () => raised++;
+        });
+        var window = w.Open(WindowID.Team);
+        w.Step(2);
+        Action first = road.StartsWith("the manager", StringComparison.Ordinal) ? () => w.Manager.CloseWindow(window) : window.Close;
+        Action second = road.EndsWith("the manager", StringComparison.Ordinal) ? () => w.Manager.CloseWindow(window) : window.Close;
+        first();
+        second();
+        w.Step(6);
+        Assert.Equal((1, 1), (window.Closes, raised));
+        Assert.True(window.IsDestroyed);
+        window.Close();
+        w.Step(2);
+        Assert.Equal((1, 1), (window.Closes, raised));
+    }
+
     [Fact]
     public void EveryListedWindowAndCoverGetsOneUpdatePerFrameOldestFirst()
     {

@@ -100,6 +100,37 @@ public sealed class WindowQueueTests
     }
 
     [Fact]
+    public void APopupWhoseOpenThrowsIsLoggedAndClosed_AndTheQueueGoesOn()
+    {
+        using var w = new WindowWorld();
+        ProbeWindow? broken = null;
+        w.Register(WindowID.LevelUp, p =>
+        {
+            p.ThrowOnOpen = true;
+            broken = p;
+        });
+        w.Register(WindowID.Reward);
+        w.Manager.EnqueueWindow(WindowID.LevelUp, null);
+        w.Manager.EnqueueWindow(WindowID.Reward, null);
+
+        w.Step();
+        Assert.False(w.Manager.IsWindowOpen(WindowID.LevelUp));
+        var error = Assert.Single(w.Log.AtLeast(Engine.LogLevel.Error));
+        Assert.Contains("LevelUp", error.Message);
+        Assert.Contains("probe open broke", error.Message);
+        w.Step(3);
+        Assert.Equal(1, broken!.Closes);
+        Assert.True(w.Manager.IsWindowOpen(WindowID.Reward));
+        Assert.Equal(new[] { WindowID.Reward }, w.Manager.Windows.Select(x => x.WindowId));
+
+        // Opened directly, the broken window is not handed back and leaves nothing listed.
+        Assert.Null(w.Manager.OpenWindow<ProbeWindow>(WindowID.LevelUp, null));
+        Assert.Null(w.Manager.OpenCover<ProbeWindow>(WindowID.LevelUp, null));
+        Assert.Equal(0, w.Manager.CoverCount);
+        Assert.Single(w.Manager.Windows);
+    }
+
+    [Fact]
     public void NoPopupOpensInAFrameInWhichTheBackKeyClosedSomething()
     {
         using var w = new WindowWorld();

@@ -16,6 +16,7 @@ internal sealed class ProbeWindow : WindowBase
     public readonly List<float> Updates = new();
     public int Closes;
     public int StateWhenOpened = -1;
+    public bool ThrowOnOpen;
 
     /// <summary>Sees every per-frame call of every probe window, in call order.</summary>
     public static Action<ProbeWindow>? UpdateObserver;
@@ -43,6 +44,10 @@ internal sealed class ProbeWindow : WindowBase
     {
         StateWhenOpened = (int)State;
         Opened.Add(parameter);
+        if (ThrowOnOpen)
+        {
+            throw new InvalidOperationException("probe open broke");
+        }
     }
 
     public override void OnUpdate(float deltaTime)

@@ -69,6 +69,7 @@ internal static class GameStatics
         PlayerSetting.PersistentDataPath = "";
         PlayerSetting.UtcTimestamp = static () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         PlayerSetting.WriteFileAtomic = WriteFileAtomic;
+        UI_TeamBadge.ResetWarnings();
         DataManager.Instance.Stop();
         DataManager.Instance.LiveMatch = null;
         DataManager.Instance.CurrentViewObtainedCardId = 0;

@@ -10,7 +10,22 @@ namespace Game.Tests.Harness;
 public static class StandInWindows
 {
     /// <summary>Registers stand-ins for the ids without a template; returns the paths registered, to take back later.</summary>
-    public static List<string> RegisterMissing(IEnumerable<WindowID> ids)
+    public static List<string> RegisterMissing(IEnumerable<WindowID> ids) => Register(ids, static _ => typeof(StandInWindow));
+
+    /// <summary>
+    /// Like <see cref="RegisterMissing"/>, but each stand-in carries the window's own class where one exists (a
+    /// smallest form, "Win_" + id), so a test can read what the game set on it.
+    /// </summary>
+    public static List<string> RegisterMissingWithClass(IEnumerable<WindowID> ids) => Register(ids, WindowClass);
+
+    /// <summary>The window's own class when it is built, else the empty stand-in.</summary>
+    public static Type WindowClass(WindowID id)
+    {
+        var type = typeof(WindowManager).Assembly.GetType("Win_" + id);
+        return type is { IsAbstract: false } && type.IsSubclassOf(typeof(WindowBase)) ? type : typeof(StandInWindow);
+    }
+
+    private static List<string> Register(IEnumerable<WindowID> ids, Func<WindowID, Type> windowClass)
     {
         var registered = new List<string>();
         foreach (var id in ids)
@@ -22,7 +37,7 @@ public static class StandInWindows
                 Templates.Register(path, parent =>
                 {
                     var root = GameObject.CreateUI(id.ToString(), parent);
-                    root.AddComponent<StandInWindow>();
+                    root.AddComponent(windowClass(id));
                     return root;
                 });
             }

@@ -93,7 +93,7 @@ public sealed class ServerRuleTests
         Assert.Equal(AccountInfoSendType.AistExchange, bought.Reason);
         Assert.Equal(ErrorCode.NotEnoughGold, GameClient.ErrorOf(await c.RequestAsync(Opcode.ExchangeEnergy, new Proto.String { Value = "energy_010" })));
         Assert.Equal(ErrorCode.ExchangeError, GameClient.ErrorOf(await c.RequestAsync(Opcode.ExchangeEnergy, new Proto.String { Value = "gold_100" })));
-        Assert.Equal(ErrorCode.NotEnoughCoin, GameClient.ErrorOf(await c.RequestAsync(Opcode.PlayerCardLevelUp, new IntValues { Values = { 21001, 0, 1 } })));
+        Assert.Equal(ErrorCode.CardetteCardLevelupError, GameClient.ErrorOf(await c.RequestAsync(Opcode.PlayerCardLevelUp, new IntValues { Values = { 21001, 0, 1 } })));
     }
 
     [Fact]

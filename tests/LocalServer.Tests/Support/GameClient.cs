@@ -7,12 +7,15 @@ namespace LocalServer.Tests.Support;
 /// <summary>A raw game peer: one envelope per binary message, nothing of the app's own code.</summary>
 public sealed class GameClient : RawClient
 {
-    public static async Task<GameClient> ConnectAsync(LocalServerHost host)
+    public static Task<GameClient> ConnectAsync(LocalServerHost host) => ConnectAsync(host.GameUri);
+
+    /// <summary>Connects to a game endpoint by address (a stand-in running in another process).</summary>
+    public static async Task<GameClient> ConnectAsync(Uri game)
     {
         var client = new GameClient();
         try
         {
-            await client.OpenAsync(host.GameUri);
+            await client.OpenAsync(game);
         }
         catch
         {

@@ -10,6 +10,9 @@ public sealed class FaultControls
     /// <summary>Faults of the game protocol itself.</summary>
     public GameFaults Protocol { get; } = new();
 
+    /// <summary>Faults of the head pictures served over HTTP.</summary>
+    public PictureFaults Pictures { get; } = new();
+
     /// <summary>Notices and awards pushed to a player on demand.</summary>
     public PushControls Push { get; } = new();
 
@@ -18,5 +21,6 @@ public sealed class FaultControls
         Game.Reset();
         Chat.Reset();
         Protocol.Reset();
+        Pictures.Reset();
     }
 }

@@ -2,6 +2,7 @@ using System.Net;
 using LocalServer.Chat;
 using LocalServer.Faults;
 using LocalServer.Game;
+using LocalServer.Pictures;
 using LocalServer.World;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -24,10 +25,12 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     private readonly ILogger _log;
     private readonly ChatEndpoint _chatEndpoint;
     private readonly GameEndpoint _gameEndpoint;
+    private readonly HeadPictureEndpoint _pictures;
     private readonly GameServer _game;
     private readonly WorldStore? _store;
     private readonly CancellationTokenSource _stopping = new();
     private readonly object _saveGate = new();
+    private byte[]? _lastSaved;
     private WebApplication? _app;
     private ListenOptions? _gameListen;
     private ListenOptions? _chatListen;
@@ -51,6 +54,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         var gameLog = _loggers.CreateLogger("LocalServer.Game");
         _game = new GameServer(World, Faults, Received, SocialTokens, Chat, gameLog);
         _gameEndpoint = new GameEndpoint(_game, Faults.Game, Clock, gameLog);
+        _pictures = new HeadPictureEndpoint(Faults.Pictures);
     }
 
     /// <summary>The game world; read or change it only under <see cref="GameWorld.Sync"/> (see <see cref="Read{T}"/>).</summary>
@@ -109,6 +113,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         app.Run(DispatchAsync);
         await app.StartAsync(ct).ConfigureAwait(false);
         _app = app;
+        HeadPictures.Base = $"http://127.0.0.1:{GamePort}";
         _background = Task.WhenAll(RunTicksAsync(_stopping.Token), RunSavesAsync(_stopping.Token));
         _log.LogInformation("game ws://127.0.0.1:{Game}/game, chat ws://127.0.0.1:{Chat}{Path}", GamePort, ChatPort, ChatEndpoint.Path);
     }
@@ -147,14 +152,26 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     /// <summary>Writes the world to its file now (nothing when it lives in memory only).</summary>
-    public void SaveWorld()
+    public void SaveWorld() => Save(force: true);
+
+    /// <summary>
+    /// Writes the world when it differs from what was last written. The saver calls it a few times a second, so a
+    /// change to a player, club, match or chat is on disk within a second of being made, and a burst of changes
+    /// costs one write.
+    /// </summary>
+    private void Save(bool force)
     {
         if (_store is null) return;
         lock (_saveGate)
         {
             try
             {
-                _store.Save(new SavedWorld { Game = World.Snapshot(), Chat = Chat.Snapshot() });
+                var chat = Chat.Snapshot();
+                byte[] bytes;
+                lock (World.Sync) bytes = WorldStore.Serialize(new SavedWorld { Game = World.State, Chat = chat });
+                if (!force && _lastSaved is not null && bytes.AsSpan().SequenceEqual(_lastSaved)) return;
+                _store.Write(bytes);
+                _lastSaved = bytes;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -177,6 +194,11 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
             await _gameEndpoint.HandleAsync(context, _stopping.Token).ConfigureAwait(false);
             return;
         }
+        if (port == GamePort && HeadPictureEndpoint.Handles(path))
+        {
+            await _pictures.HandleAsync(context, _stopping.Token).ConfigureAwait(false);
+            return;
+        }
         context.Response.StatusCode = StatusCodes.Status404NotFound;
     }
 
@@ -196,7 +218,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         {
             // Real time, not the server clock: saving protects the user's world, whatever time tests play.
             await Task.Delay(_options.SaveInterval, ct).ConfigureAwait(false);
-            SaveWorld();
+            Save(force: false);
         }
     }
 

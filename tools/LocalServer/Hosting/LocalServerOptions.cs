@@ -23,8 +23,11 @@ public sealed class LocalServerOptions
     /// <summary>World file; null keeps the world in memory only.</summary>
     public string? DataFile { get; set; }
 
-    /// <summary>How often a world kept in a file is saved (it is also saved when the host stops).</summary>
-    public TimeSpan SaveInterval { get; set; } = TimeSpan.FromSeconds(30);
+    /// <summary>
+    /// How often a world kept in a file is checked and, when it changed, saved, so a change is on disk about this
+    /// long after it was made (it is also saved when the host stops).
+    /// </summary>
+    public TimeSpan SaveInterval { get; set; } = TimeSpan.FromMilliseconds(250);
 
     /// <summary>How often timed rules (match rows, free offers) run on the server clock.</summary>
     public TimeSpan TickInterval { get; set; } = TimeSpan.FromSeconds(1);

@@ -64,7 +64,13 @@ public sealed class WorldStore
         }
     }
 
-    public void Save(SavedWorld world)
+    public void Save(SavedWorld world) => Write(Serialize(world));
+
+    /// <summary>The file's bytes for <paramref name="world"/>.</summary>
+    public static byte[] Serialize(SavedWorld world) => JsonSerializer.SerializeToUtf8Bytes(world, Json);
+
+    /// <summary>Replaces the file with <paramref name="bytes"/> atomically (temporary file, flush, rename).</summary>
+    public void Write(byte[] bytes)
     {
         var dir = System.IO.Path.GetDirectoryName(Path)!;
         Directory.CreateDirectory(dir);
@@ -76,7 +82,7 @@ public sealed class WorldStore
             if (!OperatingSystem.IsWindows()) mode.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var file = new FileStream(temp, mode))
             {
-                JsonSerializer.Serialize(file, world, Json);
+                file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);

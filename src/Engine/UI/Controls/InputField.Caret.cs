@@ -101,6 +101,7 @@ public partial class InputField
 
     protected override void LateUpdate()
     {
+        EnsureCaret();
         KeepCaretInView();
         bool shown = CaretVisibleNow();
         if (shown != _caretShown)
@@ -126,6 +127,10 @@ public partial class InputField
         if (lines.Length == 0 || _text.Length == 0)
         {
             return (EmptyCaret(t), t.FontSize * 1.2f);
+        }
+        if (_visualSources is not null && TryShapedCaret(index, chars, out float shapedX, out int shapedLine) && shapedLine < lines.Length)
+        {
+            return (new Vector2(shapedX, lines[shapedLine].Top), lines[shapedLine].Height);
         }
         if (index < chars.Length && chars[index].Line >= 0 && chars[index].Line < lines.Length)
         {
@@ -181,6 +186,11 @@ public partial class InputField
         TextLayout layout = _textComponent.CachedLayout;
         ReadOnlySpan<CharPlacement> chars = layout.Characters;
         ReadOnlySpan<TextLine> lines = layout.Lines;
+        if (_visualSources is not null)
+        {
+            AddShapedSelection(vh, chars, lines, SelectionStart, SelectionEnd);
+            return;
+        }
         int start = SelectionStart, end = Math.Min(SelectionEnd, chars.Length);
         int currentLine = -1;
         float x0 = 0, x1 = 0;

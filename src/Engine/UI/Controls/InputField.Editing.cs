@@ -465,6 +465,14 @@ public partial class InputField
             {
                 continue;
             }
+            if (_visualSources is not null)
+            {
+                if (local.X < chars[i].CursorX + chars[i].Advance || i == end - 1)
+                {
+                    return ShapedIndexAt(i, local.X, chars);
+                }
+                continue;
+            }
             if (local.X < chars[i].CursorX + chars[i].Advance * 0.5f)
             {
                 return Math.Min(i, _text.Length);

@@ -368,7 +368,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
     {
         if (_textComponent is { IsDestroyed: false } t)
         {
-            t.Value = _inputType == InputType.Password ? new string(AsteriskChar, _text.Length) : _text;
+            t.Value = _inputType == InputType.Password ? new string(AsteriskChar, _text.Length) : DrawnCopy(_text);
         }
         if (_placeholder is { IsDestroyed: false } p)
         {
@@ -400,6 +400,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
         _caretPosition = _selectAnchor = _text.Length;
         _blinkStart = Engine.Frame.Time.UnscaledTime;
         UIContext.Current.Platform?.BeginTextInput();
+        EnsureCaret();
         MarkCaretDirty();
     }
 
@@ -448,7 +449,8 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
     protected override void OnEnable()
     {
         base.OnEnable();
-        EnsureCaret();
+        // The caret is made in the first late update, not here: an object made while its parents are being
+        // switched on would miss being switched on with them.
         UpdateLabel();
     }
 

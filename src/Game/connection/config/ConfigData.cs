@@ -92,9 +92,7 @@ public static partial class ConfigData
         {
             if (s_unknownLogged.Add(variant ?? ""))
             {
-                // Server text: shortened, so a hostile value cannot flood the log.
-                var shown = variant == null ? "(none)" : variant.Length > 40 ? variant[..40] + "..." : variant;
-                Log.Warning($"unknown static data variant '{shown}'; using '{FallbackVariant}'");
+                Log.Warning($"unknown static data variant '{Common.Util.ForLog(variant)}'; using '{FallbackVariant}'");
             }
         }
         return s_loaded[FallbackVariant];

@@ -169,7 +169,8 @@ public partial class LoginManager : Singleton<LoginManager>
             ScreenWidth = device.ScreenWidth,
             ScreenHeight = device.ScreenHeight,
         };
-        if (IsDebugMode)
+        // Tester options ride on the login in debug mode only.
+        if (PlayerSetting.DebugMode)
         {
             request.Abtest = new ABTestConfig();
             request.SpinMultipleDebug = PlayerSetting.Localdata.SpinMultipleDebug;
@@ -177,12 +178,6 @@ public partial class LoginManager : Singleton<LoginManager>
         return request;
     }
 
-    // Tester options ride on the login only in debug builds; release builds ignore the save's cheated flag.
-#if DEBUG
-    internal static bool IsDebugMode => PlayerSetting.Localdata.Cheated;
-#else
-    internal static bool IsDebugMode => false;
-#endif
 
     /// <summary>Starts the logout on the frame host, then stops the match poller.</summary>
     public void Logout()

@@ -39,7 +39,7 @@ public partial class MessageHandler
                 break;
             case ErrorCode.ClaimDailySignError:
                 windows.CloseWindow(WindowID.DailySign);
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "ClaimDailySignError {0} {1}", CodeName(error.ErrorCode), error.Info));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "ClaimDailySignError {0} {1}", CodeName(error.ErrorCode), Util.ForLog(error.Info)));
                 break;
             case ErrorCode.NotEnoughCoin:
                 Win_IndicationPrompt.Open("tips_not_enough_coin");
@@ -105,8 +105,7 @@ public partial class MessageHandler
     {
         if (!uint.TryParse(info, NumberStyles.None, CultureInfo.InvariantCulture, out var lastTransfer))
         {
-            var shown = info.Length <= 24 ? info : info[..24] + "...";
-            Log.Warning("MessageHandler: the transfer time of the error is not a number (\"" + shown + "\"); no wait is shown");
+            Log.Warning("MessageHandler: the transfer time of the error is not a number (\"" + Util.ForLog(info) + "\"); no wait is shown");
             return Utils.FormatRemainingTimeMMSS(0L);
         }
         long interval = PlayerSetting.ServerConfig?.TransferInterval ?? 0;

@@ -14,12 +14,28 @@ public partial class MessageHandler
     public void UpdatePlayerInfo(Message msg)
     {
         var account = Body<AccountInfo>(msg);
+        if (!IsComplete(msg.Opcode, account))
+        {
+            return;
+        }
         PlayerSetting.AccountInfo = account;
         if (Kelvaro.SkipGuide && account.Data != null)
         {
             account.Data.TrainingCamp = 2;
         }
         MonoHelper.StartRoutine(WaitForMain());
+    }
+
+    // An account record without its player data would leave every per-player setting without a key; the previous
+    // record stays.
+    private static bool IsComplete(Opcode opcode, AccountInfo account)
+    {
+        if (account.Data != null)
+        {
+            return true;
+        }
+        Log.Warning("MessageHandler: " + OpcodeName(opcode) + " without player data ignored; the previous account record is kept");
+        return false;
     }
 
     // Every account record starts its own wait; each refreshes once the main scene is loaded.
@@ -138,7 +154,7 @@ public partial class MessageHandler
     public void OnBindFbResult(Message msg)
     {
         var result = Body<PlayerBindFbResult>(msg);
-        Log.Info(ProtoUtil.ToLogText(result));
+        Log.Info("social-network bind result: " + (BindFbResult)result.Result);
         string key;
         switch ((BindFbResult)result.Result)
         {

@@ -24,27 +24,36 @@ public partial class MessageHandler
         OnBody<ServerConfig>(Opcode.ServerConfig, (_, config) =>
         {
             PlayerSetting.ServerConfig = config;
-            Log.Info("static data variant: " + config.StaticDataVariant);
+            Log.Info("static data variant: " + Util.ForLog(config.StaticDataVariant));
             Windows.CloseAllWindow();
             Windows.CloseAllCover();
             Windows.CleanUpWindowQueue();
             ChatManager.Instance.StartChat();
         });
         On(Opcode.Login, _ => Kelvaro.LoadMain());
-        OnBody<AccountInfo>(Opcode.AccountInfo, (m, _) =>
+        OnBody<AccountInfo>(Opcode.AccountInfo, (m, account) =>
         {
-            UpdatePlayerInfo(m);
-            Post(UIEvent.ACCOUNT_INFO_REFRESH, m);
+            if (IsComplete(Opcode.AccountInfo, account))
+            {
+                UpdatePlayerInfo(m);
+                Post(UIEvent.ACCOUNT_INFO_REFRESH, m);
+            }
         });
-        OnBody<AccountInfo>(Opcode.ExchangeEnergy, (m, _) =>
+        OnBody<AccountInfo>(Opcode.ExchangeEnergy, (m, account) =>
         {
-            Util.Collect(AccountInfoSendType.AistPurchase, 1, 0, 0, 0, 0, 0);
-            UpdatePlayerInfo(m);
+            if (IsComplete(Opcode.ExchangeEnergy, account))
+            {
+                Util.Collect(AccountInfoSendType.AistPurchase, 1, 0, 0, 0, 0, 0);
+                UpdatePlayerInfo(m);
+            }
         });
-        OnBody<AccountInfo>(Opcode.Purchase, (m, _) =>
+        OnBody<AccountInfo>(Opcode.Purchase, (m, account) =>
         {
-            Util.Collect(AccountInfoSendType.AistPurchase, 0, 1, 0, 0, 0, 0);
-            UpdatePlayerInfo(m);
+            if (IsComplete(Opcode.Purchase, account))
+            {
+                Util.Collect(AccountInfoSendType.AistPurchase, 0, 1, 0, 0, 0, 0);
+                UpdatePlayerInfo(m);
+            }
         });
         OnBody<ServerTime>(Opcode.ServerTime, (_, time) =>
         {
@@ -167,7 +176,6 @@ public partial class MessageHandler
         OnBody<LeagueData>(Opcode.LeagueInfo, (_, league) =>
         {
             PlayerSetting.LeagueInfo = league;
-            Log.Info(ProtoUtil.ToLogText(league));
             Post(UIEvent.LEAGUE_INFO_REFRESH);
         });
         PostReply(Opcode.LeagueRanking, UIEvent.LEAGUE_RANKING);

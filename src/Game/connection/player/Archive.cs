@@ -7,14 +7,53 @@ using System.Globalization;
 /// </summary>
 public static partial class Archive
 {
-    /// <summary>The logged-in player's id as decimal text.</summary>
-    public static string AID
+    // Prefixes of the per-player keys already logged as unusable; a reader polled every frame logs once.
+    private static readonly HashSet<string> s_loggedWithoutKey = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The key of a per-player setting: the prefix, the logged-in player's id as decimal text, the suffix. Without an
+    /// account record there is none: the reader then gives its default and the writer stores nothing (logged once per
+    /// setting until a player is known), rather than throwing into the frame that asked.
+    /// </summary>
+    private static string? PlayerKey(string prefix, string suffix = "")
     {
-        get
+        if (PlayerSetting.AccountInfo?.Data is not { } data)
         {
-            var data = PlayerSetting.AccountInfo?.Data
-                ?? throw new InvalidOperationException("per-player settings need the account record");
-            return data.Id.ToString(CultureInfo.InvariantCulture);
+            LogWithoutKey(prefix, "no account record");
+            return null;
+        }
+        if (s_loggedWithoutKey.Count > 0)
+        {
+            s_loggedWithoutKey.Clear();
+        }
+        return prefix + data.Id.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
+
+    private static void LogWithoutKey(string prefix, string why)
+    {
+        if (s_loggedWithoutKey.Add(prefix))
+        {
+            Engine.Log.Warning("per-player setting " + prefix + "* not used: " + why + "; its default stands");
+        }
+    }
+
+    private static int GetPlayerInt(string? key, int defaultValue) => key is null ? defaultValue : GetInt(key, defaultValue);
+
+    private static string GetPlayerString(string? key, string defaultValue) => key is null ? defaultValue : GetString(key, defaultValue);
+
+    private static void SetPlayerInt(string? key, int value)
+    {
+        if (key is not null)
+        {
+            SetInt(key, value);
+        }
+    }
+
+    private static void SetPlayerString(string? key, string value)
+    {
+        if (key is not null)
+        {
+            SetString(key, value);
         }
     }
 
@@ -31,51 +70,51 @@ public static partial class Archive
     public static void SetLastLanguage(int lang) => SetInt("lang", lang);
     public static int GetLastLangueage() => GetInt("lang", -1);
 
-    public static void SetLanguage(int lang) => SetInt("login_lang_" + AID, lang);
-    public static int GetLanguage() => GetInt("login_lang_" + AID, -1);
+    public static void SetLanguage(int lang) => SetPlayerInt(PlayerKey("login_lang_"), lang);
+    public static int GetLanguage() => GetPlayerInt(PlayerKey("login_lang_"), -1);
 
-    public static void SetTrainingCamp(int step, int value) => SetInt(SpinHandKey(step), value);
-    public static int GetTrainingCamp(int step) => GetInt(SpinHandKey(step), 0);
+    public static void SetTrainingCamp(int step, int value) => SetPlayerInt(SpinHandKey(step), value);
+    public static int GetTrainingCamp(int step) => GetPlayerInt(SpinHandKey(step), 0);
 
-    public static void SetTrainingTutorialCollect(int value) => SetInt("training_tutorial_collect_" + AID, value);
-    public static int GetTrainingTutorialCollect() => GetInt("training_tutorial_collect_" + AID, 0);
+    public static void SetTrainingTutorialCollect(int value) => SetPlayerInt(PlayerKey("training_tutorial_collect_"), value);
+    public static int GetTrainingTutorialCollect() => GetPlayerInt(PlayerKey("training_tutorial_collect_"), 0);
 
-    public static void SetTrainingTutorialFormalMatch(int value) => SetInt("training_tutorial_formal_match_" + AID, value);
-    public static int GetTrainingTutorialFormalMatch() => GetInt("training_tutorial_formal_match_" + AID, 0);
+    public static void SetTrainingTutorialFormalMatch(int value) => SetPlayerInt(PlayerKey("training_tutorial_formal_match_"), value);
+    public static int GetTrainingTutorialFormalMatch() => GetPlayerInt(PlayerKey("training_tutorial_formal_match_"), 0);
 
-    public static void SetLevelMultiplierTip(int max, int value) => SetInt(MultiplierTipKey(max), value);
-    public static int GetLevelMultiplierTip(int max) => GetInt(MultiplierTipKey(max), 0);
+    public static void SetLevelMultiplierTip(int max, int value) => SetPlayerInt(MultiplierTipKey(max), value);
+    public static int GetLevelMultiplierTip(int max) => GetPlayerInt(MultiplierTipKey(max), 0);
 
     /// <summary>A 64-bit time, kept as decimal text because the store holds only 32-bit integers.</summary>
     public static void SetMulLimitTip(long time) =>
-        SetString("MulLimitTip_" + AID, time.ToString(CultureInfo.InvariantCulture));
+        SetPlayerString(PlayerKey("MulLimitTip_"), time.ToString(CultureInfo.InvariantCulture));
 
     public static long GetMulLimitTip() =>
-        long.TryParse(GetString("MulLimitTip_" + AID, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t)
+        long.TryParse(GetPlayerString(PlayerKey("MulLimitTip_"), "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t)
             ? t
             : 0;
 
     // No separator before the id: the key text is fixed by what earlier builds stored.
-    public static void SetSpinMultipleIndex(int index) => SetInt("spin_multiple_index" + AID, index);
-    public static int GetSpinMultipleIndex() => GetInt("spin_multiple_index" + AID, 0);
+    public static void SetSpinMultipleIndex(int index) => SetPlayerInt(PlayerKey("spin_multiple_index"), index);
+    public static int GetSpinMultipleIndex() => GetPlayerInt(PlayerKey("spin_multiple_index"), 0);
 
     public static void SetCardSteteNew(uint cardId, int state) =>
-        SetString(NewCardKey(cardId), state.ToString(CultureInfo.InvariantCulture));
+        SetPlayerString(NewCardKey(cardId), state.ToString(CultureInfo.InvariantCulture));
 
     public static int GetCardNewState(uint cardId) =>
-        int.TryParse(GetString(NewCardKey(cardId), "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
+        int.TryParse(GetPlayerString(NewCardKey(cardId), "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
             ? s
             : 0;
 
-    public static void SetGiftOverdue(int value) => SetInt("gift_overdue_" + AID, value);
-    public static int GetGiftOverdue() => GetInt("gift_overdue_" + AID, 0);
+    public static void SetGiftOverdue(int value) => SetPlayerInt(PlayerKey("gift_overdue_"), value);
+    public static int GetGiftOverdue() => GetPlayerInt(PlayerKey("gift_overdue_"), 0);
 
-    public static void SetTransferChecked(int value) => SetInt("transfer_rule_" + AID + "_checked", value);
-    public static int GetTransferChecked() => GetInt("transfer_rule_" + AID + "_checked", 0);
+    public static void SetTransferChecked(int value) => SetPlayerInt(PlayerKey("transfer_rule_", "_checked"), value);
+    public static int GetTransferChecked() => GetPlayerInt(PlayerKey("transfer_rule_", "_checked"), 0);
 
     /// <summary>The flag of the survey currently held by the player model.</summary>
-    public static void SetSurveyChecked(int value) => SetInt(SurveyKey(), value);
-    public static int GetSurveyChecked() => GetInt(SurveyKey(), 0);
+    public static void SetSurveyChecked(int value) => SetPlayerInt(SurveyKey(), value);
+    public static int GetSurveyChecked() => GetPlayerInt(SurveyKey(), 0);
 
     public static void SetServer(int index) => SetInt("server_index", index);
     public static int GetServer() => GetInt("server_index", 0);
@@ -83,21 +122,27 @@ public static partial class Archive
     public static void SetServerPort(int index) => SetInt("port_index", index);
     public static int GetServerPort() => GetInt("port_index", 0);
 
+    /// <summary>The app's download page as the settings file names it (written by whoever packages the app).</summary>
+    public static string GetDownloadPage() => GetString("download_page", "");
+
     public static void SetLoginToken(string name) => SetString("login_name", name);
     public static string GetLoginToken() => GetString("login_name", "");
 
-    private static string SpinHandKey(int step) =>
-        "training_tutorial_spin_hand_" + step.ToString(CultureInfo.InvariantCulture) + "_" + AID;
+    private static string? SpinHandKey(int step) =>
+        PlayerKey("training_tutorial_spin_hand_" + step.ToString(CultureInfo.InvariantCulture) + "_");
 
-    private static string MultiplierTipKey(int max) =>
-        "level_multiplier_tip_" + max.ToString(CultureInfo.InvariantCulture) + "_" + AID;
+    private static string? MultiplierTipKey(int max) =>
+        PlayerKey("level_multiplier_tip_" + max.ToString(CultureInfo.InvariantCulture) + "_");
 
-    private static string NewCardKey(uint cardId) =>
-        "NewCard_" + cardId.ToString(CultureInfo.InvariantCulture) + "_" + AID;
+    private static string? NewCardKey(uint cardId) => PlayerKey("NewCard_" + cardId.ToString(CultureInfo.InvariantCulture) + "_");
 
-    private static string SurveyKey()
+    private static string? SurveyKey()
     {
-        var survey = PlayerSetting.SurveyInfo ?? throw new InvalidOperationException("no survey is held");
-        return "survey_" + AID + "_" + survey.Id.ToString(CultureInfo.InvariantCulture) + "_checked";
+        if (PlayerSetting.SurveyInfo is not { } survey)
+        {
+            LogWithoutKey("survey_", "no survey is held");
+            return null;
+        }
+        return PlayerKey("survey_", "_" + survey.Id.ToString(CultureInfo.InvariantCulture) + "_checked");
     }
 }

@@ -39,13 +39,17 @@ public partial class PlayerSetting
     /// </summary>
     internal static Action<string, byte[]> WriteFileAtomic { get; set; } = (path, content) => AtomicFile.WriteAllBytes(path, content);
 
-    // Debug-only behaviour of the save is enabled by its cheated flag in debug builds only.
+    /// <summary>Whether this is a debug build; tests set it to stand in for a release build.</summary>
 #if DEBUG
-    private const bool DebugBuild = true;
+    internal static bool DebugBuild { get; set; } = true;
 #else
-    private const bool DebugBuild = false;
+    internal static bool DebugBuild { get; set; }
 #endif
 
+    /// <summary>
+    /// The debug mode: the save's cheated flag, in debug builds only. Every debug-only behaviour reads it here, so
+    /// that a release build ignores the flag whatever the save says.
+    /// </summary>
     internal static bool DebugMode => DebugBuild && Localdata.Cheated;
 
     public static void MarkLocalDirtyFlag() => s_localDirty = true;

@@ -65,6 +65,8 @@ public static class ConnectionTemplates
         var row = Row(card);
         w.cancelBtn = NewButton(row, "CancelBtn", "update_version_later", CancelFill, TitleColour);
         w.downloadBtn = NewButton(row, "DownloadBtn", "update_version_download", ConfirmFill, Color.White);
+        w.quitBtn = NewButton(row, "QuitBtn", "quit_confirm", ConfirmFill, Color.White);
+        w.quitBtn.GameObject.SetActive(false);
         return root;
     }
 

@@ -59,6 +59,8 @@ public static partial class FoundationTemplates
         w.restartBtn = NewButton(row, "RestartBtn", "error_restart", ConfirmFill, Color.White);
         w.downloadBtn = NewButton(row, "DownloadBtn", "error_download", ConfirmFill, Color.White);
         w.downloadBtn.GameObject.SetActive(false);
+        w.quitBtn = NewButton(row, "QuitBtn", "quit_confirm", ConfirmFill, Color.White);
+        w.quitBtn.GameObject.SetActive(false);
         return root;
     }
 

@@ -54,7 +54,9 @@ public static class MainTopTemplate
             44, TextAnchor.MiddleLeft, Hex(0xFFFFFF), bold: true);
         var badge = Rect("TeamBadge", profile, new Vector2(0, 0.5f), new Vector2(226, -36), new Vector2(48, 48));
         Img(badge, "Badge_Small");
-        top.teamBadge = badge.GameObject.AddComponent<UI_TeamBadge>();
+        // The club's own badge covers the plain one once the club is known.
+        top.teamBadge = AvatarBuild.TeamBadge(badge, 48);
+        top.teamBadge.GameObject.SetActive(false);
         top.teamName = Txt(Rect("TeamName", profile, new Vector2(0, 0.5f), new Vector2(420, -36), new Vector2(320, 50)),
             32, TextAnchor.MiddleLeft, Hex(0xB9C7E6));
 

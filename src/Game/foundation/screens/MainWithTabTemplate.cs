@@ -193,7 +193,9 @@ public static class MainWithTabTemplate
             case MainTab.Team:
                 var badge = Rect("Badge", off, Centre, new Vector2(30, -30), new Vector2(44, 44));
                 Img(badge, "Badge_Small");
-                main.badages = new[] { badge.GameObject.AddComponent<UI_TeamBadge>() };
+                var own = AvatarBuild.TeamBadge(badge, 44);
+                own.GameObject.SetActive(false);
+                main.badages = new[] { own };
                 break;
         }
         return toggle;

@@ -51,7 +51,7 @@ public partial class UI_MainTop : ILoginUserListener
             return;
         }
         var id = PlayerSetting.AccountInfo?.Data?.Id ?? 0;
-        WindowManager.Instance.OpenWindow(WindowID.Profile, new Win_Profile.Params { playerId = id, isRobot = false });
+        Win_IndicationPrompt.OpenWindowOrComingSoon(WindowID.Profile, new Win_Profile.Params { playerId = id, isRobot = false });
     }
 
     private void OpenSurvey()
@@ -85,7 +85,7 @@ public partial class UI_MainTop : ILoginUserListener
         {
             return;
         }
-        WindowManager.Instance.OpenWindow(WindowID.Settings, null);
+        Win_IndicationPrompt.OpenWindowOrComingSoon(WindowID.Settings, null);
     }
 
     private static bool SurveyActive()
@@ -132,7 +132,11 @@ public partial class UI_MainTop : ILoginUserListener
 
     partial void SetTeam(uint badge, string name)
     {
-        teamBadge?.Init(badge);
+        if (teamBadge != null)
+        {
+            teamBadge.GameObject.SetActive(true);
+            teamBadge.Init(badge);
+        }
         teamName?.SetText(name);
     }
 

@@ -224,16 +224,19 @@ public partial class UI_MainTop : PanelBase
 
     // ---- holding back and releasing reward amounts ----
 
-    /// <summary>Totals minus the held-back amounts. A total that fell below what is held back (spent while the
-    /// reward was flying) shows as 0 rather than wrapping round.</summary>
+    /// <summary>
+    /// Totals minus the held-back amounts. The held-back record adds and subtracts in each field's own width, so a
+    /// negative amount held back is a wrapped number there; read as signed, the difference is worked in 64 bits (128
+    /// for the coins, whose totals use all 64) and only the result is clamped to the field's range.
+    /// </summary>
     private static BasicData Subtract(BasicData totals, BasicData held) => new()
     {
-        Stars = totals.Stars >= held.Stars ? totals.Stars - held.Stars : 0,
-        Gloves = Math.Max(0, totals.Gloves - held.Gloves),
-        Coin = totals.Coin >= held.Coin ? totals.Coin - held.Coin : 0,
-        Gold = Math.Max(0, totals.Gold - held.Gold),
-        Energy = Math.Max(0, totals.Energy - held.Energy),
-        Level = totals.Level >= held.Level ? totals.Level - held.Level : 0,
+        Stars = (uint)Math.Clamp((long)totals.Stars - unchecked((int)held.Stars), 0L, uint.MaxValue),
+        Gloves = (int)Math.Clamp((long)totals.Gloves - held.Gloves, 0L, int.MaxValue),
+        Coin = (ulong)Int128.Clamp((Int128)totals.Coin - unchecked((long)held.Coin), 0, ulong.MaxValue),
+        Gold = (int)Math.Clamp((long)totals.Gold - held.Gold, 0L, int.MaxValue),
+        Energy = (int)Math.Clamp((long)totals.Energy - held.Energy, 0L, int.MaxValue),
+        Level = (uint)Math.Clamp((long)totals.Level - unchecked((int)held.Level), 0L, uint.MaxValue),
     };
 
     private static int FirstValue(Message? msg, int fallback)
@@ -269,7 +272,8 @@ public partial class UI_MainTop : PanelBase
             InstantDynamicRefresh(null);
             return;
         }
-        waitForCollectData = Subtract(waitForCollectData, PlayerSetting.CandidateData[index]);
+        // Wrapping, not clamped: several pending changes keep their negative parts until the totals are worked out.
+        waitForCollectData = waitForCollectData - PlayerSetting.CandidateData[index];
         PlayerSetting.CandidateData.RemoveAt(index);
         mainTopShowingData = Subtract(PlayerSetting.PlayerBasicData, waitForCollectData);
         Refresh();

@@ -305,6 +305,7 @@ public partial class UI_MainWithTab
         }
         foreach (var badge in badages)
         {
+            badge.GameObject.SetActive(true);
             badge.Init(team.Badge);
         }
     }

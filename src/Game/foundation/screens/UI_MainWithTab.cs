@@ -73,7 +73,7 @@ public partial class UI_MainWithTab : Behaviour
         LongTermLayerManager.Instance.MainWithTab = this;
         versionInfo?.SetText("");
         serverInfo?.SetText("");
-        if (PlayerSetting.Localdata.Cheated)
+        if (PlayerSetting.DebugMode)
         {
             ShowDebugTexts();
         }

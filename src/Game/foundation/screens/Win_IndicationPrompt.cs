@@ -18,6 +18,25 @@ public partial class Win_IndicationPrompt : WindowBase
     /// <summary>Shows the key's text.</summary>
     public static Win_IndicationPrompt? Open(string strId) => OpenWith(strId);
 
+    /// <summary>The toast's text for a window that is not built yet.</summary>
+    public const string ComingSoonKey = "coming_soon";
+
+    /// <summary>
+    /// Opens the window when its template exists; a window whose screen is not built yet has none, and then the
+    /// player sees the "Coming soon!" toast instead of a button that does nothing.
+    /// </summary>
+    public static WindowBase? OpenWindowOrComingSoon(WindowID id, object? parameter)
+    {
+        var windows = WindowManager.Instance;
+        if (windows.HasTemplate(id))
+        {
+            return windows.OpenWindow(id, parameter);
+        }
+        Engine.Log.Info("window " + id + " is not built yet: coming soon");
+        Open(ComingSoonKey);
+        return null;
+    }
+
     /// <summary>Shows element 0 as key with element 1 as its one format argument.</summary>
     public static Win_IndicationPrompt? Open(string[] strId) => OpenWith(strId);
 

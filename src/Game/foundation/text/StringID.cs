@@ -69,6 +69,13 @@ public class StringID : Behaviour
         {
             return;
         }
+        if (!StringLoader.Instance.Loaded)
+        {
+            // Made before the table was read (the start screen, at boot): show nothing rather than the raw key; the
+            // table's load renders every live text.
+            target.Value = "";
+            return;
+        }
         string value = Render(stringid, args, UpperCaseDisplay);
         if (PlayerSetting.Localdata.DisplayDebugId && !string.IsNullOrEmpty(debugId))
         {

@@ -49,7 +49,8 @@ public class StringIDTMP : Behaviour
     {
         if (GetComponent<TextSdf>() is { } text)
         {
-            text.Value = StringID.Render(stringid ?? "", args, UpperCaseDisplay);
+            // Before the table is read nothing shows; its load renders every live text.
+            text.Value = StringLoader.Instance.Loaded ? StringID.Render(stringid ?? "", args, UpperCaseDisplay) : "";
         }
     }
 }

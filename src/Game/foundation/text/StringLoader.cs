@@ -17,6 +17,9 @@ public sealed partial class StringLoader : Singleton<StringLoader>
     /// <summary>Key to text, by language.</summary>
     internal readonly Dictionary<LanguageSetting.eLanguage, Dictionary<string, string>> stringsdata = new();
 
+    /// <summary>Whether the table has been read (texts made before then wait for its refresh).</summary>
+    public bool Loaded => stringsdata.Count > 0;
+
     // Keys whose text did not fit its arguments, so each is logged once.
     private readonly HashSet<string> formatFailures = new(StringComparer.Ordinal);
 

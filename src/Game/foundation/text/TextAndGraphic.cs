@@ -8,7 +8,8 @@ using Text = Engine.UI.Text;
 /// the icon of entry N of the <see cref="TextGraphicConfig"/> beside it is placed over that square after every layout,
 /// as a child image (<see cref="EmojiItem"/>). Works while rich text is on; otherwise tags show as typed. Tags can
 /// come from other players' chat: a number outside the icon list, or too large to read, keeps its square and shows
-/// nothing.
+/// nothing, and tags past <see cref="TextAndGraphicTags.MaxTags"/> stay as typed. The child images are reused from one
+/// text to the next and freed when a text needs fewer.
 /// </summary>
 public class TextAndGraphic : Text
 {
@@ -16,6 +17,9 @@ public class TextAndGraphic : Text
     public const string PLACE_HOLDER = "&";
 
     private const string ItemName = "EmojiItem_";
+
+    /// <summary>Hidden items kept for the next text beyond those the current text shows.</summary>
+    private const int SpareItems = 4;
 
     private readonly List<EmojiItem> _items = new();
     private readonly TextAndGraphicTags _tags = new();
@@ -78,30 +82,36 @@ public class TextAndGraphic : Text
     private void SetUpItems()
     {
         _icons.Clear();
+        int wanted = SupportRichText ? _tags.TagTexts.Count : 0;
+        FreeSurplusItems(wanted);
         if (!SupportRichText)
         {
             return;
         }
         var config = GetComponent<TextGraphicConfig>();
-        for (int k = 0; k < _tags.TagTexts.Count; k++)
+        for (int k = 0; k < wanted; k++)
         {
-            var item = SpawnItem(k);
+            var item = ItemAt(k);
             var icon = TextAndGraphicTags.Describe(_tags.TagTexts[k], config, FontSize);
             _icons.Add(icon);
             InitItem(icon, item);
         }
     }
 
-    private EmojiItem SpawnItem(int k)
+    // Items are reused from text to text; beyond a few spares, those the new text does not need are destroyed, so a
+    // text that once showed many icons does not keep their objects.
+    private void FreeSurplusItems(int wanted)
     {
-        _items.Clear();
-        foreach (Transform child in Transform)
+        _items.RemoveAll(i => i.IsDestroyed);
+        for (int k = _items.Count - 1; k >= wanted + SpareItems; k--)
         {
-            if (child.GameObject.ActiveInHierarchy && child.GetComponent<EmojiItem>() is { IsDestroyed: false } found)
-            {
-                _items.Add(found);
-            }
+            GameObject.Destroy(_items[k].GameObject);
+            _items.RemoveAt(k);
         }
+    }
+
+    private EmojiItem ItemAt(int k)
+    {
         if (k < _items.Count)
         {
             return _items[k];

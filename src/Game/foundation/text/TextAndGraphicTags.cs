@@ -14,6 +14,10 @@ internal sealed class TextAndGraphicTags
 {
     private const string QuadFormat = "<quad size={0} width={1}/>";
 
+    /// <summary>The most tags one text draws as icons; later tags stay as typed. Chat carries other players' words,
+    /// and every icon is an object of its own.</summary>
+    public const int MaxTags = 32;
+
     /// <summary>One placeholder per tag of the last filtered text: where its quad tag starts in that text.</summary>
     public readonly List<EmojiPlaceholder> Placeholders = new();
 
@@ -23,8 +27,8 @@ internal sealed class TextAndGraphicTags
     private readonly Dictionary<int, int> _quadBySource = new();
 
     /// <summary>
-    /// The text for the layout: each tag replaced by a square of the font size. With rich text off the text is
-    /// returned unchanged and no tag is recorded (tags then show as typed).
+    /// The text for the layout: each tag (up to <see cref="MaxTags"/>) replaced by a square of the font size. With
+    /// rich text off the text is returned unchanged and no tag is recorded (tags then show as typed).
     /// </summary>
     public string FilterText(string text, bool richText, float fontSize)
     {
@@ -39,6 +43,10 @@ internal sealed class TextAndGraphicTags
         int rest = 0;
         foreach (System.Text.RegularExpressions.Match m in EmojiConfig.EmojiRegex.Matches(text))
         {
+            if (TagTexts.Count == MaxTags)
+            {
+                break;
+            }
             result.Append(text, rest, m.Index - rest);
             Placeholders.Add(new EmojiPlaceholder { StartIndex = result.Length, Length = 1 });
             TagTexts.Add(m.Value);

@@ -23,7 +23,7 @@ public class Win_Language : WindowBase
     {
         base.OnInit();
         confirmBtn?.AddLoggedListener(this, OnConfirm, "Languages");
-        if (PlayerSetting.Localdata.Cheated)
+        if (PlayerSetting.DebugMode)
         {
             languages.Add(LanguageSetting.eLanguage.ZH_CN);
         }

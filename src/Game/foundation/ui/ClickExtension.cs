@@ -105,16 +105,16 @@ public class ClickExtension : Behaviour, IPointerClickHandler, IPointerDownHandl
         {
             return;
         }
+        // Fired before anything runs: a callback that throws must not fire (and log) again on every held frame.
+        longPressTriggered = true;
         if (pb is not null)
         {
             if (LongPressCallback is null)
             {
-                longPressTriggered = true;
                 return;
             }
             PanelTelemetry.Current.ExecuteClickExtensionLog(pb, selectable, true, null);
         }
         LongPressCallback?.Invoke();
-        longPressTriggered = true;
     }
 }

@@ -123,7 +123,9 @@ public abstract partial class PanelBase
     /// <summary>Closes the panel: its close animation, then <see cref="OnClose"/>, then hidden or destroyed.</summary>
     public void Close()
     {
-        if (state == PanelState.Closing)
+        // One close at a time, whichever road asks for it: a second call while the close animation plays (or from
+        // inside OnClose) would run OnClose and the window's close event twice. A destroyed panel has closed already.
+        if (state is PanelState.CloseAnimating or PanelState.Closing or PanelState.Closed || IsDestroyed)
         {
             return;
         }

@@ -162,6 +162,16 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         return null;
     }
 
+    /// <summary>
+    /// Whether id has a template, without logging its absence: a window whose screen is not built yet has none, and
+    /// its button shows a toast instead.
+    /// </summary>
+    public bool HasTemplate(WindowID id)
+    {
+        var path = windowDir + id;
+        return winOriginCache.TryGetValue(path, out var cached) ? cached is not null : Templates.Exists(path);
+    }
+
     private Template? LoadTemplate(WindowID id)
     {
         var path = windowDir + id;
@@ -256,7 +266,11 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         currentWindow = window;
         CurrentWindowId = id;
         window.OpenParameter = parameter;
-        window.OnOpen(parameter);
+        if (!RunOnOpen(window, id, parameter))
+        {
+            CloseWindow(window);
+            return null;
+        }
         RefreshChatBar();
         LogView(window, id);
         return window;
@@ -277,8 +291,28 @@ public sealed partial class WindowManager : Singleton<WindowManager>
         currentCover = cover;
         CurrentCoverId = id;
         cover.OpenParameter = parameter;
-        cover.OnOpen(parameter);
+        if (!RunOnOpen(cover, id, parameter))
+        {
+            CloseCover(cover);
+            return null;
+        }
         return cover;
+    }
+
+    // A window whose opening hook broke is in no state to be shown or waited on; the caller closes it, so that the
+    // popup queue and the lists go on as if it had never opened.
+    private static bool RunOnOpen(WindowBase window, WindowID id, object? parameter)
+    {
+        try
+        {
+            window.OnOpen(parameter);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "window " + id + " (" + window.GetName() + "): OnOpen failed; the window is closed", window);
+            return false;
+        }
     }
 
     private void LogView(WindowBase window, WindowID id)

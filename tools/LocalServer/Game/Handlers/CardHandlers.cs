@@ -15,9 +15,11 @@ internal static class CardHandlers
         server.Register(Opcode.PlayerCardPurchase, Purchase);
     }
 
+    // Owned and still offered: a card the catalogue has withdrawn cannot be equipped or improved.
     private static OwnedCardRecord? Owned(RequestContext ctx)
     {
-        var card = ctx.IntCount < 1 ? null : ctx.Player.Cards.FirstOrDefault(c => c.CardId == (uint)ctx.Int(0));
+        var card = ctx.IntCount < 1 ? null : ctx.Player.Cards.FirstOrDefault(c => c.CardId == (uint)ctx.Int(0)
+            && Game.CardCatalogue.Find(c.CardId) is { Active: true });
         if (card is null) ctx.Error(ErrorCode.CardetteCardNotOwned);
         return card;
     }
@@ -30,15 +32,39 @@ internal static class CardHandlers
         ctx.Events.Add(new CardsChanged(ctx.Player.Id));
     }
 
-    private static bool Pay(RequestContext ctx, long coins)
+    // A balance equal to the price is enough; a shortfall answers with the action's own card error.
+    private static bool Pay(RequestContext ctx, long coins, ErrorCode shortfall)
     {
         var p = ctx.Player;
         if (p.Coin < (ulong)coins)
         {
-            ctx.Error(ErrorCode.NotEnoughCoin);
+            ctx.Error(shortfall, "not enough coin");
             return false;
         }
         p.Coin -= (ulong)coins;
+        return true;
+    }
+
+    // A coin price decides when the card has both; otherwise its gold price.
+    private static bool PayPrice(RequestContext ctx, Game.CardCatalogue.Entry entry)
+    {
+        var p = ctx.Player;
+        if (entry.CoinPrice > 0)
+        {
+            if (p.Coin < (ulong)entry.CoinPrice)
+            {
+                ctx.Error(ErrorCode.NotEnoughCoin);
+                return false;
+            }
+            p.Coin -= (ulong)entry.CoinPrice;
+            return true;
+        }
+        if (p.Gold < entry.GoldPrice)
+        {
+            ctx.Error(ErrorCode.NotEnoughGold);
+            return false;
+        }
+        p.Gold -= (int)entry.GoldPrice;
         return true;
     }
 
@@ -58,7 +84,7 @@ internal static class CardHandlers
             ctx.Error(ErrorCode.CardetteCardLevelupError);
             return;
         }
-        if (!Pay(ctx, Game.CardCatalogue.LevelUpCost(card.Level))) return;
+        if (!Pay(ctx, Game.CardCatalogue.LevelUpCost(card.Level), ErrorCode.CardetteCardLevelupError)) return;
         card.Level++;
         card.UpLevel = card.Level;
         Done(ctx, AccountInfoSendType.AistCardUp);
@@ -72,7 +98,7 @@ internal static class CardHandlers
             ctx.Error(ErrorCode.CardetteCardNeedNotRepair);
             return;
         }
-        if (!Pay(ctx, Game.CardCatalogue.RepairCost(card.Level, card.UpLevel))) return;
+        if (!Pay(ctx, Game.CardCatalogue.RepairCost(card.Level, card.UpLevel), ErrorCode.CardetteCardRepairError)) return;
         card.Level = card.UpLevel;
         Done(ctx, AccountInfoSendType.AistCardUp);
     }
@@ -81,14 +107,14 @@ internal static class CardHandlers
     {
         var id = (uint)ctx.Int(0);
         var p = ctx.Player;
-        if (ctx.IntCount < 1 || Game.CardCatalogue.Find(id) is not { } entry || entry.CoinPrice <= 0)
-        {
-            ctx.Error(ErrorCode.PurchaseError, "not for sale");
-            return;
-        }
-        if (p.Cards.Any(c => c.CardId == id))
+        if (ctx.IntCount >= 1 && p.Cards.Any(c => c.CardId == id))
         {
             ctx.Error(ErrorCode.CardetteCardAlreadyOwned);
+            return;
+        }
+        if (ctx.IntCount < 1 || Game.CardCatalogue.Find(id) is not { } entry || !Game.CardCatalogue.ForSale(entry))
+        {
+            ctx.Error(ErrorCode.PurchaseError, "not for sale");
             return;
         }
         if (p.MaxExp < entry.UnlockStars)
@@ -96,7 +122,7 @@ internal static class CardHandlers
             ctx.Error(ErrorCode.PurchaseError, "not unlocked");
             return;
         }
-        if (!Pay(ctx, entry.CoinPrice)) return;
+        if (!PayPrice(ctx, entry)) return;
         p.Cards.Add(new OwnedCardRecord { CardId = id });
         Done(ctx, AccountInfoSendType.AistCardObtain);
     }

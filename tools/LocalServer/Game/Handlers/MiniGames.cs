@@ -1,3 +1,4 @@
+using LocalServer.Pictures;
 using LocalServer.Game.Views;
 using LocalServer.World;
 using LocalServer.World.Records;
@@ -33,7 +34,7 @@ internal static class MiniGames
             IsRobot = pending.TargetIsRobot,
             Jersey = target?.JerseyInfo ?? 0,
             CardData = target is null ? new CardData { CardId = GameLimits.DefaultCardId } : PlayerViews.CardData(target),
-            HeadUrl = target?.HeadUrl ?? "",
+            HeadUrl = HeadPictures.UrlOf(target),
         };
     }
 
@@ -148,7 +149,7 @@ internal static class MiniGames
             {
                 Id = pending.Candidates[i],
                 Nickname = x?.Nickname ?? "",
-                HeadUrl = x?.HeadUrl ?? "",
+                HeadUrl = HeadPictures.UrlOf(x),
                 TeamId = pending.CandidateTeams[i],
                 TeamName = club?.Name ?? "",
                 TeamBadge = club?.Badge ?? 0,
@@ -237,7 +238,7 @@ internal static class MiniGames
             list.Amounts.Add(pending.CandidateAmounts[i]);
             list.TeamBadge.Add(club?.Badge ?? 0);
             list.TeamName.Add(club?.Name ?? "");
-            list.HeadUrl.Add(x?.HeadUrl ?? "");
+            list.HeadUrl.Add(HeadPictures.UrlOf(x));
             list.TeamId.Add(pending.CandidateTeams[i]);
             list.JerseyInfo.Add(x?.JerseyInfo ?? 0);
             list.CardDatas.Add(x is null ? new CardData { CardId = GameLimits.DefaultCardId } : PlayerViews.CardData(x));

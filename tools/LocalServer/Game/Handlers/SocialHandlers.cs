@@ -1,3 +1,4 @@
+using LocalServer.Pictures;
 using LocalServer.Game.Views;
 using LocalServer.World.Records;
 using Microsoft.Extensions.Logging;
@@ -35,7 +36,7 @@ internal static class SocialHandlers
             if (ctx.World.Player(id) is not { } f) continue;
             result.Friends_.Add(new Friend
             {
-                Id = f.Id, Name = f.Nickname, Level = (int)f.Level, FriendType = 0, HeadUrl = f.HeadUrl, TeamId = f.TeamId,
+                Id = f.Id, Name = f.Nickname, Level = (int)f.Level, FriendType = 0, HeadUrl = HeadPictures.UrlOf(f), TeamId = f.TeamId,
                 TeamBadge = ctx.World.Club(f.TeamId)?.Badge ?? 0, JerseyInfo = f.JerseyInfo, CardData = PlayerViews.CardData(f),
             });
         }

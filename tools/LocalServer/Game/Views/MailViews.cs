@@ -1,3 +1,4 @@
+using LocalServer.Pictures;
 using LocalServer.World;
 using LocalServer.World.Records;
 using Proto;
@@ -29,7 +30,7 @@ internal static class MailViews
             Jersey = sender?.JerseyInfo ?? 0,
             // Gifts and invitations from players always carry the sender's card; the client reads it unchecked.
             CardData = sender is null ? new CardData { CardId = GameLimits.DefaultCardId } : PlayerViews.CardData(sender),
-            SenderHeadUrl = sender?.HeadUrl ?? "",
+            SenderHeadUrl = HeadPictures.UrlOf(sender),
         };
     }
 

@@ -1,3 +1,4 @@
+using LocalServer.Pictures;
 using LocalServer.World;
 using LocalServer.World.Records;
 using Proto;
@@ -81,7 +82,7 @@ internal static class MatchViews
             Possession = e.Possession,
             Scored = e.Scored,
             OnlineTime = p is null || p.IsRobot || p.Online ? 0u : 1u,
-            HeadUrl = p?.HeadUrl ?? "",
+            HeadUrl = HeadPictures.UrlOf(p),
             Level = (int)(p?.Level ?? 1),
             JerseyInfo = p?.JerseyInfo ?? 0,
             CardData = p is null ? null : PlayerViews.CardData(p),

@@ -1,3 +1,4 @@
+using LocalServer.Pictures;
 using LocalServer.World;
 using LocalServer.World.Records;
 using Proto;
@@ -19,7 +20,7 @@ internal static class PlayerViews
     /// <summary>Another player's account as a profile shows it: level and stars, no balances.</summary>
     public static AccountInfo PublicAccountInfo(PlayerRecord p) => new()
     {
-        Data = new PlayerData { Id = p.Id, Nickname = p.Nickname, TeamId = p.TeamId, Country = p.Country, IsRobot = p.IsRobot, HeadUrl = p.HeadUrl, JerseyInfo = p.JerseyInfo },
+        Data = new PlayerData { Id = p.Id, Nickname = p.Nickname, TeamId = p.TeamId, Country = p.Country, IsRobot = p.IsRobot, HeadUrl = HeadPictures.UrlOf(p), JerseyInfo = p.JerseyInfo },
         Level = p.Level,
         Exp = p.Exp,
         Reason = AccountInfoSendType.AistRefresh,
@@ -35,7 +36,7 @@ internal static class PlayerViews
         TeamId = p.TeamId,
         Country = p.Country,
         IsRobot = p.IsRobot,
-        HeadUrl = p.HeadUrl,
+        HeadUrl = HeadPictures.UrlOf(p),
         TrainingCamp = p.TrainingCamp,
         ShotProtectedTime = p.ShotProtectedUntil,
         AppliedTeamId = p.AppliedTeamId,
@@ -52,7 +53,7 @@ internal static class PlayerViews
         TeamId = p.TeamId,
         Country = p.Country,
         IsRobot = p.IsRobot,
-        HeadUrl = p.HeadUrl,
+        HeadUrl = HeadPictures.UrlOf(p),
         TrainingCamp = p.TrainingCamp,
         JerseyInfo = p.JerseyInfo,
     };
@@ -66,7 +67,7 @@ internal static class PlayerViews
         TeamId = p.TeamId,
         Country = p.Country,
         IsRobot = p.IsRobot,
-        HeadUrl = p.HeadUrl,
+        HeadUrl = HeadPictures.UrlOf(p),
         TrainingCamp = p.TrainingCamp,
         JerseyInfo = p.JerseyInfo,
         Card = EquippedCard(p),
@@ -97,7 +98,7 @@ internal static class PlayerViews
             UpLevel = c.UpLevel,
             CurrentStar = c.Level,
             CurrentGrade = 1,
-            Combat = CardCatalogue.Combat(c.Level),
+            Combat = CardCatalogue.Combat(c.CardId, c.Level),
             SkillId = c.CardId % 100,
             SkillLevel = c.Level,
         };
@@ -118,7 +119,7 @@ internal static class PlayerViews
         Id = p.Id,
         Nickname = p.Nickname,
         JerseyInfo = p.JerseyInfo,
-        HeadUrl = p.HeadUrl,
+        HeadUrl = HeadPictures.UrlOf(p),
         CardData = CardData(p),
     };
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Common;
 using Engine.Frame;
 using Engine.Scene;
@@ -145,10 +144,11 @@ public partial class Tween_DynamicNumber : Behaviour
     /// <paramref name="to"/>; exact over the whole 64-bit range (the step is truncated towards zero).</summary>
     public static long RollValue(long from, long to, float elapsed)
     {
-        var diff = (BigInteger)to - from;
-        // elapsed / DT in thousandths keeps the product exact without floating-point rounding of huge differences.
-        var permille = (long)Math.Floor((double)elapsed / DT * 1_000_000.0);
-        var step = diff * permille / 1_000_000;
+        // A 128-bit value on the stack: a difference of up to 2^64 times a million fits, and nothing is allocated.
+        var diff = (Int128)to - from;
+        // elapsed / DT in millionths keeps the product exact without floating-point rounding of huge differences.
+        var millionths = (long)Math.Floor((double)elapsed / DT * 1_000_000.0);
+        var step = diff * millionths / 1_000_000;
         return (long)(from + step);
     }
 

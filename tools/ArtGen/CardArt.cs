@@ -1,0 +1,237 @@
+using System.Numerics;
+using static ArtGen.Sdf;
+
+namespace ArtGen;
+
+/// <summary>
+/// The card frame pieces that the card-appearance rows name (a look per quality band q1-q4 and per grade 1-3),
+/// the grade glows, the stars, the crown and the level tags of the card screens. All in the "UI" atlas.
+/// </summary>
+internal static class CardArt
+{
+    private static readonly Vector4 White = Hex(0xFFFFFF);
+    private static readonly Vector4 Shade = Hex(0x000000, 0.35f);
+
+    // Light and dark tone of each quality band: steel blue, green, violet, gold.
+    private static readonly (Vector4 Light, Vector4 Dark)[] Quality =
+    {
+        (Hex(0x8FB4E8), Hex(0x2C4F8C)),
+        (Hex(0x7FE39B), Hex(0x1E7A45)),
+        (Hex(0xC89BFF), Hex(0x5A2A9E)),
+        (Hex(0xFFE38A), Hex(0xB7791A)),
+    };
+
+    // Metal of each grade: bronze, silver, gold.
+    private static readonly (Vector4 Light, Vector4 Dark)[] Grade =
+    {
+        (Hex(0xF0B27A), Hex(0x8A4B1C)),
+        (Hex(0xF2F5FA), Hex(0x7E8AA0)),
+        (Hex(0xFFF0A0), Hex(0xD19A12)),
+    };
+
+    public static IEnumerable<(string Name, Func<Paint> Draw)> All()
+    {
+        for (int q = 1; q <= 4; q++)
+        {
+            int band = q;
+            yield return ($"card_bg_q{q}", () => CardBg(band));
+            yield return ($"card_name_q{q}", () => NameBoard(band));
+            yield return ($"avatar_frame_q{q}", () => AvatarFrame(band));
+            for (int g = 1; g <= 3; g++)
+            {
+                int grade = g;
+                yield return ($"card_gem_q{q}_{g}", () => Gem(band, grade));
+            }
+        }
+        for (int g = 1; g <= 3; g++)
+        {
+            int grade = g;
+            yield return ($"card_grade_{g}", () => GradeBadge(grade));
+            yield return ($"level_light_{g}", () => LevelLight(grade));
+        }
+        yield return ("card_star_light", () => CardStar(true));
+        yield return ("card_star_gray", () => CardStar(false));
+        yield return ("card_crown", Crown);
+        yield return ("card_grade_badge", GradeNumberBadge);
+        yield return ("card_grade_light", GradeLight);
+        yield return ("g_01", UpArrow);
+        yield return ("card_level_down", DownArrow);
+    }
+
+    private static Paint CardBg(int q)
+    {
+        var (light, dark) = Quality[q - 1];
+        var p = new Paint(240, 300);
+        var card = RoundRect(new Vector2(120, 150), new Vector2(114, 144), 22);
+        p.Shadow(card, new Vector2(0, 5), 8, Shade);
+        p.Fill(card, Vertical(6, 294, light, dark));
+        // Diagonal sheen bands and an inner rule, denser for the higher bands.
+        for (int i = 0; i < q + 1; i++)
+        {
+            float x = -40 + i * 70;
+            p.Fill(Intersect(card, Polygon(new(x, 0), new(x + 26, 0), new(x + 140, 300), new(x + 114, 300))), Hex(0xFFFFFF, 0.07f));
+        }
+        p.Stroke(RoundRect(new Vector2(120, 150), new Vector2(104, 134), 16), 3, Hex(0xFFFFFF, 0.55f));
+        p.Stroke(card, 4, dark * 0.7f + new Vector4(0, 0, 0, 0.3f));
+        return p;
+    }
+
+    private static Paint NameBoard(int q)
+    {
+        var (light, dark) = Quality[q - 1];
+        var p = new Paint(220, 56);
+        var ribbon = Polygon(new(4, 8), new(216, 8), new(204, 28), new(216, 48), new(4, 48), new(16, 28));
+        p.Shadow(ribbon, new Vector2(0, 3), 4, Shade);
+        p.Fill(ribbon, Vertical(8, 48, dark, dark * 0.6f + new Vector4(0, 0, 0, 0.4f)));
+        p.Stroke(ribbon, 2.5f, light);
+        return p;
+    }
+
+    private static Paint AvatarFrame(int q)
+    {
+        var (light, dark) = Quality[q - 1];
+        var p = new Paint(150, 150);
+        var c = p.Centre;
+        p.Fill(Ring(c, 67, 10), Vertical(0, 150, light, dark));
+        p.Stroke(Circle(c, 72), 2, Hex(0x0B1226, 0.8f));
+        p.Stroke(Circle(c, 62), 2, Hex(0xFFFFFF, 0.6f));
+        // Studs around the ring: one per band.
+        for (int i = 0; i < q; i++)
+        {
+            float a = MathF.PI * (0.75f + i * 0.5f / Math.Max(1, q - 1));
+            if (q == 1)
+            {
+                a = MathF.PI / 2;
+            }
+            var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 67;
+            p.Fill(Circle(at, 6), White);
+            p.Fill(Circle(at, 4), dark);
+        }
+        return p;
+    }
+
+    private static Paint Gem(int q, int g)
+    {
+        var (light, dark) = Quality[q - 1];
+        var p = new Paint(56, 56);
+        var c = p.Centre;
+        int sides = 4 + g;
+        var pts = new Vector2[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = -MathF.PI / 2 + i * 2 * MathF.PI / sides;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 24;
+        }
+        var gem = Polygon(pts);
+        p.Shadow(gem, new Vector2(0, 2), 3, Shade);
+        p.Fill(gem, Radial(c - new Vector2(6, 8), 30, light, dark));
+        p.Fill(Intersect(gem, Polygon(c, pts[0], pts[1])), Hex(0xFFFFFF, 0.35f));
+        p.Stroke(gem, 2, Grade[g - 1].Light);
+        return p;
+    }
+
+    private static Paint GradeBadge(int g)
+    {
+        var (light, dark) = Grade[g - 1];
+        var p = new Paint(64, 64);
+        var c = p.Centre;
+        var shield = Polygon(new(8, 8), new(56, 8), new(56, 34), new(32, 58), new(8, 34));
+        p.Shadow(shield, new Vector2(0, 3), 3, Shade);
+        p.Fill(shield, Vertical(8, 58, light, dark));
+        for (int i = 0; i < g; i++)
+        {
+            p.Fill(Star(new Vector2(32 + (i - (g - 1) / 2f) * 14, 28), 7), Hex(0x0B1226, 0.8f));
+        }
+        p.Stroke(shield, 2, Hex(0xFFFFFF, 0.7f));
+        _ = c;
+        return p;
+    }
+
+    private static Paint LevelLight(int g)
+    {
+        var (light, _) = Grade[g - 1];
+        var p = new Paint(96, 96);
+        var c = p.Centre;
+        p.Fill(Circle(c, 46), Radial(c, 46, new Vector4(light.X, light.Y, light.Z, 0.95f), new Vector4(light.X, light.Y, light.Z, 0f)));
+        p.Fill(Star(c, 30, 0.3f), Hex(0xFFFFFF, 0.6f));
+        return p;
+    }
+
+    private static Paint CardStar(bool lit)
+    {
+        var p = new Paint(64, 64);
+        var c = p.Centre + new Vector2(0, 2);
+        if (lit)
+        {
+            p.Shadow(Star(c, 29), new Vector2(0, 2), 3, Shade);
+            p.Fill(Star(c, 30), Hex(0xC98A12));
+            p.Fill(Star(c, 26), Vertical(6, 60, Hex(0xFFF3B0), Hex(0xF7B928)));
+            p.Fill(Intersect(Star(c, 26), Box(0, 0, 64, 30)), Hex(0xFFFFFF, 0.3f));
+        }
+        else
+        {
+            p.Fill(Star(c, 30), Hex(0x2A3346, 0.9f));
+            p.Fill(Star(c, 26), Hex(0x56607A));
+        }
+        return p;
+    }
+
+    private static Paint Crown()
+    {
+        var p = new Paint(120, 90);
+        var crown = Polygon(new(10, 78), new(14, 26), new(38, 50), new(60, 12), new(82, 50), new(106, 26), new(110, 78));
+        p.Shadow(crown, new Vector2(0, 3), 4, Shade);
+        p.Fill(crown, Vertical(12, 78, Hex(0xFFF0A0), Hex(0xD19A12)));
+        p.Fill(Box(10, 66, 100, 12), Hex(0xB7791A));
+        foreach (var x in new[] { 14f, 60f, 106f })
+        {
+            p.Fill(Circle(new Vector2(x, x == 60 ? 12 : 26), 6), Hex(0xE5484D));
+        }
+        p.Stroke(crown, 2, Hex(0xFFFFFF, 0.6f));
+        return p;
+    }
+
+    private static Paint GradeNumberBadge()
+    {
+        var p = new Paint(80, 80);
+        var c = p.Centre;
+        p.Shadow(Circle(c, 34), new Vector2(0, 3), 4, Shade);
+        p.Fill(Circle(c, 36), Vertical(0, 80, Hex(0xFFE38A), Hex(0xB7791A)));
+        p.Fill(Circle(c, 29), Vertical(0, 80, Hex(0x2A3F73), Hex(0x0B1226)));
+        return p;
+    }
+
+    private static Paint GradeLight()
+    {
+        var p = new Paint(160, 160);
+        var c = p.Centre;
+        p.Fill(Circle(c, 78), Radial(c, 78, Hex(0xFFF3B0, 0.95f), Hex(0xFFF3B0, 0f)));
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Fill(Capsule(c + d * 20, c + d * 74, 3), Hex(0xFFFFFF, 0.5f));
+        }
+        return p;
+    }
+
+    private static Paint UpArrow()
+    {
+        var p = new Paint(48, 56);
+        var arrow = Polygon(new(24, 4), new(44, 26), new(32, 26), new(32, 52), new(16, 52), new(16, 26), new(4, 26));
+        p.Shadow(arrow, new Vector2(0, 2), 3, Shade);
+        p.Fill(arrow, Vertical(4, 52, Hex(0x8BF5A0), Hex(0x1C8A46)));
+        p.Stroke(arrow, 2, White);
+        return p;
+    }
+
+    private static Paint DownArrow()
+    {
+        var p = new Paint(48, 56);
+        var arrow = Polygon(new(24, 52), new(44, 30), new(32, 30), new(32, 4), new(16, 4), new(16, 30), new(4, 30));
+        p.Shadow(arrow, new Vector2(0, 2), 3, Shade);
+        p.Fill(arrow, Vertical(4, 52, Hex(0xFF9A8A), Hex(0xB3261E)));
+        p.Stroke(arrow, 2, White);
+        return p;
+    }
+}
