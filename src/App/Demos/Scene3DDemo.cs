@@ -20,7 +20,8 @@ namespace App.Demos;
 /// pose, clearing depth only) draws a canvas in 3D space with a label and an image over them into the same
 /// texture. With <c>gamma</c> camera A carries a gamma pass. On frame 3 the demo taps, through the event system,
 /// the red box, the image's bottom-left and top-right corners and the board's icon; each tap logs what it reached, and
-/// the window places of the probes are logged too ("scene3d: ..."), for the window test.
+/// the window places of the probes are logged too ("scene3d: ..."), for the window test. The ground gets its
+/// colour on frame 2 by a re-upload of its colours alone.
 /// </summary>
 internal sealed class Scene3DDemo : IDemo
 {
@@ -97,7 +98,9 @@ internal sealed class Scene3DDemo : IDemo
         b.TargetTexture = view;
 
         Material unlit = Material.Create(r.Shaders, EngineShaders.UnlitName);
-        Solid("Ground", MeshBuilders.Plane(new Vector2(20, 20), 4), unlit, Ground, Vector3.Zero, Vector3.One, collider: false);
+        // The ground is drawn white first; its colour arrives on frame 2 as a re-upload of the colours alone.
+        Solid("Ground", MeshBuilders.Plane(new Vector2(20, 20), 4), unlit, Color32.White, Vector3.Zero, Vector3.One, collider: false)
+            .AddComponent<RecolourOnce>();
         Solid("Red Box", MeshBuilders.Box(Vector3.One), unlit, Red, new Vector3(-2.4f, 0.8f, 0), new Vector3(1.6f), collider: true);
         Solid("Blue Box", MeshBuilders.Box(Vector3.One), unlit, Blue, new Vector3(0, 0.8f, 0), new Vector3(1.6f), collider: true);
         Solid("Yellow Box", MeshBuilders.Box(Vector3.One), unlit, Yellow, new Vector3(2.4f, 0.8f, 0), new Vector3(1.6f), collider: true);
@@ -207,6 +210,24 @@ internal sealed class Scene3DDemo : IDemo
             {
                 m.MainTextureOffset = new Vector2(Time.ScaledTime * ScrollSpeed % 1f, 0);
             }
+        }
+    }
+
+    /// <summary>On its second frame, gives the mesh the ground colour through its colours and second UVs only.</summary>
+    private sealed class RecolourOnce : Behaviour
+    {
+        private int _frame;
+
+        protected override void Update()
+        {
+            if (++_frame != 2 || GetComponent<MeshFilter>()?.SharedMesh is not { } mesh)
+            {
+                return;
+            }
+            var colours = new Color32[mesh.VertexCount];
+            colours.AsSpan().Fill(Ground);
+            mesh.SetColors(colours);
+            mesh.SetUVs(1, new Vector2[mesh.VertexCount]);
         }
     }
 

@@ -14,6 +14,10 @@ public sealed class BoxCollider : Behaviour
 
     public Vector3 Size { get; set; } = Vector3.One;
 
+    private Matrix4x4 _world;
+    private Matrix4x4 _toLocal;
+    private bool _cached;
+
     protected override void OnEnable() => GameObject.World.Presence<BoxCollider>().Add(this);
 
     protected override void OnDisable() => GameObject.World.Presence<BoxCollider>().Remove(this);
@@ -24,7 +28,15 @@ public sealed class BoxCollider : Behaviour
     /// </summary>
     public float? Intersect(in Ray ray)
     {
-        Matrix4x4 toLocal = Transform.WorldToLocalMatrix;
+        // Inverting per cast would dominate many casts against still boxes: keep the inverse until the box moves.
+        Matrix4x4 world = Transform.LocalToWorldMatrix;
+        if (!_cached || world != _world)
+        {
+            _world = world;
+            Matrix4x4.Invert(world, out _toLocal);
+            _cached = true;
+        }
+        Matrix4x4 toLocal = _toLocal;
         Vector3 o = Vector3.Transform(ray.Origin, toLocal);
         Vector3 d = Vector3.TransformNormal(ray.Direction, toLocal);
         Vector3 half = Vector3.Abs(Size) * 0.5f;
@@ -41,8 +53,7 @@ public sealed class BoxCollider : Behaviour
             return null;
         }
         // The local parameter is not a world distance under scale: measure the hit point in world space.
-        Vector3 world = Vector3.Transform(o + d * enter, Transform.LocalToWorldMatrix);
-        return Vector3.Distance(world, ray.Origin);
+        return Vector3.Distance(Vector3.Transform(o + d * enter, world), ray.Origin);
     }
 
     private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)

@@ -53,7 +53,7 @@ public sealed class HeadlessRenderer : RendererBase
     public IReadOnlyList<DrawBatch> Batches => _batches;
     public IReadOnlyList<Vertex> Vertices => _vertices;
 
-    /// <summary>Blits since the last <see cref="ClearBlits"/>, in order.</summary>
+    /// <summary>Blits since the frame in progress (or the last one) began, or since <see cref="ClearBlits"/>, in order.</summary>
     public IReadOnlyList<BlitRecord> Blits => _blits;
 
     public void ClearBlits() => _blits.Clear();
@@ -118,6 +118,11 @@ public sealed class HeadlessRenderer : RendererBase
         }
         byte[] to = _pixels[destination.Texture.Id];
         int sw = source.Width, sh = source.Height, dw = destination.Width, dh = destination.Height;
+        if (sw == dw && sh == dh)
+        {
+            Buffer.BlockCopy(from, 0, to, 0, to.Length);
+            return;
+        }
         for (int y = 0; y < dh; y++)
         {
             int sy = (int)((y + 0.5f) * sh / dh);
@@ -138,6 +143,7 @@ public sealed class HeadlessRenderer : RendererBase
     {
         _batches.Clear();
         _vertices.Clear();
+        _blits.Clear();
         LastClearColour = null;
     }
 

@@ -47,6 +47,7 @@ public abstract partial class Behaviour : Component
                 return;
             }
             _enabled = value;
+            Transform.MarkChanged();
             if (IsDestroyed || !_lcAwoken)
             {
                 return;

@@ -58,6 +58,7 @@ public sealed partial class GameObject
         }
         component.AttachToObject(this);
         _components.Add(component);
+        Transform?.MarkChanged();
         if (component is Behaviour b && _activeInHierarchy)
         {
             b.LcActivated();
@@ -223,6 +224,7 @@ public sealed partial class GameObject
             b.StopAllRoutines();
         }
         _components.Remove(component);
+        Transform.MarkChanged();
         component.IsDestroyed = true;
         component.IsDestroyPending = false;
     }

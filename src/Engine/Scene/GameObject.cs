@@ -119,6 +119,7 @@ public sealed partial class GameObject : Object
                     continue;
                 }
                 go._activeInHierarchy = active;
+                go.Transform.MarkChanged();
                 if (active)
                 {
                     go.RunActivation();

@@ -218,6 +218,7 @@ public partial class Transform
     /// <summary>Marks this world matrix and those below it stale. A dirty node's subtree is dirty already.</summary>
     internal void InvalidateWorld()
     {
+        MarkChanged();
         if (_worldDirty)
         {
             return;

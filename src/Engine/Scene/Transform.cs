@@ -88,6 +88,7 @@ public partial class Transform : Component
         }
         siblings.RemoveAt(from);
         siblings.Insert(index, this);
+        _parent.MarkChanged();
         _parent._childVersion++;
         _parent.NotifyChildrenChanged();
     }
@@ -190,6 +191,7 @@ public partial class Transform : Component
         if (oldParent is not null)
         {
             oldParent._children.Remove(this);
+            oldParent.MarkChanged();
             oldParent._childVersion++;
             _parent = null;
         }
@@ -237,6 +239,7 @@ public partial class Transform : Component
             _children.Insert(index, child);
         }
         _childVersion++;
+        MarkChanged();
         child.InvalidateWorld();
     }
 
@@ -245,6 +248,7 @@ public partial class Transform : Component
         if (_children.Remove(child))
         {
             child._parent = null;
+            MarkChanged();
             _childVersion++;
             NotifyChildrenChanged();
         }

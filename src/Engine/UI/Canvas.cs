@@ -34,6 +34,8 @@ public sealed class Canvas : UIBehaviour
     private bool _overrideSorting;
     private bool _registeredRoot;
     private CanvasBatch? _batch;
+    private Camera? _worldCamera;
+    private bool _pixelPerfect;
 
     public RenderMode RenderMode
     {
@@ -41,6 +43,7 @@ public sealed class Canvas : UIBehaviour
         set
         {
             _renderMode = value;
+            Transform.MarkChanged();
             UpdateRootRect();
         }
     }
@@ -49,7 +52,15 @@ public sealed class Canvas : UIBehaviour
     /// The camera of a <see cref="RenderMode.ScreenSpaceCamera"/> canvas (without one it behaves as an overlay), or
     /// the camera through which screen points reach a <see cref="RenderMode.WorldSpace"/> one.
     /// </summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera
+    {
+        get => _worldCamera;
+        set
+        {
+            _worldCamera = value;
+            Transform.MarkChanged();
+        }
+    }
 
     /// <summary>Distance of a camera canvas from its camera, in world units.</summary>
     public float PlaneDistance { get; set; } = 100f;
@@ -66,6 +77,7 @@ public sealed class Canvas : UIBehaviour
                 return;
             }
             _scaleFactor = v;
+            Transform.MarkChanged();
             UpdateRootRect();
         }
     }
@@ -77,18 +89,34 @@ public sealed class Canvas : UIBehaviour
     public int SortingOrder
     {
         get => IsSortingRoot ? _sortingOrder : RootSortingCanvas()._sortingOrder;
-        set => _sortingOrder = value;
+        set
+        {
+            _sortingOrder = value;
+            Transform.MarkChanged();
+        }
     }
 
     /// <summary>A nested canvas that sorts on its own instead of drawing in its parent's order.</summary>
     public bool OverrideSorting
     {
         get => _overrideSorting;
-        set => _overrideSorting = value;
+        set
+        {
+            _overrideSorting = value;
+            Transform.MarkChanged();
+        }
     }
 
     /// <summary>Snap vertices to whole screen pixels.</summary>
-    public bool PixelPerfect { get; set; }
+    public bool PixelPerfect
+    {
+        get => _pixelPerfect;
+        set
+        {
+            _pixelPerfect = value;
+            Transform.MarkChanged();
+        }
+    }
 
     /// <summary>No enabled canvas above it.</summary>
     public bool IsRootCanvas => FindParentCanvas() is null;

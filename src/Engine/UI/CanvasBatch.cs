@@ -86,6 +86,11 @@ public sealed class CanvasBatch
     private ShaderRegistry? _maskRegistry;
     private bool _warnedHuge;
 
+    // What the last walk saw: the change epoch it was taken in, the screen, and the override-sorting canvases it
+    // prepared below this one (their units follow this one's, in this order).
+    private long _walkedEpoch = -1;
+    private readonly List<CanvasBatch> _nested = [];
+
     internal CanvasBatch(Canvas canvas) => Canvas = canvas;
 
     public Canvas Canvas { get; }
@@ -105,10 +110,35 @@ public sealed class CanvasBatch
     /// <summary>Draw items of the last walk (colour draws, mask writes and erases).</summary>
     public int ItemCount => _itemCount;
 
-    /// <summary>Walks the canvas into its items and runs; override-sorting canvases below add their own units.</summary>
-    internal void Prepare(Vector2 screen, List<CanvasBatch> units)
+    /// <summary>
+    /// Walks the canvas into its items and runs; override-sorting canvases below add their own units. A canvas none
+    /// of whose graphics, transforms, masks, groups or canvases changed since the last walk (<paramref name="epoch"/>
+    /// is the change epoch of this update) is not walked: its draw list and its nested units stand as they are.
+    /// True when it was walked.
+    /// </summary>
+    internal bool Prepare(Vector2 screen, List<CanvasBatch> units, long epoch)
     {
+        if (_walkedEpoch >= 0 && screen == _screen && !Canvas.Transform.ChangedSince(_walkedEpoch))
+        {
+            _walkedEpoch = epoch;
+            units.Add(this);
+            foreach (CanvasBatch nested in _nested)
+            {
+                nested._walkedEpoch = epoch;
+                units.Add(nested);
+            }
+            return false;
+        }
+        Walk(screen, units, epoch);
+        return true;
+    }
+
+    private void Walk(Vector2 screen, List<CanvasBatch> units, long epoch)
+    {
+        UIContext.Current.Stats.CanvasWalks++;
+        _walkedEpoch = epoch;
         units.Add(this);
+        int first = units.Count;
         _units = units;
         _screen = screen;
         Canvas root = Canvas.RootCanvas;
@@ -135,6 +165,11 @@ public sealed class CanvasBatch
         Walk(Canvas.Transform, InheritedAlpha(Canvas.Transform.Parent), false, default, 0, isOwner: true);
         Commit();
         _units = null;
+        _nested.Clear();
+        for (int i = first; i < units.Count; i++)
+        {
+            _nested.Add(units[i]);
+        }
     }
 
     internal void AssignDrawOrder(ref int order)
@@ -179,7 +214,7 @@ public sealed class CanvasBatch
             switch (go.GetComponentAt(i))
             {
                 case Canvas c when !isOwner && c.IsActiveAndEnabled && c.OverrideSorting:
-                    c.Batch.Prepare(_screen, _units!);
+                    c.Batch.Walk(_screen, _units!, _walkedEpoch);
                     return;
                 case Graphic g when graphic is null && g.IsActiveAndEnabled:
                     graphic = g;

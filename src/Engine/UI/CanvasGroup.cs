@@ -24,6 +24,7 @@ public sealed class CanvasGroup : UIBehaviour
             if (v != _alpha)
             {
                 _alpha = v;
+                Transform.MarkChanged();
             }
         }
     }
@@ -36,6 +37,7 @@ public sealed class CanvasGroup : UIBehaviour
             if (value != _interactable)
             {
                 _interactable = value;
+                Transform.MarkChanged();
                 NotifyChanged();
             }
         }
@@ -49,6 +51,7 @@ public sealed class CanvasGroup : UIBehaviour
             if (value != _blocksRaycasts)
             {
                 _blocksRaycasts = value;
+                Transform.MarkChanged();
                 NotifyChanged();
             }
         }
@@ -62,6 +65,7 @@ public sealed class CanvasGroup : UIBehaviour
             if (value != _ignoreParentGroups)
             {
                 _ignoreParentGroups = value;
+                Transform.MarkChanged();
                 NotifyChanged();
             }
         }

@@ -26,12 +26,29 @@ public sealed class CanvasRenderer
     private bool _fadeUnscaled;
     private bool _fading;
 
+    private bool _cull;
+    private Material? _material;
+
     internal CanvasRenderer(Graphic graphic) => Graphic = graphic;
+
+    // What this renderer draws changed: its canvas walks again in the next UI update.
+    private void Changed() => Graphic.Transform.MarkChanged();
 
     public Graphic Graphic { get; }
 
     /// <summary>Hidden from drawing and from pointer rays while true (the mesh is kept).</summary>
-    public bool Cull { get; set; }
+    public bool Cull
+    {
+        get => _cull;
+        set
+        {
+            if (_cull != value)
+            {
+                _cull = value;
+                Changed();
+            }
+        }
+    }
 
     /// <summary>True when the last draw list left the graphic out because a rectangular clip excluded it.</summary>
     public bool IsClippedOut { get; internal set; }
@@ -40,7 +57,18 @@ public sealed class CanvasRenderer
     public int AbsoluteDepth { get; internal set; } = -1;
 
     /// <summary>The material it draws with (the graphic's material after modifiers).</summary>
-    public Material? Material { get; internal set; }
+    public Material? Material
+    {
+        get => _material;
+        internal set
+        {
+            if (!ReferenceEquals(_material, value))
+            {
+                _material = value;
+                Changed();
+            }
+        }
+    }
 
     public int VertexCount { get; private set; }
 
@@ -105,6 +133,7 @@ public sealed class CanvasRenderer
     {
         _fading = false;
         _tint = colour;
+        Changed();
     }
 
     public float GetAlpha() => _tint.A;
@@ -113,6 +142,7 @@ public sealed class CanvasRenderer
     {
         _fading = false;
         _tint = _tint with { A = alpha };
+        Changed();
     }
 
     /// <summary>Drops the mesh; the graphic draws nothing until it is rebuilt.</summary>
@@ -121,6 +151,7 @@ public sealed class CanvasRenderer
         VertexCount = 0;
         IndexCount = 0;
         MeshVersion++;
+        Changed();
     }
 
     internal void SetMesh(VertexHelper vh)
@@ -150,6 +181,7 @@ public sealed class CanvasRenderer
         VertexCount = v.Length;
         IndexCount = count;
         MeshVersion++;
+        Changed();
     }
 
     /// <summary>
@@ -214,6 +246,7 @@ public sealed class CanvasRenderer
         {
             _fading = false;
             _tint = to;
+            Changed();
             return;
         }
         if (to == _tint && !_fading)
@@ -242,6 +275,7 @@ public sealed class CanvasRenderer
             return false;
         }
         _fadeElapsed += _fadeUnscaled ? unscaledDelta : scaledDelta;
+        Changed();
         float t = _fadeElapsed / _fadeDuration;
         if (t >= 1f)
         {

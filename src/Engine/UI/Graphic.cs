@@ -63,14 +63,22 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
     public virtual bool RaycastTarget
     {
         get => _raycastTarget;
-        set => _raycastTarget = value;
+        set
+        {
+            _raycastTarget = value;
+            Transform.MarkChanged();
+        }
     }
 
     /// <summary>Shrinks (positive) or grows (negative) the hit area: left, bottom, right, top.</summary>
     public Vector4 RaycastPadding
     {
         get => _raycastPadding;
-        set => _raycastPadding = value;
+        set
+        {
+            _raycastPadding = value;
+            Transform.MarkChanged();
+        }
     }
 
     /// <summary>Draw position among all graphics in the last frame (-1 when not drawn).</summary>
@@ -163,6 +171,7 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
             return;
         }
         _vertsDirty = true;
+        Transform.MarkChanged();
         CanvasUpdateRegistry.RegisterCanvasElementForGraphicRebuild(this);
         _onDirtyVertices?.Invoke();
     }
@@ -174,6 +183,7 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
             return;
         }
         _materialDirty = true;
+        Transform.MarkChanged();
         CanvasUpdateRegistry.RegisterCanvasElementForGraphicRebuild(this);
         _onDirtyMaterial?.Invoke();
     }
@@ -197,6 +207,7 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
 
     public virtual void Rebuild(CanvasUpdate update)
     {
+        Transform.MarkChanged();
         if (update != CanvasUpdate.PreRender || IsDestroyed)
         {
             return;

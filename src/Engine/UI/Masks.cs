@@ -23,6 +23,7 @@ public class Mask : UIBehaviour, ICanvasRaycastFilter, IMaterialModifier
                 return;
             }
             _showMaskGraphic = value;
+            Transform.MarkChanged();
             Graphic?.SetMaterialDirty();
         }
     }

@@ -205,9 +205,21 @@ public sealed class UIContext
 
     private readonly List<Canvas> _sortedRoots = [];
 
-    /// <summary>Walks every canvas into its draw list and orders the draw units by sorting order.</summary>
+    private readonly List<CanvasBatch> _previousUnits = [];
+
+    /// <summary>
+    /// Counts the updates in which a draw list changed (a canvas walked again, or the canvases changed order):
+    /// what was hit under a still pointer may then have changed.
+    /// </summary>
+    public long DrawListVersion { get; private set; }
+
+    /// <summary>Walks every changed canvas into its draw list and orders the draw units by sorting order.</summary>
     internal void PrepareCanvases()
     {
+        long epoch = Engine.Scene.Transform.TakeChangeEpoch();
+        bool walked = false;
+        _previousUnits.Clear();
+        _previousUnits.AddRange(_units);
         _sortedRoots.Clear();
         _sortedRoots.AddRange(_rootCanvases);
         _sortedRoots.Sort(static (a, b) => a.SortingOrder != b.SortingOrder
@@ -219,16 +231,38 @@ public sealed class UIContext
         {
             if (root.IsActive())
             {
-                root.Batch.Prepare(screen, _units);
+                walked |= root.Batch.Prepare(screen, _units, epoch);
             }
         }
         // Override-sorting canvases were appended after their root; a stable sort keeps hierarchy order on ties.
         StableSortUnits();
+        if (!walked && SameUnits())
+        {
+            // Nothing was walked and the units stand in the same order: every depth assigned last time holds.
+            return;
+        }
+        DrawListVersion++;
         int order = 0;
         foreach (CanvasBatch unit in _units)
         {
             unit.AssignDrawOrder(ref order);
         }
+    }
+
+    private bool SameUnits()
+    {
+        if (_units.Count != _previousUnits.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < _units.Count; i++)
+        {
+            if (!ReferenceEquals(_units[i], _previousUnits[i]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private readonly List<CanvasBatch> _unitScratch = [];
@@ -299,9 +333,15 @@ public sealed class UIStats
     /// <summary>Canvas batch lists patched in place (only vertex contents changed).</summary>
     public long BatchPatches { get; internal set; }
 
+    /// <summary>Canvases walked into their draw lists (one that nothing changed in is not walked).</summary>
+    public long CanvasWalks { get; internal set; }
+
+    /// <summary>Pointer hit-tests of the event system (none while the pointer and the UI stand still).</summary>
+    public long HitTests { get; internal set; }
+
     public void Reset()
     {
-        LayoutRebuilds = MeshRebuilds = VertexUpdates = BatchRebuilds = BatchPatches = 0;
+        LayoutRebuilds = MeshRebuilds = VertexUpdates = BatchRebuilds = BatchPatches = CanvasWalks = HitTests = 0;
     }
 
     public override string ToString() =>

@@ -69,7 +69,7 @@ public sealed class CardRuleTests
         var card = info.Cards.Single(x => x.CardId == (uint)args[0]);
         if (op == Opcode.PlayerCardLevelUp)
         {
-            Assert.Equal((1u, 1u, 0UL), (card.CurrentLevel, card.UpLevel, account.Coin));
+            Assert.Equal((1u, 1u, 0UL, 1u, 1u), (card.CurrentLevel, card.UpLevel, account.Coin, card.CurrentStar, card.CurrentGrade));
         }
         else
         {

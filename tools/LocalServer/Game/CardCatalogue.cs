@@ -11,6 +11,9 @@ namespace LocalServer.Game;
 internal static class CardCatalogue
 {
     public const uint MaxLevel = 10;
+
+    /// <summary>The star slots a card face shows per grade.</summary>
+    public const uint StarsPerGrade = 5;
     public const uint UnlockDefault = 0;
     public const uint UnlockByLevel = 1;
     public const uint UnlockByCupAndLeague = 2;

@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// into UI events, once per frame in its Update. The routing, written once:
 /// <list type="number">
 /// <item>The selected object gets update-selected (input fields read keys and text there).</item>
-/// <item>The pointer is hit-tested: every canvas with a raycaster, front to back (see <see cref="GraphicRaycaster"/>).</item>
+/// <item>The pointer is hit-tested: every canvas with a raycaster, front to back (see <see cref="GraphicRaycaster"/>); again
+///   only when it moved, a button changed, or the UI changed since the last test.</item>
 /// <item>Press: the selection is dropped if the press lands elsewhere; down goes to the nearest handler upwards
 ///   from the hit (or the nearest click handler); that object keeps the pointer until release. The nearest drag
 ///   handler gets initialize-potential-drag.</item>
@@ -36,6 +37,12 @@ public sealed class EventSystem : Behaviour
     private GameObject? _selected;
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
+
+    // What the last hit-test saw; while the pointer, the UI and the draw lists stand still its hits hold.
+    private bool _raycastValid;
+    private Vector2 _raycastPosition;
+    private long _raycastChanges;
+    private long _raycastDrawLists;
 
     /// <summary>The event system in use (the most recently enabled one).</summary>
     public static EventSystem? Current
@@ -82,6 +89,7 @@ public sealed class EventSystem : Behaviour
 
     protected override void OnDisable()
     {
+        _raycastValid = false;
         GameObject.World.Local<EnabledList>().Remove(this);
         ReleasePointer();
     }
@@ -223,7 +231,17 @@ public sealed class EventSystem : Behaviour
         p.ScrollDelta = input.ScrollDelta;
         p.Button = InputButton.Left;
 
-        RaycastAll(position, _raycasts);
+        long changes = Engine.Scene.Transform.ChangeCount;
+        long drawLists = UIContext.Current.DrawListVersion;
+        if (pressed || released || !_raycastValid || position != _raycastPosition || changes != _raycastChanges || drawLists != _raycastDrawLists)
+        {
+            RaycastAll(position, _raycasts);
+            UIContext.Current.Stats.HitTests++;
+            _raycastValid = true;
+            _raycastPosition = position;
+            _raycastChanges = Engine.Scene.Transform.ChangeCount;
+            _raycastDrawLists = drawLists;
+        }
         p.PointerCurrentRaycast = _raycasts.Count > 0 ? _raycasts[0] : default;
         GameObject? over = p.PointerCurrentRaycast.GameObject;
 

@@ -150,6 +150,13 @@ public sealed partial class WindowManager
             // Dropped; the next entry gets its turn in the next frame.
             return;
         }
+        WatchQueued(window);
+    }
+
+    // Apart from PopQueue: a lambda capturing the window there would be allocated on every call, even the many
+    // that open nothing.
+    private void WatchQueued(WindowBase window)
+    {
         window.OnWindowClose += () =>
         {
             if (ReferenceEquals(queuedWindow, window))

@@ -96,8 +96,9 @@ internal static class PlayerViews
             CardId = c.CardId,
             CurrentLevel = c.Level,
             UpLevel = c.UpLevel,
-            CurrentStar = c.Level,
-            CurrentGrade = 1,
+            // Five stars a grade: each level lights one more star, every fifth starts the next grade.
+            CurrentStar = c.Level % CardCatalogue.StarsPerGrade,
+            CurrentGrade = 1 + c.Level / CardCatalogue.StarsPerGrade,
             Combat = CardCatalogue.Combat(c.CardId, c.Level),
             SkillId = c.CardId % 100,
             SkillLevel = c.Level,
