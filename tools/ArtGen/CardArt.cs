@@ -56,6 +56,15 @@ internal static class CardArt
         yield return ("card_grade_light", GradeLight);
         yield return ("g_01", UpArrow);
         yield return ("card_level_down", DownArrow);
+        yield return ("Icon_progress", Possession);
+        foreach (var (skill, colour) in new[]
+        {
+            ("atk", 0xE5484Du), ("def", 0x3C8DE0u), ("assist", 0x35C46Au), ("balance", 0x9B6BE0u),
+            ("buff", 0xF7A93Bu), ("income", 0xF7C948u), ("steal", 0x8A5A3Cu),
+        })
+        {
+            yield return ("card_skill_icon_" + skill, () => SkillIcon(skill, Hex(colour)));
+        }
     }
 
     private static Paint CardBg(int q)
@@ -232,6 +241,40 @@ internal static class CardArt
         p.Shadow(arrow, new Vector2(0, 2), 3, Shade);
         p.Fill(arrow, Vertical(4, 52, Hex(0xFF9A8A), Hex(0xB3261E)));
         p.Stroke(arrow, 2, White);
+        return p;
+    }
+
+    // Possession: a ball with a rising arrow.
+    private static Paint Possession()
+    {
+        var p = new Paint(80, 80);
+        var c = new Vector2(36, 44);
+        p.Shadow(Circle(c, 26), new Vector2(0, 2), 3, Shade);
+        p.Fill(Circle(c, 26), Hex(0xF2F5FA));
+        p.Fill(Polygon(new(36, 34), new(45, 41), new(42, 52), new(30, 52), new(27, 41)), Hex(0x1A2238));
+        p.Stroke(Circle(c, 26), 2, Hex(0x1A2238));
+        p.Fill(Polygon(new(62, 6), new(76, 24), new(67, 24), new(67, 40), new(57, 40), new(57, 24), new(48, 24)), Hex(0x35C46A));
+        return p;
+    }
+
+    private static Paint SkillIcon(string skill, Vector4 colour)
+    {
+        var p = new Paint(96, 96);
+        var c = p.Centre;
+        p.Shadow(Circle(c, 44), new Vector2(0, 3), 4, Shade);
+        p.Fill(Circle(c, 44), Radial(c - new Vector2(10, 12), 60, colour * 1.2f + new Vector4(0, 0, 0, -0.2f), colour * 0.6f + new Vector4(0, 0, 0, 0.4f)));
+        p.Stroke(Circle(c, 42), 3, Hex(0xFFFFFF, 0.7f));
+        Func<Vector2, float> mark = skill switch
+        {
+            "atk" => Union(Polygon(new(48, 18), new(62, 40), new(54, 40), new(54, 76), new(42, 76), new(42, 40), new(34, 40))),
+            "def" => Polygon(new(48, 18), new(72, 28), new(68, 56), new(48, 78), new(28, 56), new(24, 28)),
+            "assist" => Union(Capsule(new(28, 60), new(68, 36), 6), Polygon(new(60, 24), new(78, 30), new(68, 46))),
+            "balance" => Union(Box(46, 22, 4, 52), Box(24, 30, 48, 4), Ring(new Vector2(28, 52), 10, 4), Ring(new Vector2(68, 52), 10, 4)),
+            "buff" => Union(Polygon(new(48, 16), new(72, 44), new(24, 44)), Polygon(new(48, 40), new(72, 68), new(24, 68))),
+            "income" => Union(Ring(c, 22, 6), Box(44, 34, 8, 28)),
+            _ => Union(Capsule(new(30, 30), new(36, 70), 5), Capsule(new(46, 26), new(48, 70), 5), Capsule(new(62, 30), new(60, 70), 5)),
+        };
+        p.Fill(mark, White);
         return p;
     }
 }

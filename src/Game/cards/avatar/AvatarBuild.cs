@@ -8,7 +8,7 @@ using Image = Engine.UI.Image;
 /// Builders of the player and club views that many templates place: the head-or-jersey view and the club badge.
 /// Each builds the object tree its template would hold and binds the component's parts.
 /// </summary>
-public static class AvatarBuild
+public static partial class AvatarBuild
 {
     /// <summary>The side of the head pictures and jersey pieces as drawn.</summary>
     public const float HeadSize = 124f;

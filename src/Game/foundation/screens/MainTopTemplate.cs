@@ -43,12 +43,8 @@ public static class MainTopTemplate
         var profile = Rect("Profile", bg, TopLeft, new Vector2(300, -95), new Vector2(560, 170));
         top.profileObj = profile.GameObject;
         var avatarRect = Rect("Avatar", profile, new Vector2(0, 0.5f), new Vector2(85, 0), new Vector2(150, 150));
-        var avatarFrame = Img(avatarRect, "Avatar_Frame", raycast: true);
-        var head = Rect("Head", avatarRect, Centre, Vector2.Zero, new Vector2(124, 124));
-        Img(head, "avatar_default");
-        var avatar = avatarRect.GameObject.AddComponent<UI_CardetteAvatar>();
-        avatar.button = avatarRect.GameObject.AddComponent<Button>();
-        avatar.button.TargetGraphic = avatarFrame;
+        // The own player framed by the equipped card; the card is taller than it is wide.
+        var avatar = AvatarBuild.Cardette(avatarRect, 170);
         top.avatar = avatar;
         top.playerName = Txt(Rect("PlayerName", profile, new Vector2(0, 0.5f), new Vector2(390, 32), new Vector2(380, 60)),
             44, TextAnchor.MiddleLeft, Hex(0xFFFFFF), bold: true);
