@@ -8,6 +8,8 @@ using Color = Engine.UI.Color;
 public static partial class AwardTemplates
 {
     internal static readonly Vector2 TileSize = new(200, 300);
+    private const float NativeIcon = 96f;
+    private const float DayIcon = 52f;
 
     // Later days sit on a light tile (their text is dark grey); a received day is covered in deep purple (its text
     // light purple) with a check; today's tile is bright purple with a gold rim (its text white).
@@ -18,7 +20,7 @@ public static partial class AwardTemplates
 
     private static GameObject BuildDailySign(Transform? parent)
     {
-        var (root, card) = Window<Win_DailySign>(parent, "DailySign", new Vector2(960, 1080), out var w);
+        var (root, card) = Window<Win_DailySign>(parent, "DailySign", new Vector2(960, 1020), out var w);
         // The claim's spinner sits on the window.
         root.AddComponent<UILoading>();
         Title(card, "daily_sign_title", 960);
@@ -31,7 +33,7 @@ public static partial class AwardTemplates
             var y = -180 - TileSize.Y / 2 - row * (TileSize.Y + 24);
             DayTile(w, card, i, new Vector2(x, y));
         }
-        w.claimBtn = GreenButton(card, "ClaimBtn", "daily_sign_claim", 100);
+        w.claimBtn = GreenButton(card, "ClaimBtn", "daily_sign_claim", 80);
         root.SetActive(true);
         return root;
     }
@@ -42,7 +44,7 @@ public static partial class AwardTemplates
         Solid(tile, LaterTile);
         var received = Fill("Received", tile);
         Solid(received, ReceivedTile);
-        Img(Rect("Mark", received, new Vector2(1, 1), new Vector2(-30, -30), new Vector2(48, 48)), "Lang_Check");
+        Img(Rect("Mark", received, new Vector2(1, 1), new Vector2(-22, -22), new Vector2(36, 36)), "Lang_Check");
         received.GameObject.SetActive(false);
         w.received.Add(received.GameObject);
         var active = Fill("Active", tile, -6, -6, -6, -6);
@@ -65,7 +67,9 @@ public static partial class AwardTemplates
     private static Text DayAmount(RectTransform tile, string name, string sprite, float y, string zero, out Image icon)
     {
         var line = Rect(name, tile, TopCentre, new Vector2(0, y), new Vector2(190, 60));
-        var iconRect = Rect("Icon", line, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(52, 52));
+        // At the sprites' native size, scaled down: the window sets the coin and gold icons at native size.
+        var iconRect = Rect("Icon", line, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(NativeIcon, NativeIcon));
+        iconRect.LocalScale = new Vector3(DayIcon / NativeIcon, DayIcon / NativeIcon, 1);
         icon = Img(iconRect, sprite);
         return Txt(Rect("Num", line, new Vector2(0, 0.5f), new Vector2(128, 0), new Vector2(116, 56)), 32,
             TextAnchor.MiddleLeft, Win_DailySign.LaterColour, zero, bold: true);

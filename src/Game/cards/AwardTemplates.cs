@@ -80,7 +80,7 @@ public static partial class AwardTemplates
         var rect = (RectTransform)GameObject.CreateUI("UI_RewardItem", parent).Transform;
         rect.SizeDelta = new Vector2(320, 140);
         var item = rect.GameObject.AddComponent<UI_RewardItem>();
-        item.rewardIcon = Img(Rect("RewardIcon", rect, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(126, 126)), "slot_gift");
+        item.rewardIcon = Img(Rect("RewardIcon", rect, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(126, 126)), "Icon_Star");
         item.rewardCount = Txt(Rect("RewardCount", rect, new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(160, 80)), 44,
             TextAnchor.MiddleLeft, Hex(0xFFFFFF), "+0", bold: true);
         return item;
@@ -114,7 +114,7 @@ public static partial class AwardTemplates
     {
         var (root, card) = Window<Win_ChampionCupAward>(parent, "ChampionCupAward", new Vector2(860, 1000), out var w);
         w.title = Title(card, "champion_league", 860);
-        Img(Rect("Trophy", card, TopCentre, new Vector2(0, -200), new Vector2(140, 140)), "Trophy_Champions");
+        Img(Rect("Trophy", card, TopCentre, new Vector2(0, -225), new Vector2(120, 120)), "icon_info_trophies");
         var round = Txt(Rect("Round", card, TopCentre, new Vector2(0, -310), new Vector2(760, 70)), 46, TextAnchor.MiddleCenter,
             Hex(0xFFD75E), bold: true);
         w.round = round.GameObject.AddComponent<StringID>();

@@ -212,7 +212,7 @@ public sealed class AwardWindowTests : IDisposable
     [InlineData(3, "Icon_Energy")]
     [InlineData(4, "Icon_Glove")]
     [InlineData(23004, "3_FP_BG")]
-    [InlineData(5, "slot_gift")]
+    [InlineData(5, "Icon_Star")]
     public void A_reward_line_shows_the_icon_of_its_kind_126_wide_and_plus_the_count(int kind, string sprite)
     {
         LogInWithClub();
