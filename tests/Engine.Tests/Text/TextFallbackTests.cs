@@ -17,7 +17,8 @@ public class TextFallbackTests
     [Fact]
     public void Cjk_characters_come_from_the_cjk_fallback()
     {
-        if (TextTestFonts.Cjk == null) return; // no CJK font here: the replacement test covers this machine
+        // The machine must have one (CI installs fonts-noto-cjk); a missing font fails here rather than passing unseen.
+        Assert.True(TextTestFonts.Cjk != null, "no CJK font is installed (fonts-noto-cjk)");
         var font = TextTestFonts.WithCjk();
         Assert.Equal(TextTestFonts.Cjk, font.Resolve('中', bold: false).Face);
         Assert.Equal(TextTestFonts.Regular, font.Resolve('A', bold: false).Face);

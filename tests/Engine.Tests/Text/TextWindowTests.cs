@@ -58,9 +58,37 @@ public sealed class TextWindowTests
             return n;
         }
         static bool Dark(Color32 c) => c.R < 100 && c.G < 100 && c.B < 100;
+
+        // Dark pixels in the middle 40% of a glyph's cell, in window pixels.
+        int InkInTheMiddle(int row, GlyphQuad q)
+        {
+            float left = (40 + q.TopLeft.X) * Scale, right = (40 + q.BottomRight.X) * Scale;
+            float top = (Rows[row].Y - q.TopLeft.Y) * Scale, bottom = (Rows[row].Y - q.BottomRight.Y) * Scale;
+            float w = right - left, h = bottom - top;
+            int n = 0;
+            for (int y = (int)(top + h * 0.3f); y <= (int)(bottom - h * 0.3f); y++)
+                for (int x = (int)(left + w * 0.3f); x <= (int)(right - w * 0.3f); x++)
+                    if (Dark(image.GetPixel(x, y))) n++;
+            return n;
+        }
+
+        static int WidestGlyph(TextLayout layout) =>
+            layout.Quads.ToArray().Where(q => q.Kind == GlyphQuadKind.Glyph).MaxBy(q => q.TopRight.X - q.TopLeft.X).Codepoint;
         static bool Red(Color32 c) => c.R > 200 && c.G < 60 && c.B < 60;
 
         PixelAssert.Near(image, image.Width - 3, image.Height - 3, Background, what: "background");
+
+        // Dark pixels alone would pass for replacement boxes. Each script's rows come from real fonts, and a known
+        // glyph of each has ink in the middle of its cell, where a hollow box has none.
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.DoesNotContain(layouts[i].Quads.ToArray(), q => q.Kind == GlyphQuadKind.Replacement);
+        }
+        foreach (var (row, glyph) in new[] { (0, (int)'K'), (1, 'и'), (3, '中'), (2, WidestGlyph(layouts[2])) })
+        {
+            var quad = layouts[row].Quads.ToArray().First(q => q.Kind == GlyphQuadKind.Glyph && q.Codepoint == glyph);
+            Assert.True(InkInTheMiddle(row, quad) > 0, $"row {row}: U+{glyph:X4} is drawn as a hollow box");
+        }
         for (int i = 0; i < 4; i++)
         {
             Assert.True(Count(i, Dark) > 200, $"row {i} shows no ink");

@@ -5,7 +5,10 @@ using Proto;
 
 namespace LocalServer.Tests.Game;
 
-/// <summary>Every request of the catalogue that waits for a reply gets one under its opcode, or an error.</summary>
+/// <summary>
+/// Every request of the catalogue that waits for a reply gets the answer the scene's state calls for: its reply under
+/// its opcode, the one error listed for it, or (for an award that is not pending) nothing.
+/// </summary>
 public sealed class CatalogueTests
 {
     /// <summary>The 63 request → reply opcodes, each with a request the app could send and the reply's body type.</summary>
@@ -76,6 +79,35 @@ public sealed class CatalogueTests
         [Opcode.PlayerCardPurchase] = (_ => Ints(21002), null),
     };
 
+    /// <summary>
+    /// The requests the scene's state refuses, with the error each must get there (a fresh player of a club with a
+    /// live match: no gifts to send, no shot or pass pending, no award won, the club just joined). Every other request
+    /// of the table must be answered under its own opcode.
+    /// </summary>
+    private static readonly Dictionary<Opcode, ErrorCode> RefusedInTheScene = new()
+    {
+        [Opcode.RealNameAuthentication] = ErrorCode.PlayerNotFound,
+        [Opcode.JoinTeam] = ErrorCode.TeamJoinTooFrequent,
+        [Opcode.PlayerSendGiftList] = ErrorCode.GiftNotAvailable,
+        [Opcode.PlayerSendGift] = ErrorCode.GiftNotAvailable,
+        [Opcode.PlayerClaimMatchAward] = ErrorCode.MatchClaimAwardError,
+        [Opcode.PlayerQueryMatchAward] = ErrorCode.MatchFinishAwardUnavailable,
+        [Opcode.PlayerClaimSeasonAward] = ErrorCode.ClaimSeasonAwardError,
+        [Opcode.MatchShoot] = ErrorCode.MatchWaitForAttack,
+        [Opcode.MatchGetShootInfo] = ErrorCode.MatchWaitForAttack,
+        [Opcode.MatchGetPassballInfo] = ErrorCode.MatchPassballError,
+        [Opcode.MatchPassBallSelect] = ErrorCode.MatchPassballError,
+        [Opcode.MatchPassBallBaseReward] = ErrorCode.MatchPassballError,
+        [Opcode.TrainingCampShoot] = ErrorCode.TrainingCampWaitAttack,
+        [Opcode.TrainingCampSendGiftList] = ErrorCode.GiftNotAvailable,
+        [Opcode.TrainingCampSendGift] = ErrorCode.GiftNotAvailable,
+        [Opcode.TrainingCampClaimAward] = ErrorCode.TrainingCampWaitAttack,
+        [Opcode.PlayerClaimChampionCupRoundAward] = ErrorCode.ClaimChampionCupRoundAwrdError,
+        [Opcode.PlayerAdvertisementAward] = ErrorCode.PlayerAddEnergyError,
+        [Opcode.PlayerCardRepair] = ErrorCode.CardetteCardNeedNotRepair,
+        [Opcode.PlayerCardPurchase] = ErrorCode.PurchaseError,
+    };
+
     public static TheoryData<Opcode> RequestReplyOpcodes() => new(Requests.Keys);
 
     /// <summary>Award requests answered only while an award is pending.</summary>
@@ -104,14 +136,15 @@ public sealed class CatalogueTests
             return;
         }
         var reply = await scene.Client.RequestAsync(opcode, body(scene));
-        if (reply.Opcode == Opcode.ErrorInfo)
+        if (RefusedInTheScene.TryGetValue(opcode, out var expected))
         {
-            var error = ErrorInfo.Parser.ParseFrom(reply.Data);
-            Assert.True(Enum.IsDefined(error.ErrorCode), $"{opcode}: undefined error {error.ErrorCode}");
+            Assert.Equal(Opcode.ErrorInfo, reply.Opcode);
+            Assert.Equal(expected, ErrorInfo.Parser.ParseFrom(reply.Data).ErrorCode);
         }
         else
         {
-            Assert.Equal(opcode, reply.Opcode);
+            Assert.True(reply.Opcode == opcode, $"{opcode}: answered with {reply.Opcode}"
+                + (reply.Opcode == Opcode.ErrorInfo ? " " + ErrorInfo.Parser.ParseFrom(reply.Data) : ""));
             if (parser is not null) parser.ParseFrom(reply.Data);
         }
         if (opcode is Opcode.DeleteAccount) return;

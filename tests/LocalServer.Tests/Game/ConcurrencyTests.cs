@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using LocalServer.Hosting;
 using LocalServer.Tests.Support;
 using Proto;
@@ -6,11 +8,29 @@ namespace LocalServer.Tests.Game;
 
 public sealed class ConcurrencyTests
 {
-    private const int Clients = 50;
-    private const int SpinsEach = 40;
+    private const int Clients = 200;
+    private const int InFlight = 4;
+    private static readonly TimeSpan Spinning = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// The requests each client cycles through, with the opcodes its answer may come under. None of them is ever
+    /// pushed, so every envelope under one of these opcodes is the answer to the oldest request still waiting.
+    /// </summary>
+    private static readonly (Opcode Request, Opcode[] Answers)[] Cycle =
+    [
+        (Opcode.MatchAttack, [Opcode.MatchAttack, Opcode.ErrorInfo]),
+        (Opcode.ShopInfo, [Opcode.ShopInfo]),
+        (Opcode.MatchAttack, [Opcode.MatchAttack, Opcode.ErrorInfo]),
+        (Opcode.PlayerActiveMatches, [Opcode.PlayerActiveMatches]),
+        (Opcode.MatchAttack, [Opcode.MatchAttack, Opcode.ErrorInfo]),
+        (Opcode.LeagueRanking, [Opcode.LeagueRanking]),
+    ];
+
+    private static readonly HashSet<Opcode> Answers = Cycle.SelectMany(c => c.Answers).ToHashSet();
 
     [Fact]
-    public async Task Fifty_clients_log_in_and_spin_at_once_and_every_request_is_answered()
+    public async Task Two_hundred_clients_spin_with_several_requests_in_flight_and_every_reply_arrives_in_order()
     {
         var clock = new TestServerClock();
         await using var host = await TestServer.StartAsync(clock);
@@ -19,54 +39,74 @@ public sealed class ConcurrencyTests
         {
             var (client, _) = await GameClient.GuestAsync(host, "crowd-" + i);
             var list = await client.CallAsync<TransferList>(Opcode.TransferList);
-            var club = list.Teams[i % list.Teams.Count];
-            var team = await client.CallAsync<TeamData>(Opcode.JoinTeam, new TeamData { Id = club.Id });
-            return (client, team);
+            for (var k = 0; ; k++)
+            {
+                var club = list.Teams[(i + k) % list.Teams.Count];
+                var reply = await client.RequestAsync(Opcode.JoinTeam, new TeamData { Id = club.Id });
+                if (reply.Opcode == Opcode.JoinTeam) return client;
+                Assert.True(k < list.Teams.Count, "no club took client " + i);
+            }
         }));
         Assert.Equal(Clients, host.GameSessionCount);
 
         // Every club plays in the first round; once it is live, everyone spins.
-        var first = (await joined[0].client.CallAsync<PlayerMatches>(Opcode.PlayerActiveMatches)).Matches[^1];
+        var first = (await joined[0].CallAsync<PlayerMatches>(Opcode.PlayerActiveMatches)).Matches[^1];
         clock.Set(DateTimeOffset.FromUnixTimeSeconds(first.Time + 1));
         host.Tick();
-
-        var answered = await Task.WhenAll(joined.Select(async j =>
+        var spins = await Task.WhenAll(joined.Select(async c =>
         {
-            var match = (await j.client.CallAsync<PlayerMatches>(Opcode.PlayerActiveMatches)).Matches.First(m => m.Time == first.Time);
-            var spin = new ReqMatchAttack { CompetitionId = match.CompetitionId, Round = match.Round, MatchId = match.Id, Row = 0, Multiple = 1, MatchType = match.Type };
-            var replies = 0;
-            for (var n = 0; n < SpinsEach; n++)
-            {
-                var reply = await j.client.RequestAsync(Opcode.MatchAttack, spin);
-                replies++;
-                if (reply.Opcode == Opcode.MatchAttack)
-                {
-                    var slot = RespMatchAttack.Parser.ParseFrom(reply.Data).Slot;
-                    if (slot == Slot.Shoot) Assert.Equal(Opcode.MatchShoot, (await j.client.RequestAsync(Opcode.MatchShoot)).Opcode);
-                    if (slot == Slot.Gift)
-                    {
-                        var gifts = await j.client.CallAsync<SendGiftList>(Opcode.PlayerSendGiftList);
-                        Assert.Equal(Opcode.PlayerSendGift, (await j.client.RequestAsync(Opcode.PlayerSendGift, new IntValues { Values = { gifts.Ids[0] } })).Opcode);
-                    }
-                    if (slot == Slot.PassBall)
-                    {
-                        for (var pick = 0; pick < 6; pick++)
-                            if ((await j.client.RequestAsync(Opcode.MatchPassBallSelect, new IntValues { Values = { Enumerable.Range(0, pick + 1) } })).Opcode == Opcode.ErrorInfo) break;
-                    }
-                }
-                else
-                {
-                    Assert.Equal(ErrorCode.MatchOutOfEnergy, GameClient.ErrorOf(reply));
-                }
-            }
-            return replies;
+            var match = (await c.CallAsync<PlayerMatches>(Opcode.PlayerActiveMatches)).Matches.First(m => m.Time == first.Time);
+            return new ReqMatchAttack { CompetitionId = match.CompetitionId, Round = match.Round, MatchId = match.Id, Row = 0, Multiple = 1, MatchType = match.Type };
         }));
-        Assert.All(answered, n => Assert.Equal(SpinsEach, n));
 
-        var recorded = host.Received.Of(Opcode.MatchAttack);
-        Assert.Equal(Clients * SpinsEach, recorded.Count);
-        // The world agrees with the clients: energy never went below zero for anyone.
-        Assert.All(host.Read(w => w.State.Players.Values.Where(p => !p.IsRobot).Select(p => p.Energy).ToList()), e => Assert.True(e >= 0));
-        foreach (var (client, _) in joined) await client.DisposeAsync();
+        var until = Stopwatch.StartNew();
+        var results = await Task.WhenAll(joined.Select((c, i) => SpinAsync(c, spins[i], until)));
+
+        Assert.All(results, r => Assert.True(r.Problem is null, r.Problem));
+        Assert.All(results, r => Assert.True(r.Answered > InFlight * 2, "a client was served only " + r.Answered + " requests"));
+        Assert.Equal(results.Sum(r => r.Sent), results.Sum(r => r.Answered));
+        foreach (var client in joined) await client.DisposeAsync();
+    }
+
+    private sealed record Outcome(int Sent, int Answered, string? Problem);
+
+    // Keeps InFlight requests waiting until the time is up, then reads the rest; each answer must match the oldest
+    // request still waiting, so a lost, doubled or reordered reply shows as a mismatch or a missing answer.
+    private static async Task<Outcome> SpinAsync(GameClient client, ReqMatchAttack spin, Stopwatch clock)
+    {
+        var waiting = new ConcurrentQueue<int>();
+        using var slots = new SemaphoreSlim(InFlight);
+        var sent = 0;
+        var sending = Task.Run(async () =>
+        {
+            while (clock.Elapsed < Spinning)
+            {
+                await slots.WaitAsync();
+                var step = sent % Cycle.Length;
+                waiting.Enqueue(step);
+                sent++;
+                var request = Cycle[step].Request;
+                await client.SendAsync(request, request == Opcode.MatchAttack ? spin : null);
+            }
+        });
+        var answered = 0;
+        while (!sending.IsCompleted || answered < Volatile.Read(ref sent))
+        {
+            if (sending.IsCompleted && waiting.IsEmpty) break;
+            // A shared, busy machine may be slow; a lost answer still shows, as a wait that ends without it.
+            var (arrived, bytes) = await client.TryReceiveBytesAsync(Patience);
+            if (!arrived || bytes is null)
+                return new Outcome(sent, answered, "answer " + answered + " of " + sent + (arrived ? ": the connection closed" : " never came"));
+            var m = Message.Parser.ParseFrom(bytes);
+            if (!Answers.Contains(m.Opcode)) continue; // a push
+            if (!waiting.TryDequeue(out var step))
+                return new Outcome(sent, answered, "an answer " + m.Opcode + " came with no request waiting");
+            if (!Cycle[step].Answers.Contains(m.Opcode))
+                return new Outcome(sent, answered, "answer " + answered + " was " + m.Opcode + ", expected one for " + Cycle[step].Request);
+            answered++;
+            slots.Release();
+        }
+        await sending;
+        return new Outcome(sent, answered, waiting.IsEmpty ? null : waiting.Count + " requests left unanswered");
     }
 }

@@ -1,3 +1,4 @@
+using LocalServer.World;
 using LocalServer.Tests.Support;
 using Proto;
 
@@ -53,10 +54,12 @@ public sealed class ServerRuleTests
         var c = scene.Client;
         var start = await c.CallAsync<AccountInfo>(Opcode.AccountInfo);
 
-        await c.SendAsync(Opcode.PlayerAdvertisementAward, new IntValues { Values = { 1000 } });
-        await c.ExpectAsync(Opcode.PlayerAdvertisementAward);
-        var afterAd = AccountInfo.Parser.ParseFrom((await c.ExpectAsync(Opcode.AccountInfo)).Data);
-        Assert.Equal(start.Data.Energy + scene.Host.World.Settings.AdvertisementEnergy, afterAd.Data.Energy);
+        // An ad award is not paid at all without a verified ad view, whatever it names, however often it is asked.
+        for (var i = 0; i < 30; i++)
+            Assert.Equal(ErrorCode.PlayerAddEnergyError, GameClient.ErrorOf(await c.RequestAsync(Opcode.PlayerAdvertisementAward, new IntValues { Values = { 1000 } })));
+        var afterAd = await c.CallAsync<AccountInfo>(Opcode.AccountInfo);
+        Assert.Equal(start.Data.Energy, afterAd.Data.Energy);
+        Assert.True(afterAd.Data.Energy <= GameLimits.MaxEnergy);
 
         // A mail sent back with a richer attachment pays what the server attached, once.
         var mail = (await c.CallAsync<PlayerMessages>(Opcode.PlayerMessages)).Mails[0];

@@ -9,12 +9,26 @@ public sealed record ReceivedEnvelope(int SessionId, int PlayerId, Message Envel
     public Opcode Opcode => Envelope.Opcode;
 }
 
-/// <summary>Every envelope the game endpoint received, in arrival order, for assertions. Kept in memory only.</summary>
+/// <summary>
+/// The envelopes the game endpoint received, in arrival order, for assertions: the last <see cref="DefaultCapacity"/>
+/// (a server that runs for days must not keep every envelope), or all of them when a test asks for that. Kept in
+/// memory only.
+/// </summary>
 public sealed class EnvelopeRecorder
 {
+    public const int DefaultCapacity = 10_000;
+
     private readonly object _sync = new();
-    private readonly List<ReceivedEnvelope> _all = [];
+    private readonly Queue<ReceivedEnvelope> _all = new();
+    private readonly int? _capacity;
     private TaskCompletionSource _changed = NewSignal();
+
+    /// <param name="capacity">How many of the latest envelopes are kept; null keeps every one.</param>
+    public EnvelopeRecorder(int? capacity = DefaultCapacity)
+    {
+        if (capacity is <= 0) throw new ArgumentOutOfRangeException(nameof(capacity));
+        _capacity = capacity;
+    }
 
     public IReadOnlyList<ReceivedEnvelope> All
     {
@@ -60,7 +74,8 @@ public sealed class EnvelopeRecorder
         TaskCompletionSource signal;
         lock (_sync)
         {
-            _all.Add(envelope);
+            if (_all.Count == _capacity) _all.Dequeue();
+            _all.Enqueue(envelope);
             signal = _changed;
             _changed = NewSignal();
         }

@@ -69,8 +69,10 @@ internal sealed partial class GameServer : IGameFaultTarget
         }
         catch (InvalidProtocolBufferException ex)
         {
-            Log.LogWarning("session {Session}: {Bytes} bytes are not an envelope ({Message})", session.Id, bytes.Length, ex.Message);
-            await session.ReplyAsync([Error(ErrorCode.Ok, "not an envelope")], ct).ConfigureAwait(false);
+            // A peer that does not speak the protocol is not answered in it: an error record carrying OK would read as
+            // success. The connection is closed as a policy violation.
+            Log.LogWarning("session {Session}: {Bytes} bytes are not an envelope ({Message}); closing", session.Id, bytes.Length, ex.Message);
+            session.Close(System.Net.WebSockets.WebSocketCloseStatus.PolicyViolation, "not an envelope");
             return;
         }
 
@@ -116,8 +118,8 @@ internal sealed partial class GameServer : IGameFaultTarget
         var opcode = ctx.Opcode;
         if (info is null)
         {
-            Log.LogWarning("session {Session}: unknown opcode {Opcode}", ctx.Session.Id, (int)opcode);
-            ctx.Error(ErrorCode.Ok, "unknown opcode " + (int)opcode);
+            // Logged and not answered: no reply exists for it, and an error carrying OK would read as success.
+            Log.LogWarning("session {Session}: unknown opcode {Opcode} ignored", ctx.Session.Id, (int)opcode);
             return;
         }
         if (bodyBroken)
@@ -134,9 +136,8 @@ internal sealed partial class GameServer : IGameFaultTarget
         }
         if (!_handlers.TryGetValue(opcode, out var handler))
         {
-            // Opcodes only a server sends, or that nobody uses: a client sending one is told so.
-            Log.LogWarning("session {Session}: {Opcode} is not a request ({Flow})", ctx.Session.Id, opcode, info.Flow);
-            ctx.Error(ErrorCode.Ok, opcode + " is not a request");
+            // Opcodes only a server sends, or that nobody uses: logged, and answered with nothing.
+            Log.LogWarning("session {Session}: {Opcode} is not a request ({Flow}); ignored", ctx.Session.Id, opcode, info.Flow);
             return;
         }
         if (handler.NeedsLogin && ctx.Session.PlayerId == 0)
@@ -147,8 +148,12 @@ internal sealed partial class GameServer : IGameFaultTarget
         handler.Handle(ctx);
     }
 
-    public async Task RefuseTooBigAsync(GameSession session, long length, CancellationToken ct) =>
-        await session.ReplyAsync([Error(ErrorCode.Ok, "message of " + length + " bytes refused")], ct).ConfigureAwait(false);
+    /// <summary>A message over the size limit closes the connection as too big (1009); it is not answered.</summary>
+    public Task RefuseTooBigAsync(GameSession session, long length, CancellationToken ct)
+    {
+        session.Close(System.Net.WebSockets.WebSocketCloseStatus.MessageTooBig, "message of " + length + " bytes refused");
+        return Task.CompletedTask;
+    }
 
     /// <summary>Runs the world's timed rules and tells online players what came of them.</summary>
     public void Tick()

@@ -52,6 +52,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         if (saved?.Chat is { } chat) Chat.Load(chat);
         World.Initialise(saved?.Game, []);
         var gameLog = _loggers.CreateLogger("LocalServer.Game");
+        Received = new EnvelopeRecorder(_options.RecordAllEnvelopes ? null : EnvelopeRecorder.DefaultCapacity);
         _game = new GameServer(World, Faults, Received, SocialTokens, Chat, gameLog);
         _gameEndpoint = new GameEndpoint(_game, Faults.Game, Clock, gameLog);
         _pictures = new HeadPictureEndpoint(Faults.Pictures);
@@ -60,8 +61,8 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     /// <summary>The game world; read or change it only under <see cref="GameWorld.Sync"/> (see <see cref="Read{T}"/>).</summary>
     public GameWorld World { get; }
 
-    /// <summary>Every envelope the game endpoint received, decoded.</summary>
-    public EnvelopeRecorder Received { get; } = new();
+    /// <summary>The envelopes the game endpoint received, decoded: the latest 10,000, or all when the options ask.</summary>
+    public EnvelopeRecorder Received { get; }
 
     /// <summary>Issues the access tokens a social-network login must carry.</summary>
     public SocialTokens SocialTokens { get; } = new();
@@ -92,6 +93,15 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     public Uri ChatUri => new($"ws://127.0.0.1:{ChatPort}{ChatEndpoint.Path}");
 
     public int ChatSessionCount => _chatEndpoint.SessionCount;
+
+    /// <summary>Closes every open chat session with a Close frame of that status (a test control); how many.</summary>
+    public int CloseChatSessions(System.Net.WebSockets.WebSocketCloseStatus status, string reason) => _chatEndpoint.CloseAll(status, reason);
+
+    /// <summary>Drops every open chat session's TCP connection without a Close (a test control); how many.</summary>
+    public int AbortChatSessions() => _chatEndpoint.AbortAll();
+
+    /// <summary>Sends this text as one text message to every open chat session (a test control); how many.</summary>
+    public int PushChatText(string text) => _chatEndpoint.InjectRaw(System.Text.Encoding.UTF8.GetBytes(text));
 
     public void Start() => StartAsync().GetAwaiter().GetResult();
 

@@ -45,4 +45,7 @@ public sealed class LocalServerOptions
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Information;
+
+    /// <summary>Keep every envelope received instead of the latest 10,000 (a test that asserts on a long run).</summary>
+    public bool RecordAllEnvelopes { get; set; }
 }

@@ -73,7 +73,9 @@ public sealed class WorldStore
     public void Write(byte[] bytes)
     {
         var dir = System.IO.Path.GetDirectoryName(Path)!;
-        Directory.CreateDirectory(dir);
+        // The folder is the owner's alone, like the file in it.
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+        else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var temp = System.IO.Path.Combine(dir, System.IO.Path.GetFileName(Path) + "." + Environment.ProcessId + ".tmp");
         try
         {

@@ -215,15 +215,11 @@ internal static class PlayerHandlers
         ctx.Reply(new StringValues { Values = { topic } });
     }
 
+    // Nothing here can verify that an ad was watched, so no request is paid: a client asking again and again would
+    // otherwise raise its energy past the cap for free. The award waits for a verified ad view.
     private static void AdvertisementAward(RequestContext ctx)
     {
-        var p = ctx.Player;
-        var asked = ctx.Int(0);
-        var granted = ctx.World.Settings.AdvertisementEnergy;
-        // The amount a client names is never paid; the server's own is.
-        if (asked != granted) ctx.Log.LogInformation("session {Session}: ad award asked for {Asked}, granted {Granted}", ctx.Session.Id, asked, granted);
-        p.Energy += granted;
-        ctx.Reply();
-        ctx.Account(AccountInfoSendType.AistAward);
+        ctx.Log.LogInformation("session {Session}: ad award refused, no verified ad view", ctx.Session.Id);
+        ctx.Error(ErrorCode.PlayerAddEnergyError, "no verified ad view");
     }
 }
