@@ -63,12 +63,6 @@ public sealed class DispatcherFlowTests : IDisposable
         game.WaitFor(() => LongTermLayerManager.Instance.MainWithTab is { } main && main.CurrentTab != MainTab.None
             || Windows.IsWindowOpen(WindowID.FirstJoinTeam), "the main screen");
         game.Step(90);
-        // The match list asks for the day's sign-in when it opens; its popup is put away so each test's own comes next.
-        if (Windows.IsWindowOpen(WindowID.DailySign))
-        {
-            Windows.CloseWindow(WindowID.DailySign);
-            game.Step(2);
-        }
     }
 
     [Fact]

@@ -43,6 +43,9 @@ public sealed class KelvaroResumeTests : IDisposable
             game.WaitFor(() => game.Connection.sendingMsgs.Count == 0
                 && game.Received(Opcode.LeagueRanking).Count >= game.Received(Opcode.PlayerActiveMatches).Count, "the match list's requests", gameTimeRuns: true);
         }
+        // The chat client connects on its own after the server configuration and then tells the game server; wait
+        // for that too, so it cannot land among the requests a resume makes.
+        game.WaitForReceived(Opcode.PlayerChatSessionConnected, gameTimeRuns: true);
         Assert.Equal(clubId, PlayerSetting.AccountInfo!.Data.TeamId);
         Assert.Equal(inCamp, PlayerSetting.IsInTraining());
         game.Step(3);
