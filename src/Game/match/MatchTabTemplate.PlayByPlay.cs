@@ -9,6 +9,9 @@ using Image = Engine.UI.Image;
 // list with its four banners.
 public static partial class MatchTabTemplate
 {
+    /// <summary>The play-by-play page alone under <paramref name="parent"/> (benchmarks and tests).</summary>
+    internal static Stack_MatchPlayByPlays BuildPlayByPlay(RectTransform parent) => PlayByPlay(parent);
+
     private static Stack_MatchPlayByPlays PlayByPlay(RectTransform parent)
     {
         var bg = Page<Stack_MatchPlayByPlays>(parent, "MatchPBPStack", out var page);
