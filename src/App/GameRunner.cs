@@ -41,6 +41,10 @@ internal static class GameRunner
         var settings = KeyValueStore.Open(paths);
         Archive.Store = settings;
 
+        // The same setting the stand-in reads; its test key otherwise. Never logged.
+        ChatConnection.API_KEY = Environment.GetEnvironmentVariable("KELVARO_CHAT_API_KEY") is { Length: > 0 } key
+            ? key
+            : ChatConnection.TestApiKey;
         using var server = StartStandIn(options);
         var game = options.Server ?? new HostPort(Const.LoopbackHost, server!.GamePort);
         var chat = options.Chat ?? new HostPort(Const.LoopbackHost, server!.ChatPort);
@@ -122,6 +126,7 @@ internal static class GameRunner
         var host = new LocalServerHost(new LocalServerOptions
         {
             DataFile = WorldStore.DefaultPath(),
+            ChatApiKey = ChatConnection.API_KEY,
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
             ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true),
         });

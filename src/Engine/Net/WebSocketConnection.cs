@@ -20,6 +20,11 @@ public sealed class WebSocketConnection : IDisposable
     private byte[]? _message;
     private byte[]? _read;
     private int _stopped;
+    private int _peerClosed;
+    private readonly object _sendLock = new();
+    private readonly Queue<byte[]> _sendQueue = new();
+    private bool _sending;
+    private string? _sendFailure;
 
     /// <summary>A connection with <paramref name="settings"/> (the defaults when null).</summary>
     public WebSocketConnection(WebSocketSettings? settings = null)
@@ -48,6 +53,9 @@ public sealed class WebSocketConnection : IDisposable
     /// <summary>True once the owner let go (<see cref="Abort"/> or <see cref="CloseAsync"/>); the link's end is then no failure.</summary>
     public bool Stopped => Volatile.Read(ref _stopped) != 0;
 
+    /// <summary>True once the peer's Close arrived (the link then ended in order, not by a failure).</summary>
+    public bool PeerClosed => Volatile.Read(ref _peerClosed) != 0;
+
     /// <summary>Connects; refuses (<see cref="ArgumentException"/>) plain ws:// to a host that is not loopback.</summary>
     public async Task ConnectAsync(Uri uri, CancellationToken cancel = default)
     {
@@ -62,6 +70,83 @@ public sealed class WebSocketConnection : IDisposable
     /// <summary>Sends one whole binary message.</summary>
     public Task SendBinaryAsync(ReadOnlyMemory<byte> data, CancellationToken cancel = default) =>
         _socket.SendAsync(data, WebSocketMessageType.Binary, endOfMessage: true, cancel).AsTask();
+
+    /// <summary>
+    /// Queues one whole binary message and returns at once. Queued messages leave one at a time in call order (the
+    /// socket allows one send at a time), from one sender on a worker. A failed send drops the socket, so that a
+    /// link run by <see cref="RunAsync"/> ends with the send's failure as its reason; later queued messages go.
+    /// Any thread; nothing is sent once the owner let go.
+    /// </summary>
+    public void Send(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        lock (_sendLock)
+        {
+            if (Stopped || _sendFailure != null)
+            {
+                return;
+            }
+            _sendQueue.Enqueue(data);
+            if (_sending)
+            {
+                return;
+            }
+            _sending = true;
+        }
+        _ = Task.Run(DrainSendsAsync);
+    }
+
+    /// <summary>Messages queued by <see cref="Send"/> and not yet handed to the socket.</summary>
+    public int QueuedSends
+    {
+        get
+        {
+            lock (_sendLock)
+            {
+                return _sendQueue.Count;
+            }
+        }
+    }
+
+    private async Task DrainSendsAsync()
+    {
+        while (true)
+        {
+            byte[] next;
+            lock (_sendLock)
+            {
+                if (_sendQueue.Count == 0 || Stopped || _sendFailure != null)
+                {
+                    _sendQueue.Clear();
+                    _sending = false;
+                    return;
+                }
+                next = _sendQueue.Dequeue();
+            }
+            try
+            {
+                await _socket.SendAsync(next, WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                lock (_sendLock)
+                {
+                    _sendFailure ??= "sending failed: " + e.Message;
+                }
+                if (!Stopped)
+                {
+                    // The pending receive fails with it, and the link ends with the send's reason.
+                    try
+                    {
+                        _socket.Abort();
+                    }
+                    catch (ObjectDisposedException)
+                    {
+                    }
+                }
+            }
+        }
+    }
 
     /// <summary>
     /// The next whole message as a new array, or null once the peer has closed (the close is answered). A message
@@ -100,6 +185,13 @@ public sealed class WebSocketConnection : IDisposable
         catch (Exception e)
         {
             reason = e.Message;
+        }
+        lock (_sendLock)
+        {
+            if (_sendFailure != null)
+            {
+                reason = _sendFailure;
+            }
         }
         if (!Stopped)
         {
@@ -159,7 +251,9 @@ public sealed class WebSocketConnection : IDisposable
             {
                 var status = _socket.CloseStatus;
                 var text = _socket.CloseStatusDescription;
-                if (!Stopped && _socket.State == WebSocketState.CloseReceived)
+                Interlocked.Exchange(ref _peerClosed, 1);
+                // After the peer's Close the socket reports CloseReceived (Open only in a race): both are answered.
+                if (!Stopped && _socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
                 {
                     await CloseOutputQuietly(WebSocketCloseStatus.NormalClosure, "Close response received").ConfigureAwait(false);
                 }

@@ -29,6 +29,8 @@ public static class GameScenes
         root.AddComponent<Kelvaro>();
         root.AddComponent<Connection>();
         root.AddComponent<MessageHandler>();
+        root.AddComponent<ChatConnection>();
+        root.AddComponent<ChatManager>();
         root.AddComponent<PlayerSetting>();
         new GameObject(nameof(FacebookEventLogger)).AddComponent<FacebookEventLogger>();
         StartScreen.Create();

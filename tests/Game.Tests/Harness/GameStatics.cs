@@ -59,6 +59,9 @@ internal static class GameStatics
         Kelvaro.DeviceUtcNow = static () => DateTime.UtcNow;
         Kelvaro.NotchInitDone = NotchInitDone;
         global::Connection.Inst = null;
+        ChatConnection.Inst = null;
+        ChatConnection.API_KEY = ChatConnection.TestApiKey;
+        ChatManager.Inst = null;
         UIEventManager.Inst = null;
         Const.ResetServerTables();
 

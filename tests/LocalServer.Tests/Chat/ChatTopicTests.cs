@@ -63,7 +63,7 @@ public sealed class ChatTopicTests
     }
 
     [Fact]
-    public async Task History_is_fetched_from_a_seq_on_with_a_limit()
+    public async Task History_is_fetched_from_a_seq_on_newest_first_within_the_limit()
     {
         await using var host = await TestServer.StartAsync();
         host.Chat.EnsureTopic("grpClub9");
@@ -91,7 +91,8 @@ public sealed class ChatTopicTests
                 break;
             }
         }
-        Assert.Equal([2, 3, 4], seqs);
+        // The newest of those from seq 2 on, in ascending order.
+        Assert.Equal([3, 4, 5], seqs);
 
         var none = await late.RequestAsync("get", new JsonObject { ["topic"] = "grpClub9", ["what"] = "data", ["data"] = new JsonObject { ["since"] = 6, ["limit"] = 20 } });
         Assert.Equal(204, (int)none["code"]!);

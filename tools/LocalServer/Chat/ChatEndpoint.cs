@@ -74,9 +74,20 @@ internal sealed class ChatEndpoint : IFrameInjector
         }
     }
 
-    public void CloseAll()
+    public void CloseAll() => CloseAll(WebSocketCloseStatus.EndpointUnavailable, "server stopping");
+
+    public int CloseAll(WebSocketCloseStatus status, string reason)
     {
-        foreach (var s in _sessions.Snapshot()) s.Close(WebSocketCloseStatus.EndpointUnavailable, "server stopping");
+        var sessions = _sessions.Snapshot();
+        foreach (var s in sessions) s.Close(status, reason);
+        return sessions.Count;
+    }
+
+    public int AbortAll()
+    {
+        var sessions = _sessions.Snapshot();
+        foreach (var s in sessions) s.Abort();
+        return sessions.Count;
     }
 
     public int InjectEmpty() => Inject([]);

@@ -118,7 +118,7 @@ public sealed partial class ChatServer
             {
                 var since = ChatJson.Int(get["data"]?["since"]) ?? 1;
                 var limit = Math.Clamp(ChatJson.Int(get["data"]?["limit"]) ?? 20, 1, FetchLimit);
-                var found = topic.Messages.Where(m => m.Seq >= since).Take(limit).ToList();
+                var found = topic.Messages.Where(m => m.Seq >= since).TakeLast(limit).ToList();
                 foreach (var m in found) replies.Add(ChatJson.Data(name, m));
                 replies.Add(found.Count == 0
                     ? ChatJson.Ctrl(id, 204, "no content", Now, name)

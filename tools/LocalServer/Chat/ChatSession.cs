@@ -39,6 +39,7 @@ internal sealed class ChatSession : ServerSession
         else
         {
             Log.LogDebug("chat session {Session}: {Kind}", Id, kind);
+            _server.Record(Id, kind, body);
             replies = Handle(kind, body);
         }
         await Reply(replies.Select(ChatJson.Encode).ToList(), WebSocketMessageType.Text, ct).ConfigureAwait(false);
@@ -53,6 +54,7 @@ internal sealed class ChatSession : ServerSession
     {
         if (kind != "hi" && !Greeted)
             return [ChatJson.Ctrl(ChatJson.Id(body), 409, "command out of sequence", Clock.UtcNow)];
+        if (_server.ChosenAnswer(kind, body) is { } chosen) return [chosen];
         return kind switch
         {
             "hi" => _server.Hello(this, body),

@@ -94,6 +94,15 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
 
     public int ChatSessionCount => _chatEndpoint.SessionCount;
 
+    /// <summary>Closes every open chat session with a Close frame of that status (a test control); how many.</summary>
+    public int CloseChatSessions(System.Net.WebSockets.WebSocketCloseStatus status, string reason) => _chatEndpoint.CloseAll(status, reason);
+
+    /// <summary>Drops every open chat session's TCP connection without a Close (a test control); how many.</summary>
+    public int AbortChatSessions() => _chatEndpoint.AbortAll();
+
+    /// <summary>Sends this text as one text message to every open chat session (a test control); how many.</summary>
+    public int PushChatText(string text) => _chatEndpoint.InjectRaw(System.Text.Encoding.UTF8.GetBytes(text));
+
     public void Start() => StartAsync().GetAwaiter().GetResult();
 
     public async Task StartAsync(CancellationToken ct = default)

@@ -193,7 +193,7 @@ public partial class LoginManager : Singleton<LoginManager>
     public IEnumerator LogoutAccount()
     {
         AccountFactory.Instance.GetAccount(mCurrLogin)?.Logout();
-        _ = ChatManager.Instance.StopChat(false);
+        _ = ChatManager.Inst?.StopChat(false);
         if (Connection.Inst != null)
         {
             // A close that fails is of no consequence to the logout; its failure is observed so it is not reported later.

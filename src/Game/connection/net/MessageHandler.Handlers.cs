@@ -66,7 +66,7 @@ public partial class MessageHandler
         if (PlayerSetting.AccountInfo?.Data is { } own && team.Id == own.TeamId)
         {
             PlayerSetting.TeamInfo = team;
-            ChatManager.Instance.JoinTeamTopic();
+            ChatManager.Inst?.JoinTeamTopic();
             Post(UIEvent.MY_TEAM_REFRESH);
             Post(UIEvent.MAINTOP_REFRESH);
         }
@@ -88,7 +88,7 @@ public partial class MessageHandler
         var old = data.TeamId;
         data.TeamId = team.Id;
         PlayerSetting.TeamInfo = team;
-        ChatManager.Instance.JoinTeamTopic();
+        ChatManager.Inst?.JoinTeamTopic();
         Windows.CloseAllWindow();
         if (Windows.OpenWindow<Win_TransferSuccess>(WindowID.TransferSuccess, team) is { } window)
         {

@@ -28,7 +28,7 @@ public partial class MessageHandler
             Windows.CloseAllWindow();
             Windows.CloseAllCover();
             Windows.CleanUpWindowQueue();
-            ChatManager.Instance.StartChat();
+            ChatManager.Inst?.StartChat();
         });
         On(Opcode.Login, _ => Kelvaro.LoadMain());
         OnBody<AccountInfo>(Opcode.AccountInfo, (m, account) =>
@@ -169,7 +169,12 @@ public partial class MessageHandler
         PostReply(Opcode.PlayerClaimDailySign, UIEvent.CLAIM_DAILY_SIGN);
         On(Opcode.PlayerFreeEnergy, _ => Post(UIEvent.MAINTOP_REFRESH_ENERGY));
         On(Opcode.PlayerFreeGold, _ => Post(UIEvent.MAINTOP_REFRESH));
-        OnBody<StringValues>(Opcode.PlayerChatSessionConnected, (_, body) => ChatManager.Instance.JoinRegionTopic(First(body)));
+        OnBody<StringValues>(Opcode.PlayerChatSessionConnected, (_, body) =>
+        {
+            // The body is read first: an empty list is refused even before the chat client exists.
+            var topic = First(body);
+            ChatManager.Inst?.JoinRegionTopic(topic);
+        });
         On(Opcode.PlayerUpdateJersey, _ => Post(UIEvent.REFRESH_HEAD));
 
         // ---- league and match play (300-412) ----
