@@ -56,6 +56,54 @@ public sealed class InputWindowTests
         File.Delete(run.ScreenshotPath);
     }
 
+    [Fact]
+    public void Typed_arabic_is_drawn_joined()
+    {
+        // The debug build's developer name field, at the bottom right of the start screen.
+        const int fieldX = 432, fieldY = 1075;
+        var run = WindowTestRunner.Run(["--frames", "1200"], app =>
+        {
+            app.WaitFor("game ready");
+            Thread.Sleep(500);
+            app.InstantClick(fieldX, fieldY);
+            // lam, ain, beh: three letters that join on both sides ("play"). xdotool remaps a spare key for each
+            // character, and the window reads the map again between two of them.
+            app.Type("\u0644\u0639\u0628", delayMs: 250);
+            // A tap elsewhere takes the focus (and so the caret) away before the last frame's picture.
+            Thread.Sleep(300);
+            app.InstantClick(270, 300);
+        }, timeout: TimeSpan.FromSeconds(120), dataHome: FreshDataHome());
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = run.Screenshot;
+        Assert.NotNull(image);
+        // Columns with ink inside the field: the joined word is one piece; three separate letters would be three.
+        var inked = new List<int>();
+        for (int x = fieldX - 70; x <= fieldX + 70; x++)
+        {
+            for (int y = fieldY - 18; y <= fieldY + 18; y++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.R + c.G + c.B < 3 * 128)
+                {
+                    inked.Add(x);
+                    break;
+                }
+            }
+        }
+        Assert.NotEmpty(inked);
+        int pieces = 1;
+        for (int i = 1; i < inked.Count; i++)
+        {
+            if (inked[i] - inked[i - 1] > 1)
+            {
+                pieces++;
+            }
+        }
+        Assert.True(pieces == 1, $"the word is drawn in {pieces} pieces (columns {string.Join(",", inked)}); see {run.ScreenshotPath}");
+        File.Delete(run.ScreenshotPath);
+    }
+
     /// <summary>A user-data folder of its own, so that no stored login starts by itself.</summary>
     internal static string FreshDataHome() => Directory.CreateTempSubdirectory("kelvaro-window-data-").FullName;
 }

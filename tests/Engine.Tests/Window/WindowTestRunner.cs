@@ -69,7 +69,7 @@ public sealed class RunningApp(Process process, string display)
     /// its frames, as a touchpad tap does.
     /// </summary>
     public void InstantClick(int x, int y) =>
-        Xdotool("search", "--sync", "--name", "^Kelvaro$", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Xdotool("search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Kelvaro$", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture),
             y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "mouseup", "1");
 
     /// <summary>Ends the app now (its run then has no screenshot).</summary>
@@ -82,8 +82,9 @@ public sealed class RunningApp(Process process, string display)
         }
     }
 
-    /// <summary>Types <paramref name="text"/> into the focused window.</summary>
-    public void Type(string text) => Xdotool("type", "--delay", "30", text);
+    /// <summary>Types <paramref name="text"/> into the focused window, <paramref name="delayMs"/> between characters.</summary>
+    public void Type(string text, int delayMs = 30) =>
+        Xdotool("type", "--delay", delayMs.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
 }
 
 /// <summary>The outcome of one run of the app.</summary>

@@ -40,9 +40,49 @@ public sealed class WindowTests
         Assert.NotNull(image);
         Assert.Equal((540, 1169), (image.Width, image.Height));
         // No fault screen: the start screen with its background, the guest button and the social-login button.
-        PixelAssert.Near(image, image.Width / 2, image.Height / 2, new Color32(18, 51, 36), what: "start screen background");
-        PixelAssert.Near(image, image.Width / 5, (int)(0.6f * image.Height), new Color32(252, 214, 77), what: "guest button");
-        PixelAssert.Near(image, image.Width / 5, (int)(0.69f * image.Height), new Color32(41, 115, 230), what: "social-login button");
+        AssertStartScreenArt(image);
+        File.Delete(run.ScreenshotPath);
+    }
+
+    [Fact]
+    public void The_release_build_start_screen_shows_only_the_two_login_buttons()
+    {
+        var run = WindowTestRunner.Run(["--frames", "60"], null, dataHome: InputWindowTests.FreshDataHome(), appDll: ReleaseBuild.AppDll);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = run.Screenshot;
+        Assert.NotNull(image);
+        AssertStartScreenArt(image);
+        // Where a debug build has its white server list, port list and name field, a player sees the pitch.
+        foreach (float fx in new[] { 0.2f, 0.5f, 0.8f })
+        {
+            for (float fy = 0.9f; fy <= 0.94f; fy += 0.01f)
+            {
+                var at = image.GetPixel((int)(fx * image.Width), (int)(fy * image.Height));
+                Assert.False(at.R > 200 && at.G > 200 && at.B > 200, $"a developer control at ({fx}, {fy}): {at}");
+            }
+        }
+        File.Delete(run.ScreenshotPath);
+    }
+
+    /// <summary>The start screen in its art: the pitch, the emblem, the gold guest and the blue social-login buttons.</summary>
+    private static void AssertStartScreenArt(Image image)
+    {
+        PixelAssert.Near(image, image.Width / 2, (int)(0.45f * image.Height), new Color32(47, 104, 70), tolerance: 14, what: "the pitch");
+        PixelAssert.Near(image, (int)(0.463f * image.Width), (int)(0.175f * image.Height), new Color32(240, 243, 248), tolerance: 20, what: "the emblem's ball");
+        PixelAssert.Near(image, image.Width / 5, (int)(0.6f * image.Height), new Color32(239, 192, 71), tolerance: 14, what: "guest button");
+        PixelAssert.Near(image, image.Width / 5, (int)(0.69f * image.Height), new Color32(59, 109, 210), tolerance: 14, what: "social-login button");
+    }
+
+    [Fact]
+    public void The_debug_build_start_screen_has_the_developer_controls()
+    {
+        var run = WindowTestRunner.Run(["--frames", "60"], dataHome: InputWindowTests.FreshDataHome());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = run.Screenshot;
+        Assert.NotNull(image);
+        // The name field's white box at the bottom right.
+        var at = image.GetPixel((int)(0.8f * image.Width), (int)(0.92f * image.Height));
+        Assert.True(at.R > 200 && at.G > 200 && at.B > 200, $"the name field is {at}");
         File.Delete(run.ScreenshotPath);
     }
 

@@ -14,8 +14,9 @@ public sealed class WindowDemoTests
 {
     private static readonly Color32 Background = new(30, 34, 48);
     private static readonly Color32 DimmedBackground = new(10, 13, 22);
-    private static readonly Color32 Card = new(247, 247, 250);
-    private static readonly Color32 Confirm = new(41, 115, 230);
+    // The framed window of the game's screens (its navy foot) and its green confirming button.
+    private static readonly Color32 Card = new(17, 27, 53);
+    private static readonly Color32 Confirm = new(56, 177, 101);
     private static readonly Color32 Toast = new(25, 28, 38);
     private static readonly Color32 Popup = new(51, 158, 92);
 
@@ -42,11 +43,11 @@ public sealed class WindowDemoTests
 
         Assert.True(PixelAssert.DistinctColours(dialog) >= 4, "the dialog frame looks blank");
         PixelAssert.Near(dialog, corner.X, corner.Y, DimmedBackground, what: "backdrop of the dialog");
-        PixelAssert.Near(dialog, cardFoot.X, cardFoot.Y, Card, what: "dialog card");
-        PixelAssert.Near(dialog, confirm.X, confirm.Y, Confirm, what: "confirm button");
+        PixelAssert.Near(dialog, cardFoot.X, cardFoot.Y, Card, tolerance: 10, what: "dialog card");
+        PixelAssert.Near(dialog, confirm.X, confirm.Y, Confirm, tolerance: 12, what: "confirm button");
         PixelAssert.Near(dialog, toastEdge.X, toastEdge.Y, DimmedBackground, tolerance: 4, what: "no toast yet");
 
-        PixelAssert.Near(toast, cardFoot.X, cardFoot.Y, Card, what: "dialog still up");
+        PixelAssert.Near(toast, cardFoot.X, cardFoot.Y, Card, tolerance: 10, what: "dialog still up");
         PixelAssert.Near(toast, toastEdge.X, toastEdge.Y, Toast, tolerance: 5, what: "toast");
 
         PixelAssert.Near(popup, corner.X, corner.Y, Background, what: "the dialog's backdrop is gone");

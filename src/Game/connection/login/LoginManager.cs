@@ -119,6 +119,7 @@ public partial class LoginManager : Singleton<LoginManager>
         connection.Connect();
         var generation = ++loginGeneration;
         MonoHelper.StartRoutine(WaitforMoment(generation));
+        MonoHelper.StartRoutine(SpinnerWhileWaiting(connection, generation, PlayerSetting.AccountInfo));
         while (!ABTest.IsReady && !overtime)
         {
             yield return null;
@@ -137,6 +138,38 @@ public partial class LoginManager : Singleton<LoginManager>
         else
         {
             connection.Write(Opcode.Login, request);
+        }
+    }
+
+    /// <summary>Seconds a login may keep the player waiting before the loading cover's spinner shows.</summary>
+    public const float SpinnerDelay = 0.5f;
+
+    /// <summary>The longest the spinner waits for the login's answers; a login that gets none fails elsewhere.</summary>
+    private const float SpinnerLimit = 30f;
+
+    // From the button to the account record a player who waits longer than half a second sees the spinner (the
+    // connect's own cover comes and goes meanwhile), until the answer, a newer login, a lost connection, or a window
+    // or dialog that shows the outcome (a refusal, the reconnect prompt), which the cover must not hide.
+    private IEnumerator SpinnerWhileWaiting(Connection connection, int generation, AccountInfo? before)
+    {
+        float waited = 0;
+        var windows = WindowManager.Instance;
+        int OtherCovers() => windows.Covers.Count(c => c.WindowId is not (WindowID.Loading or WindowID.IndicationPrompt));
+        int windowsBefore = windows.Windows.Count, coversBefore = OtherCovers();
+        bool Waiting() => generation == loginGeneration && ReferenceEquals(PlayerSetting.AccountInfo, before) && waited < SpinnerLimit
+            && (connection.Connected || connection.Connecting) && windows.Windows.Count <= windowsBefore && OtherCovers() <= coversBefore;
+        while (Waiting())
+        {
+            if (waited >= SpinnerDelay && !WindowManager.Instance.IsCoverOpen(WindowID.Loading))
+            {
+                Win_Loading.Show(0, false);
+            }
+            waited += Engine.Frame.Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        if (generation == loginGeneration && waited >= SpinnerDelay)
+        {
+            Win_Loading.Hide();
         }
     }
 

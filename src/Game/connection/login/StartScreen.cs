@@ -50,7 +50,13 @@ public static class StartScreen
         Stretch((RectTransform)bg.Transform);
         bg.AddComponent<Image>().Color = Background;
 
-        var title = Label(rect, "GameTitle", "start_title", 120, TitleColour, new Vector2(0.5f, 0.72f), new Vector2(960, 200));
+        // The emblem shows once its art is there (see ApplyArt).
+        var emblem = GameObject.CreateUI("Emblem", rect);
+        Place((RectTransform)emblem.Transform, new Vector2(0.5f, 0.8f), new Vector2(380, 416));
+        emblem.AddComponent<Image>().RaycastTarget = false;
+        emblem.SetActive(false);
+
+        var title = Label(rect, "GameTitle", "start_title", 120, TitleColour, new Vector2(0.5f, 0.66f), new Vector2(960, 200));
         title.GameObject.AddComponent<StringID>();
 
         var login = GameObject.CreateUI("Login", rect);
@@ -100,6 +106,44 @@ public static class StartScreen
         screen.loginName = name;
     }
 #endif
+
+    /// <summary>
+    /// Dresses the screen in its art: the pitch, the emblem, the gold and blue buttons and the drop-down markers.
+    /// The start screen is built before the atlases are loaded, so it shows its flat colours until the game is ready.
+    /// </summary>
+    public static void ApplyArt(UI_Start screen, Func<string, Engine.Assets.Sprite?> sprites)
+    {
+        var root = screen.Transform;
+        void Dress(Transform? at, string sprite, bool sliced)
+        {
+            if (at?.GameObject.GetComponent<Image>() is not { } image || sprites(sprite) is not { } art)
+            {
+                return;
+            }
+            image.Sprite = art;
+            image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
+            image.Color = Color.White;
+            at.GameObject.SetActive(true);
+        }
+        Dress(root.Find("Background"), "Start_Bg", sliced: false);
+        Dress(root.Find("Emblem"), "Start_Emblem", sliced: false);
+        Dress(screen.loginBtn?.Transform, "Btn_Gold", sliced: true);
+        Dress(screen.fbLoginBtn?.Transform, "Btn_Blue", sliced: true);
+        foreach (var list in new[] { screen.serverList, screen.portList })
+        {
+            if (list is null)
+            {
+                continue;
+            }
+            foreach (var child in list.GetComponentsInChildren<Transform>(includeInactive: true))
+            {
+                if (child.GameObject.Name.EndsWith("Arrow", StringComparison.Ordinal))
+                {
+                    Dress(child, "Dropdown_Arrow", sliced: false);
+                }
+            }
+        }
+    }
 
     private static void Stretch(RectTransform rect)
     {

@@ -63,6 +63,7 @@ public class UI_Start : Behaviour
             yield return null;
         }
         yield return null;
+        StartScreen.ApplyArt(this, Kelvaro.GetUiSprite);
         HeadUrlManager.Instance.Init();
         if (storedLogin)
         {

@@ -115,8 +115,12 @@ public static partial class FoundationTemplates
         var spinner = GameObject.CreateUI("bg", root.Transform);
         var rect = (RectTransform)spinner.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(140, 140);
-        spinner.AddComponent<Image>().Color = new Color(1, 1, 1, 0.9f);
+        rect.SizeDelta = new Vector2(160, 160);
+        var art = spinner.AddComponent<Image>();
+        art.Sprite = Kelvaro.GetUiSprite("Loading_Spinner");
+        // Without the atlas, a faint disc rather than a white square.
+        art.Color = art.Sprite is null ? new Color(1, 1, 1, 0.25f) : Color.White;
+        spinner.AddComponent<LoadingSpinner>();
         var w = root.AddComponent<Win_Loading>();
         w.bg = spinner;
         w.mask = mask;
@@ -146,9 +150,9 @@ public static partial class FoundationTemplates
         w.btn = btn;
         w.icon = icon.AddComponent<Image>();
         w.icon.RaycastTarget = false;
-        w.senderName = NewText(rect, "SenderName", "", 40, TextAnchor.MiddleLeft, TitleColour, Inset(190, 40, 130, 60));
-        w.text = NewText(rect, "Text", "", 34, TextAnchor.MiddleLeft, BodyColour, Inset(190, 40, 60, 130));
-        w.amount = NewText(rect, "Amount", "", 44, TextAnchor.MiddleRight, TitleColour, Inset(700, 40, 60, 60));
+        w.senderName = NewText(rect, "SenderName", "", 40, TextAnchor.MiddleLeft, BannerInk, Inset(190, 40, 130, 60));
+        w.text = NewText(rect, "Text", "", 34, TextAnchor.MiddleLeft, BannerInk, Inset(190, 40, 60, 130));
+        w.amount = NewText(rect, "Amount", "", 44, TextAnchor.MiddleRight, BannerInk, Inset(700, 40, 60, 60));
         return root;
     }
 }

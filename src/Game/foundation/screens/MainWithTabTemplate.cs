@@ -152,7 +152,7 @@ public static class MainWithTabTemplate
         Img(card, "Page_Panel");
         shop.energyIcon = Img(Rect("EnergyIcon", card, Centre, new Vector2(0, 40), new Vector2(200, 200)), "Icon_Energy").GameObject;
         shop.goldIcon = Img(Rect("GoldIcon", card, Centre, new Vector2(0, 40), new Vector2(200, 200)), "Icon_Gold").GameObject;
-        var close = Btn(Rect("CloseBtn", content, new Vector2(1, 1), new Vector2(-80, -90), new Vector2(90, 90)), "Btn_Settings");
+        var close = Btn(Rect("CloseBtn", content, new Vector2(1, 1), new Vector2(-80, -90), new Vector2(90, 90)), "Btn_Close");
         close.AddLoggedListener(shop, shop.OnCloseClicked, null);
         page.GameObject.SetActive(true);
         return shop;

@@ -7,15 +7,19 @@ using TextAnchor = Engine.Text.TextAnchor;
 namespace VorrimUI;
 
 // The building blocks of the card-on-a-backdrop windows, shared by the common covers and the connection windows so
-// both keep one look. Sizes are in design units (1080 wide).
+// both keep one look: the framed window of the game's screens ("Window_Bg") with white titles and rounded buttons.
+// Sizes are in design units (1080 wide).
 internal static class CoverBlocks
 {
     internal static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.8f);
-    internal static readonly Color CardFill = new(0.97f, 0.97f, 0.98f);
-    internal static readonly Color TitleColour = new(0.11f, 0.13f, 0.2f);
-    internal static readonly Color BodyColour = new(0.26f, 0.28f, 0.34f);
-    internal static readonly Color ConfirmFill = new(0.16f, 0.45f, 0.9f);
-    internal static readonly Color CancelFill = new(0.84f, 0.86f, 0.9f);
+    // Only seen when the UI atlas is missing: the frame's own navy.
+    internal static readonly Color CardFill = new(0.14f, 0.23f, 0.45f);
+    internal static readonly Color TitleColour = Color.White;
+    internal static readonly Color BodyColour = new(0.73f, 0.78f, 0.9f);
+    /// <summary>Dark text on the gold message banner.</summary>
+    internal static readonly Color BannerInk = new(0.11f, 0.13f, 0.2f);
+    internal static readonly Color ConfirmFill = new(0.21f, 0.77f, 0.42f);
+    internal static readonly Color CancelFill = new(0.29f, 0.37f, 0.58f);
     internal static readonly Color ToastFill = new(0.1f, 0.11f, 0.15f, 0.92f);
     internal static readonly Color BannerFill = new(0.99f, 0.84f, 0.3f);
 
@@ -28,9 +32,27 @@ internal static class CoverBlocks
         var rect = (RectTransform)card.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = size;
-        card.AddComponent<Image>().Color = CardFill;
+        Dress(card.AddComponent<Image>(), "Window_Bg", CardFill);
         card.AddComponent<CanvasGroup>();
         return (root, rect);
+    }
+
+    /// <summary>The UI atlas's sprite of that name (null while the atlas cannot be had).</summary>
+    private static Engine.Assets.Sprite? UiSprite(string name) => Common.ResourceManager.Instance.GetSpriteAtlas("UI")?.GetSprite(name);
+
+    /// <summary>Shows a sliced sprite of the UI atlas, or the flat colour when the atlas has none.</summary>
+    private static void Dress(Image image, string sprite, Color fallback)
+    {
+        if (UiSprite(sprite) is { } s)
+        {
+            image.Sprite = s;
+            image.Type = ImageType.Sliced;
+            image.Color = Color.White;
+        }
+        else
+        {
+            image.Color = fallback;
+        }
     }
 
     internal static GameObject Stretched(GameObject go)
@@ -107,7 +129,8 @@ internal static class CoverBlocks
         var go = GameObject.CreateUI(name, row);
         ((RectTransform)go.Transform).SizeDelta = new Vector2(width, 120);
         var image = go.AddComponent<Image>();
-        image.Color = fill;
+        // The confirming button is the game's green one, any other its navy one.
+        Dress(image, fill == ConfirmFill ? "Btn_Green" : "Btn_Navy", fill);
         var button = go.AddComponent<Button>();
         var label = NewText((RectTransform)go.Transform, "Label", labelKey, 42, TextAnchor.MiddleCenter, labelColour, Inset(0, 0, 0, 0));
         label.GameObject.AddComponent<StringID>();
