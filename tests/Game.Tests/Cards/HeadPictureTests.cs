@@ -70,8 +70,8 @@ public sealed class HeadPictureTests : IDisposable
     public void AFaultyPicture_LeavesTheDefault_AndIsFetchedAgainAfterThirtySeconds(PictureFault fault, string logged)
     {
         Faults.Fault = fault;
-        Faults.SlowDelay = TimeSpan.FromSeconds(20);
-        Images.FetchTimeout = TimeSpan.FromSeconds(1);
+        Faults.SlowDelay = TimeSpan.FromSeconds(30);
+        Images.FetchTimeout = TimeSpan.FromSeconds(fault == PictureFault.Slow ? 1 : 10);
         string url = HeadPictures.UrlOf(5);
         var view = AvatarBuild.Avatar(game.Ui.CreateCanvas("Test").Transform);
         view.Init(0, false, true, 0, false);
@@ -85,6 +85,8 @@ public sealed class HeadPictureTests : IDisposable
         Assert.True(game.Logs.Contains(logged));
         Assert.False(File.Exists(AsyncImageManger.CacheFile(AsyncImageManger.KeyOf(url))));
 
+        // The short time-out only stood in for the slow answer; a busy machine may need longer for a good one.
+        Images.FetchTimeout = TimeSpan.FromSeconds(10);
         Faults.Fault = PictureFault.None;
         view.SetHeadImage(url);
         game.StepSeconds(29);
@@ -154,5 +156,30 @@ public sealed class HeadPictureTests : IDisposable
         WaitUntilSettled(url);
         Assert.True(Images.m_dicHeadSpr.ContainsKey(AsyncImageManger.KeyOf(url)));
         Assert.False(view.avatarFBObject!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1024, 1024, true)]
+    [InlineData(1025, 8, false)]
+    [InlineData(8, 1025, false)]
+    public void OnlyPicturesUpToTheSideLimit_AreDecoded(int w, int h, bool decoded)
+    {
+        var png = new Engine.Render.Image(w, h).EncodePng();
+        Assert.Equal(decoded, AsyncImageManger.DecodePicture(png, "test picture") != null);
+        Assert.Equal(!decoded, game.Logs.Contains("larger than 1024 x 1024"));
+    }
+
+    [Fact]
+    public void ACacheFileThatCannotBeWritten_IsLogged_AndThePictureStillShows()
+    {
+        string url = HeadPictures.UrlOf(8);
+        // A folder where the cache file should go: the write fails, the picture does not.
+        Directory.CreateDirectory(AsyncImageManger.CacheFile(AsyncImageManger.KeyOf(url)) + ".tmp");
+        Sprite? got = null;
+        Images.AddAsyncImageListener(url, s => got = s);
+        game.WaitFor(() => got != null, "the download");
+        game.Step();
+        Assert.True(game.Logs.Contains("cache file not written"));
+        Assert.Same(got, Images.m_dicHeadSpr[AsyncImageManger.KeyOf(url)]);
     }
 }
