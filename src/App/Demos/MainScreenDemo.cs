@@ -28,6 +28,9 @@ internal sealed class MainScreenDemo : IDemo
         resources.OnInitialized += ok =>
         {
             StringLoader.Instance.Init();
+            // The avatar in the top bar frames the player by the card look of the configuration tables.
+            ConfigData.TableSource = static path => Util.ReadCsv(path, true);
+            GameConfigManger.Instance.Init();
             LanguageSetting.SetLanguage(LanguageSetting.eLanguage.EN);
             LongTermLayerManager.Instance.Init();
             PlayerSetting.AccountInfo = new AccountInfo

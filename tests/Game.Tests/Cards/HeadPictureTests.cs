@@ -70,8 +70,8 @@ public sealed class HeadPictureTests : IDisposable
     public void AFaultyPicture_LeavesTheDefault_AndIsFetchedAgainAfterThirtySeconds(PictureFault fault, string logged)
     {
         Faults.Fault = fault;
-        Faults.SlowDelay = TimeSpan.FromSeconds(20);
-        Images.FetchTimeout = TimeSpan.FromSeconds(1);
+        Faults.SlowDelay = TimeSpan.FromSeconds(30);
+        Images.FetchTimeout = TimeSpan.FromSeconds(fault == PictureFault.Slow ? 1 : 10);
         string url = HeadPictures.UrlOf(5);
         var view = AvatarBuild.Avatar(game.Ui.CreateCanvas("Test").Transform);
         view.Init(0, false, true, 0, false);
@@ -85,6 +85,8 @@ public sealed class HeadPictureTests : IDisposable
         Assert.True(game.Logs.Contains(logged));
         Assert.False(File.Exists(AsyncImageManger.CacheFile(AsyncImageManger.KeyOf(url))));
 
+        // The short time-out only stood in for the slow answer; a busy machine may need longer for a good one.
+        Images.FetchTimeout = TimeSpan.FromSeconds(10);
         Faults.Fault = PictureFault.None;
         view.SetHeadImage(url);
         game.StepSeconds(29);

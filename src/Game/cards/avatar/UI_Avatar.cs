@@ -114,67 +114,24 @@ public class UI_Avatar : Behaviour
 
     public void SetNumber(int number) => UpdateNumber(number);
 
-    public void InitSleeves(uint jersey)
-    {
-        SetJerseyPiece(style, JerseyConfig.StyleSprite(jersey), null);
-        SetJerseyPiece(sleeves, JerseyConfig.KitMaskSprite(jersey), JerseyConfig.Colour(JerseyConfig.MainColorIndex(jersey)));
-    }
+    public void InitSleeves(uint jersey) => ViewPieces.Kit(style, sleeves, null, jersey);
 
-    public void InitPattern(uint jersey) =>
-        SetJerseyPiece(pattern, JerseyConfig.PatternSprite(jersey), JerseyConfig.Colour(JerseyConfig.PatternColorIndex(jersey)));
+    public void InitPattern(uint jersey) => ViewPieces.Kit(null, null, pattern, jersey);
 
     public void InitNumber(uint jersey)
     {
         numberGo?.SetActive(true);
         UpdateNumber(JerseyConfig.Number(jersey));
-        var colour = JerseyConfig.Colour(JerseyConfig.NumberColorIndex(jersey));
-        foreach (var digit in numbers)
-        {
-            if (digit != null)
-            {
-                digit.Color = colour;
-            }
-        }
+        ViewPieces.TintDigits(numbers, jersey);
     }
 
-    public void UpdateNumber(int number)
-    {
-        string text = JerseyConfig.NumberText(number);
-        for (int k = 0; k < text.Length && k < numbers.Length; k++)
-        {
-            if (numbers[k] is { } digit && Kelvaro.GetJerseySprite("number_" + text[k]) is { } sprite)
-            {
-                digit.Sprite = sprite;
-                digit.RectTransform.SizeDelta = sprite.Size * DigitScale;
-            }
-        }
-        if (numbers.Length > 1)
-        {
-            numbers[1]?.GameObject.SetActive(text.Length > 1);
-        }
-    }
+    public void UpdateNumber(int number) => ViewPieces.Digits(numbers, number, DigitScale);
 
     private void SetAvatarSprite(string name)
     {
         if (avatar != null)
         {
             avatar.Sprite = Kelvaro.GetUiSprite(name);
-        }
-    }
-
-    private static void SetJerseyPiece(Image? image, string sprite, Color? tint)
-    {
-        if (image == null)
-        {
-            return;
-        }
-        image.Sprite = Kelvaro.GetJerseySprite(sprite);
-        // A value beyond the shipped pieces draws nothing there rather than a blank rectangle.
-        image.Enabled = image.Sprite != null;
-        image.SetNativeSize();
-        if (tint is { } c)
-        {
-            image.Color = c;
         }
     }
 

@@ -24,56 +24,19 @@ public class UI_Jersey : Behaviour
 
     public void Init(uint jersey)
     {
-        Piece(style, JerseyConfig.StyleSprite(jersey), null);
-        Piece(sleeves, JerseyConfig.KitMaskSprite(jersey), JerseyConfig.Colour(JerseyConfig.MainColorIndex(jersey)));
-        Piece(pattern, JerseyConfig.PatternSprite(jersey), JerseyConfig.Colour(JerseyConfig.PatternColorIndex(jersey)));
+        ViewPieces.Kit(style, sleeves, pattern, jersey);
         Transform.Find("Number")?.GameObject.SetActive(true);
         SetNumber(JerseyConfig.Number(jersey));
-        var colour = JerseyConfig.Colour(JerseyConfig.NumberColorIndex(jersey));
-        foreach (var digit in numbers)
-        {
-            if (digit != null)
-            {
-                digit.Color = colour;
-            }
-        }
+        ViewPieces.TintDigits(numbers, jersey);
     }
 
-    public void SetNumber(int number)
-    {
-        string text = JerseyConfig.NumberText(number);
-        numbers[1]?.GameObject.SetActive(text.Length > 1);
-        for (int k = 0; k < text.Length && k < numbers.Length; k++)
-        {
-            if (numbers[k] is { } digit && Kelvaro.GetJerseySprite("number_" + text[k]) is { } sprite)
-            {
-                digit.Sprite = sprite;
-                digit.RectTransform.SizeDelta = sprite.Size * DigitScale;
-            }
-        }
-    }
+    public void SetNumber(int number) => ViewPieces.Digits(numbers, number, DigitScale);
 
     public void AddAvatarListener(PanelBase panel, Action call)
     {
         if (GameObject.GetComponent<Button>() is { } button)
         {
             button.AddLoggedListener(panel, call);
-        }
-    }
-
-    private static void Piece(Image? image, string sprite, Engine.UI.Color? tint)
-    {
-        if (image == null)
-        {
-            return;
-        }
-        image.Sprite = Kelvaro.GetJerseySprite(sprite);
-        // A value beyond the shipped pieces draws nothing there rather than a blank rectangle.
-        image.Enabled = image.Sprite != null;
-        image.SetNativeSize();
-        if (tint is { } c)
-        {
-            image.Color = c;
         }
     }
 }

@@ -85,19 +85,6 @@ public class UI_TeamBadge : Behaviour
         }
     }
 
-    private static void Piece(Image? image, string sprite, Engine.UI.Color? tint)
-    {
-        if (image == null)
-        {
-            return;
-        }
-        image.Sprite = Kelvaro.GetTeamBadgeSprite(sprite);
-        // A value beyond the shipped pieces draws nothing there rather than a blank rectangle.
-        image.Enabled = image.Sprite != null;
-        image.SetNativeSize();
-        if (tint is { } c)
-        {
-            image.Color = c;
-        }
-    }
+    private static void Piece(Image? image, string sprite, Engine.UI.Color? tint) =>
+        ViewPieces.Piece(image, Kelvaro.GetTeamBadgeSprite(sprite), tint);
 }

@@ -92,7 +92,10 @@ public class UI_StarFly : Behaviour
         {
             yield return null;
         }
-        LongTermLayerManager.Instance.MainTop?.StartStarAnimi();
+        if (LongTermLayerManager.Instance.MainTop is { } bar && IsAlive(bar))
+        {
+            bar.StartStarAnimi();
+        }
         trailAni?.SetBool("isTrailLoopEnd", true);
         isFlyArc = isFlyStraight = false;
         yield return new WaitForSeconds(0.2f);
@@ -109,7 +112,7 @@ public class UI_StarFly : Behaviour
     // The top bar's star, or a point near the top-left corner of a centred layout without a bar.
     private static Vector3 Target(float z)
     {
-        if (LongTermLayerManager.Instance.MainTop is { } top)
+        if (LongTermLayerManager.Instance.MainTop is { } top && IsAlive(top))
         {
             return new Vector3(top.StarPosition, 0);
         }
