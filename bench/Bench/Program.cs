@@ -3,6 +3,8 @@ using BenchmarkDotNet.Running;
 // Run with: dotnet run -c Release --project bench/Bench -- --filter '*'
 // The stand-in's load run: dotnet run -c Release --project bench/Bench -- load
 if (args is ["load", ..]) return await Bench.Load.StandInLoad.RunAsync(args);
+// Our renderer beside raw Raylib-cs, in a window: DISPLAY=:NN dotnet run -c Release --project bench/Bench -- rendered
+if (args is ["rendered", ..]) return Bench.Rendered.RenderedComparison.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

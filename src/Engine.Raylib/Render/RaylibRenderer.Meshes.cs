@@ -40,7 +40,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             return;
         }
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         int n = mesh.VertexCount;
         mesh.Uv2.CopyTo(new Span<Vector2>(m.TexCoords2, n));
         mesh.Colors.CopyTo(new Span<Color32>(m.Colors, n));
@@ -50,7 +50,7 @@ public sealed unsafe partial class RaylibRenderer
 
     protected override void NativeDestroyMesh(Mesh mesh)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         if (mesh.Native is Raylib_cs.Mesh m)
         {
             RL.UnloadMesh(m);
@@ -60,7 +60,7 @@ public sealed unsafe partial class RaylibRenderer
 
     protected override void NativeBegin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         // System.Numerics matrices laid out row by row are exactly GL's column-major arrays of the same transform.
         var p = projection;
         var v = view;
@@ -83,7 +83,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             return;
         }
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         if (!_meshMaterialLoaded)
         {
             _meshMaterial = RL.LoadMaterialDefault();
@@ -127,7 +127,7 @@ public sealed unsafe partial class RaylibRenderer
 
     protected override void NativeEnd3D()
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);

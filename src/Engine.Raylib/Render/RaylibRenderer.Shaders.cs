@@ -27,7 +27,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             return default;
         }
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         ShaderPass source = shader.Passes[pass];
         var s = RL.LoadShaderFromMemory(source.VertexSource, source.FragmentSource);
         if (!RL.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())

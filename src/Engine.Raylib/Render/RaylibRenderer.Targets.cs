@@ -30,7 +30,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             return;
         }
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         int mag = texture.Filter == TextureFilter.Point ? nearest : linear;
         int min = !texture.MipMaps ? mag
             : texture.Filter == TextureFilter.Trilinear ? linearMipLinear
@@ -49,14 +49,14 @@ public sealed unsafe partial class RaylibRenderer
         {
             return;
         }
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         int levels = 1;
         Rlgl.GenTextureMipmaps(id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
     }
 
     protected override void NativeCreateRenderTexture(RenderTexture target)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         int w = target.Width, h = target.Height;
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0)
@@ -107,7 +107,7 @@ public sealed unsafe partial class RaylibRenderer
 
     protected override void NativeDestroyRenderTexture(RenderTexture target)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         if (target.Native is TargetNative n)
         {
             // Unloading the framebuffer also deletes its attached depth texture.
@@ -118,7 +118,7 @@ public sealed unsafe partial class RaylibRenderer
 
     protected override void NativeBlit(Texture source, RenderTexture? destination, Material? material, int pass)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         int w, h;
         if (destination is not null)
         {
@@ -154,7 +154,7 @@ public sealed unsafe partial class RaylibRenderer
             Emit(v);
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         Rlgl.EnableColorBlend();
         ApplyShaderAndBlend(null, maskWrite: false);
         if (destination is not null)
@@ -171,7 +171,7 @@ public sealed unsafe partial class RaylibRenderer
 
     protected override Image NativeReadPixels(RenderTexture source)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         int w = source.Width, h = source.Height;
         byte* px = (byte*)Rlgl.ReadTexturePixels(GlId(source.Texture), w, h, PixelFormat.UncompressedR8G8B8A8);
         try
@@ -193,7 +193,7 @@ public sealed unsafe partial class RaylibRenderer
 
     protected override void NativeClearDepth()
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         RaylibGl.Clear(RaylibGl.DepthBufferBit);
     }
 }

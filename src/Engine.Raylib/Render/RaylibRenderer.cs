@@ -5,8 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Render;
 
 /// <summary>
-/// The window back end, drawing through Raylib's batched immediate mode (rlgl). Consecutive quads with one
-/// texture and material go into one batch; state changes (clip, stencil, shader, blend, target) flush it.
+/// The window back end, drawing through Raylib (rlgl). Consecutive draws with one texture and material go into one
+/// batch, uploaded and drawn in one call from a vertex buffer of our own (immediate mode only for draws with their
+/// own shader); state changes (clip, stencil, shader, blend, target) flush it.
 /// Needs the window of <see cref="RaylibWindow"/> to be open; main thread only.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer : RendererBase
@@ -70,7 +71,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
     protected override void NativeUpdateTexture(Texture texture, IntRect region, ReadOnlySpan<byte> rgba)
     {
         // The region may be drawn already in the pending rlgl batch; flush so those draws see the old pixels.
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         fixed (byte* p = rgba)
         {
             Rlgl.UpdateTexture(GlId(texture), region.X, region.Y, region.Width, region.Height,
@@ -80,7 +81,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
 
     protected override void NativeDestroyTexture(Texture texture)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         Rlgl.UnloadTexture(GlId(texture));
     }
 
@@ -104,7 +105,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
 
     protected override void NativeEndFrame()
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         Rlgl.DisableScissorTest();
         RaylibGl.Disable(RaylibGl.StencilTest);
         Rlgl.ColorMask(true, true, true, true);
@@ -162,7 +163,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
     {
         var r = Viewport.Current;
         int windowHeight = RL.GetRenderHeight();
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         Rlgl.Viewport(r.X, windowHeight - r.Bottom, r.Width, r.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -173,7 +174,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
 
     protected override void NativeClear(Color32 colour)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         Rlgl.DisableScissorTest();
         if (CurrentTarget is null && Viewport.Boxed)
         {
@@ -189,7 +190,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
 
     protected override void NativeSetScissor(IntRect? rect)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         if (rect is not { } r)
         {
             Rlgl.DisableScissorTest();
@@ -203,7 +204,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
 
     protected override void NativeSetStencil(StencilMode mode, byte value, byte where)
     {
-        Rlgl.DrawRenderBatchActive();
+        FlushAll();
         switch (mode)
         {
             case StencilMode.Write:
@@ -247,13 +248,14 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         Rlgl.SetTexture(GlId(texture));
     }
 
-    protected override void NativeFlush()
-    {
-        // rlgl keeps batching across texture changes itself; state changes flush it explicitly.
-    }
+    protected override void NativeFlush() => FlushPending();
 
     protected override void NativeDrawQuads(ReadOnlySpan<Vertex> vertices, Texture texture, Material? material)
     {
+        if (GatherQuads(vertices, texture))
+        {
+            return;
+        }
         for (int start = 0; start < vertices.Length; start += ChunkVertices)
         {
             var chunk = vertices.Slice(start, Math.Min(ChunkVertices, vertices.Length - start));
@@ -271,6 +273,10 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
     protected override void NativeDrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices,
         Texture texture, Material? material)
     {
+        if (GatherTriangles(vertices, indices, texture))
+        {
+            return;
+        }
         for (int start = 0; start < indices.Length; start += ChunkVertices - ChunkVertices % 3)
         {
             var chunk = indices.Slice(start, Math.Min(ChunkVertices - ChunkVertices % 3, indices.Length - start));
@@ -321,7 +327,7 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
         uint id = shader.Id != 0 ? shader.Id : Rlgl.GetShaderIdDefault();
         if (id != _appliedShader || blend != _appliedBlend)
         {
-            Rlgl.DrawRenderBatchActive();
+            FlushAll();
         }
         if (blend != _appliedBlend)
         {
@@ -341,6 +347,8 @@ public sealed unsafe partial class RaylibRenderer : RendererBase
 
     public override void Dispose()
     {
+        FlushPending();
+        DisposeBuffers();
         DisposeShaders();
         DisposeMeshes();
         base.Dispose();

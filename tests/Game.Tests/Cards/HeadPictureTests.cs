@@ -157,4 +157,29 @@ public sealed class HeadPictureTests : IDisposable
         Assert.True(Images.m_dicHeadSpr.ContainsKey(AsyncImageManger.KeyOf(url)));
         Assert.False(view.avatarFBObject!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1024, 1024, true)]
+    [InlineData(1025, 8, false)]
+    [InlineData(8, 1025, false)]
+    public void OnlyPicturesUpToTheSideLimit_AreDecoded(int w, int h, bool decoded)
+    {
+        var png = new Engine.Render.Image(w, h).EncodePng();
+        Assert.Equal(decoded, AsyncImageManger.DecodePicture(png, "test picture") != null);
+        Assert.Equal(!decoded, game.Logs.Contains("larger than 1024 x 1024"));
+    }
+
+    [Fact]
+    public void ACacheFileThatCannotBeWritten_IsLogged_AndThePictureStillShows()
+    {
+        string url = HeadPictures.UrlOf(8);
+        // A folder where the cache file should go: the write fails, the picture does not.
+        Directory.CreateDirectory(AsyncImageManger.CacheFile(AsyncImageManger.KeyOf(url)) + ".tmp");
+        Sprite? got = null;
+        Images.AddAsyncImageListener(url, s => got = s);
+        game.WaitFor(() => got != null, "the download");
+        game.Step();
+        Assert.True(game.Logs.Contains("cache file not written"));
+        Assert.Same(got, Images.m_dicHeadSpr[AsyncImageManger.KeyOf(url)]);
+    }
 }

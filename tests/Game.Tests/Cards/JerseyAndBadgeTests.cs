@@ -145,4 +145,30 @@ public sealed class JerseyAndBadgeTests : IDisposable
         Assert.Null(Name(badge.Pattern));
         Assert.Single(game.Logs.Matching("badge01pattern12"));
     }
+
+    [Theory]
+    [InlineData(7, "number_7", null)]
+    [InlineData(42, "number_4", "number_2")]
+    [InlineData(127, "number_2", "number_7")]
+    public void TheStandAloneJersey_DrawsItsNumberAtSixTenths(int number, string first, string? second)
+    {
+        var canvas = game.Ui.CreateCanvas("Test");
+        var go = Engine.Scene.GameObject.CreateUI("Jersey", canvas.Transform);
+        var jersey = go.AddComponent<UI_Jersey>();
+        Image Part(string name, Engine.Scene.Transform parent) => Engine.Scene.GameObject.CreateUI(name, parent).AddComponent<Image>();
+        (jersey.style, jersey.sleeves, jersey.pattern) = (Part("Style", go.Transform), Part("Kit", go.Transform), Part("Pattern", go.Transform));
+        var digits = Engine.Scene.GameObject.CreateUI("Number", go.Transform);
+        jersey.numbers = [Part("Tens", digits.Transform), Part("Ones", digits.Transform)];
+        jersey.Init(Jersey(true, number, 1, 4, 3, 5, 16));
+
+        Assert.Equal(("style02", "kit_mask_02", "pattern_05"), (jersey.style.Sprite!.Name, jersey.sleeves.Sprite!.Name, jersey.pattern.Sprite!.Name));
+        Assert.Equal((Hex("#D91414"), Hex("#F8CE02"), Hex("#07090A")), (jersey.sleeves.Color, jersey.pattern.Color, jersey.numbers[0]!.Color));
+        Assert.Equal(first, jersey.numbers[0]!.Sprite!.Name);
+        Assert.Equal(jersey.numbers[0]!.Sprite!.Size * 0.6f, jersey.numbers[0]!.RectTransform.SizeDelta);
+        Assert.Equal(second != null, jersey.numbers[1]!.GameObject.ActiveSelf);
+        if (second != null)
+        {
+            Assert.Equal(second, jersey.numbers[1]!.Sprite!.Name);
+        }
+    }
 }

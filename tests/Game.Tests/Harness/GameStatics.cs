@@ -73,6 +73,9 @@ internal static class GameStatics
         PlayerSetting.UtcTimestamp = static () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         PlayerSetting.WriteFileAtomic = WriteFileAtomic;
         UI_TeamBadge.ResetWarnings();
+        UI_CardetteAvatar.IsEquippedCardAnimating = false;
+        Stack_CardInfo.LevelUpPressed = false;
+        Kelvaro.isLevelUpAnimi = false;
         DataManager.Instance.Stop();
         DataManager.Instance.LiveMatch = null;
         DataManager.Instance.CurrentViewObtainedCardId = 0;

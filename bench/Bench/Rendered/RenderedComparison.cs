@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine.Render;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Bench.Rendered;
+
+/// <summary>
+/// Our renderer beside raw Raylib-cs in one window of one process, on the same content, in interleaved rounds:
+/// an empty frame and 1,000 textured 64 px quads. Prints the median frame of each and their ratio. Needs a display (Xvfb will do):
+/// <c>DISPLAY=:NN dotnet run -c Release --project bench/Bench -- rendered</c> (<c>--rounds N</c>, <c>--frames N</c>).
+/// The benchmark is the one place outside the Raylib back end that calls Raylib-cs: the raw side is the yardstick.
+/// </summary>
+internal static class RenderedComparison
+{
+    private const int Quads = 1000;
+
+    public static int Run(string[] args)
+    {
+        int rounds = 15, frames = 20;
+        for (int i = 1; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--rounds": rounds = Math.Clamp(int.Parse(args[i + 1], CultureInfo.InvariantCulture), 1, 200); break;
+                case "--frames": frames = Math.Clamp(int.Parse(args[i + 1], CultureInfo.InvariantCulture), 1, 1000); break;
+                default: Console.Error.WriteLine("usage: rendered [--rounds N] [--frames N]"); return 2;
+            }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            Console.Error.WriteLine("rendered: no DISPLAY; run under Xvfb");
+            return 2;
+        }
+        using var window = new RaylibWindow(new WindowOptions { Width = 540, Height = 1169, VSync = false, TargetFps = 0, Resizable = false });
+        RaylibRenderer ours = window.Renderer;
+        byte[] pixels = Checker(64);
+        Texture ourTexture = ours.CreateTexture(64, 64, pixels, "bench-quad");
+        Texture2D rawTexture = RawTexture(pixels);
+        Vertex[] quad = new Vertex[4];
+
+        var cases = new (string Name, Action Ours, Action Raw)[]
+        {
+            ("empty frame", () => OurFrame(ours, () => { }), () => RawFrame(() => { })),
+            ("1,000 textured 64 px quads", () => OurFrame(ours, () =>
+            {
+                for (int i = 0; i < Quads; i++)
+                {
+                    QuadAt(quad, i);
+                    ours.DrawQuads(quad, ourTexture);
+                }
+            }), () => RawFrame(() =>
+            {
+                for (int i = 0; i < Quads; i++)
+                {
+                    RL.DrawTexture(rawTexture, i * 7 % 476, i * 13 % 1105, Raylib_cs.Color.White);
+                }
+            })),
+        };
+
+        Console.WriteLine($"rendered, {rounds} interleaved rounds of {frames} frames each, 540 x 1169, medians:");
+        Console.WriteLine($"| {"content",-28} | {"ours",10} | {"raw",10} | {"ratio",6} |");
+        Console.WriteLine($"|{new string('-', 30)}|{new string('-', 12)}|{new string('-', 12)}|{new string('-', 8)}|");
+        foreach (var (name, ourCase, rawCase) in cases)
+        {
+            // Warm both up first: texture uploads, glyph atlases and shader compiles are not frames.
+            Measure(ourCase, 5);
+            Measure(rawCase, 5);
+            var oursTimes = new List<double>();
+            var rawTimes = new List<double>();
+            for (int r = 0; r < rounds; r++)
+            {
+                oursTimes.AddRange(Measure(ourCase, frames));
+                rawTimes.AddRange(Measure(rawCase, frames));
+            }
+            double a = Median(oursTimes), b = Median(rawTimes);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name,-28} | {a,7:0.000} ms | {b,7:0.000} ms | {a / b,5:0.00}x |"));
+        }
+        RL.UnloadTexture(rawTexture);
+        return 0;
+    }
+
+    private static void OurFrame(RaylibRenderer r, Action draw)
+    {
+        r.BeginFrame();
+        r.Clear(new Color32(16, 32, 56));
+        draw();
+        r.EndFrame();
+    }
+
+    private static void RawFrame(Action draw)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(16, 32, 56, 255));
+        draw();
+        RL.EndDrawing();
+    }
+
+    private static List<double> Measure(Action frame, int count)
+    {
+        var times = new List<double>(count);
+        for (int i = 0; i < count; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            frame();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return times;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static void QuadAt(Vertex[] q, int i)
+    {
+        float x = i * 7 % 476, y = i * 13 % 1105;
+        var white = new Color32(255, 255, 255);
+        q[0] = new Vertex(new Vector2(x, y), new Vector2(0, 0), white);
+        q[1] = new Vertex(new Vector2(x, y + 64), new Vector2(0, 1), white);
+        q[2] = new Vertex(new Vector2(x + 64, y + 64), new Vector2(1, 1), white);
+        q[3] = new Vertex(new Vector2(x + 64, y), new Vector2(1, 0), white);
+    }
+
+    private static byte[] Checker(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int o = (y * size + x) * 4;
+                byte v = (byte)(((x / 8) + (y / 8)) % 2 == 0 ? 230 : 90);
+                px[o] = v;
+                px[o + 1] = (byte)(255 - v);
+                px[o + 2] = 128;
+                px[o + 3] = 255;
+            }
+        }
+        return px;
+    }
+
+    private static unsafe Texture2D RawTexture(byte[] pixels)
+    {
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = 64, Height = 64, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return RL.LoadTextureFromImage(image);
+        }
+    }
+}
