@@ -26,7 +26,38 @@ internal static class GameRunner
     /// <summary>Seconds a start-up fault stays on screen before the app closes.</summary>
     private const double FatalShowSeconds = 10;
 
-    public static int Run(AppOptions options, IPlatform platform, IRenderer renderer)
+    /// <summary>
+    /// Starts the stand-in servers on a worker thread (the window opens meanwhile); the task gives null when the
+    /// command line names both servers.
+    /// </summary>
+    public static Task<LocalServerHost?> StartStandInAsync(AppOptions options)
+    {
+        // The same setting the stand-in reads; its test key otherwise. Never logged.
+        ChatConnection.API_KEY = Environment.GetEnvironmentVariable("KELVARO_CHAT_API_KEY") is { Length: > 0 } key
+            ? key
+            : ChatConnection.TestApiKey;
+        return Task.Run(() =>
+        {
+            var host = StartStandIn(options);
+            BootSteps.Reached("stand-in listening");
+            return host;
+        });
+    }
+
+    /// <summary>Stops a stand-in started for a run that did not happen (no window).</summary>
+    public static void StopStandIn(Task<LocalServerHost?> standIn)
+    {
+        try
+        {
+            standIn.GetAwaiter().GetResult()?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Log.Warning("app: the stand-in did not start: " + e.Message);
+        }
+    }
+
+    public static int Run(AppOptions options, IPlatform platform, IRenderer renderer, Task<LocalServerHost?> standIn)
     {
         using var disposePlatform = platform;
         var paths = AppPaths.ForUser("Kelvaro");
@@ -41,11 +72,8 @@ internal static class GameRunner
         var settings = KeyValueStore.Open(paths);
         Archive.Store = settings;
 
-        // The same setting the stand-in reads; its test key otherwise. Never logged.
-        ChatConnection.API_KEY = Environment.GetEnvironmentVariable("KELVARO_CHAT_API_KEY") is { Length: > 0 } key
-            ? key
-            : ChatConnection.TestApiKey;
-        using var server = StartStandIn(options);
+        using var server = standIn.GetAwaiter().GetResult();
+        BootSteps.Reached("stand-in ready to the client");
         var game = options.Server ?? new HostPort(Const.LoopbackHost, server!.GamePort);
         var chat = options.Chat ?? new HostPort(Const.LoopbackHost, server!.ChatPort);
         Const.SetServers(game.Host, game.Port, chat.Host, chat.Port);
@@ -99,6 +127,17 @@ internal static class GameRunner
 
         GameScenes.Register();
         SceneManager.LoadScene(nameof(SceneName.Start));
+        BootSteps.Reached("start scene loaded");
+        FrameHook? bootWatch = null;
+        bootWatch = loop.AddHook(FramePhase.Input, () =>
+        {
+            BootSteps.Reached("first frame");
+            if (Kelvaro.Inst is { EnteredMainGame: true })
+            {
+                BootSteps.Reached("main screen");
+                bootWatch?.Dispose();
+            }
+        }, name: "boot steps");
         loop.Run(options.Frames);
         Kelvaro.FatalErrorRaised -= OnFatal;
         if (settings.IsDirty)

@@ -30,7 +30,16 @@ internal static class Program
         Engine.Audio.AudioDevice.Current = Engine.Audio.AudioDevice.Open(options.Headless, Engine.Audio.RaylibAudioDevice.Open);
         if (options.Demo is null)
         {
-            return OpenPlatform(options, out var gamePlatform, out var gameRenderer) ? GameRunner.Run(options, gamePlatform!, gameRenderer!) : 1;
+            BootSteps.Reached("main");
+            // The embedded stand-in starts on a worker thread while the window opens.
+            var standIn = GameRunner.StartStandInAsync(options);
+            if (OpenPlatform(options, out var gamePlatform, out var gameRenderer))
+            {
+                BootSteps.Reached("window open");
+                return GameRunner.Run(options, gamePlatform!, gameRenderer!, standIn);
+            }
+            GameRunner.StopStandIn(standIn);
+            return 1;
         }
         var demo = DemoRegistry.Create(options.Demo);
         if (demo is null)

@@ -1,0 +1,48 @@
+using Game.Tests.Harness;
+using VorrimUI;
+
+namespace Game.Tests.Foundation;
+
+/// <summary>
+/// The real frame after a real login (window manager, UI manager, event system, canvases, headless draw): a steady
+/// main screen with a window open allocates nothing on the main thread. The one figure a test asserts, because it
+/// is exact.
+/// </summary>
+public sealed class SteadyFrameTests : IDisposable
+{
+    private readonly GameHarness game = GameHarness.Start();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void AThousandMainScreenFrames_WithAWindowOpen_AllocateNothing()
+    {
+        game.Server.Read(w =>
+        {
+            var player = w.FindOrCreate("guest", "harness-guest", out _);
+            w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
+            player.Nickname = "Kim";
+            player.TrainingCamp = w.Settings.TrainingLength.Length;
+            w.Join(player, w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null), new());
+            return player.Id;
+        });
+        game.LogInAsGuest();
+        game.WaitFor(() => LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main && main.CurrentTab != MainTab.None,
+            "the main screen's first tab");
+        Assert.NotNull(game.Windows.OpenWindow(WindowID.Languages, null));
+        game.Step(120);
+        Assert.True(game.Windows.IsWindowOpen(WindowID.Languages));
+
+        // The coin counter has rolled once already, so its roll is warm; a roll in progress still formats one
+        // number text per frame, which is why it is not part of the thousand.
+        var top = LongTermLayerManager.Instance.MainTop!;
+        top.coinItem!.Refresh(1_012_345, true);
+        game.Step(60);
+        Assert.False(top.coinItem.num!.tweening);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(game.Windows.IsWindowOpen(WindowID.Languages));
+    }
+}
