@@ -17,7 +17,9 @@ public sealed class LoginSpinnerTests
     public void A_slow_login_shows_the_spinner_after_half_a_second_and_the_answer_takes_it_away()
     {
         using var game = GameHarness.Start();
-        // The A/B switches have not answered: the login waits for them (at most two seconds) before it is sent.
+        // The A/B switches have not answered: the login waits for them (at most two seconds) before it is sent. The
+        // remote configuration's own fetch at start-up sets them ready, so the test waits for it first.
+        game.StepUntil(() => ABTest.IsReady, 120);
         ABTest.IsReady = false;
         try
         {
