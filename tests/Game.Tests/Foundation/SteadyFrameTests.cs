@@ -30,6 +30,9 @@ public sealed class SteadyFrameTests : IDisposable
         game.WaitFor(() => LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main && main.CurrentTab != MainTab.None,
             "the main screen's first tab");
         Assert.NotNull(game.Windows.OpenWindow(WindowID.Languages, null));
+        // An answer that arrives during the thousand frames is dispatched in them (and allocates): what the login and
+        // the main screen asked for must all be in before the count starts.
+        game.WaitForAnswersInFlight();
         game.Step(120);
         Assert.True(game.Windows.IsWindowOpen(WindowID.Languages));
 
