@@ -84,9 +84,11 @@ public sealed class AsyncImageManger : MonoSingleton<AsyncImageManger>
             {
                 return;
             }
-            waiting = new List<Action<Sprite>>();
-            listeners.Add(key, waiting);
+            // The callback is in before the fetch starts: a routine runs up to its first wait at once, and an
+            // answer that is already in (a kept-alive connection on a busy machine) is delivered right there.
+            listeners.Add(key, [callback]);
             StartRoutine(File.Exists(CacheFile(key)) ? LoadLocalImage(uri, key) : DownloadImage(uri, key));
+            return;
         }
         waiting.Add(callback);
     }
