@@ -51,16 +51,15 @@ public static class RegisterTemplate
         Caption(card, "CountryLabel", "register_country", 110);
         var select = Rect("CountrySelectBtn", card, Centre, new Vector2(-90, 30), new Vector2(440, 110));
         w.countrySelectBtn = Btn(select, "newplayer_optionbg");
-        w.countrySelectBtnImage = select.GameObject.GetComponent<Image>();
+        w.countrySelectBtnImage = select.GameObject.GetComponent<Image>()!;
+        w.countrySelectBtnImage.Type = ImageType.Sliced;
         w.countrySelectImage = Img(Rect("Flag", select, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 64)), "Window_Bg");
         w.countrySelectBtnArrow = Img(Rect("Arrow", select, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(40, 40)),
             "Cell_Index_Message_Openbtn");
-        MainWithTabTemplate.Localised(Txt(Rect("Hint", select, Centre, new Vector2(30, 0), new Vector2(220, 80)), 34,
-            TextAnchor.MiddleCenter, Hex(0x1B2A4A)), "register_choose_country");
-        var located = Rect("UseLocation", card, Centre, new Vector2(240, 30), new Vector2(200, 110));
+        var located = Rect("UseLocation", card, Centre, new Vector2(250, 30), new Vector2(220, 110));
         w.useLocation = Btn(located, "Btn_Green");
-        w.localFlag = Img(Rect("LocalFlag", located, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(66, 44)), "Window_Bg");
-        MainWithTabTemplate.Localised(Txt(Rect("Label", located, Centre, new Vector2(30, 0), new Vector2(120, 80)), 28,
+        w.localFlag = Img(Rect("LocalFlag", located, new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(54, 36)), "Window_Bg");
+        MainWithTabTemplate.Localised(Txt(Rect("Label", located, Centre, new Vector2(32, 0), new Vector2(140, 80)), 26,
             TextAnchor.MiddleCenter, Hex(0xFFFFFF), bold: true), "register_use_location");
 
         // Name field with its pen and clear button.
@@ -98,11 +97,12 @@ public static class RegisterTemplate
         BuildList(w, card);
 
         // The finger and where it points.
-        w.CountryFingerPos = Rect("CountryFingerPos", card, Centre, new Vector2(40, -30), Vector2.Zero);
-        w.InputFingerPos = Rect("InputFingerPos", card, Centre, new Vector2(150, -230), Vector2.Zero);
-        w.ConfirmFingerPos = Rect("ConfirmFingerPos", card, BottomCentre, new Vector2(150, 50), Vector2.Zero);
+        w.CountryFingerPos = Rect("CountryFingerPos", card, Centre, new Vector2(-40, 10), Vector2.Zero);
+        w.InputFingerPos = Rect("InputFingerPos", card, Centre, new Vector2(140, -185), Vector2.Zero);
+        w.ConfirmFingerPos = Rect("ConfirmFingerPos", card, BottomCentre, new Vector2(80, 100), Vector2.Zero);
         var finger = Rect("Finger", card, Centre, Vector2.Zero, new Vector2(110, 130));
-        finger.Pivot = new Vector2(0.2f, 1f);
+        // The fingertip is the point placed on the anchor.
+        finger.Pivot = new Vector2(0.37f, 0.97f);
         Img(finger, "Guide_Finger");
         w.fingerCavas = finger.GameObject.AddComponent<CanvasGroup>();
         w.fingerCavas.BlocksRaycasts = false;
@@ -120,9 +120,9 @@ public static class RegisterTemplate
     /// the two cell templates (inactive).</summary>
     private static void BuildList(Win_Register w, RectTransform card)
     {
-        var panel = Rect("CountryList", card, Centre, new Vector2(0, -35 - 330), new Vector2(660, 660));
-        Img(panel, "Page_Panel", raycast: true, color: Hex(0xF2F5FB));
-        var scroll = DefaultControls.CreateScrollView(panel, "Scroll", new Vector2(640, 640), scrollbarWidth: 14);
+        var panel = Rect("CountryList", card, Centre, new Vector2(0, -35 - 280), new Vector2(660, 560));
+        Img(panel, "Window_Bg", raycast: true);
+        var scroll = DefaultControls.CreateScrollView(panel, "Scroll", new Vector2(640, 540), scrollbarWidth: 14);
         var scrollRect = (RectTransform)scroll.Transform;
         scrollRect.AnchorMin = Vector2.Zero;
         scrollRect.AnchorMax = Vector2.One;
@@ -145,6 +145,7 @@ public static class RegisterTemplate
         var header = Rect("StateCell", panel, TopCentre, Vector2.Zero, new Vector2(600, UI_ContinentCellNo.ExpandedHeight));
         var headCell = header.GameObject.AddComponent<UI_ContinentCellNo>();
         Btn(header, "Cell_Default");
+        header.GameObject.GetComponent<Image>()!.Type = ImageType.Sliced;
         headCell.rt = header;
         headCell.text = Txt(Fill("Text", header, left: 30), 36, TextAnchor.MiddleLeft, Hex(0x1B2A4A), bold: true);
         headCell.arrow = Img(Rect("Arrow", header, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(36, 36)), "Icon_arrow");
@@ -155,7 +156,7 @@ public static class RegisterTemplate
         var country = cell.GameObject.AddComponent<UI_CountryCell>();
         Btn(cell, "Lang_Row");
         country.flag = Img(Rect("Flag", cell, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(72, 48)), "Window_Bg");
-        country.countryName = Txt(Fill("Name", cell, left: 130), 34, TextAnchor.MiddleLeft, Hex(0x1B2A4A));
+        country.countryName = Txt(Fill("Name", cell, left: 130), 34, TextAnchor.MiddleLeft, Hex(0xE8EEF9));
         cell.GameObject.SetActive(false);
         w.countryCell = cell.GameObject;
     }

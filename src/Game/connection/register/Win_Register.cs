@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Common;
 using Engine.Scene;
@@ -42,6 +41,11 @@ public partial class Win_Register : WindowBase, ILoginUserListener
     private bool inputFocused;
     private bool topBarWasShown;
     private bool firstTapPending;
+    private float hintWait;
+    private string? pendingNick;
+
+    /// <summary>Seconds after opening before the finger shows (unless the drop-down is open).</summary>
+    public const float HintDelay = 2f;
 
     // The last accepted text of the field, kept apart from the shown copy, which is shaped when Arabic is current.
     private string acceptedName = "";
@@ -81,7 +85,7 @@ public partial class Win_Register : WindowBase, ILoginUserListener
         firstTapPending = true;
         BuildCountryList();
         SetListState(false);
-        StartRoutine(HintAfterWait());
+        hintWait = HintDelay;
     }
 
     /// <summary>"P" and the last seven digits of the player id.</summary>
@@ -126,6 +130,24 @@ public partial class Win_Register : WindowBase, ILoginUserListener
             SetListState(false);
         }
         inputFocused = focused;
+        // Counted here rather than in a routine: the window's opening may deactivate it for a frame, which ends routines.
+        if (hintWait > 0)
+        {
+            hintWait -= deltaTime;
+            if (hintWait <= 0 && !ListOpen)
+            {
+                ShowFinger();
+            }
+        }
+        if (pendingNick != null)
+        {
+            var nick = pendingNick;
+            pendingNick = null;
+            if (nick.Length > 0 && playerName != null)
+            {
+                playerName.Text = nick;
+            }
+        }
     }
 
     public void OnLoginUserInfoCallBack(LoginUserInfo info)
@@ -134,27 +156,10 @@ public partial class Win_Register : WindowBase, ILoginUserListener
         {
             return;
         }
-        var nick = info.NickName;
-        StartRoutine(PutNameNextFrame(nick));
+        // Put in one frame later.
+        pendingNick = info.NickName;
     }
 
-    private IEnumerator PutNameNextFrame(string nick)
-    {
-        yield return null;
-        if (nick.Length > 0 && playerName != null)
-        {
-            playerName.Text = nick;
-        }
-    }
-
-    private IEnumerator HintAfterWait()
-    {
-        yield return Util.WaitForSeconds(2f);
-        if (countryList is not { ActiveSelf: true })
-        {
-            ShowFinger();
-        }
-    }
 
     // ---- server answers ----
 
