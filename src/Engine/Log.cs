@@ -21,12 +21,24 @@ public interface ILogSink
 public static class Log
 {
     private static ILogSink s_sink = new ConsoleLogSink();
+    private static readonly AsyncLocal<ILogSink?> s_flow = new();
 
     /// <summary>Where lines go. Setting null restores the console sink.</summary>
     public static ILogSink Sink
     {
         get => Volatile.Read(ref s_sink);
         set => Volatile.Write(ref s_sink, value ?? new ConsoleLogSink());
+    }
+
+    /// <summary>
+    /// Where the lines of this flow go instead of <see cref="Sink"/>: the calling code and the threads and tasks it
+    /// starts from then on. Tests capture their own lines this way, so tests running side by side never read each
+    /// other's. Null: the process's sink.
+    /// </summary>
+    public static ILogSink? FlowSink
+    {
+        get => s_flow.Value;
+        set => s_flow.Value = value;
     }
 
     public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
@@ -46,7 +58,7 @@ public static class Log
     {
         try
         {
-            Sink.Write(level, message, context);
+            (s_flow.Value ?? Sink).Write(level, message, context);
         }
         catch
         {
@@ -55,8 +67,9 @@ public static class Log
     }
 
     /// <summary>
-    /// Sends all lines to a capturing sink until the returned capture is disposed (then the previous sink
-    /// comes back). Lines still go to the previous sink too when <paramref name="passThrough"/> is set.
+    /// Sends this flow's lines (see <see cref="FlowSink"/>) to a capturing sink until the returned capture is disposed
+    /// (then the previous one comes back). Lines still go to the previous sink too when <paramref name="passThrough"/>
+    /// is set.
     /// </summary>
     public static LogCapture Capture(bool passThrough = false) => new(passThrough);
 
@@ -114,15 +127,15 @@ public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly object _gate = new();
     private readonly List<LogLine> _lines = new();
-    private readonly ILogSink _previous;
+    private readonly ILogSink? _previous;
     private readonly bool _passThrough;
     private bool _disposed;
 
     internal LogCapture(bool passThrough)
     {
-        _previous = Log.Sink;
+        _previous = Log.FlowSink;
         _passThrough = passThrough;
-        Log.Sink = this;
+        Log.FlowSink = this;
     }
 
     /// <summary>A copy of the lines captured so far.</summary>
@@ -171,7 +184,7 @@ public sealed class LogCapture : ILogSink, IDisposable
         }
         if (_passThrough)
         {
-            _previous.Write(level, message, context);
+            (_previous ?? Log.Sink).Write(level, message, context);
         }
     }
 
@@ -182,9 +195,9 @@ public sealed class LogCapture : ILogSink, IDisposable
             return;
         }
         _disposed = true;
-        if (ReferenceEquals(Log.Sink, this))
+        if (ReferenceEquals(Log.FlowSink, this))
         {
-            Log.Sink = _previous;
+            Log.FlowSink = _previous;
         }
     }
 }

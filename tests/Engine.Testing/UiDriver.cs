@@ -18,6 +18,7 @@ namespace Engine.Testing;
 /// </summary>
 public sealed class UiDriver : IDisposable
 {
+    private static readonly object s_fontsGate = new();
     private readonly List<GameObject> _roots = [];
 
     /// <param name="repositoryRoot">
@@ -48,13 +49,18 @@ public sealed class UiDriver : IDisposable
     public static bool UseRepositoryFonts(string repositoryRoot)
     {
         ArgumentException.ThrowIfNullOrEmpty(repositoryRoot);
-        if (TextSystem.Current.DefaultFont is not null)
+        // Once for the process, whichever driver comes first: drivers on other threads then get their own caches
+        // over these fonts, and no later driver replaces the system under a test that is using it.
+        lock (s_fontsGate)
         {
-            return true;
+            if (TextSystem.Current.DefaultFont is not null)
+            {
+                return true;
+            }
+            string assets = Path.Combine(repositoryRoot, "assets");
+            TextSystem.Current = new TextSystem(new FontLibrary(FontLibrary.FolderLoader(assets)));
+            return TextSystem.Current.DefaultFont is not null;
         }
-        string assets = Path.Combine(repositoryRoot, "assets");
-        TextSystem.Current = new TextSystem(new FontLibrary(FontLibrary.FolderLoader(assets)));
-        return TextSystem.Current.DefaultFont is not null;
     }
 
     public TestClock Clock { get; }

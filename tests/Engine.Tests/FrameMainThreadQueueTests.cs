@@ -2,6 +2,7 @@ using Engine.Frame;
 
 namespace Engine.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class FrameMainThreadQueueTests : SceneTestBase
 {
     [Fact]

@@ -4,6 +4,7 @@ using Engine.Scene;
 
 namespace Engine.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class FrameRoutineTests : SceneTestBase
 {
     private readonly Quiet _owner;

@@ -5,6 +5,7 @@ using Engine.Tween;
 namespace Engine.Tests;
 
 /// <summary>Scene work from another thread throws at once, naming the work; the same work posted to the loop runs.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class FrameThreadCheckTests : SceneTestBase
 {
     private sealed class Probe : Behaviour

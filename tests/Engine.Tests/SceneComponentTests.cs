@@ -2,6 +2,7 @@ using Engine.Scene;
 
 namespace Engine.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SceneComponentTests : SceneTestBase
 {
     [Fact]

@@ -4,6 +4,7 @@ using Engine.Scene;
 namespace Engine.Tests;
 
 /// <summary>A component whose state a builder sets, as a template file would.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class Cell : Behaviour
 {
     public string Label = "";
@@ -26,6 +27,7 @@ public sealed class Cell : Behaviour
     }
 }
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SceneTemplateTests : SceneTestBase
 {
     private const string CellPath = "Assets/Prefabs/UI/Cells/UI_Cell";

@@ -6,6 +6,8 @@ namespace Engine.Tests;
 public class Probe : Behaviour
 {
     /// <summary>Where new probes write; set by the test before creating them, so that Awake is recorded too.</summary>
+    // Per thread: tests run side by side, each on its own thread.
+    [ThreadStatic]
     public static List<string>? SharedJournal;
 
     public List<string>? Journal = SharedJournal;

@@ -9,14 +9,16 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private static readonly List<ParticleSystem> s_live = new();
+    // The live systems of each world.
+    private sealed class LiveList : List<ParticleSystem>;
+
     private ParticleSimulation _sim = new(new ParticleSettings(), NextSeed());
     private static int s_seed;
 
     private static int NextSeed() => Interlocked.Increment(ref s_seed);
 
     /// <summary>Enabled systems on active objects, for drawing.</summary>
-    public static IReadOnlyList<ParticleSystem> Live => s_live;
+    public static IReadOnlyList<ParticleSystem> Live => SceneWorld.Current.Local<LiveList>();
 
     /// <summary>What it emits; setting it starts a new simulation (stopped, no particles).</summary>
     public ParticleSettings Settings
@@ -58,7 +60,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
-        s_live.Add(this);
+        GameObject.World.Local<LiveList>().Add(this);
         if (Settings.PlayOnAwake && !_autoPlayed)
         {
             _autoPlayed = true;
@@ -66,7 +68,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected override void OnDisable() => s_live.Remove(this);
+    protected override void OnDisable() => GameObject.World.Local<LiveList>().Remove(this);
 
     protected override void Update() => Simulate(Time.DeltaTime);
 }

@@ -48,12 +48,10 @@ public sealed class AudioListener : Behaviour
 /// <summary>Runs the current audio device once a frame (after the behaviours' updates) on real time.</summary>
 internal static class AudioLoopHook
 {
-    private static FrameLoop? s_loop;
-
     public static void Ensure(FrameLoop loop)
     {
-        if (ReferenceEquals(s_loop, loop)) return;
-        s_loop = loop;
+        if (loop.AudioHooked) return;
+        loop.AudioHooked = true;
         loop.AddHook(FramePhase.Update, () => AudioDevice.Current.Update((float)loop.State.UnscaledDeltaTime), order: 1000, name: "audio");
     }
 }

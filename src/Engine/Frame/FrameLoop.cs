@@ -28,6 +28,11 @@ public sealed partial class FrameLoop
     private static FrameLoop? s_current;
     private static readonly object s_currentGate = new();
 
+    // The loop of this thread, so that loops on different threads (tests side by side) each see their own; threads
+    // that never made one (network workers) see the process's last one.
+    [ThreadStatic]
+    private static FrameLoop? t_current;
+
     private readonly double _startTime;
     private double _lastFrameTime;
     private double _fixedAccumulator;
@@ -37,6 +42,12 @@ public sealed partial class FrameLoop
     internal FrameTimeState State;
     private bool _quitRequested;
     private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>The loop's tween engine, once made (one per loop, run in its tweens phase).</summary>
+    internal Tween.TweenEngine? Tweens;
+
+    /// <summary>Whether the audio device's per-frame step is hooked into this loop.</summary>
+    internal bool AudioHooked;
 
     /// <summary>Creates a loop and makes it the current one. Without a clock it uses the real one.</summary>
     public FrameLoop(IClock? clock = null)
@@ -82,6 +93,7 @@ public sealed partial class FrameLoop
         {
             s_current = loop;
         }
+        t_current = loop;
         MainThreadQueue.Current = loop.MainThread;
     }
 
@@ -90,7 +102,7 @@ public sealed partial class FrameLoop
     {
         get
         {
-            FrameLoop? loop = Volatile.Read(ref s_current);
+            FrameLoop? loop = t_current ?? Volatile.Read(ref s_current);
             if (loop is not null)
             {
                 return loop;
@@ -103,7 +115,7 @@ public sealed partial class FrameLoop
     }
 
     /// <summary>True once some loop exists.</summary>
-    public static bool HasCurrent => Volatile.Read(ref s_current) is not null;
+    public static bool HasCurrent => t_current is not null || Volatile.Read(ref s_current) is not null;
 
     public IClock Clock { get; }
 
@@ -169,7 +181,7 @@ public sealed partial class FrameLoop
         {
             throw new InvalidOperationException("FrameLoop.Step called from inside a frame");
         }
-        if (!ReferenceEquals(Volatile.Read(ref s_current), this))
+        if (!ReferenceEquals(t_current, this) || !ReferenceEquals(Volatile.Read(ref s_current), this))
         {
             MakeCurrent(this);
         }

@@ -12,6 +12,10 @@ public sealed class MainThreadQueue
 {
     private static MainThreadQueue? s_current;
 
+    // As the frame loop: the queue of this thread's loop, else the process's last one (for worker threads).
+    [ThreadStatic]
+    private static MainThreadQueue? t_current;
+
     private readonly object _gate = new();
     private List<Action> _pending = new();
     private List<Action> _running = new();
@@ -21,8 +25,12 @@ public sealed class MainThreadQueue
     /// <summary>The queue of the current loop.</summary>
     public static MainThreadQueue Current
     {
-        get => Volatile.Read(ref s_current) ?? FrameLoop.Current.MainThread;
-        internal set => Volatile.Write(ref s_current, value);
+        get => t_current ?? Volatile.Read(ref s_current) ?? FrameLoop.Current.MainThread;
+        internal set
+        {
+            t_current = value;
+            Volatile.Write(ref s_current, value);
+        }
     }
 
     /// <summary>Queues a task for the current loop's main thread; safe from any thread.</summary>

@@ -9,19 +9,16 @@ namespace Engine.Tween;
 /// </summary>
 internal static class TweenSceneBinding
 {
-    private static FrameLoop? s_loop;
-    private static TweenEngine? s_engine;
-
     private static readonly Func<object, bool> s_alive = static o => o is not Scene.Object so || !so.IsDestroyed;
     private static readonly Action<string> s_log = static line => Log.Warning(line);
 
+    /// <summary>The loop's tween engine, made and hooked into its tweens phase on first use; one per loop.</summary>
     public static TweenEngine EngineOf(FrameLoop loop)
     {
-        if (ReferenceEquals(loop, s_loop) && s_engine != null) return s_engine;
+        if (loop.Tweens is { } known) return known;
         var engine = new TweenEngine { TargetAlive = s_alive, Log = s_log, Loop = loop };
         loop.AddHook(FramePhase.Tweens, () => engine.Update((float)loop.State.DeltaTime, (float)loop.State.UnscaledDeltaTime), name: "tweens");
-        s_loop = loop;
-        s_engine = engine;
+        loop.Tweens = engine;
         return engine;
     }
 }

@@ -8,7 +8,9 @@ namespace Engine.Tween;
 /// </summary>
 public static class Tweens
 {
-    private static TweenEngine? s_override;
+    // Set by a test for its own thread only, so tests side by side keep their engines apart.
+    [ThreadStatic]
+    private static TweenEngine? t_override;
 
     /// <summary>
     /// The engine new tweens go to: the one of the current frame loop (made and hooked into its tweens phase on
@@ -16,8 +18,8 @@ public static class Tweens
     /// </summary>
     public static TweenEngine Engine
     {
-        get => s_override ?? TweenSceneBinding.EngineOf(FrameLoop.Current);
-        set => s_override = value;
+        get => t_override ?? TweenSceneBinding.EngineOf(FrameLoop.Current);
+        set => t_override = value;
     }
 
     private static TweenEngine s_engine => Engine;

@@ -214,7 +214,11 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    private static readonly List<UIBehaviour> s_notify = [];
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static List<UIBehaviour>? t_notify;
+
+    private static List<UIBehaviour> ScratchNotify => t_notify ??= [];
 
     private void NotifyHierarchy()
     {
@@ -222,11 +226,11 @@ public sealed class Canvas : UIBehaviour
         {
             return;
         }
-        s_notify.Clear();
-        GameObject.GetComponentsInChildren(s_notify, includeInactive: true);
+        ScratchNotify.Clear();
+        GameObject.GetComponentsInChildren(ScratchNotify, includeInactive: true);
         // Copied: a handler may add components.
-        UIBehaviour[] copy = s_notify.ToArray();
-        s_notify.Clear();
+        UIBehaviour[] copy = ScratchNotify.ToArray();
+        ScratchNotify.Clear();
         foreach (UIBehaviour b in copy)
         {
             if (b != this && !b.IsDestroyed)

@@ -75,7 +75,11 @@ public sealed class CanvasGroup : UIBehaviour
 
     protected override void OnDisable() => NotifyChanged();
 
-    private static readonly List<UIBehaviour> s_scratch = [];
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static List<UIBehaviour>? t_scratch;
+
+    private static List<UIBehaviour> ScratchBehaviours => t_scratch ??= [];
 
     private void NotifyChanged()
     {
@@ -83,10 +87,10 @@ public sealed class CanvasGroup : UIBehaviour
         {
             return;
         }
-        s_scratch.Clear();
-        GameObject.GetComponentsInChildren(s_scratch);
-        UIBehaviour[] copy = s_scratch.ToArray();
-        s_scratch.Clear();
+        ScratchBehaviours.Clear();
+        GameObject.GetComponentsInChildren(ScratchBehaviours);
+        UIBehaviour[] copy = ScratchBehaviours.ToArray();
+        ScratchBehaviours.Clear();
         foreach (UIBehaviour b in copy)
         {
             if (!b.IsDestroyed)

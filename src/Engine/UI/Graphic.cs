@@ -15,7 +15,11 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
 {
     private static readonly VertexHelper s_vertexHelper = new();
     private static Material? s_defaultMaterial;
-    private static readonly List<IMaterialModifier> s_materialModifiers = [];
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static List<IMaterialModifier>? t_materialModifiers;
+
+    private static List<IMaterialModifier> ScratchModifiers => t_materialModifiers ??= [];
 
     private Color _color = Color.White;
     private bool _raycastTarget = true;
@@ -119,10 +123,10 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
         get
         {
             Material m = Material;
-            s_materialModifiers.Clear();
-            GetComponents(s_materialModifiers);
-            IMaterialModifier[] mods = s_materialModifiers.Count == 0 ? [] : s_materialModifiers.ToArray();
-            s_materialModifiers.Clear();
+            ScratchModifiers.Clear();
+            GetComponents(ScratchModifiers);
+            IMaterialModifier[] mods = ScratchModifiers.Count == 0 ? [] : ScratchModifiers.ToArray();
+            ScratchModifiers.Clear();
             foreach (IMaterialModifier mod in mods)
             {
                 if (mod is Behaviour { IsActiveAndEnabled: false })

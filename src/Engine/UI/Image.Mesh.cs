@@ -147,8 +147,16 @@ public partial class Image
         }
     }
 
-    private static readonly List<Segment> s_xs = [];
-    private static readonly List<Segment> s_ys = [];
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static List<Segment>? t_xs;
+
+    private static List<Segment> ScratchXs => t_xs ??= [];
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static List<Segment>? t_ys;
+
+    private static List<Segment> ScratchYs => t_ys ??= [];
 
     private void GenerateTiled(VertexHelper vh, Sprite s)
     {
@@ -168,47 +176,47 @@ public partial class Image
             tileW = innerW;
             tileH = innerH;
         }
-        s_xs.Clear();
-        s_ys.Clear();
+        ScratchXs.Clear();
+        ScratchYs.Clear();
         if (l > 0)
         {
-            s_xs.Add(new Segment(r.XMin, r.XMin + l, uv.X, innerU0));
+            ScratchXs.Add(new Segment(r.XMin, r.XMin + l, uv.X, innerU0));
         }
-        int firstInnerX = s_xs.Count;
-        Tile(s_xs, r.XMin + l, r.XMax - rt, tileW, innerU0, innerU1);
-        int lastInnerX = s_xs.Count;
+        int firstInnerX = ScratchXs.Count;
+        Tile(ScratchXs, r.XMin + l, r.XMax - rt, tileW, innerU0, innerU1);
+        int lastInnerX = ScratchXs.Count;
         if (rt > 0)
         {
-            s_xs.Add(new Segment(r.XMax - rt, r.XMax, innerU1, uv.Right));
+            ScratchXs.Add(new Segment(r.XMax - rt, r.XMax, innerU1, uv.Right));
         }
         if (b > 0)
         {
-            s_ys.Add(new Segment(r.YMin, r.YMin + b, uv.Bottom, innerV0));
+            ScratchYs.Add(new Segment(r.YMin, r.YMin + b, uv.Bottom, innerV0));
         }
-        int firstInnerY = s_ys.Count;
-        Tile(s_ys, r.YMin + b, r.YMax - t, tileH, innerV0, innerV1);
-        int lastInnerY = s_ys.Count;
+        int firstInnerY = ScratchYs.Count;
+        Tile(ScratchYs, r.YMin + b, r.YMax - t, tileH, innerV0, innerV1);
+        int lastInnerY = ScratchYs.Count;
         if (t > 0)
         {
-            s_ys.Add(new Segment(r.YMax - t, r.YMax, innerV1, uv.Y));
+            ScratchYs.Add(new Segment(r.YMax - t, r.YMax, innerV1, uv.Y));
         }
         Color32 c = Color;
-        for (int xi = 0; xi < s_xs.Count; xi++)
+        for (int xi = 0; xi < ScratchXs.Count; xi++)
         {
             bool innerX = xi >= firstInnerX && xi < lastInnerX;
-            for (int yi = 0; yi < s_ys.Count; yi++)
+            for (int yi = 0; yi < ScratchYs.Count; yi++)
             {
                 bool innerY = yi >= firstInnerY && yi < lastInnerY;
                 if (innerX && innerY && !_fillCenter && HasBorder)
                 {
                     continue;
                 }
-                Segment sx = s_xs[xi], sy = s_ys[yi];
+                Segment sx = ScratchXs[xi], sy = ScratchYs[yi];
                 vh.AddQuad(new Vector2(sx.P0, sy.P0), new Vector2(sx.P1, sy.P1), c, new Vector2(sx.T0, sy.T0), new Vector2(sx.T1, sy.T1));
             }
         }
-        s_xs.Clear();
-        s_ys.Clear();
+        ScratchXs.Clear();
+        ScratchYs.Clear();
     }
 
     private void GenerateFilled(VertexHelper vh, Sprite s)

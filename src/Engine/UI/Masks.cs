@@ -95,8 +95,16 @@ public class RectMask2D : UIBehaviour, ICanvasRaycastFilter
 /// <summary>Mask bookkeeping shared by masks and maskable graphics.</summary>
 public static class MaskUtilities
 {
-    private static readonly List<IMaskable> s_maskables = [];
-    private static readonly List<IClippable> s_clippables = [];
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static List<IMaskable>? t_maskables;
+
+    private static List<IMaskable> ScratchMaskables => t_maskables ??= [];
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static List<IClippable>? t_clippables;
+
+    private static List<IClippable> ScratchClippables => t_clippables ??= [];
 
     /// <summary>Tells the maskable graphics below <paramref name="mask"/> that their mask depth may have changed.</summary>
     public static void NotifyStencilStateChanged(Component mask)
@@ -105,10 +113,10 @@ public static class MaskUtilities
         {
             return;
         }
-        s_maskables.Clear();
-        mask.GameObject.GetComponentsInChildren(s_maskables);
-        IMaskable[] all = s_maskables.ToArray();
-        s_maskables.Clear();
+        ScratchMaskables.Clear();
+        mask.GameObject.GetComponentsInChildren(ScratchMaskables);
+        IMaskable[] all = ScratchMaskables.ToArray();
+        ScratchMaskables.Clear();
         foreach (IMaskable m in all)
         {
             if (m is Component c && (c.IsDestroyed || ReferenceEquals(c.GameObject, mask.GameObject)))
@@ -126,10 +134,10 @@ public static class MaskUtilities
         {
             return;
         }
-        s_clippables.Clear();
-        mask.GameObject.GetComponentsInChildren(s_clippables);
-        IClippable[] all = s_clippables.ToArray();
-        s_clippables.Clear();
+        ScratchClippables.Clear();
+        mask.GameObject.GetComponentsInChildren(ScratchClippables);
+        IClippable[] all = ScratchClippables.ToArray();
+        ScratchClippables.Clear();
         foreach (IClippable c in all)
         {
             c.RecalculateClipping();

@@ -27,7 +27,11 @@ public abstract class BaseMeshEffect : UIBehaviour, IMeshModifier
 /// </summary>
 public class Shadow : BaseMeshEffect
 {
-    private static readonly List<UIVertex> s_stream = [];
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static List<UIVertex>? t_stream;
+
+    private static List<UIVertex> ScratchStream => t_stream ??= [];
     private Color _effectColor = new(0, 0, 0, 0.5f);
     private Vector2 _effectDistance = new(1, -1);
     private bool _useGraphicAlpha = true;
@@ -99,7 +103,7 @@ public class Shadow : BaseMeshEffect
         {
             return;
         }
-        List<UIVertex> stream = s_stream;
+        List<UIVertex> stream = ScratchStream;
         vh.GetUIVertexStream(stream);
         ApplyShadow(stream, _effectColor, 0, stream.Count, _effectDistance.X, _effectDistance.Y);
         vh.Clear();
@@ -119,7 +123,11 @@ public class Shadow : BaseMeshEffect
 /// <summary>An outline: four shadows, one towards each diagonal.</summary>
 public class Outline : Shadow
 {
-    private static readonly List<UIVertex> s_outlineStream = [];
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static List<UIVertex>? t_outlineStream;
+
+    private static List<UIVertex> ScratchOutlineStream => t_outlineStream ??= [];
 
     public override void ModifyMesh(VertexHelper vh)
     {
@@ -127,7 +135,7 @@ public class Outline : Shadow
         {
             return;
         }
-        List<UIVertex> stream = s_outlineStream;
+        List<UIVertex> stream = ScratchOutlineStream;
         vh.GetUIVertexStream(stream);
         int n = stream.Count;
         Vector2 d = EffectDistance;

@@ -63,8 +63,18 @@ public static class StencilMaterial
         public int Count;
     }
 
-    private static readonly List<Entry> s_entries = [];
-    private static readonly Dictionary<Material, StencilState> s_states = new(ReferenceEqualityComparer.Instance);
+    // The stencil copies of each world.
+    private sealed class Table
+    {
+        public readonly List<Entry> Entries = [];
+        public readonly Dictionary<Material, StencilState> States = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static Table Current => Engine.Scene.SceneWorld.Current.Local<Table>();
+
+    private static List<Entry> Entries => Current.Entries;
+
+    private static Dictionary<Material, StencilState> States => Current.States;
 
     /// <summary>A material like <paramref name="baseMaterial"/> carrying the stencil settings (counted; release with <see cref="Remove"/>).</summary>
     public static Material Add(Material baseMaterial, int stencilId, StencilOp operation, CompareFunction compareFunction,
@@ -72,7 +82,7 @@ public static class StencilMaterial
     {
         ArgumentNullException.ThrowIfNull(baseMaterial);
         var state = new StencilState(stencilId, operation, compareFunction, colorWriteMask, readMask, writeMask);
-        foreach (Entry e in s_entries)
+        foreach (Entry e in Entries)
         {
             if (ReferenceEquals(e.Base, baseMaterial) && e.State == state)
             {
@@ -82,8 +92,8 @@ public static class StencilMaterial
         }
         Material m = baseMaterial.Clone();
         m.Name = $"Stencil Id:{stencilId}, Op:{operation}, Comp:{compareFunction}, WriteMask:{writeMask}, ReadMask:{readMask}, ColorMask:{colorWriteMask} ({baseMaterial.Name})";
-        s_entries.Add(new Entry { Material = m, Base = baseMaterial, State = state, Count = 1 });
-        s_states[m] = state;
+        Entries.Add(new Entry { Material = m, Base = baseMaterial, State = state, Count = 1 });
+        States[m] = state;
         return m;
     }
 
@@ -94,15 +104,15 @@ public static class StencilMaterial
         {
             return;
         }
-        for (int i = 0; i < s_entries.Count; i++)
+        for (int i = 0; i < Entries.Count; i++)
         {
-            Entry e = s_entries[i];
+            Entry e = Entries[i];
             if (ReferenceEquals(e.Material, customMaterial))
             {
                 if (--e.Count <= 0)
                 {
-                    s_entries.RemoveAt(i);
-                    s_states.Remove(customMaterial);
+                    Entries.RemoveAt(i);
+                    States.Remove(customMaterial);
                 }
                 return;
             }
@@ -111,14 +121,14 @@ public static class StencilMaterial
 
     public static void ClearAll()
     {
-        s_entries.Clear();
-        s_states.Clear();
+        Entries.Clear();
+        States.Clear();
     }
 
     /// <summary>The stencil settings of a material made here.</summary>
     public static bool TryGetState(Material? material, out StencilState state)
     {
-        if (material is not null && s_states.TryGetValue(material, out state))
+        if (material is not null && States.TryGetValue(material, out state))
         {
             return true;
         }
@@ -126,5 +136,5 @@ public static class StencilMaterial
         return false;
     }
 
-    internal static int LiveCount => s_entries.Count;
+    internal static int LiveCount => Entries.Count;
 }

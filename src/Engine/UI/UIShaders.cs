@@ -59,7 +59,9 @@ public static class UIShaders
         }
         """;
 
-    private static readonly HashSet<string> s_timeDriven = [FlowlightName];
+    // Read on every draw from any world's thread, written rarely: replaced whole on a write, never changed in place.
+    private static HashSet<string> s_timeDriven = [FlowlightName];
+    private static readonly object s_timeDrivenGate = new();
 
     /// <summary>Registers the UI shaders in <paramref name="registry"/> once.</summary>
     public static void EnsureRegistered(ShaderRegistry registry)
@@ -90,9 +92,15 @@ public static class UIShaders
     }
 
     /// <summary>Marks a registered shader as reading <see cref="TimeProperty"/>.</summary>
-    public static void MarkTimeDriven(string shaderName) => s_timeDriven.Add(shaderName);
+    public static void MarkTimeDriven(string shaderName)
+    {
+        lock (s_timeDrivenGate)
+        {
+            Volatile.Write(ref s_timeDriven, [.. Volatile.Read(ref s_timeDriven), shaderName]);
+        }
+    }
 
-    internal static bool IsTimeDriven(Material m) => m.Shader is { } s && s_timeDriven.Contains(s.Name);
+    internal static bool IsTimeDriven(Material m) => m.Shader is { } s && Volatile.Read(ref s_timeDriven).Contains(s.Name);
 }
 
 /// <summary>Texture scale and offset on materials, stored as the shader's "{name}_ST" vector (scale xy, offset zw).</summary>

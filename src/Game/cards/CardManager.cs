@@ -49,7 +49,7 @@ public partial class CardManager : Singleton<CardManager>
             return;
         }
         // Decoded before anything is cleared, so a corrupt body leaves the collection as it was.
-        var data = PlayerCardetteData.Parser.ParseFrom(msg.Data);
+        var data = MessageBodies.Of<PlayerCardetteData>(msg);
         ObtainedCards.Clear();
         PlayerSetting.CardetteData = data;
         var catalogue = config.CardData;
@@ -106,7 +106,7 @@ public partial class CardManager : Singleton<CardManager>
     /// <summary>The equip reply: only the summary's equipped id changes; the records' flags wait for the next rebuild.</summary>
     public void HandlePlayerEquipCard(Message msg)
     {
-        var values = IntValues.Parser.ParseFrom(msg.Data).Values;
+        var values = MessageBodies.Of<IntValues>(msg).Values;
         if (values.Count == 0)
         {
             Log.Warning("CardManager: equip reply without a card id; nothing changes");

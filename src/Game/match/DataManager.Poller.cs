@@ -19,7 +19,7 @@ public partial class DataManager
     /// <summary>An active-matches reply: asks for the live prompt of live unclaimed matches and plans the next request.</summary>
     public void CalculateMatchRefreshInterval(Message msg)
     {
-        var data = PlayerMatches.Parser.ParseFrom(msg.Data);
+        var data = MessageBodies.Of<PlayerMatches>(msg);
         var wait = MatchCacheData.None;
         var warnedShort = false;
         for (var i = 0; i < data.Matches.Count; i++)
@@ -79,7 +79,7 @@ public partial class DataManager
     /// <summary>A full play-by-play reply: the viewed match's is filed into the cache; every reply replans the row check.</summary>
     public void RefreshMPBP(Message msg)
     {
-        var pbp = PlayByPlays.Parser.ParseFrom(msg.Data);
+        var pbp = MessageBodies.Of<PlayByPlays>(msg);
         var match = Cache.MatchData;
         if (match != null && pbp.MatchId == match.Id)
         {
@@ -165,7 +165,7 @@ public partial class DataManager
     /// <summary>A pushed row of a registered match: replans the row check and refiles that row.</summary>
     public void RefreshPBP(Message msg)
     {
-        var pbp = PlayByPlays.Parser.ParseFrom(msg.Data);
+        var pbp = MessageBodies.Of<PlayByPlays>(msg);
         RefreshRequestCheckRows(CalculateMPBPOneRowInterval(pbp.ThisRow));
         var match = Cache.MatchData;
         if (match != null && pbp.MatchId != match.Id)

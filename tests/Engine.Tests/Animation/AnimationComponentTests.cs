@@ -9,6 +9,7 @@ using SceneObject = Engine.Scene.Object;
 namespace Engine.Tests.Animation;
 
 /// <summary>Animator, animation player, effect player and particle system on the frame loop (60 frames a second).</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class AnimationComponentTests : SceneTestBase
 {
     private static AnimatorController StarController()

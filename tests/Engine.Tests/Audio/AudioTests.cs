@@ -3,7 +3,7 @@ using Engine.Audio;
 namespace Engine.Tests.Audio;
 
 /// <summary>Audio tests share the process-wide device, so they run one at a time.</summary>
-[Collection("audio")]
+[Collection(ProcessWideCollection.Name)]
 public class AudioTests : IDisposable
 {
     private readonly List<string> _log = new();

@@ -5,6 +5,7 @@ using Engine.UI;
 
 namespace Engine.Tests.Render3D;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class DrawOrderTests : Scene3DTestBase
 {
     private RenderTexture Texture() => R.CreateRenderTexture(new RenderTextureDescriptor(1080, 1350) { DepthBits = 24, MipMaps = true, Name = "stadium" });

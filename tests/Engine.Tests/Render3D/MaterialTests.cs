@@ -5,6 +5,7 @@ using Engine.Tween;
 
 namespace Engine.Tests.Render3D;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class MaterialTests : Scene3DTestBase
 {
     [Fact]

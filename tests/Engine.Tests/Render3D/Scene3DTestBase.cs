@@ -6,6 +6,8 @@ using Engine.Testing;
 namespace Engine.Tests.Render3D;
 
 /// <summary>A UI driver with a scene renderer that records its draw list; <see cref="Frame"/> steps and draws one frame.</summary>
+// UI worlds share the process's fonts and templates: their tests (and those of every subclass) run alone.
+[Collection(ProcessWideCollection.Name)]
 public abstract class Scene3DTestBase : IDisposable
 {
     protected Scene3DTestBase()

@@ -3,6 +3,7 @@ using Engine.Text;
 
 namespace Engine.Tests.Text;
 
+[Collection(ProcessWideCollection.Name)]
 public class TextArabicTests
 {
     static string Hex(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4")));

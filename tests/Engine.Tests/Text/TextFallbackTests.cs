@@ -3,6 +3,7 @@ using Engine.Text;
 
 namespace Engine.Tests.Text;
 
+[Collection(ProcessWideCollection.Name)]
 public class TextFallbackTests
 {
     static TextSettings Settings(Font font) => new() { Font = font, FontSize = 24, Extents = new Vector2(1000, 200) };

@@ -3,6 +3,7 @@ using Engine.Text;
 
 namespace Engine.Tests.Text;
 
+[Collection(ProcessWideCollection.Name)]
 public class TextGlyphCacheTests
 {
     [Fact]

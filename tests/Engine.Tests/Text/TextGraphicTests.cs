@@ -9,6 +9,7 @@ using UIText = Engine.UI.Text;
 namespace Engine.Tests.Text;
 
 /// <summary>The text graphics in a headless UI: mesh, texture, preferred size, best fit, rich text, cache clears.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class TextGraphicTests : IDisposable
 {
     readonly TextSystem _previous = TextSystem.Current;

@@ -4,6 +4,7 @@ using Engine.Text;
 
 namespace Engine.Tests.Text;
 
+[Collection(ProcessWideCollection.Name)]
 public class TextHostileTests
 {
     readonly TextLayoutEngine _engine = new(new GlyphCache());

@@ -3,6 +3,7 @@ using Engine.Text;
 
 namespace Engine.Tests.Text;
 
+[Collection(ProcessWideCollection.Name)]
 public class TextMeasureTests
 {
     // DejaVu Sans: ascent 1901, descent 483, no line gap, 2048 units per em.

@@ -3,6 +3,7 @@ using Engine.Text;
 
 namespace Engine.Tests.Text;
 
+[Collection(ProcessWideCollection.Name)]
 public class TextWrapTests
 {
     const float LineHeightEm = (1901f + 483f) / 2048f;

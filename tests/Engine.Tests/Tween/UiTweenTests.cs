@@ -9,6 +9,7 @@ using Build = Engine.Tests.UI.UI;
 namespace Engine.Tests.Tween;
 
 /// <summary>Tweens of UI components, run by the frame loop's tweens phase on the test clock (60 frames a second).</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class UiTweenTests : UITestBase
 {
     private const float Duration = 0.5f; // 30 frames

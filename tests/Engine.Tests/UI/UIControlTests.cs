@@ -6,6 +6,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class UIControlTests : UITestBase
 {
     [Fact]

@@ -5,6 +5,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class UIInputTests : UITestBase
 {
     private static List<string> Log => UI.Recorder.Log;

@@ -6,6 +6,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class UILayoutTests : UITestBase
 {
     private void Use(int width, int height, float match = 0)

@@ -7,6 +7,7 @@ using UIImage = Engine.UI.Image;
 
 namespace Engine.Tests.UI;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class UIRenderTests : UITestBase
 {
     private Texture Sheet(int w = 64, int h = 64) => Ui.Renderer.CreateTexture(w, h, new byte[w * h * 4], "sheet");

@@ -6,6 +6,7 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>Copies of controls (templates, list cells) and the test driver's finding and reading.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class UITemplateTests : UITestBase
 {
     [Fact]

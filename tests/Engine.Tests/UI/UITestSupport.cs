@@ -61,7 +61,11 @@ internal static class UI
     public sealed class Recorder : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler,
         IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
     {
-        public static readonly List<string> Log = [];
+        // Per thread: tests run side by side, each on its own thread.
+        [ThreadStatic]
+        private static List<string>? t_log;
+
+        public static List<string> Log => t_log ??= [];
 
         private void Note(string what) => Log.Add(Name + ":" + what);
 
@@ -94,6 +98,8 @@ internal static class UI
 }
 
 /// <summary>A fresh UI driver (1080 x 2338 unless a test makes another) and a clean handler log per test.</summary>
+// UI worlds share the process's fonts and templates: their tests (and those of every subclass) run alone.
+[Collection(ProcessWideCollection.Name)]
 public abstract class UITestBase : IDisposable
 {
     protected UITestBase()

@@ -39,6 +39,9 @@ public sealed class KelvaroResumeTests : IDisposable
             // The main screen opens with the own club and ends with the friend list, in that order on one socket.
             game.WaitForReceived(Opcode.FriendRequest, gameTimeRuns: true);
         }
+        // The chat client connects on its own after the server configuration and then tells the game server; wait
+        // for that too, so it cannot land among the requests a resume makes.
+        game.WaitForReceived(Opcode.PlayerChatSessionConnected, gameTimeRuns: true);
         Assert.Equal(clubId, PlayerSetting.AccountInfo!.Data.TeamId);
         Assert.Equal(inCamp, PlayerSetting.IsInTraining());
         game.Step(3);

@@ -18,13 +18,13 @@ public sealed class HarnessLog : ILogSink, IDisposable
     private readonly object _gate = new();
     private readonly List<TimedLine> _lines = new();
     private readonly TestClock _clock;
-    private readonly ILogSink _previous;
+    private readonly ILogSink? _previous;
 
     internal HarnessLog(TestClock clock)
     {
         _clock = clock;
-        _previous = Log.Sink;
-        Log.Sink = this;
+        _previous = Log.FlowSink;
+        Log.FlowSink = this;
     }
 
     public IReadOnlyList<TimedLine> Lines
@@ -77,9 +77,9 @@ public sealed class HarnessLog : ILogSink, IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(Log.Sink, this))
+        if (ReferenceEquals(Log.FlowSink, this))
         {
-            Log.Sink = _previous;
+            Log.FlowSink = _previous;
         }
     }
 }

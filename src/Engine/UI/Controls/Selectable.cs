@@ -45,7 +45,9 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         Disabled,
     }
 
-    private static readonly List<Selectable> s_all = [];
+    // The enabled selectables of each world.
+    private sealed class EnabledList : List<Selectable>;
+
     private bool _interactable = true;
     private bool _groupsAllowInteraction = true;
     private Transition _transition = Transition.ColorTint;
@@ -54,7 +56,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     private Graphic? _targetGraphic;
 
     /// <summary>Enabled selectables.</summary>
-    public static IReadOnlyList<Selectable> AllSelectables => s_all;
+    public static IReadOnlyList<Selectable> AllSelectables => SceneWorld.Current.Local<EnabledList>();
 
     public bool Interactable
     {
@@ -167,7 +169,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     protected override void OnEnable()
     {
-        s_all.Add(this);
+        GameObject.World.Local<EnabledList>().Add(this);
         _groupsAllowInteraction = CanvasGroup.AllowsInteraction(Transform);
         if (EventSystem.Current is { } es && ReferenceEquals(es.CurrentSelectedGameObject, GameObject))
         {
@@ -179,7 +181,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     protected override void OnDisable()
     {
-        s_all.Remove(this);
+        GameObject.World.Local<EnabledList>().Remove(this);
         InstantClearState();
     }
 

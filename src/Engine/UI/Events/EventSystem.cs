@@ -27,7 +27,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    private static readonly List<EventSystem> s_systems = [];
+    // The enabled event systems of each world, the most recently enabled last.
+    private sealed class EnabledList : List<EventSystem>;
+
     private readonly List<RaycastResult> _raycasts = [];
     private readonly List<GameObject> _scratchHover = [];
     private PointerEventData? _pointer;
@@ -43,7 +45,14 @@ public sealed class EventSystem : Behaviour
     private long _raycastDrawLists;
 
     /// <summary>The event system in use (the most recently enabled one).</summary>
-    public static EventSystem? Current => s_systems.Count > 0 ? s_systems[^1] : null;
+    public static EventSystem? Current
+    {
+        get
+        {
+            var systems = SceneWorld.Current.Local<EnabledList>();
+            return systems.Count > 0 ? systems[^1] : null;
+        }
+    }
 
     /// <summary>Screen pixels the pointer must move from the press before a drag begins.</summary>
     public int PixelDragThreshold { get; set; } = 10;
@@ -69,8 +78,9 @@ public sealed class EventSystem : Behaviour
 
     protected override void OnEnable()
     {
-        s_systems.Remove(this);
-        s_systems.Add(this);
+        var systems = GameObject.World.Local<EnabledList>();
+        systems.Remove(this);
+        systems.Add(this);
         if (FirstSelectedGameObject is not null)
         {
             SetSelectedGameObject(FirstSelectedGameObject);
@@ -80,7 +90,7 @@ public sealed class EventSystem : Behaviour
     protected override void OnDisable()
     {
         _raycastValid = false;
-        s_systems.Remove(this);
+        GameObject.World.Local<EnabledList>().Remove(this);
         ReleasePointer();
     }
 

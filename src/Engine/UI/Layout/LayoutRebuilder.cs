@@ -9,7 +9,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class LayoutRebuilder : ICanvasElement
 {
-    private static readonly Stack<LayoutRebuilder> s_pool = new();
+    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    [ThreadStatic]
+    private static Stack<LayoutRebuilder>? t_pool;
+
+    private static Stack<LayoutRebuilder> Pool => t_pool ??= new();
     private RectTransform? _root;
 
     private LayoutRebuilder()
@@ -49,7 +53,7 @@ public sealed class LayoutRebuilder : ICanvasElement
         {
             return;
         }
-        LayoutRebuilder r = s_pool.Count > 0 ? s_pool.Pop() : new LayoutRebuilder();
+        LayoutRebuilder r = Pool.Count > 0 ? Pool.Pop() : new LayoutRebuilder();
         r._root = root;
         if (CanvasUpdateRegistry.TryRegisterCanvasElementForLayoutRebuild(r))
         {
@@ -58,7 +62,7 @@ public sealed class LayoutRebuilder : ICanvasElement
         else
         {
             r._root = null;
-            s_pool.Push(r);
+            Pool.Push(r);
         }
     }
 
@@ -93,7 +97,7 @@ public sealed class LayoutRebuilder : ICanvasElement
             UIContext.Current.QueuedLayouts.Remove(_root);
         }
         _root = null;
-        s_pool.Push(this);
+        Pool.Push(this);
     }
 
     public void GraphicUpdateComplete()

@@ -116,21 +116,12 @@ public partial class MessageHandler : Behaviour, IMessageHandler
     private static string OpcodeName(Opcode opcode) =>
         Enum.IsDefined(opcode) ? opcode.ToString() : ((int)opcode).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The envelope's data decoded as T; an undecodable body stops the row before its first step.</summary>
-    private static T Body<T>(Message msg) where T : class, IMessage<T>, new()
-    {
-        var body = new T();
-        try
-        {
-            body.MergeFrom(msg.Data);
-        }
-        catch (InvalidProtocolBufferException e)
-        {
-            // Type and size only: a body may carry a credential.
-            throw new UnreadableBodyException($"the {msg.Data.Length}-byte body is not a {body.Descriptor.Name} ({e.Message})");
-        }
-        return body;
-    }
+    /// <summary>
+    /// The envelope's data as T, decoded once per envelope and shared with every later reader of it (the UI events'
+    /// handlers included); an undecodable body stops the row before its first step.
+    /// </summary>
+    private static T Body<T>(Message msg) where T : class, IMessage<T>, new() =>
+        MessageBodies.TryDecode<T>(msg, out var body, out var error) ? body : throw new UnreadableBodyException(error);
 
     /// <summary>values[0] of a list body; an empty list stops the row like an undecodable body.</summary>
     private static int First(IntValues body) =>

@@ -241,7 +241,7 @@ public partial class UI_MainTop : PanelBase
 
     private static int FirstValue(Message? msg, int fallback)
     {
-        if (msg == null || msg.Data.IsEmpty || !ProtoUtil.TryParseBody<IntValues>(msg, out var values) || values.Values.Count == 0)
+        if (msg == null || msg.Data.IsEmpty || !MessageBodies.TryGet<IntValues>(msg, out var values) || values.Values.Count == 0)
         {
             return fallback;
         }

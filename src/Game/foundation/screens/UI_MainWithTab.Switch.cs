@@ -124,7 +124,7 @@ public partial class UI_MainWithTab
     /// with a warning (no toggle stands for it).</summary>
     private void OpenTab(Message? msg)
     {
-        if (msg == null || msg.Data.IsEmpty || !ProtoUtil.TryParseBody<IntValues>(msg, out var values) || values.Values.Count == 0)
+        if (msg == null || msg.Data.IsEmpty || !MessageBodies.TryGet<IntValues>(msg, out var values) || values.Values.Count == 0)
         {
             Log.Warning("OPEN_TAB without a readable tab; ignored");
             return;
