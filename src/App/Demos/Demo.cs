@@ -37,6 +37,7 @@ internal static class DemoRegistry
     private static readonly Dictionary<string, Func<IDemo>> Factories = new(StringComparer.OrdinalIgnoreCase)
     {
         [DefaultName] = () => new BasicDemo(),
+        ["awards"] = () => new AwardsDemo(),
         ["collect"] = () => new CollectDemo(),
         ["localisation"] = () => new LocalisationDemo(),
         ["main"] = () => new MainScreenDemo(),

@@ -96,7 +96,7 @@ public sealed class ErrorInfoTests
         s.LogIn(7, 5);
         s.Connection.sendingMsgs.Clear();
         WindowManager.Instance.OpenWindow(WindowID.Team, 3, false);
-        WindowManager.Instance.OpenWindow(WindowID.DailySign, null, false);
+        WindowManager.Instance.OpenWindow(WindowID.DailySign, new PlayerDailySign { Id = 1 }, false);
         WindowManager.Instance.OpenWindow(WindowID.TransferConfirm, null, false);
         var expected = Reactions.GetValueOrDefault(code) ?? new Reaction
         {

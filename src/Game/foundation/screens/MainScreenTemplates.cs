@@ -35,6 +35,7 @@ public static class MainScreenTemplates
             p => SimpleWindow<Win_FirstJoinTeam>(p, "FirstJoinTeam", "first_join_team_title"));
         Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));
         CollectEffectTemplate.Register();
+        AwardTemplates.Register();
     }
 
     /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>

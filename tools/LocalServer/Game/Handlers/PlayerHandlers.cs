@@ -11,7 +11,8 @@ internal static class PlayerHandlers
 {
     private static readonly int[] SignEnergy = [5, 5, 10, 5, 5, 10, 20];
     private static readonly int[] SignGold = [0, 2, 0, 3, 0, 5, 10];
-    private static readonly ulong[] SignCoin = [100, 200, 300, 400, 500, 600, 1000];
+    // Coin covers both of the window's formats: plain up to 9999, thousands with K above.
+    private static readonly ulong[] SignCoin = [500, 1000, 2500, 9999, 12500, 20000, 50000];
 
     public static void Register(GameServer server)
     {
