@@ -175,9 +175,10 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// Logs in as a guest with that account id, as the start screen would, and waits (game time running, for the
     /// login's short wait for the A/B switches) until the server has the LOGIN and its answers have been dispatched:
-    /// the account record is in the player model and the main scenes are loaded.
+    /// the account record is in the player model and the main scenes are loaded; then, unless
+    /// <paramref name="waitForChat"/> is false, until the chat has joined the region topic.
     /// </summary>
-    public void LogInAsGuest(string id = "harness-guest")
+    public void LogInAsGuest(string id = "harness-guest", bool waitForChat = true)
     {
         PlayerSetting.UserInfo.ID = id;
         var before = Received(Opcode.Login).Count;
@@ -185,6 +186,12 @@ public sealed class GameHarness : IDisposable
         WaitFor(() => Connection.Connected && Received(Opcode.Login).Count > before, "the login to reach the server",
             gameTimeRuns: true);
         WaitFor(() => PlayerSetting.AccountInfo != null && Kelvaro.Inst is { EnteredMainGame: true }, "the login's answers");
+        if (waitForChat)
+        {
+            // The chat's handshake ends with a request to the game server (the region topic): tests that count what
+            // the server received after the login must not see it arrive late.
+            WaitFor(() => ChatManager.Inst is null or { RegionChatJoined: true } || !Connection.Connected, "the chat's region topic");
+        }
         Step();
     }
 

@@ -36,6 +36,7 @@ public static class MainScreenTemplates
         Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
+        ChatTemplates.Register();
     }
 
     /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>
@@ -50,17 +51,31 @@ public static class MainScreenTemplates
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1, 0);
         rect.Pivot = new Vector2(0.5f, 0);
-        rect.AnchoredPosition = new Vector2(0, UI_MainWithTab.toggleHeightNormal + 12);
+        rect.AnchoredPosition = new Vector2(0, 220);
         rect.SizeDelta = new Vector2(-40, 72);
         var bar = root.AddComponent<UI_ChatBar>();
         var bg = Fill("bg", rect);
         bar.bg = bg.GameObject;
         var strip = Fill("Bar", bg);
-        Img(strip, "ChatBar_Bg");
+        bar.btn = Btn(strip, "ChatBar_Bg");
         bar.barRoot = strip.GameObject;
-        Img(Rect("Icon", strip, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(56, 56)), "chat_world");
-        var line = Txt(Fill("Text", strip, left: 100, right: 30), 32, TextAnchor.MiddleLeft, Hex(0xE8EEF9));
-        bar.textRoot = line.GameObject;
+        var area = Fill("TextArea", strip);
+        bar.textRoot = area.GameObject;
+        bar.textArea = area.GameObject;
+        bar.catIcon = Img(Rect("Icon", area, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(56, 56)), "chat_world");
+        var lineRect = Fill("Text", area, left: 100, right: 60);
+        var line = lineRect.GameObject.AddComponent<TextAndGraphic>();
+        line.FontSize = 32;
+        line.Alignment = TextAnchor.MiddleLeft;
+        line.Color = Hex(0xE8EEF9);
+        line.RaycastTarget = false;
+        line.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        line.VerticalOverflow = VerticalWrapMode.Truncate;
+        lineRect.GameObject.AddComponent<TextGraphicConfig>().textureConfig.AddRange(ChatText.RowIconList());
+        bar.chatText = line;
+        var hint = Rect("Hint", strip, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(28, 28));
+        Img(hint, "Hint_Dot");
+        bar.hint = hint.GameObject;
         root.SetActive(true);
         return root;
     }

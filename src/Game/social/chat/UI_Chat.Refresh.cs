@@ -1,0 +1,102 @@
+using System.Collections;
+using Engine.Frame;
+using Engine.Scene;
+using Engine.UI;
+
+// A channel's list from the store: rows reused by index, put in seq order, marked read, then scrolled to the bottom.
+public partial class UI_Chat
+{
+    /// <summary>Seconds the scroll to the newest message takes.</summary>
+    public const float ScrollSeconds = 0.2f;
+
+    /// <summary>A list refresh is running.</summary>
+    public bool Refreshing => refreshing;
+
+    private IEnumerator Refresh(int channel, string topic, bool append)
+    {
+        while (refreshing)
+        {
+            yield return null;
+        }
+        refreshing = true;
+        var messages = PlayerSetting.TopicMessages(topic);
+        messages.Sort((a, b) => a.Seq.CompareTo(b.Seq));
+        if (!append)
+        {
+            messageCount[channel] = 0;
+        }
+        var list = chatPanel[channel];
+        var content = list?.Content;
+        foreach (var message in messages)
+        {
+            if (messageSeqs[channel].ContainsKey(message.Seq))
+            {
+                continue;
+            }
+            var row = RowAt(channel, messageCount[channel], content);
+            if (row == null)
+            {
+                break;
+            }
+            row.GameObject.SetActive(true);
+            row.Init(pb, topic, message);
+            messageSeqs[channel][message.Seq] = row;
+            if (!lastTopicSeq.TryGetValue(topic, out var last) || message.Seq > last)
+            {
+                lastTopicSeq[topic] = message.Seq;
+            }
+            messageCount[channel]++;
+        }
+        for (var i = messageCount[channel]; i < cells[channel].Count; i++)
+        {
+            cells[channel][i].GameObject.SetActive(false);
+        }
+        // The i-th message of the sorted list is the list's i-th row.
+        var index = 0;
+        foreach (var message in messages)
+        {
+            if (messageSeqs[channel].TryGetValue(message.Seq, out var row))
+            {
+                row.Transform.SetSiblingIndex(index++);
+            }
+        }
+        if (list != null && list.GameObject.ActiveInHierarchy && lastTopicSeq.TryGetValue(topic, out var read))
+        {
+            PlayerSetting.ReadTopicMessages(topic, read);
+        }
+        needRefreshTopicId = topic;
+        yield return null;
+        yield return null;
+        if (list != null && content != null)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+            list.StopMovement();
+            var from = list.VerticalNormalizedPosition;
+            var elapsed = 0f;
+            while (elapsed < ScrollSeconds)
+            {
+                elapsed += Time.DeltaTime;
+                list.VerticalNormalizedPosition = from + (0 - from) * Math.Min(1f, elapsed / ScrollSeconds);
+                yield return null;
+            }
+            list.VerticalNormalizedPosition = 0;
+        }
+        refreshing = false;
+    }
+
+    private UI_ChatCell? RowAt(int channel, int index, RectTransform? content)
+    {
+        if (index < cells[channel].Count)
+        {
+            return cells[channel][index];
+        }
+        if (chatCell[channel] == null || content == null)
+        {
+            return null;
+        }
+        // Rows are built by the row template's builder: the avatar widget inside is not a clonable object.
+        var made = ChatTemplates.NewRow(content, channel);
+        cells[channel].Add(made);
+        return made;
+    }
+}

@@ -1,0 +1,184 @@
+using Game.Tests.Connection;
+using Game.Tests.Harness;
+using VorrimUI;
+
+namespace Game.Tests.Social;
+
+/// <summary>The chat window and the chat bar as a player meets them, against both stand-in endpoints.</summary>
+[Collection(PlayerModelCollection.Name)]
+public sealed class ChatWindowFlowTests : IDisposable
+{
+    private readonly GameHarness game = GameHarness.Start();
+
+    public ChatWindowFlowTests()
+    {
+        game.LogInAndJoinChat();
+        game.Step(30);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static ChatManager Chat => ChatHarness.Chat;
+
+    private UI_Chat OpenChat()
+    {
+        game.Windows.OpenWindow(WindowID.Chat, null);
+        game.StepUntil(() => game.Windows.GetWindow<Win_Chat>(WindowID.Chat) is { State: PanelState.Ready }, 120);
+        var panel = game.Windows.GetWindow<Win_Chat>(WindowID.Chat)!.chat!;
+        game.StepUntil(() => panel.CurrentTopic.Length > 0 && !panel.Refreshing, 120);
+        return panel;
+    }
+
+    private void Publish(string text)
+    {
+        var before = PlayerSetting.TopicMessages(Chat.TeamTopicId).Count;
+        Chat.Chat(Chat.TeamTopicId, text);
+        game.WaitFor(() => PlayerSetting.TopicMessages(Chat.TeamTopicId).Count > before, "the echo of " + text);
+    }
+
+    [Fact]
+    public void BothTabsEnable_TheClubChannelIsSelected_AndAPublishedTextIsListedAtTheBottomAndRead()
+    {
+        var panel = OpenChat();
+        Assert.Equal(Chat.TeamTopicId, panel.CurrentTopic);
+        Assert.True(panel.teamToggle!.Interactable);
+        Assert.True(panel.regionToggle!.Interactable);
+        Assert.False(panel.teamToggleDisabled!.ActiveSelf);
+        Assert.True(panel.teamToggleFg!.ActiveSelf);
+
+        panel.inputField!.Text = "  hello club  ";
+        game.Step();
+        Assert.True(panel.sendBtn!.Interactable);
+        game.Tap(panel.sendBtn.GameObject.Name);
+        game.WaitFor(() => game.ChatReceived("pub").Count == 1, "the publish");
+        Assert.Equal("hello club", (string?)game.ChatReceived("pub")[0].Body["content"]);
+        Assert.Equal("", panel.inputField.Text);
+        game.WaitFor(() => panel.Rows(0).Any(r => r.msg?.Message == "hello club"), "the listed echo");
+        game.StepUntil(() => !panel.Refreshing, 60);
+        var rows = panel.Rows(0).ToList();
+        Assert.Equal("hello club", rows[^1].msg!.Message);
+        Assert.True(rows[^1].Mine);
+        Assert.Equal(rows.Select(r => r.msg!.Seq).Order(), rows.Select(r => r.msg!.Seq));
+        Assert.False(PlayerSetting.HasUnreadMessages(Chat.TeamTopicId));
+
+        // One second after the refresh: the newer messages since the highest listed seq.
+        var gets = game.ChatReceived("get").Count(g => (string?)g.Body["what"] == "data");
+        game.StepSeconds(1.05);
+        game.WaitFor(() => game.ChatReceived("get").Count(g => (string?)g.Body["what"] == "data") > gets, "the poll");
+        var poll = game.ChatReceived("get").Last(g => (string?)g.Body["what"] == "data").Body;
+        Assert.Equal(rows[^1].msg!.Seq + 1, (int)poll["data"]!["since"]!);
+        Assert.Equal(20, (int)poll["data"]!["limit"]!);
+    }
+
+    [Theory]
+    [InlineData(170, true)]
+    [InlineData(171, false)]
+    [InlineData(0, false)]
+    public void TheByteRule_DisablesSendAndTurnsTheTextRed_Above170Bytes(int bytes, bool sendable)
+    {
+        var panel = OpenChat();
+        // Two-byte letters, with one ASCII letter for odd counts.
+        var text = new string('é', bytes / 2) + (bytes % 2 == 1 ? "a" : "");
+        panel.inputField!.Text = text;
+        game.Step();
+        Assert.Equal(sendable, panel.sendBtn!.Interactable);
+        var red = panel.inputField.TextComponent!.Color == UI_Chat.OverLimitColor;
+        Assert.Equal(bytes > 170, red);
+    }
+
+    [Fact]
+    public void SpacesOnly_PublishNothing()
+    {
+        var panel = OpenChat();
+        panel.inputField!.Text = "    ";
+        game.Step();
+        game.Tap(panel.sendBtn!.GameObject.Name);
+        game.Step(10);
+        Assert.Empty(game.ChatReceived("pub"));
+    }
+
+    [Fact]
+    public void RemoteMarkup_ShowsLiterally_AndOnlyListedFaceTagsBecomeIcons()
+    {
+        var panel = OpenChat();
+        Publish("<color=red>hi</color> <size=90>big</size> $S&999$ $S&11$");
+        game.StepUntil(() => panel.Rows(0).Any(r => r.msg?.Message.StartsWith("<color", StringComparison.Ordinal) == true) && !panel.Refreshing, 120);
+        var row = panel.Rows(0).Last();
+        var shown = row.meContent!.Value;
+        Assert.Contains("<\u200Bcolor=red>", shown, StringComparison.Ordinal);
+        Assert.Contains("$\u200BS&999$", shown, StringComparison.Ordinal);
+        Assert.Contains("$S&11$", shown, StringComparison.Ordinal);
+        game.Step(3);
+        // One tag reaches the icon layer; the broken ones stay text.
+        Assert.Equal(1, ((TextAndGraphic)row.meContent).Items.Count(i => i.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void AfterADisconnect_BothTabsShowDisabled_UntilEachTopicIsJoinedAgain()
+    {
+        var panel = OpenChat();
+        Assert.Equal(1, game.Server.AbortChatSessions());
+        game.WaitFor(() => game.Logs.Contains("UI_Chat OnDisconnected"), "the panel's disconnect");
+        game.Step();
+        Assert.True(panel.teamToggleDisabled!.ActiveSelf);
+        Assert.True(panel.regionToggleDisabled!.ActiveSelf);
+        Assert.False(panel.teamToggle!.Interactable);
+        Assert.Equal("", panel.CurrentTopic);
+        Assert.False(panel.sendBtn!.Interactable);
+        game.StepSeconds(3.1);
+        game.WaitFor(() => game.ChatReceived("sub").Count == 4, "the new subscriptions");
+        game.WaitForChatJoined();
+        game.StepUntil(() => panel.CurrentTopic.Length > 0, 60);
+        Assert.Equal(Chat.TeamTopicId, panel.CurrentTopic);
+        Assert.False(panel.teamToggleDisabled.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheChatBar_AnnouncesAClubMessageFor3s_AtLevel2_AndKeepsTheText()
+    {
+        var bar = LongTermLayerManager.Instance.ChatBar!;
+        bar.BaseChatLevel = 2;
+        Publish("ticker");
+        game.StepUntil(() => bar.IsAnnouncing, 120);
+        Assert.True(bar.IsAnnouncing);
+        Assert.Equal("Kim: ticker", bar.ChatLine);
+        Assert.True(bar.textArea!.ActiveSelf);
+        game.StepSeconds(3.1);
+        Assert.False(bar.IsAnnouncing);
+        Assert.Equal(2, bar.ShownLevel);
+        Assert.True(bar.textArea.ActiveSelf);
+
+        // Level 1: the text area opens for the announcement and closes after it.
+        bar.BaseChatLevel = 1;
+        Publish("second");
+        game.StepUntil(() => bar.IsAnnouncing, 120);
+        Assert.True(bar.textArea.ActiveSelf);
+        Assert.Equal("Kim: second", bar.ChatLine);
+        game.StepSeconds(3.1);
+        Assert.False(bar.textArea.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheChatBar_HidesWhileAWindowIsOpen_AndAnUnresolvedSenderNeverHidesItForGood()
+    {
+        var bar = LongTermLayerManager.Instance.ChatBar!;
+        bar.BaseChatLevel = 2;
+        var panel = OpenChat();
+        Assert.Equal(0, bar.ShownLevel);
+        game.Windows.CloseWindow(WindowID.Chat);
+        game.Step(30);
+        Assert.Equal(2, bar.ShownLevel);
+
+        // A message from a chat user nobody knows: the announcement waits for ever, and is then replaced.
+        game.Server.PushChatText("{\"data\":{\"topic\":\"" + Chat.TeamTopicId + "\",\"from\":\"usrStranger\",\"seq\":7001,\"ts\":\"2025-01-06T12:00:00Z\",\"content\":\"who\"}}");
+        game.WaitFor(() => PlayerSetting.TopicMessages(Chat.TeamTopicId).Any(m => m.Seq == 7001), "the stranger's message");
+        game.Step(5);
+        Assert.False(bar.IsAnnouncing);
+        Publish("after");
+        game.StepUntil(() => bar.IsAnnouncing, 120);
+        Assert.Equal("Kim: after", bar.ChatLine);
+        game.StepSeconds(3.1);
+        Assert.Equal(2, bar.ShownLevel);
+        _ = panel;
+    }
+}
