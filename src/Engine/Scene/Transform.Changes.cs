@@ -4,11 +4,7 @@ namespace Engine.Scene;
 // the node's ancestors, changed since it last looked, instead of walking the subtree again to find out.
 public partial class Transform
 {
-    // Per thread, that is per world's loop: worlds stepped side by side (tests) never see each other's changes.
-    [ThreadStatic]
-    private static long t_changeEpoch;
-    [ThreadStatic]
-    private static long t_changeCount;
+    private static long s_changeEpoch = 1;
     private long _changedAt;
 
     /// <summary>
@@ -17,8 +13,8 @@ public partial class Transform
     /// </summary>
     internal void MarkChanged()
     {
-        t_changeCount++;
-        long e = Epoch;
+        ChangeCount++;
+        long e = s_changeEpoch;
         for (Transform? t = this; t is not null && t._changedAt != e; t = t._parent)
         {
             t._changedAt = e;
@@ -26,18 +22,10 @@ public partial class Transform
     }
 
     /// <summary>Counts every change stamped, anywhere: equal counts mean nothing at all changed in between.</summary>
-    internal static long ChangeCount => t_changeCount;
-
-    // The epoch counts from 1, so that a node never stamped (0) counts as unchanged since any epoch.
-    private static long Epoch => t_changeEpoch + 1;
+    internal static long ChangeCount { get; private set; }
 
     /// <summary>Ends the current epoch and returns it: later changes carry a higher stamp.</summary>
-    internal static long TakeChangeEpoch()
-    {
-        long taken = Epoch;
-        t_changeEpoch++;
-        return taken;
-    }
+    internal static long TakeChangeEpoch() => s_changeEpoch++;
 
     /// <summary>Whether this subtree, or any ancestor of it, changed after <paramref name="epoch"/> was taken.</summary>
     internal bool ChangedSince(long epoch)
