@@ -14,6 +14,26 @@ internal sealed class AwardsDemo : IDemo
     private readonly MainScreenDemo _main = new();
     private bool _queued;
     private float _replyIn = 1f;
+    private float _climbIn = 1.5f;
+    private bool _climbed;
+
+    private static readonly string[] Names = ["Ana", "Bruno", "Chen", "Dara", "Eli", "Kim Ribeiro", "Femi", "Gus", "Hana", "Ivo", "Jo", "Lee"];
+
+    // Twelve members with the player (id 1) at the given exp; the others 1000, 990, ...
+    private static TeamData Club(int myExp)
+    {
+        var club = new TeamData { Id = 7, Name = "Lions FC", Badge = 12345 };
+        for (var i = 0; i < Names.Length; i++)
+        {
+            var me = i == 5;
+            club.MembersBasicData.Add(new PlayerBasicData
+            {
+                Id = me ? 1 : 10 + i, Nickname = Names[i], Exp = me ? myExp : 1000 - 10 * i + (i > 5 ? 10 : 0), TrainingCamp = 9,
+                Country = i % 2 == 0 ? "Brazil" : "Canada", IsRobot = !me,
+            });
+        }
+        return club;
+    }
 
     public void Start(DemoContext context)
     {
@@ -37,6 +57,17 @@ internal sealed class AwardsDemo : IDemo
                 UIEventManager.Inst?.PostEvent(UIEvent.CLAIM_DAILY_SIGN);
             }
         }
+        // The club's fresh record a second after the level-up opened: the player climbs from 6th to 4th.
+        if (!_climbed && WindowManager.Instance.IsWindowOpen(WindowID.LevelUp))
+        {
+            _climbIn -= Time.DeltaTime;
+            if (_climbIn <= 0)
+            {
+                _climbed = true;
+                PlayerSetting.TeamInfo = Club(myExp: 965);
+                UIEventManager.Inst?.PostEvent(UIEvent.MY_TEAM_REFRESH);
+            }
+        }
         if (_queued || LongTermLayerManager.Instance.MainTop == null)
         {
             return;
@@ -55,6 +86,8 @@ internal sealed class AwardsDemo : IDemo
         });
         windows.EnqueueWindow(WindowID.ChampionCupAward, new PlayerChampionCupRoundAward { Round = 9, AwardGold = 5, AwardEnergy = 3 });
         windows.EnqueueWindow(WindowID.Reward, new FriendInvitedReward { RewardNum = 7 });
+        PlayerSetting.TeamInfo = Club(myExp: 940);
+        windows.EnqueueWindow(WindowID.LevelUp, new LevelUpData { Level = 5, Exp = 50, Energy = 10, Gold = 3 });
     }
 
     public void Draw(DemoContext context) => _main.Draw(context);

@@ -26,7 +26,10 @@ public static partial class AwardTemplates
         Templates.Register(WindowManager.windowDir + WindowID.Reward, BuildReward);
         Templates.Register(WindowManager.windowDir + WindowID.ReturnEnergy, BuildReturnEnergy);
         Templates.Register(RewardItemPath, p => RewardItem(p).GameObject);
+        RegisterLevelUp();
     }
+
+    static partial void RegisterLevelUp();
 
     /// <summary>A window root over the whole layer with a dimmed backdrop, and its navy card.</summary>
     internal static (GameObject Root, RectTransform Card) Window<T>(Transform? parent, string name, Vector2 size, out T window)

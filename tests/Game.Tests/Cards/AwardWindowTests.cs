@@ -11,7 +11,7 @@ namespace Game.Tests.Cards;
 /// single claim; the season, cup-round and invite awards through the popup queue, one at a time, each flying once.
 /// </summary>
 [Collection(PlayerModelCollection.Name)]
-public sealed class AwardWindowTests : IDisposable
+public sealed partial class AwardWindowTests : IDisposable
 {
     private const string Guest = "award-guest";
 
