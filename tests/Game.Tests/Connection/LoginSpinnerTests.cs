@@ -14,25 +14,33 @@ public sealed class LoginSpinnerTests
         && cover.GameObject.GetComponentInChildren<LoadingSpinner>() is { } spinner && spinner.GameObject.ActiveInHierarchy;
 
     [Fact]
-    public void A_slow_answer_shows_the_spinner_after_half_a_second_and_the_answer_takes_it_away()
+    public void A_slow_login_shows_the_spinner_after_half_a_second_and_the_answer_takes_it_away()
     {
         using var game = GameHarness.Start();
-        game.GameFaults.NeverAnswer = true;
-        game.Tap("LoginBtn");
-        game.WaitFor(() => game.Received(Opcode.Login).Count == 1, "the login at the server", gameTimeRuns: true);
+        // The A/B switches have not answered: the login waits for them (at most two seconds) before it is sent. The
+        // remote configuration's own fetch at start-up sets them ready, so the test waits for it first.
+        game.StepUntil(() => ABTest.IsReady, 120);
+        ABTest.IsReady = false;
+        try
+        {
+            game.Tap("LoginBtn");
+            game.WaitFor(() => game.Connection.Connected, "the connection", gameTimeRuns: true);
+            Assert.Empty(game.Received(Opcode.Login));
 
-        game.StepSeconds(LoginManager.SpinnerDelay + 0.2);
-        Assert.True(SpinnerShown(), game.Logs.Tail());
-        var spinner = WindowManager.Instance.Covers.First(c => c.WindowId == WindowID.Loading).GameObject.GetComponentInChildren<LoadingSpinner>()!;
-        var angle = spinner.Transform.LocalRotation;
-        game.Step(5);
-        Assert.NotEqual(angle, spinner.Transform.LocalRotation);
+            game.StepSeconds(LoginManager.SpinnerDelay + 0.2);
+            Assert.True(SpinnerShown(), game.Logs.Tail());
+            var spinner = WindowManager.Instance.Covers.First(c => c.WindowId == WindowID.Loading).GameObject.GetComponentInChildren<LoadingSpinner>()!;
+            var angle = spinner.Transform.LocalRotation;
+            game.Step(5);
+            Assert.NotEqual(angle, spinner.Transform.LocalRotation);
 
-        game.GameFaults.NeverAnswer = false;
-        // The held-back login is asked again by its own time-out rules; a fresh login stands in for it here.
-        LoginManager.Instance.Login(LoginType.guest, null);
-        game.WaitFor(() => PlayerSetting.AccountInfo != null, "the account record", gameTimeRuns: true);
-        game.Step(3);
-        Assert.False(SpinnerShown());
+            game.WaitFor(() => PlayerSetting.AccountInfo != null, "the account record", gameTimeRuns: true);
+            game.Step(3);
+            Assert.False(SpinnerShown());
+        }
+        finally
+        {
+            ABTest.IsReady = true;
+        }
     }
 }
