@@ -135,4 +135,21 @@ public sealed partial class AwardWindowTests
         Assert.Equal([2, 1], Win_LevelUp.SortedMembers(club).Select(m => m.Id));
         Assert.Equal([1, 2], club.MembersBasicData.Select(m => m.Id));
     }
+
+    [Fact]
+    public void A_level_up_from_the_server_opens_the_window_over_the_club_and_redraws_on_the_club_reply()
+    {
+        LogInWithClub();
+        var asked = game.Received(Opcode.TeamInfo).Count;
+        Assert.True(game.Server.Faults.Push.LevelUp(Me));
+        game.WaitFor(() => PlayerSetting.LevelUpInfo != null, "the level-up");
+        Assert.True(game.StepUntil(() => Windows.IsWindowOpen(WindowID.LevelUp), 120));
+        var w = Windows.GetWindow<Win_LevelUp>(WindowID.LevelUp)!;
+        var sent = (TeamData)game.WaitForReceived(Opcode.TeamInfo, asked + 1)[^1].Body!;
+        Assert.Equal(PlayerSetting.TeamInfo!.Id, sent.Id);
+        game.WaitFor(() => game.Logs.Contains("From: "), "the climb's redraw", gameTimeRuns: true);
+        Assert.InRange(w.selfPos, 0, 3);
+        Assert.Equal(Me, RowAt(w, w.selfPos).Player!.Id);
+        Assert.Equal(w.myRank, RowAt(w, w.selfPos).GetRank());
+    }
 }
