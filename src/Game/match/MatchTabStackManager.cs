@@ -1,7 +1,9 @@
 using VorrimUI;
 
-// Smallest form the main screen needs (the Match tab's page stack, its chat-bar level and the match list's
-// visibility); completed later with the Match tab.
+/// <summary>
+/// The Match tab's page stack: level 0 the match list, 1 the play-by-play, 2 the slot screen. It also tells the chat
+/// bar how much of itself to show on each level.
+/// </summary>
 public partial class MatchTabStackManager : UIStackManager
 {
     private static int chatLevel = 2;
@@ -30,13 +32,29 @@ public partial class MatchTabStackManager : UIStackManager
             Engine.Scene.Object.Destroy(Inst!.GameObject);
         }
         Inst = this;
-        chatLevel = 2;
         base.Init();
+        // Through the property, so the chat bar follows.
+        ChatLevel = 2;
     }
+
+    protected override void BeforeSettingCurrentLevel(int level)
+    {
+        // No level 3 exists on this tab; the branch keeps the chat rule the other tabs share.
+        ChatLevel = level switch
+        {
+            0 => 2,
+            3 => 0,
+            _ => 1,
+        };
+    }
+
+    /// <summary>False while the main screen hides the match list (the training camp runs).</summary>
+    public bool MatchListShown { get; private set; } = true;
 
     /// <summary>Shows or hides the first page of the Match tab (the match list).</summary>
     public void ActiveMatchTab(bool active)
     {
+        MatchListShown = active;
         if (registeredStacks.Count > 0)
         {
             registeredStacks[0].GameObject.SetActive(active);

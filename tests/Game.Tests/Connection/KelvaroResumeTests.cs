@@ -38,6 +38,10 @@ public sealed class KelvaroResumeTests : IDisposable
         {
             // The main screen opens with the own club and ends with the friend list, in that order on one socket.
             game.WaitForReceived(Opcode.FriendRequest, gameTimeRuns: true);
+            // The match list asks for the matches when it opens, and every reply brings a ranking request.
+            game.Step(10);
+            game.WaitFor(() => game.Connection.sendingMsgs.Count == 0
+                && game.Received(Opcode.LeagueRanking).Count >= game.Received(Opcode.PlayerActiveMatches).Count, "the match list's requests", gameTimeRuns: true);
         }
         // The chat client connects on its own after the server configuration and then tells the game server; wait
         // for that too, so it cannot land among the requests a resume makes.

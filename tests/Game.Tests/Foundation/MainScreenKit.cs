@@ -33,6 +33,8 @@ internal sealed class MainScreenKit : IDisposable
     public MainScreenKit(double frameSeconds = 1.0 / 60.0, bool withWindows = false, int width = 1080, int height = 2338)
     {
         GameStatics.Reset();
+        // The top bar's avatar reads the card appearance tables.
+        Game.Tests.Connection.RepoTables.EnsureLoaded();
         if (withWindows)
         {
             Strings = new StringTestScope();

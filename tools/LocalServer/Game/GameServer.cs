@@ -21,6 +21,9 @@ internal sealed partial class GameServer : IGameFaultTarget
     private readonly Dictionary<int, GameSession> _byPlayer = [];
     private readonly Dictionary<int, HashSet<int>> _viewers = [];
 
+    // Per player, the matches registered in order, so the registrations stay bounded.
+    private readonly Dictionary<int, List<int>> _watched = [];
+
     public GameServer(GameWorld world, FaultControls faults, EnvelopeRecorder recorder, SocialTokens tokens, ChatServer chat, ILogger log)
     {
         World = world;
@@ -181,6 +184,7 @@ internal sealed partial class GameServer : IGameFaultTarget
                     p.LastOnline = World.Now;
                 }
                 foreach (var set in _viewers.Values) set.Remove(session.PlayerId);
+                _watched.Remove(session.PlayerId);
             }
         }
     }
@@ -214,13 +218,36 @@ internal sealed partial class GameServer : IGameFaultTarget
     {
         _byPlayer.Remove(playerId);
         foreach (var set in _viewers.Values) set.Remove(playerId);
+        _watched.Remove(playerId);
     }
 
+    /// <summary>How many matches one player is registered for at most; the client never unregisters.</summary>
+    public const int MaxWatchedMatches = 8;
+
+    /// <summary>Registers a player for a match's row pushes; past <see cref="MaxWatchedMatches"/> the oldest goes.</summary>
     public void Watch(int playerId, int matchId)
     {
         if (!_viewers.TryGetValue(matchId, out var set)) _viewers[matchId] = set = [];
-        set.Add(playerId);
+        if (!_watched.TryGetValue(playerId, out var order)) _watched[playerId] = order = [];
+        if (set.Add(playerId))
+        {
+            order.Add(matchId);
+        }
+        else
+        {
+            order.Remove(matchId);
+            order.Add(matchId);
+        }
+        while (order.Count > MaxWatchedMatches)
+        {
+            var oldest = order[0];
+            order.RemoveAt(0);
+            if (_viewers.TryGetValue(oldest, out var old) && old.Remove(playerId) && old.Count == 0) _viewers.Remove(oldest);
+        }
     }
+
+    /// <summary>The matches a player is registered for, oldest first.</summary>
+    public IReadOnlyList<int> WatchedBy(int playerId) => _watched.TryGetValue(playerId, out var order) ? order : [];
 
     private void Deliver(List<(int PlayerId, Outgoing Message)> pushes)
     {

@@ -61,6 +61,9 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     /// <summary>The game world; read or change it only under <see cref="GameWorld.Sync"/> (see <see cref="Read{T}"/>).</summary>
     public GameWorld World { get; }
 
+    /// <summary>The game server's rules, for tests of its bookkeeping.</summary>
+    internal GameServer Game => _game;
+
     /// <summary>The envelopes the game endpoint received, decoded: the latest 10,000, or all when the options ask.</summary>
     public EnvelopeRecorder Received { get; }
 

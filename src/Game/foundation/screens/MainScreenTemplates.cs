@@ -37,6 +37,7 @@ public static class MainScreenTemplates
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
         ChatTemplates.Register();
+        MatchTabTemplate.RegisterWindows();
     }
 
     /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>
@@ -80,7 +81,7 @@ public static class MainScreenTemplates
         return root;
     }
 
-    private static GameObject SimpleWindow<T>(Transform? parent, string name, string titleKey) where T : WindowBase, new()
+    internal static GameObject SimpleWindow<T>(Transform? parent, string name, string titleKey) where T : WindowBase, new()
     {
         var root = GameObject.CreateUI(name, parent);
         root.SetActive(false);

@@ -106,6 +106,12 @@ public static class MainWithTabTemplate
         };
         var content = Fill("bg", page);
         panel.bg = content.GameObject;
+        if (tab == MainTab.Match)
+        {
+            // The Match tab's own pages fill it.
+            MatchTabTemplate.Build(page.GameObject, content);
+            return page.GameObject;
+        }
         Localised(Txt(Rect("Title", content, TopCentre, new Vector2(0, -90), new Vector2(900, 90)), 64, TextAnchor.MiddleCenter,
             Hex(0xFFFFFF), bold: true), key);
         var card = Rect("Card", content, Centre, new Vector2(0, 60), new Vector2(900, 420));
@@ -113,12 +119,7 @@ public static class MainWithTabTemplate
         Img(Rect("Icon", card, Centre, new Vector2(0, 50), new Vector2(180, 180)), icon);
         Localised(Txt(Rect("Note", card, Centre, new Vector2(0, -120), new Vector2(820, 70)), 40, TextAnchor.MiddleCenter,
             Hex(0xB9C7E6)), "coming_soon");
-        if (tab == MainTab.Match)
-        {
-            var stacks = page.GameObject.AddComponent<MatchTabStackManager>();
-            stacks.registeredStacks.Add(Level(content, "MatchList"));
-        }
-        else if (tab == MainTab.Card)
+        if (tab == MainTab.Card)
         {
             var stacks = page.GameObject.AddComponent<CardTabStackManager>();
             stacks.registeredStacks.Add(Level(content, "CardList"));

@@ -1,0 +1,155 @@
+using System.Numerics;
+using static ArtGen.Sdf;
+
+namespace ArtGen;
+
+/// <summary>The Match tab's pictures: the play-by-play row and its own-row mark, the banner strip, the goal ball
+/// and the confetti.</summary>
+internal static class MatchArt
+{
+    public static readonly (string Name, Func<Paint> Draw)[] All =
+    {
+        ("PBP_Row_Bg", RowBg), ("PBP_Row_Self", RowSelf), ("PBP_Banner", Banner), ("PBP_Goal", Goal), ("PBP_Confetti", Confetti),
+        ("Match_Cell_Bg", CellBg), ("Match_Btn_Blue", () => Button(Hex(0x4F8DFF), Hex(0x2F56C9))),
+        ("Match_Btn_Red", () => Button(Hex(0xFF6B6B), Hex(0xC9303A))), ("Match_Btn_Back", () => Button(Hex(0xFF9F43), Hex(0xE0661B))),
+        ("Match_Live", Live), ("Match_Trophy_League", () => Trophy(Hex(0x8FD0FF), Hex(0x3B82C4))),
+        ("Powerbar_Blue_Normal", () => Bar(Hex(0x6FB6FF), Hex(0x2F6FE0))), ("Powerbar_Blue_Normal_Away", () => Bar(Hex(0x6FB6FF), Hex(0x2F6FE0))),
+        ("Powerbar_Red_Normal", () => Bar(Hex(0xFF8A8A), Hex(0xC9303A))), ("Powerbar_Red_Normal_Away", () => Bar(Hex(0xFF8A8A), Hex(0xC9303A))),
+        ("Match_Btn_Action", () => Button(Hex(0x4CD982), Hex(0x1C8A46))), ("Match_Arrow", Arrow),
+        ("Match_Trophy_Cup", () => Trophy(Hex(0xFFE27A), Hex(0xC98A12))),
+    };
+
+    private static readonly Vector2 RowHalf = new(490, 145);
+
+    private static Paint RowBg()
+    {
+        var p = new Paint(990, 300);
+        var shape = RoundRect(p.Centre, RowHalf, 28);
+        p.Shadow(shape, new Vector2(0, 6), 10, Hex(0x000000, 0.35f));
+        p.Fill(shape, Vertical(5, 295, Hex(0x1B2B52, 0.92f), Hex(0x0E1733, 0.94f)));
+        p.Stroke(RoundRect(p.Centre, RowHalf - new Vector2(2), 26), 2, Hex(0x8FB0FF, 0.28f));
+        // The pitch's half-way line and centre circle, faint.
+        p.Fill(Box(494, 12, 2, 276), Hex(0xFFFFFF, 0.06f));
+        p.Stroke(Circle(p.Centre, 70), 2, Hex(0xFFFFFF, 0.06f));
+        return p;
+    }
+
+    private static Paint RowSelf()
+    {
+        var p = new Paint(990, 300);
+        p.Stroke(RoundRect(p.Centre, RowHalf - new Vector2(3), 26), 6, Hex(0xFFD33D, 0.95f));
+        return p;
+    }
+
+    private static Paint Banner()
+    {
+        var p = new Paint(990, 64);
+        var shape = Polygon(new(30, 4), new(960, 4), new(986, 32), new(960, 60), new(30, 60), new(4, 32));
+        p.Fill(shape, Vertical(4, 60, Hex(0xFF9F43), Hex(0xE0661B)));
+        p.Stroke(shape, 2.5f, Hex(0xFFFFFF, 0.7f));
+        return p;
+    }
+
+    private static Paint Goal()
+    {
+        var p = new Paint(96, 96);
+        var c = p.Centre;
+        p.Fill(Circle(c, 46), Radial(c, 46, Hex(0xFFE9A3, 0.9f), Hex(0xF7C948, 0f)));
+        p.Fill(Circle(c, 36), Hex(0xFFFFFF));
+        var patch = new Vector2[5];
+        for (int i = 0; i < 5; i++)
+        {
+            float a = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
+            patch[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 12;
+        }
+        p.Fill(Polygon(patch), Hex(0x14213F));
+        for (int i = 0; i < 5; i++)
+        {
+            float a = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Fill(Capsule(c + dir * 12, c + dir * 28, 2f), Hex(0x14213F));
+            p.Fill(Intersect(Circle(c + dir * 38, 10), Circle(c, 36)), Hex(0x14213F));
+        }
+        p.Stroke(Circle(c, 36), 2, Hex(0x14213F, 0.6f));
+        return p;
+    }
+
+    private static Paint Confetti()
+    {
+        var p = new Paint(900, 260);
+        uint[] colours = { 0xFFD33D, 0xE5484D, 0x35C46A, 0x6FB6FF, 0xB15CFF, 0xFF9F43 };
+        uint seed = 7;
+        for (int i = 0; i < 90; i++)
+        {
+            seed = seed * 1664525 + 1013904223;
+            float x = 10 + seed % 880;
+            seed = seed * 1664525 + 1013904223;
+            float y = 10 + seed % 240;
+            seed = seed * 1664525 + 1013904223;
+            float angle = seed % 628 / 100f;
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 7;
+            var at = new Vector2(x, y);
+            p.Fill(Capsule(at - dir, at + dir, 3f), Hex(colours[i % colours.Length]));
+        }
+        return p;
+    }
+
+    private static Paint CellBg()
+    {
+        var p = new Paint(990, 230);
+        var half = new Vector2(490, 110);
+        var shape = RoundRect(p.Centre, half, 26);
+        p.Shadow(shape, new Vector2(0, 6), 10, Hex(0x000000, 0.35f));
+        p.Fill(shape, Vertical(5, 225, Hex(0x22376A, 0.95f), Hex(0x111C3D, 0.95f)));
+        p.Stroke(RoundRect(p.Centre, half - new Vector2(2), 24), 2, Hex(0x8FB0FF, 0.3f));
+        return p;
+    }
+
+    private static Paint Button(Vector4 top, Vector4 bottom)
+    {
+        var p = new Paint(250, 120);
+        var shape = RoundRect(p.Centre, new Vector2(120, 54), 26);
+        p.Shadow(shape, new Vector2(0, 5), 6, Hex(0x000000, 0.4f));
+        p.Fill(shape, Vertical(6, 114, top, bottom));
+        p.Stroke(RoundRect(p.Centre, new Vector2(118, 52), 24), 2.5f, Hex(0xFFFFFF, 0.55f));
+        return p;
+    }
+
+    private static Paint Live()
+    {
+        var p = new Paint(64, 64);
+        p.Fill(Circle(p.Centre, 12), Hex(0xFFFFFF));
+        p.Stroke(Circle(p.Centre, 21), 4, Hex(0xFFFFFF, 0.8f));
+        p.Stroke(Circle(p.Centre, 29), 3, Hex(0xFFFFFF, 0.45f));
+        return p;
+    }
+
+    private static Paint Trophy(Vector4 light, Vector4 dark)
+    {
+        var p = new Paint(128, 128);
+        var cup = Union(Subtract(Circle(new Vector2(64, 44), 34), Box(20, 0, 88, 34)), Box(30, 26, 68, 20));
+        var handles = Union(Ring(new Vector2(30, 50), 14, 6), Ring(new Vector2(98, 50), 14, 6));
+        p.Fill(handles, dark);
+        p.Fill(cup, Vertical(26, 78, light, dark));
+        p.Fill(Box(58, 76, 12, 22), dark);
+        p.Fill(RoundRect(new Vector2(64, 104), new Vector2(30, 8), 4), Vertical(96, 112, light, dark));
+        p.Fill(Star(new Vector2(64, 50), 12), Hex(0xFFFFFF, 0.85f));
+        return p;
+    }
+
+    private static Paint Bar(Vector4 top, Vector4 bottom)
+    {
+        var p = new Paint(900, 26);
+        var shape = RoundRect(p.Centre, new Vector2(448, 12), 12);
+        p.Fill(shape, Vertical(1, 25, top, bottom));
+        p.Fill(RoundRect(new Vector2(450, 8), new Vector2(440, 3), 3), Hex(0xFFFFFF, 0.35f));
+        return p;
+    }
+
+    private static Paint Arrow()
+    {
+        var p = new Paint(64, 64);
+        p.Fill(Polygon(new(18, 10), new(50, 32), new(18, 54), new(18, 42), new(34, 32), new(18, 22)), Hex(0xFFFFFF));
+        return p;
+    }
+}
