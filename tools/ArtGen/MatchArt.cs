@@ -16,6 +16,8 @@ internal static class MatchArt
         ("Powerbar_Blue_Normal", () => Bar(Hex(0x6FB6FF), Hex(0x2F6FE0))), ("Powerbar_Blue_Normal_Away", () => Bar(Hex(0x6FB6FF), Hex(0x2F6FE0))),
         ("Powerbar_Red_Normal", () => Bar(Hex(0xFF8A8A), Hex(0xC9303A))), ("Powerbar_Red_Normal_Away", () => Bar(Hex(0xFF8A8A), Hex(0xC9303A))),
         ("Match_Btn_Action", () => Button(Hex(0x4CD982), Hex(0x1C8A46))), ("Match_Arrow", Arrow),
+        ("Cell_FX_Blue", () => ResultWash(Hex(0x2F6FE0))), ("Cell_FX_Red", () => ResultWash(Hex(0xC9303A))),
+        ("match_attack_blue", () => AttackIcon(Hex(0x6FB6FF))), ("match_attack_red", () => AttackIcon(Hex(0xFF8A8A))),
         ("Match_Trophy_Cup", () => Trophy(Hex(0xFFE27A), Hex(0xC98A12))),
     };
 
@@ -150,6 +152,29 @@ internal static class MatchArt
     {
         var p = new Paint(64, 64);
         p.Fill(Polygon(new(18, 10), new(50, 32), new(18, 54), new(18, 42), new(34, 32), new(18, 22)), Hex(0xFFFFFF));
+        return p;
+    }
+
+    // The result's colour over the row: strong at the scorer's edge, fading towards the middle.
+    private static Paint ResultWash(Vector4 colour)
+    {
+        var p = new Paint(990, 300);
+        var shape = RoundRect(p.Centre, RowHalf, 28);
+        p.Fill(shape, q => new Vector4(colour.X, colour.Y, colour.Z, 0.28f + 0.5f * MathF.Abs(q.X - 495) / 495f));
+        p.Stroke(RoundRect(p.Centre, RowHalf - new Vector2(2), 26), 3, new Vector4(colour.X, colour.Y, colour.Z, 0.9f));
+        return p;
+    }
+
+    // Possession: a ball with a speed trail.
+    private static Paint AttackIcon(Vector4 colour)
+    {
+        var p = new Paint(48, 48);
+        for (int i = 0; i < 3; i++)
+        {
+            p.Fill(Capsule(new Vector2(4 + i * 2, 14 + i * 10), new Vector2(18, 14 + i * 10), 2.2f), colour);
+        }
+        p.Fill(Circle(new Vector2(32, 24), 13), colour);
+        p.Fill(Circle(new Vector2(32, 24), 5), Hex(0xFFFFFF, 0.9f));
         return p;
     }
 }

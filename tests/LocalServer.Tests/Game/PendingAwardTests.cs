@@ -54,6 +54,25 @@ public sealed class PendingAwardTests
     }
 
     [Fact]
+    public async Task A_cup_award_won_behind_an_unclaimed_one_is_sent_when_asked_again_after_its_claim()
+    {
+        await using var scene = await Scene.StartAsync();
+        var me = Me(scene);
+        Assert.True(scene.Host.Faults.Push.CupRoundAward(me, round: 5, gold: 5, energy: 3));
+        var first = PlayerChampionCupRoundAward.Parser.ParseFrom((await scene.Client.ExpectAsync(Opcode.PlayerChampionCupRoundAward)).Data);
+        Assert.True(scene.Host.Faults.Push.CupRoundAward(me, round: 7, gold: 8, energy: 4));
+        Assert.Equal(5, (await scene.Client.CallAsync<PlayerChampionCupRoundAward>(Opcode.PlayerChampionCupRoundAward)).Round);
+
+        // A claim that names the queued round is refused: only the pending one is paid.
+        Assert.Equal(ErrorCode.ClaimChampionCupRoundAwrdError, GameClient.ErrorOf(await scene.Client.RequestAsync(
+            Opcode.PlayerClaimChampionCupRoundAward, new PlayerChampionCupRoundAward(first) { Round = 7 })));
+        Assert.Equal(5, (await scene.Client.CallAsync<PlayerChampionCupRoundAward>(Opcode.PlayerClaimChampionCupRoundAward, first)).AwardGold);
+        await scene.Client.ExpectAsync(Opcode.AccountInfo);
+        var next = await scene.Client.CallAsync<PlayerChampionCupRoundAward>(Opcode.PlayerChampionCupRoundAward);
+        Assert.Equal((7, 8, 4), (next.Round, next.AwardGold, next.AwardEnergy));
+    }
+
+    [Fact]
     public async Task The_daily_sign_is_answered_until_it_is_claimed_and_again_the_next_day()
     {
         await using var scene = await Scene.StartAsync();

@@ -86,8 +86,9 @@ public sealed class PushBuilder
     internal bool CupRoundAward(int round, int gold, int energy)
     {
         var cup = _world.State.Cup;
-        _player.CupAward = new CupAwardRecord { SeasonId = cup.SeasonId, CupId = cup.Id, Grade = cup.Grade, Round = round, Time = _world.NowU, Gold = gold, Energy = energy };
-        return Send(Opcode.PlayerChampionCupRoundAward, CompetitionHandlers.View(_player.CupAward));
+        var award = new CupAwardRecord { SeasonId = cup.SeasonId, CupId = cup.Id, Grade = cup.Grade, Round = round, Time = _world.NowU, Gold = gold, Energy = energy };
+        // One waiting behind an unclaimed award is announced when the client asks again after that claim.
+        return !_player.GiveCupAward(award) || Send(Opcode.PlayerChampionCupRoundAward, CompetitionHandlers.View(award));
     }
 
     internal bool DailySign()

@@ -34,7 +34,7 @@ public sealed partial class GameWorld
             var final = Match(cup.Rounds[10][0])!;
             var champion = final.HomeScore > final.AwayScore ? final.HomeClub : final.AwayClub;
             foreach (var p in Club(champion) is { } winner ? Members(winner).Where(p => !p.IsRobot).ToList() : [])
-                p.CupAward = new CupAwardRecord { SeasonId = cup.SeasonId, CupId = cup.Id, Grade = cup.Grade, Round = 11, Time = NowU, Gold = 50, Energy = 20 };
+                p.GiveCupAward(new CupAwardRecord { SeasonId = cup.SeasonId, CupId = cup.Id, Grade = cup.Grade, Round = 11, Time = NowU, Gold = 50, Energy = 20 });
         }
         else
         {

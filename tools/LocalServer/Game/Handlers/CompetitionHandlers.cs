@@ -100,7 +100,7 @@ internal static class CompetitionHandlers
             ctx.Error(ErrorCode.ClaimChampionCupRoundAwrdError);
             return;
         }
-        p.CupAward = null;
+        p.ClaimedCupAward();
         p.Gold += a.Gold;
         p.Energy += a.Energy;
         var view = View(a);

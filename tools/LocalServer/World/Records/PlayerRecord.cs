@@ -51,6 +51,40 @@ public sealed class PlayerRecord
     public List<CareerRecord> Career { get; set; } = [];
     public SeasonAwardRecord? SeasonAward { get; set; }
     public CupAwardRecord? CupAward { get; set; }
+
+    /// <summary>Cup awards won while another was unclaimed, oldest first; each becomes <see cref="CupAward"/> after
+    /// the claim before it.</summary>
+    public List<CupAwardRecord> QueuedCupAwards { get; set; } = new();
+
+    /// <summary>Most cup awards kept waiting: one per cup round.</summary>
+    public const int MaxQueuedCupAwards = 11;
+
+    /// <summary>Gives a cup award: the pending one when none is, else queued behind it. False when it was queued (or
+    /// dropped because the queue is full), so nothing is to be announced yet.</summary>
+    public bool GiveCupAward(CupAwardRecord award)
+    {
+        if (CupAward is null)
+        {
+            CupAward = award;
+            return true;
+        }
+        if (QueuedCupAwards.Count < MaxQueuedCupAwards)
+        {
+            QueuedCupAwards.Add(award);
+        }
+        return false;
+    }
+
+    /// <summary>The claim of the pending cup award: the next queued one, if any, becomes pending.</summary>
+    public void ClaimedCupAward()
+    {
+        CupAward = null;
+        if (QueuedCupAwards.Count > 0)
+        {
+            CupAward = QueuedCupAwards[0];
+            QueuedCupAwards.RemoveAt(0);
+        }
+    }
     public SurveyAnswerRecord Survey { get; set; } = new();
 
     /// <summary>The mini-game or gift a spin opened and the player still owes; the next spin waits for it.</summary>
