@@ -34,6 +34,7 @@ internal static class MainArt
         ("Window_Bg", WindowBg), ("Lang_Row", LangRow), ("Lang_Check", LangCheck), ("Btn_Green", GreenButton),
         ("Icon_Online", () => Dot(Gold)), ("snow", () => Dot(Hex(0xFFFFFF, 0.45f))), ("Training_Bg", TrainingBg),
         ("FlowLight_Band", FlowBand), ("chat_world", ChatBubble), ("ChatBar_Bg", ChatBarBg),
+        ("chat_team", ChatTeamBubble),
     };
 
     private static Paint TopBarBg()
@@ -451,6 +452,17 @@ internal static class MainArt
         {
             p.Fill(Circle(new Vector2(21 + i * 11, 28), 3.6f), White);
         }
+        return p;
+    }
+
+    // The club channel's mark: a gold bubble with a small shield, beside the blue world bubble.
+    private static Paint ChatTeamBubble()
+    {
+        var p = new Paint(64, 64);
+        var bubble = Union(RoundRect(new Vector2(32, 28), new Vector2(26, 19), 12), Polygon(new(48, 40), new(34, 44), new(52, 56)));
+        p.Fill(bubble, Vertical(6, 56, GoldLight, GoldDark));
+        p.Fill(Polygon(new(22, 17), new(42, 17), new(42, 29), new(32, 39), new(22, 29)), NavyDeep);
+        p.Fill(Circle(new Vector2(32, 26), 4f), White);
         return p;
     }
 

@@ -84,6 +84,7 @@ internal static class Program
             }
         }
         options.ChatApiKey = ChatKey(options.DataFile) ?? LocalServerOptions.TestChatApiKey;
+        options.SimulatedChatters = 4;
         return options;
     }
 

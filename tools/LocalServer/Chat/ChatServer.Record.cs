@@ -46,3 +46,47 @@ public sealed partial class ChatServer
         return ChatJson.Ctrl(ChatJson.Id(body), code, "chosen by a test", Now, ChatJson.Text(body["topic"]));
     }
 }
+
+// Accounts and posts made by the stand-in itself (the simulated players).
+public sealed partial class ChatServer
+{
+    /// <summary>The server's clock.</summary>
+    public Hosting.IServerClock Clock => _clock;
+
+    /// <summary>The region topic of a country, the one the game endpoint names.</summary>
+    public static string RegionTopicOf(string country) => "grpRegion" + new string(country.Where(char.IsAsciiLetterOrDigit).ToArray());
+
+    /// <summary>The chat user of that login, created with that password and public name when missing.</summary>
+    public string EnsureAccount(string login, string password, string fn)
+    {
+        lock (_sync)
+        {
+            if (_byLogin.TryGetValue(login, out var known)) return known.UserId;
+        }
+        var (salt, hash) = ChatSecrets.Protect(password);
+        lock (_sync)
+        {
+            if (_byLogin.TryGetValue(login, out var known)) return known.UserId;
+            var account = new ChatAccountRecord { Login = login, UserId = NewUserId(), Salt = salt, SecretHash = hash, PublicName = fn };
+            _state.Accounts.Add(account);
+            _byLogin[login] = account;
+            _byUser[account.UserId] = account;
+            return account.UserId;
+        }
+    }
+
+    /// <summary>Publishes a JSON content as that user into the topic: stored with the next seq and sent to every attached session.</summary>
+    public int PostAs(string userId, string topicName, string content)
+    {
+        lock (_sync)
+        {
+            if (!_topics.TryGetValue(topicName, out var topic)) return 0;
+            if (!topic.Subscribers.Contains(userId)) topic.Subscribers.Add(userId);
+            var message = new ChatMessageRecord { Seq = ++topic.LastSeq, From = userId, Time = Now, Content = content };
+            topic.Messages.Add(message);
+            if (topic.Messages.Count > HistoryLimit) topic.Messages.RemoveRange(0, topic.Messages.Count - HistoryLimit);
+            Broadcast(topicName, ChatJson.Data(topicName, message), except: null);
+            return message.Seq;
+        }
+    }
+}

@@ -54,9 +54,16 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         var gameLog = _loggers.CreateLogger("LocalServer.Game");
         Received = new EnvelopeRecorder(_options.RecordAllEnvelopes ? null : EnvelopeRecorder.DefaultCapacity);
         _game = new GameServer(World, Faults, Received, SocialTokens, Chat, gameLog);
+        if (_options.SimulatedChatters > 0)
+        {
+            _chatters = new ChatChatters(World, Chat, _loggers.CreateLogger("LocalServer.Chat"), _options.SimulatedChatters,
+                _options.ChatterInterval, (int)(_options.Seed & 0x7fffffff));
+        }
         _gameEndpoint = new GameEndpoint(_game, Faults.Game, Clock, gameLog);
         _pictures = new HeadPictureEndpoint(Faults.Pictures);
     }
+
+    private readonly ChatChatters? _chatters;
 
     /// <summary>The game world; read or change it only under <see cref="GameWorld.Sync"/> (see <see cref="Read{T}"/>).</summary>
     public GameWorld World { get; }
@@ -236,7 +243,11 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     }
 
     /// <summary>Runs the world's timed rules at the clock's current time.</summary>
-    public void Tick() => _game.Tick();
+    public void Tick()
+    {
+        _game.Tick();
+        _chatters?.Tick();
+    }
 
     private static int BoundPort(ListenOptions? listen) =>
         listen?.IPEndPoint?.Port ?? throw new InvalidOperationException("the host has not started");

@@ -35,6 +35,12 @@ public sealed class LocalServerOptions
     /// <summary>Seed of every random choice of the world (spin results, robots, fixtures).</summary>
     public ulong Seed { get; set; } = 20250106;
 
+    /// <summary>Simulated human players who post now and then in the chat; 0 (the default, and in tests) for none.</summary>
+    public int SimulatedChatters { get; set; }
+
+    /// <summary>Time between two posts of the simulated players.</summary>
+    public TimeSpan ChatterInterval { get; set; } = TimeSpan.FromSeconds(20);
+
     /// <summary>Timing and amounts of the game world.</summary>
     public WorldSettings World { get; set; } = new();
 

@@ -13,6 +13,9 @@ public static class ChatTemplates
 {
     public const float RowHeight = 210;
 
+    /// <summary>Space between two rows.</summary>
+    public const float RowSpacing = 8;
+
     private static readonly Vector2 WindowSize = new(1000, 1760);
 
     public static void Register() => Templates.Register(WindowManager.windowDir + WindowID.Chat, BuildWindow);
@@ -39,13 +42,12 @@ public static class ChatTemplates
 
         var group = body.GameObject.AddComponent<ToggleGroup>();
         (chat.teamToggle, chat.teamToggleFg, chat.teamToggleText, chat.teamToggleDisabled, chat.teamHint) =
-            Tab(body, group, "TeamToggle", -230, "chat_tab_team", "chat_team");
+            Tab(body, group, "TeamToggle", -215, "chat_tab_team", "chat_team");
         (chat.regionToggle, chat.regionToggleFg, chat.regionToggleText, chat.regionToggleDisabled, chat.regionHint) =
-            Tab(body, group, "RegionToggle", 230, "chat_tab_world", "chat_world");
+            Tab(body, group, "RegionToggle", 215, "chat_tab_world", "chat_world");
 
-        var close = Rect("CloseBtn", card, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(96, 96));
-        window.closeBtn = Btn(close, "Btn_Red");
-        Txt(Fill("X", close), 52, TextAnchor.MiddleCenter, Hex(0xFFFFFF), "X", bold: true);
+        var close = Rect("CloseBtn", card, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(80, 80));
+        window.closeBtn = Btn(close, "Btn_Close");
 
         var templates = Fill("Templates", body);
         for (var channel = 0; channel < 2; channel++)
@@ -56,7 +58,9 @@ public static class ChatTemplates
         templates.GameObject.SetActive(false);
 
         var inputRect = Rect("Input", body, new Vector2(0, 0), new Vector2(400, 110), new Vector2(700, 120));
-        Img(inputRect, "Lang_Row", raycast: true, color: Hex(0xFFFFFF));
+        // A light field, so that the black text (red above the limit) reads well.
+        inputRect.GameObject.AddComponent<Image>().Color = Hex(0xF4F6FB);
+        inputRect.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         inputRect.GameObject.AddComponent<RectMask2D>();
         var input = inputRect.GameObject.AddComponent<InputFieldWithEmoji>();
         input.TargetGraphic = inputRect.GameObject.GetComponent<Image>();
@@ -80,7 +84,7 @@ public static class ChatTemplates
     private static (Toggle, GameObject, TextWithDebugId, GameObject, GameObject) Tab(RectTransform parent, ToggleGroup group,
         string name, float x, string labelKey, string icon)
     {
-        var rect = Rect(name, parent, TopCentre, new Vector2(x, -110), new Vector2(440, 120));
+        var rect = Rect(name, parent, TopCentre, new Vector2(x, -110), new Vector2(400, 120));
         var back = Img(rect, "Lang_Row", raycast: true, color: Hex(0x2A3F73));
         var toggle = rect.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
@@ -108,23 +112,15 @@ public static class ChatTemplates
 
     private static ScrollRect List(RectTransform parent, string name)
     {
-        var rect = Fill(name, parent, left: 20, top: 190, right: 20, bottom: 190);
+        var rect = Fill(name, parent, left: 20, top: 200, right: 20, bottom: 190);
         Img(rect, "Page_Panel", raycast: true, color: Hex(0xFFFFFF, 0.35f));
-        var viewport = Fill("Viewport", rect, 6, 6, 6, 6);
+        var viewport = Fill("Viewport", rect, 6, 16, 6, 16);
         viewport.GameObject.AddComponent<RectMask2D>();
         var content = (RectTransform)GameObject.CreateUI("Content", viewport).Transform;
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
         content.SizeDelta = Vector2.Zero;
-        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 8;
-        column.ChildControlWidth = true;
-        column.ChildControlHeight = false;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
-        column.ChildAlignment = TextAnchor.UpperCenter;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var scroll = rect.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Viewport = viewport;
@@ -139,10 +135,16 @@ public static class ChatTemplates
     private static RectTransform Row(Transform parent, string name)
     {
         var rect = (RectTransform)GameObject.CreateUI(name, parent).Transform;
-        rect.SizeDelta = new Vector2(940, RowHeight);
+        rect.GameObject.SetActive(false);
+        // Rows stack from the top of the list's content, which the panel places.
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(1, 1);
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.SizeDelta = new Vector2(-8, RowHeight);
         var cell = rect.GameObject.AddComponent<UI_ChatCell>();
         (cell.me, cell.meAvatar, cell.meName, cell.meTime, cell.meContent) = Side(rect, "Me", own: true);
         (cell.other, cell.otherAvatar, cell.otherName, cell.otherTime, cell.otherContent) = Side(rect, "Other", own: false);
+        rect.GameObject.SetActive(true);
         return rect;
     }
 
@@ -165,12 +167,12 @@ public static class ChatTemplates
         time.Color = Hex(0xB9C7E6);
         time.RaycastTarget = false;
         var bubble = Rect("Bubble", side, new Vector2(own ? 1 : 0, 0), new Vector2(dir * 530, 78), new Vector2(700, 140));
-        Img(bubble, "Lang_Row", color: own ? Hex(0xD8F5C8) : Hex(0xFFFFFF));
+        Img(bubble, "Lang_Row", color: own ? Hex(0x8FD97A) : Hex(0xFFFFFF));
         var contentRect = Fill("Content", bubble, 24, 10, 24, 10);
         var content = contentRect.GameObject.AddComponent<TextAndGraphic>();
         content.FontSize = 32;
         content.Alignment = TextAnchor.MiddleLeft;
-        content.Color = Hex(0x1B2238);
+        content.Color = Hex(0xF2F5FF);
         content.RaycastTarget = false;
         content.HorizontalOverflow = HorizontalWrapMode.Wrap;
         content.VerticalOverflow = VerticalWrapMode.Truncate;

@@ -51,14 +51,23 @@ public partial class UI_Chat
         {
             cells[channel][i].GameObject.SetActive(false);
         }
-        // The i-th message of the sorted list is the list's i-th row.
+        // The i-th message of the sorted list is the list's i-th row, placed i rows down.
         var index = 0;
         foreach (var message in messages)
         {
             if (messageSeqs[channel].TryGetValue(message.Seq, out var row))
             {
-                row.Transform.SetSiblingIndex(index++);
+                row.Transform.SetSiblingIndex(index);
+                if (row.Transform is RectTransform r)
+                {
+                    r.AnchoredPosition = new System.Numerics.Vector2(0, -index * (ChatTemplates.RowHeight + ChatTemplates.RowSpacing));
+                }
+                index++;
             }
+        }
+        if (content != null)
+        {
+            content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, Math.Max(0, index * (ChatTemplates.RowHeight + ChatTemplates.RowSpacing) - ChatTemplates.RowSpacing));
         }
         if (list != null && list.GameObject.ActiveInHierarchy && lastTopicSeq.TryGetValue(topic, out var read))
         {
@@ -69,7 +78,6 @@ public partial class UI_Chat
         yield return null;
         if (list != null && content != null)
         {
-            LayoutRebuilder.ForceRebuildLayoutImmediate(content);
             list.StopMovement();
             var from = list.VerticalNormalizedPosition;
             var elapsed = 0f;

@@ -117,6 +117,9 @@ public partial class UI_Chat : Behaviour
 
     private IEnumerator WaitForTopic(int channel)
     {
+        // Never within the activation that started it: rows made while the panel's subtree is being activated
+        // would miss that activation.
+        yield return null;
         while (ChatManager.Inst is not { } chat || !(channel == 0 ? chat.TeamChatJoined : chat.RegionChatJoined))
         {
             yield return null;

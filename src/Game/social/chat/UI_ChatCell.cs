@@ -64,6 +64,7 @@ public class UI_ChatCell : Behaviour
         }
         if (Avatar is { } avatar)
         {
+            avatar.SetLevelUpTag(CardLevelUpTag.NONE);
             avatar.RemoveAllListeners();
             avatar.AddLoggedListener(panel, OpenProfile, null, false);
             if (avatar.btn != null)
@@ -129,6 +130,7 @@ public class UI_ChatCell : Behaviour
         {
             avatar.InitForChat(pb, record);
         }
+        avatar.SetLevelUpTag(CardLevelUpTag.NONE);
         avatar.SetHeadImage(record.HeadUrl);
         avatar.GameObject.SetActive(true);
     }

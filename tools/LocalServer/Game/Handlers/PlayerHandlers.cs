@@ -210,7 +210,7 @@ internal static class PlayerHandlers
     /// <summary>The region topic is the player's nation's; the chat server gets it before the client subscribes.</summary>
     private static void ChatSession(RequestContext ctx)
     {
-        var topic = "grpRegion" + new string(ctx.Player.Country.Where(char.IsAsciiLetterOrDigit).ToArray());
+        var topic = LocalServer.Chat.ChatServer.RegionTopicOf(ctx.Player.Country);
         ctx.Server.Chat.EnsureTopic(topic);
         ctx.Reply(new StringValues { Values = { topic } });
     }
