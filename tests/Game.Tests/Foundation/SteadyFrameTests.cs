@@ -33,6 +33,9 @@ public sealed class SteadyFrameTests : IDisposable
         game.WaitFor(() => ChatManager.Inst is { TeamChatJoined: true, RegionChatJoined: true, Starting: false }, "the chat rooms joined");
         game.Step(30);
         Assert.NotNull(game.Windows.OpenWindow(WindowID.Languages, null));
+        // An answer that arrives during the thousand frames is dispatched in them (and allocates): what the login and
+        // the main screen asked for must all be in before the count starts.
+        game.WaitForAnswersInFlight();
         game.Step(120);
         Assert.True(game.Windows.IsWindowOpen(WindowID.Languages));
 
