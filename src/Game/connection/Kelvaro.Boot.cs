@@ -25,6 +25,7 @@ public partial class Kelvaro
     /// may hold it back.
     /// </summary>
     internal static Func<bool> NotchInitDone { get; set; } = static () => true;
+    private static readonly bool s_resetNotchInitDone = StaticResets.Register(static () => NotchInitDone = static () => true);
 
     // Kelvaro::Init: runs before the component's first frame.
     protected override void Start()

@@ -13,6 +13,7 @@ public partial class Kelvaro
 
     /// <summary>The device's UTC clock; tests put in their own.</summary>
     internal static Func<DateTime> DeviceUtcNow { get; set; } = static () => DateTime.UtcNow;
+    private static readonly bool s_resetDeviceUtcNow = StaticResets.Register(static () => DeviceUtcNow = static () => DateTime.UtcNow);
 
     // On the desktop a pause is the window losing focus or being minimised, and a resume its return.
     protected override void OnApplicationPause(bool paused)

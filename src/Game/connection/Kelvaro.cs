@@ -15,6 +15,7 @@ public partial class Kelvaro : Behaviour
 {
     /// <summary>The single root controller; none before it wakes.</summary>
     public static Kelvaro? Inst { get; set; }
+    private static readonly bool s_resetInst = StaticResets.Register(static () => Inst = null);
 
     /// <summary>True from waking until the app quits.</summary>
     public static bool IsGameOn;

@@ -9,7 +9,8 @@ namespace Game.Tests.Harness;
 /// The client's process-wide state put back to that of a fresh process, in one place. The harness and the test kits
 /// that own a frame loop (panel, window, dialog, main-screen and dispatcher worlds) call <see cref="Reset"/> first in
 /// their constructor and last in their dispose, so no test sees what another one left behind, whatever order the
-/// runner picks. Whatever new process-wide state the client gains belongs here.
+/// runner picks. A new static of the client registers its reset beside its declaration
+/// (<see cref="Common.StaticResets"/>); what needs an order or a scene stays here.
 /// </summary>
 internal static class GameStatics
 {
@@ -17,8 +18,6 @@ internal static class GameStatics
     private static readonly Func<Engine.Device.SystemLanguage> SystemLanguage = StringLoader.SystemLanguageSource;
     private static readonly Func<DateTime> UtilsNow = Utils.DeviceUtcNow;
     private static readonly Func<TimeZoneInfo> LocalZone = Utils.LocalZone;
-    private static readonly Action<string, byte[]> WriteFileAtomic = PlayerSetting.WriteFileAtomic;
-    private static readonly Func<bool> NotchInitDone = Kelvaro.NotchInitDone;
 
     // What the template registry held before the first test; every reset goes back to it.
     private static TemplateScope? s_templates;
@@ -54,24 +53,14 @@ internal static class GameStatics
             SceneManager.Register(scene, static _ => { });
         }
 
-        Kelvaro.Inst = null;
         Kelvaro.ResetFatalError();
-        Kelvaro.DeviceUtcNow = static () => DateTime.UtcNow;
-        Kelvaro.NotchInitDone = NotchInitDone;
-        global::Connection.Inst = null;
         ChatConnection.Inst = null;
         ChatConnection.API_KEY = ChatConnection.TestApiKey;
         ChatManager.Inst = null;
-        UIEventManager.Inst = null;
         Const.ResetServerTables();
 
         PlayerSetting.CleanUp();
         PlayerSetting.ResetLocalSaveState();
-        PlayerSetting.ServerTimeDiff = 0;
-        PlayerSetting.Savepath = "";
-        PlayerSetting.PersistentDataPath = "";
-        PlayerSetting.UtcTimestamp = static () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        PlayerSetting.WriteFileAtomic = WriteFileAtomic;
         UI_TeamBadge.ResetWarnings();
         UI_CardetteAvatar.IsEquippedCardAnimating = false;
         Stack_CardInfo.LevelUpPressed = false;
@@ -87,10 +76,6 @@ internal static class GameStatics
         ABTest.ResetForTests();
         // Fresh recording stand-ins, with no remote values from this machine's environment.
         Common.AppEnvironment.Services = Engine.Services.PlatformServices.Desktop(static _ => null);
-        Archive.Store = null;
-        ConfigData.TableSource = null;
-        TabBase.LastTab = MainTab.None;
-        TabBase.CurrentTab = MainTab.None;
         PanelBase.StateObserver = null;
 
         StringLoader.Instance.ResetForTests();
@@ -99,5 +84,8 @@ internal static class GameStatics
         StringLoader.SystemLanguageSource = SystemLanguage;
         Utils.DeviceUtcNow = UtilsNow;
         Utils.LocalZone = LocalZone;
+
+        // Every static that registered its own reset beside its declaration.
+        Common.StaticResets.ResetAll();
     }
 }

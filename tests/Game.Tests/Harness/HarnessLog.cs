@@ -18,13 +18,15 @@ public sealed class HarnessLog : ILogSink, IDisposable
     private readonly object _gate = new();
     private readonly List<TimedLine> _lines = new();
     private readonly TestClock _clock;
-    private readonly ILogSink? _previous;
+    private readonly ILogSink _previous;
 
     internal HarnessLog(TestClock clock)
     {
         _clock = clock;
-        _previous = Log.FlowSink;
-        Log.FlowSink = this;
+        // The process's sink, not this flow's: game tests run one at a time, and lines from every thread count
+        // (the receive loop, downloads, timers made before the harness).
+        _previous = Log.Sink;
+        Log.Sink = this;
     }
 
     public IReadOnlyList<TimedLine> Lines
@@ -77,9 +79,9 @@ public sealed class HarnessLog : ILogSink, IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(Log.FlowSink, this))
+        if (ReferenceEquals(Log.Sink, this))
         {
-            Log.FlowSink = _previous;
+            Log.Sink = _previous;
         }
     }
 }

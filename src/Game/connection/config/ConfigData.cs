@@ -1,3 +1,4 @@
+using Common;
 using System.Numerics;
 using Engine;
 
@@ -29,6 +30,7 @@ public static partial class ConfigData
     /// header line. None until the resource layer provides it.
     /// </summary>
     public static Func<string, List<List<string>>>? TableSource { get; set; }
+    private static readonly bool s_resetTableSource = StaticResets.Register(static () => TableSource = null);
 
     private static Dictionary<string, ConfigVariant> s_loaded = new();
     private static readonly HashSet<string> s_unknownLogged = new();

@@ -1,3 +1,4 @@
+using Common;
 using Engine;
 using Engine.Scene;
 using Google.Protobuf;
@@ -22,6 +23,7 @@ public partial class Connection : Behaviour
 
     /// <summary>The single connection; none before it wakes.</summary>
     public static Connection? Inst { get; set; }
+    private static readonly bool s_resetInst = StaticResets.Register(static () => Inst = null);
 
     private readonly object _lock = new();
     private Queue<WrappedMessage> pendingMsgs = new();

@@ -1,9 +1,11 @@
+using Common;
 using Engine.Storage;
 
 public static partial class Archive
 {
     /// <summary>The platform's preference store; set once at start, before the first accessor is used.</summary>
     public static KeyValueStore? Store { get; set; }
+    private static readonly bool s_resetStore = StaticResets.Register(static () => Store = null);
 
     private static KeyValueStore RequireStore() =>
         Store ?? throw new InvalidOperationException("the preference store is not set");

@@ -67,6 +67,7 @@ public partial class PlayerSetting
 
     /// <summary>Device UTC seconds since 1970; replaceable so tests can fix the clock.</summary>
     internal static Func<uint> UtcTimestamp { get; set; } = () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private static readonly bool s_resetUtcTimestamp = StaticResets.Register(static () => UtcTimestamp = () => (uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds());
 
     /// <summary>The server's clock in seconds: every countdown, live window and expiry compares against it.</summary>
     public static long UtcNow => (long)UtcTimestamp() - 1 - ServerTimeDiff;

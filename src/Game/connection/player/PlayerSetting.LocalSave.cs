@@ -1,3 +1,4 @@
+using Common;
 using Engine;
 using System.Globalization;
 using System.Security.Cryptography;
@@ -23,6 +24,7 @@ public partial class PlayerSetting
 
     /// <summary>The app's persistent data folder; the second place a save is read from. Empty = not used.</summary>
     public static string PersistentDataPath { get; set; } = "";
+    private static readonly bool s_resetPersistentDataPath = StaticResets.Register(static () => PersistentDataPath = "");
 
     /// <summary>The save file in the save folder.</summary>
     public static string Path => Savepath + "/" + SaveFileName;
@@ -38,6 +40,7 @@ public partial class PlayerSetting
     /// flushed, then renamed), readable by the user only. Replaceable by tests to simulate failures.
     /// </summary>
     internal static Action<string, byte[]> WriteFileAtomic { get; set; } = (path, content) => AtomicFile.WriteAllBytes(path, content);
+    private static readonly bool s_resetWriteFileAtomic = StaticResets.Register(static () => WriteFileAtomic = (path, content) => AtomicFile.WriteAllBytes(path, content));
 
     /// <summary>Whether this is a debug build; tests set it to stand in for a release build.</summary>
 #if DEBUG

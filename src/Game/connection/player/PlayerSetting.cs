@@ -1,3 +1,4 @@
+using Common;
 using Proto;
 
 /// <summary>
@@ -13,6 +14,7 @@ public partial class PlayerSetting
 
     /// <summary>The folder of the local save file; empty until the start-up step sets it.</summary>
     public static string Savepath { get; set; } = "";
+    private static readonly bool s_resetSavepath = StaticResets.Register(static () => Savepath = "");
 
     /// <summary>The player's card summary.</summary>
     public static PlayerCardetteData? CardetteData { get; set; }
@@ -22,6 +24,7 @@ public partial class PlayerSetting
 
     /// <summary>Device UTC seconds minus server time; 0 until the first server time arrives.</summary>
     public static long ServerTimeDiff { get; set; }
+    private static readonly bool s_resetServerTimeDiff = StaticResets.Register(static () => ServerTimeDiff = 0);
 
     /// <summary>The own club; none without a club.</summary>
     public static TeamData? TeamInfo { get; set; }

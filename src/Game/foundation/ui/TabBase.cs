@@ -1,3 +1,4 @@
+using Common;
 using Proto;
 using ZQV;
 
@@ -17,6 +18,7 @@ public abstract class TabBase : PanelBase
 
     /// <summary>The selected tab, written by the main screen before it posts <c>SWITCH_TAB</c>.</summary>
     public static MainTab CurrentTab = MainTab.None;
+    private static readonly bool s_resetTabs = StaticResets.Register(static () => (LastTab, CurrentTab) = (MainTab.None, MainTab.None));
 
     protected TabBase(MainTab tabId, string panelName)
     {

@@ -1,3 +1,4 @@
+using Common;
 using Engine;
 using Engine.Scene;
 using Proto;
@@ -11,6 +12,7 @@ public sealed class UIEventManager : Behaviour
 {
     /// <summary>The live bus; the first one created wins and survives scene loads.</summary>
     public static UIEventManager? Inst { get; internal set; }
+    private static readonly bool s_resetInst = StaticResets.Register(static () => Inst = null);
 
     /// <summary>The payloads posted since a pass, per event, with the events in the order of their first post.</summary>
     private sealed class EventSet
