@@ -29,7 +29,13 @@ public sealed class SteadyFrameTests : IDisposable
         game.LogInAsGuest();
         game.WaitFor(() => LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main && main.CurrentTab != MainTab.None,
             "the main screen's first tab");
+        // The chat joins its rooms over the network after the login; frames that take its answers are not steady.
+        game.WaitFor(() => ChatManager.Inst is { TeamChatJoined: true, RegionChatJoined: true, Starting: false }, "the chat rooms joined");
+        game.Step(30);
         Assert.NotNull(game.Windows.OpenWindow(WindowID.Languages, null));
+        // An answer that arrives during the thousand frames is dispatched in them (and allocates): what the login and
+        // the main screen asked for must all be in before the count starts.
+        game.WaitForAnswersInFlight();
         game.Step(120);
         Assert.True(game.Windows.IsWindowOpen(WindowID.Languages));
 

@@ -225,6 +225,27 @@ public sealed class GameHarness : IDisposable
         return Received(opcode);
     }
 
+    /// <summary>
+    /// Waits until every answer to what the client had queued before this call has been delivered: the server
+    /// answers one connection in order, so once the answer to a request queued behind them all is in, none of the
+    /// earlier ones is still on its way. The barrier is SHOPINFO, whose answer only refreshes the shop model.
+    /// </summary>
+    public void WaitForAnswersInFlight()
+    {
+        bool answered = false;
+        Action<int, Proto.Message> seen = (_, m) => answered |= m.Opcode == Opcode.ShopInfo;
+        Connection.AddListener(seen);
+        try
+        {
+            Connection.Write(Opcode.ShopInfo);
+            WaitFor(() => answered, "the answers still in flight");
+        }
+        finally
+        {
+            Connection.RemoveListener(seen);
+        }
+    }
+
     // ---- the screen ----
 
     /// <summary>An object by path from the scene roots, or by name anywhere; null when none.</summary>

@@ -20,6 +20,9 @@ public static class TestServer
         return host;
     }
 
-    /// <summary>The bound on every wait for something the server sends.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// The bound on every wait for something the server sends. Only a failing wait lasts this long; it is generous
+    /// because a loaded machine can take many seconds to log in two hundred clients at once.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 }
