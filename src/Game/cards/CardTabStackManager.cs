@@ -8,9 +8,6 @@ public partial class CardTabStackManager : UIStackManager
     /// <summary>The live page stack of the Card tab.</summary>
     public static CardTabStackManager? Inst { get; private set; }
 
-    /// <summary>A card purchase animation runs; the back key waits for it.</summary>
-    public static bool IsBuyAnimating { get; set; }
-
     public override void Init()
     {
         if (Engine.Scene.Object.IsAlive(Inst) && !ReferenceEquals(Inst, this))
@@ -23,7 +20,8 @@ public partial class CardTabStackManager : UIStackManager
 
     public override void LevelDown()
     {
-        if (IsBuyAnimating)
+        // The back key waits for a running purchase presentation.
+        if (Stack_CardDetail.IsBuyAnimating)
         {
             return;
         }

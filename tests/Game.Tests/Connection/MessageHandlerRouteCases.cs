@@ -520,7 +520,7 @@ internal static class MessageHandlerRouteCases
             Body = new ErrorInfo { ErrorCode = ErrorCode.ActionDuplicated },
             Events = [E(UIEvent.ERROR_INFO, None)],
         },
-        new("PlayerCardInfo", Opcode.PlayerCardInfo) { Arrange = Player, Events = [E(UIEvent.CARDS_REFRESH, None)] },
+        new("PlayerCardInfo", Opcode.PlayerCardInfo) { Arrange = Player, Events = [E(UIEvent.CARD_TIP_CHANGED, None), E(UIEvent.CARDS_REFRESH, None)] },
         new("PlayerEquipedCard", Opcode.PlayerEquipedCard)
         {
             Body = new IntValues { Values = { 21002 } },

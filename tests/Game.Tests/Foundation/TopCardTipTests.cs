@@ -14,6 +14,8 @@ public sealed class TopCardTipTests : IDisposable
         cards.cardState.Clear();
         cards.sortedObtainedIds.Clear();
         cards.sortedNonObtainedIds.Clear();
+        cards.ObtainedCards.Clear();
+        PlayerSetting.PlayerBasicData = new BasicData { Coin = 1000 };
     }
 
     public void Dispose()
@@ -21,11 +23,19 @@ public sealed class TopCardTipTests : IDisposable
         cards.cardState.Clear();
         cards.sortedObtainedIds.Clear();
         cards.sortedNonObtainedIds.Clear();
+        cards.ObtainedCards.Clear();
         kit.Dispose();
     }
 
     private void Own(uint id, CARDSTATE state)
     {
+        // The counts check the card itself too: a damaged card for a repair tip, an affordable one otherwise.
+        var damaged = state is CARDSTATE.REPAIRE or CARDSTATE.REPAIR_READ;
+        cards.ObtainedCards[id] = new ObtainedCard
+        {
+            Id = id, Level = damaged ? 1u : 2u, UpLevel = 2, MaxLevel = 5,
+            LevelUpCost = new Google.Protobuf.Collections.MapField<uint, long> { [(uint)Item.Coin] = 100 },
+        };
         cards.sortedObtainedIds.Add(id);
         cards.cardState[id] = state;
     }
