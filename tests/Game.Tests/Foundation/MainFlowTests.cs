@@ -142,7 +142,11 @@ public sealed class MainFlowTests : IDisposable
         Assert.False(Top.GameObject.ActiveSelf);
         Assert.False(game.Windows.IsWindowOpen(WindowID.FirstJoinTeam));
 
-        game.Windows.CloseWindow(WindowID.Register);
+        // The player keeps the nickname: the window closes without a request.
+        game.Step(30);
+        var register = game.Windows.GetWindow<Win_Register>(WindowID.Register)!;
+        register.playerName!.Text = Const.DEFAULT_NICKNAME;
+        Tap(register.confirmBtn!.GameObject);
         game.WaitFor(() => game.Windows.IsWindowOpen(WindowID.FirstJoinTeam), "the first-club window");
         var pick = game.Windows.GetWindow<Win_FirstJoinTeam>(WindowID.FirstJoinTeam)!;
         Assert.True(pick.PickMode);

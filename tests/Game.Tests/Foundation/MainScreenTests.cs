@@ -220,7 +220,10 @@ public sealed class MainScreenTests : IDisposable
         Assert.False(windows.IsWindowOpen(WindowID.FirstJoinTeam));
         Assert.False(main.TogglesShown);
 
-        windows.CloseWindow(WindowID.Register);
+        // The player keeps the nickname: the window closes without a request.
+        var register = windows.GetWindow<Win_Register>(WindowID.Register)!;
+        register.playerName!.Text = Const.DEFAULT_NICKNAME;
+        register.confirmBtn!.OnClick.Invoke();
         kit.Step(30);
         var pick = windows.GetWindow<Win_FirstJoinTeam>(WindowID.FirstJoinTeam);
         Assert.NotNull(pick);

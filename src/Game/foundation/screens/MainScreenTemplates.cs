@@ -29,8 +29,7 @@ public static class MainScreenTemplates
         MainTopTemplate.Register();
         Templates.Register(LongTermLayerManager.ChatBarPath, BuildChatBar);
         LanguageTemplates.Register();
-        Templates.Register(WindowManager.windowDir + WindowID.Register,
-            p => SimpleWindow<Win_Register>(p, "Register", "register_title"));
+        RegisterTemplate.Register();
         Templates.Register(WindowManager.windowDir + WindowID.FirstJoinTeam,
             p => SimpleWindow<Win_FirstJoinTeam>(p, "FirstJoinTeam", "first_join_team_title"));
         Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));

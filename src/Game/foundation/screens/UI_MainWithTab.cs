@@ -192,6 +192,11 @@ public partial class UI_MainWithTab : Behaviour
             {
                 windows.OpenWindow(WindowID.Register, false);
                 yield return Util.WaitUntil(() => !windows.IsWindowOpen(WindowID.Register));
+                if (!Win_Register.Completed)
+                {
+                    // Closed by something else (a dropped connection): the next login's main screen asks again.
+                    yield break;
+                }
             }
             windows.OpenWindow(WindowID.FirstJoinTeam, true);
             yield return Util.WaitUntil(() => HasClub);

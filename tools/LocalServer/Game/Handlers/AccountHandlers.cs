@@ -32,7 +32,16 @@ internal static class AccountHandlers
 
     private static void Rename(RequestContext ctx)
     {
-        var name = ctx.BodyAs<Proto.String>().Value;
+        // "name" or "name|nation": the name rule excludes "|", so the first one splits.
+        var body = ctx.BodyAs<Proto.String>().Value;
+        var bar = body.IndexOf('|');
+        var name = bar < 0 ? body : body[..bar];
+        var nation = bar < 0 ? null : body[(bar + 1)..];
+        if (nation != null && LoginHandlers.ValidCountry(nation) == null)
+        {
+            ctx.Error(ErrorCode.RenameError, "not a nation");
+            return;
+        }
         switch (NameRules.Check(name))
         {
             case NameRules.Verdict.TooLong:
@@ -43,6 +52,10 @@ internal static class AccountHandlers
                 return;
         }
         ctx.Player.Nickname = name;
+        if (nation != null)
+        {
+            ctx.Player.Country = nation;
+        }
         ctx.Reply(new Proto.String { Value = name });
     }
 

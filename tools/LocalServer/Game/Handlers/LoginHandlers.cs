@@ -116,6 +116,7 @@ internal static class LoginHandlers
         ctx.Send(Opcode.CannotEnterGame);
     }
 
-    private static string? ValidCountry(string country) =>
+    /// <summary>The country key when it has the shape of a nation id (letters and "_"), else null.</summary>
+    internal static string? ValidCountry(string country) =>
         country.Length is > 0 and <= 40 && country.All(c => char.IsAsciiLetter(c) || c == '_') ? country : null;
 }
