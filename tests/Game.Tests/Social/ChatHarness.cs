@@ -45,7 +45,7 @@ internal static class ChatHarness
     }
 
     public static void WaitForChatJoined(this GameHarness game) =>
-        game.WaitFor(() => ChatManager.Inst is { TeamChatJoined: true, RegionChatJoined: true }, "both chat topics joined");
+        game.WaitFor(() => ChatManager.Inst is { TeamChatJoined: true, RegionChatJoined: true }, "both chat topics joined", gameTimeRuns: true);
 
     public static JsonObject Body(this ChatReceived r) => r.Body;
 }

@@ -139,7 +139,7 @@ public sealed class ChatWindowFlowTests : IDisposable
         var bar = LongTermLayerManager.Instance.ChatBar!;
         bar.BaseChatLevel = 2;
         Publish("ticker");
-        game.StepUntil(() => bar.IsAnnouncing, 120);
+        game.WaitFor(() => bar.IsAnnouncing, "the announcement (the sender's record comes over the network)");
         Assert.True(bar.IsAnnouncing);
         Assert.Equal("Kim: ticker", bar.ChatLine);
         Assert.True(bar.textArea!.ActiveSelf);
@@ -151,7 +151,7 @@ public sealed class ChatWindowFlowTests : IDisposable
         // Level 1: the text area opens for the announcement and closes after it.
         bar.BaseChatLevel = 1;
         Publish("second");
-        game.StepUntil(() => bar.IsAnnouncing, 120);
+        game.WaitFor(() => bar.IsAnnouncing, "the announcement (the sender's record comes over the network)");
         Assert.True(bar.textArea.ActiveSelf);
         Assert.Equal("Kim: second", bar.ChatLine);
         game.StepSeconds(3.1);
@@ -175,7 +175,7 @@ public sealed class ChatWindowFlowTests : IDisposable
         game.Step(5);
         Assert.False(bar.IsAnnouncing);
         Publish("after");
-        game.StepUntil(() => bar.IsAnnouncing, 120);
+        game.WaitFor(() => bar.IsAnnouncing, "the announcement (the sender's record comes over the network)");
         Assert.Equal("Kim: after", bar.ChatLine);
         game.StepSeconds(3.1);
         Assert.Equal(2, bar.ShownLevel);

@@ -44,6 +44,14 @@ public sealed partial class ChatServer
         if (ChatJson.Text(acc["scheme"]) != "basic" || !ChatSecrets.TryParseBasic(ChatJson.Text(acc["secret"]), out var name, out var password))
             return [ChatJson.Ctrl(id, 400, "malformed", Now)];
         var fn = ChatJson.Text(acc["desc"]?["public"]?["fn"]);
+        lock (_sync)
+        {
+            if (_byLogin.ContainsKey(name))
+                return [ChatJson.Ctrl(id, 409, "duplicate credential", Now)];
+        }
+        // A user's public name is the player id in its login name, and nothing else.
+        if (LoginNumber(name) is { } number && fn != number)
+            return [ChatJson.Ctrl(id, 403, "public name must be the player id", Now)];
         var (salt, hash) = ChatSecrets.Protect(password);
         lock (_sync)
         {
@@ -75,9 +83,9 @@ public sealed partial class ChatServer
             if (s.User is not { } user) return [ChatJson.Ctrl(id, 401, "authentication required", Now, name)];
             if (name == "me") return [ChatJson.Ctrl(id, 200, "ok", Now, name)];
             if (!_topics.TryGetValue(name, out var topic)) return [ChatJson.Ctrl(id, 404, "not found", Now, name)];
+            if (TopicAccess is { } access && !access(user.Login, name)) return [ChatJson.Ctrl(id, 403, "permission denied", Now, name)];
             if (s.Topics.Contains(name)) return [ChatJson.Ctrl(id, 304, "already subscribed", Now, name)];
 
-            if (ChatJson.Text(sub["set"]?["desc"]?["public"]?["fn"]) is { } fn) user.PublicName = fn;
             if (!topic.Subscribers.Contains(user.UserId)) topic.Subscribers.Add(user.UserId);
             s.Topics.Add(name);
             if (!_attached.TryGetValue(name, out var sessions)) _attached[name] = sessions = [];
@@ -134,6 +142,8 @@ public sealed partial class ChatServer
         var name = ChatJson.Text(pub["topic"]);
         var content = pub["content"];
         if (string.IsNullOrEmpty(name) || content is null) return [ChatJson.Ctrl(id, 400, "malformed", Now)];
+        if (ChatJson.Text(content) is not { } text || System.Text.Encoding.UTF8.GetByteCount(text) > MaxContentBytes)
+            return [ChatJson.Ctrl(id, 400, "content must be a string of at most 4 KiB", Now, name)];
         lock (_sync)
         {
             if (s.User is not { } user) return [ChatJson.Ctrl(id, 401, "authentication required", Now, name)];
@@ -151,6 +161,18 @@ public sealed partial class ChatServer
             return replies;
         }
     }
+
+    /// <summary>The longest content a "pub" may carry, in UTF-8 bytes.</summary>
+    public const int MaxContentBytes = 4096;
+
+    /// <summary>Who may attach to which topic (login, topic); null lets everyone attach everywhere.</summary>
+    public Func<string, string, bool>? TopicAccess { get; set; }
+
+    /// <summary>The digits of a "user" + digits login name, or null for any other name.</summary>
+    public static string? LoginNumber(string login) =>
+        login.StartsWith("user", StringComparison.Ordinal) && login.Length > 4 && login.AsSpan(4).IndexOfAnyExceptInRange('0', '9') < 0
+            ? login[4..]
+            : null;
 
     private static HashSet<string> Words(string text) =>
         new(text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), StringComparer.Ordinal);

@@ -54,6 +54,18 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         var gameLog = _loggers.CreateLogger("LocalServer.Game");
         Received = new EnvelopeRecorder(_options.RecordAllEnvelopes ? null : EnvelopeRecorder.DefaultCapacity);
         _game = new GameServer(World, Faults, Received, SocialTokens, Chat, gameLog);
+        // A player of the world attaches to no other club's topic; region topics, and chat users who are no player
+        // of the world (test accounts), are not limited.
+        Chat.TopicAccess = (login, topic) =>
+        {
+            if (!topic.StartsWith("grpClub", StringComparison.Ordinal)) return true;
+            if (ChatServer.LoginNumber(login) is not { } digits || !int.TryParse(digits, out var playerId)) return true;
+            lock (World.Sync)
+            {
+                if (World.Player(playerId) is not { IsRobot: false } p) return true;
+                return World.Club(p.TeamId) is { } club && club.ChatTopic == topic;
+            }
+        };
         if (_options.SimulatedChatters > 0)
         {
             _chatters = new ChatChatters(World, Chat, _loggers.CreateLogger("LocalServer.Chat"), _options.SimulatedChatters,
