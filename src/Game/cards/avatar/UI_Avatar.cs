@@ -114,18 +114,18 @@ public class UI_Avatar : Behaviour
 
     public void SetNumber(int number) => UpdateNumber(number);
 
-    public void InitSleeves(uint jersey) => ViewPieces.Kit(style, sleeves, null, jersey);
+    public void InitSleeves(uint jersey) => ViewParts.Kit(style, sleeves, null, jersey);
 
-    public void InitPattern(uint jersey) => ViewPieces.Kit(null, null, pattern, jersey);
+    public void InitPattern(uint jersey) => ViewParts.Kit(null, null, pattern, jersey);
 
     public void InitNumber(uint jersey)
     {
         numberGo?.SetActive(true);
         UpdateNumber(JerseyConfig.Number(jersey));
-        ViewPieces.TintDigits(numbers, jersey);
+        ViewParts.TintDigits(numbers, jersey);
     }
 
-    public void UpdateNumber(int number) => ViewPieces.Digits(numbers, number, DigitScale);
+    public void UpdateNumber(int number) => ViewParts.Digits(numbers, number, DigitScale);
 
     private void SetAvatarSprite(string name)
     {

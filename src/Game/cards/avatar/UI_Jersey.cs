@@ -24,13 +24,13 @@ public class UI_Jersey : Behaviour
 
     public void Init(uint jersey)
     {
-        ViewPieces.Kit(style, sleeves, pattern, jersey);
+        ViewParts.Kit(style, sleeves, pattern, jersey);
         Transform.Find("Number")?.GameObject.SetActive(true);
         SetNumber(JerseyConfig.Number(jersey));
-        ViewPieces.TintDigits(numbers, jersey);
+        ViewParts.TintDigits(numbers, jersey);
     }
 
-    public void SetNumber(int number) => ViewPieces.Digits(numbers, number, DigitScale);
+    public void SetNumber(int number) => ViewParts.Digits(numbers, number, DigitScale);
 
     public void AddAvatarListener(PanelBase panel, Action call)
     {

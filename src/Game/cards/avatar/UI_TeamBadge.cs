@@ -86,5 +86,5 @@ public class UI_TeamBadge : Behaviour
     }
 
     private static void Piece(Image? image, string sprite, Engine.UI.Color? tint) =>
-        ViewPieces.Piece(image, Kelvaro.GetTeamBadgeSprite(sprite), tint);
+        ViewParts.Piece(image, Kelvaro.GetTeamBadgeSprite(sprite), tint);
 }

@@ -3,7 +3,7 @@ using Color = Engine.UI.Color;
 using Image = Engine.UI.Image;
 
 /// <summary>Drawing steps that the head, jersey and badge views share.</summary>
-internal static class ViewPieces
+internal static class ViewParts
 {
     /// <summary>
     /// A piece at its sprite's native size, tinted when a tint is given. A value beyond the shipped pieces draws
