@@ -51,41 +51,12 @@ public partial class MessageHandler
             }
         }
 
-        PlayerSetting.InvitesInfo.Clear();
-        var inviteMarked = false;
-        foreach (var m in body.Invites)
-        {
-            AddUnique(PlayerSetting.InvitesInfo, m.Id, m, "DUPLICATE INVITES {0}");
-            if (!inviteMarked && m.SendTime > PlayerSetting.LastInviteTime)
-            {
-                PlayerSetting.LastInviteTime = m.SendTime;
-                inviteMarked = true;
-            }
-        }
-
-        PlayerSetting.RequestsInfo.Clear();
-        var requestMarked = false;
-        foreach (var r in body.Requests)
-        {
-            AddUnique(PlayerSetting.RequestsInfo, r.Id, r, "DUPLICATE REQUESTS {0}");
-            if (!requestMarked && r.SendTime > PlayerSetting.LastRequestTime)
-            {
-                PlayerSetting.LastRequestTime = r.SendTime;
-                requestMarked = true;
-            }
-        }
-
-        PlayerSetting.PlayerMails.Clear();
-        var mailMarked = false;
-        foreach (var mail in body.Mails)
-        {
-            AddUnique(PlayerSetting.PlayerMails, mail.Id, mail, "DUPLICATE SYSTEM MAIL {0}");
-            if (!mailMarked && mail.SendTime > PlayerSetting.LastMailRequestTime)
-            {
-                PlayerSetting.LastMailRequestTime = mail.SendTime;
-                mailMarked = true;
-            }
-        }
+        Refill(PlayerSetting.InvitesInfo, body.Invites, m => m.Id, m => m.SendTime,
+            () => PlayerSetting.LastInviteTime, t => PlayerSetting.LastInviteTime = t, "DUPLICATE INVITES {0}");
+        Refill(PlayerSetting.RequestsInfo, body.Requests, r => r.Id, r => r.SendTime,
+            () => PlayerSetting.LastRequestTime, t => PlayerSetting.LastRequestTime = t, "DUPLICATE REQUESTS {0}");
+        Refill(PlayerSetting.PlayerMails, body.Mails, m => m.Id, m => m.SendTime,
+            () => PlayerSetting.LastMailRequestTime, t => PlayerSetting.LastMailRequestTime = t, "DUPLICATE SYSTEM MAIL {0}");
 
         Kelvaro.Inst?.NewMailListeners?.Invoke();
     }
@@ -159,6 +130,23 @@ public partial class MessageHandler
     private static bool IsGift(MsgType type) => type is MsgType.GiftExp or MsgType.GiftEnergy or MsgType.GiftProgress;
 
     // The later element of a repeated id wins; the repeat is an error of the server's.
+    // Refills one list and moves its last-seen time once, to the first element newer than that time.
+    private static void Refill<T>(Dictionary<int, T> map, IEnumerable<T> items, Func<T, int> id, Func<T, uint> sendTime,
+        Func<uint> lastSeen, Action<uint> setLastSeen, string duplicateFormat) where T : IMessage
+    {
+        map.Clear();
+        var marked = false;
+        foreach (var item in items)
+        {
+            AddUnique(map, id(item), item, duplicateFormat);
+            if (!marked && sendTime(item) > lastSeen())
+            {
+                setLastSeen(sendTime(item));
+                marked = true;
+            }
+        }
+    }
+
     private static void AddUnique<T>(Dictionary<int, T> map, int id, T value, string duplicateFormat) where T : IMessage
     {
         if (map.ContainsKey(id))
