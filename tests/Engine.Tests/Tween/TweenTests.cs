@@ -399,9 +399,7 @@ public class TweenTests
         // churn: short tweens that finish and get pooled
         void Churn() => engine.To<float, FloatMath>(null, boxes[0], Get, Set, 1f, 0.05f);
         for (int f = 0; f < 50; f++) { Churn(); engine.Update(1f / 60f, 1f / 60f); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 200; f++) { Churn(); engine.Update(1f / 60f, 1f / 60f); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Engine.Testing.Allocations.SteadyBytes(() => { Churn(); engine.Update(1f / 60f, 1f / 60f); }, 200);
         Assert.Equal(0, allocated);
     }
 }

@@ -220,12 +220,7 @@ public sealed class UiTweenTests : UITestBase
         {
             engine.Update(dt, dt);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 200; f++)
-        {
-            engine.Update(dt, dt);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Engine.Testing.Allocations.SteadyBytes(() => engine.Update(dt, dt), 200);
         Assert.Equal(0, allocated);
         Assert.Equal(tweens.Count, engine.Count);
     }

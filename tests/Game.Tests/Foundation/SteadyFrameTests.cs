@@ -46,9 +46,7 @@ public sealed class SteadyFrameTests : IDisposable
         game.Step(60);
         Assert.False(top.coinItem.num!.tweening);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Engine.Testing.Allocations.SteadyBytes(() => game.Step(1), 1000, windows: 3));
         Assert.True(game.Windows.IsWindowOpen(WindowID.Languages));
     }
 }

@@ -97,12 +97,8 @@ public sealed class WidgetsNumberTests : IDisposable
     public void TheRollStepAllocatesNothing(long from, long to)
     {
         long sum = Tween_DynamicNumber.RollValue(from, to, 0.1f); // warmed up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
-        {
-            sum += Tween_DynamicNumber.RollValue(from, to, i / 1000f);
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        int i = 0;
+        Assert.Equal(0L, Engine.Testing.Allocations.SteadyBytes(() => sum += Tween_DynamicNumber.RollValue(from, to, (i++ % 300) / 1000f), 300));
         Assert.NotEqual(0L, sum | 1);
     }
 
