@@ -35,6 +35,7 @@ public static class MainScreenTemplates
         Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
+        ShopTemplate.Register();
         ChatTemplates.Register();
         MatchTabTemplate.RegisterWindows();
     }
