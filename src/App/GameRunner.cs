@@ -77,6 +77,7 @@ internal static class GameRunner
         var game = options.Server ?? new HostPort(Const.LoopbackHost, server!.GamePort);
         var chat = options.Chat ?? new HostPort(Const.LoopbackHost, server!.ChatPort);
         Const.SetServers(game.Host, game.Port, chat.Host, chat.Port);
+        DesktopSocial.Configure(settings, options.Server is null ? server : null);
 
         var input = new InputState(platform.Input);
         var loop = new FrameLoop(options.FixedStep > 0 ? new TestClock(options.FixedStep) : null)
@@ -112,6 +113,8 @@ internal static class GameRunner
             loop.SetPaused(platform.IsMinimized || !platform.IsFocused);
         }, name: "input");
 
+        // Every camera (the stadium's, into the screen or its textures), then the screen canvases.
+        var scene = new SceneRenderer(renderer, ui);
         var render = RenderHook.Add(loop, renderer, options, () =>
         {
             if (fatal is { } screen)
@@ -121,7 +124,7 @@ internal static class GameRunner
             else
             {
                 renderer.Clear(Background);
-                ui.Draw(renderer);
+                scene.RenderFrame();
             }
         });
 

@@ -32,7 +32,7 @@ internal static class PlayerHandlers
         server.Register(Opcode.PlayerAdvertisementAward, AdvertisementAward);
         server.Register(Opcode.PlayerCheckAdvertisement, _ => { });
         server.Register(Opcode.PlayerCloseAdvertisement, _ => { });
-        server.Register(Opcode.ActivityReturnEnergy, ctx => ctx.Reply(new Int64Values { Values = { 0 } }));
+        server.Register(Opcode.ActivityReturnEnergy, ctx => ctx.Reply(new Int64Values { Values = { ctx.World.Settings.ReturnEnergyEnd } }));
         server.Register(Opcode.EventLog, ctx => ctx.Log.LogDebug("session {Session}: {Count} client events", ctx.Session.Id, ctx.BodyAs<EventPackage>().Log.Count));
         // Telemetry is taken from any session, logged in or not, and never answered, not even with an error.
         server.Register(Opcode.ClientLog, ClientLogRecord, needsLogin: false);
