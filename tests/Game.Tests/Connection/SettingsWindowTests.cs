@@ -96,6 +96,8 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.False(w.tosBtn!.Interactable);
         Assert.False(w.ppBtn!.Interactable);
         Assert.False(w.weblinkBtn!.Interactable);
+        // Hidden buttons leave no empty space on the card.
+        Assert.Equal(SettingsTemplate.CardHeight(offered ? 9 : 8), ((Engine.Scene.RectTransform)w.bg!.Transform).SizeDelta.Y);
         Tap(w.closeBtn!);
         game.Step(30);
         Assert.False(game.Windows.IsWindowOpen(WindowID.Settings));

@@ -15,6 +15,15 @@ public static class SettingsTemplate
 {
     private static readonly Vector2 RowSize = new(720, 104);
 
+    // The column starts under the title and the version; the card ends this far under its last shown row.
+    private const float ColumnTop = 215;
+    private const float RowSpacing = 22;
+    private const float BottomMargin = 60;
+
+    /// <summary>The card's height for that many shown rows, so that hidden buttons leave no empty space.</summary>
+    public static float CardHeight(int shownRows) =>
+        ColumnTop + shownRows * RowSize.Y + Math.Max(0, shownRows - 1) * RowSpacing + BottomMargin;
+
     public static void Register() => Templates.Register(WindowManager.windowDir + WindowID.Settings, Build);
 
     private static GameObject Build(Transform? parent)
@@ -40,10 +49,10 @@ public static class SettingsTemplate
         w.versionText = Txt(Rect("VersionText", card, TopCentre, new Vector2(0, -150), new Vector2(700, 50)), 32,
             TextAnchor.MiddleCenter, Hex(0xB9C7E6));
 
-        var column = Rect("Buttons", card, TopCentre, new Vector2(0, -215 - 640), new Vector2(RowSize.X, 1280));
-        column.Pivot = new Vector2(0.5f, 0.5f);
+        var column = Rect("Buttons", card, TopCentre, new Vector2(0, -ColumnTop), new Vector2(RowSize.X, 1280));
+        column.Pivot = new Vector2(0.5f, 1);
         var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 22;
+        layout.Spacing = RowSpacing;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = false;

@@ -66,6 +66,7 @@ public partial class Win_Settings : WindowBase
         deleteAccountBtn?.GameObject.SetActive(debug);
         bindBtn?.GameObject.SetActive(debug && FBAccount.IsAvailable && PlayerSetting.AccountInfo?.Data?.Channel != nameof(LoginType.facebook));
 
+        FitCard();
         BuildShareComponents();
         SetListener(UIEvent.DELETE_ACCOUNT, _ =>
         {
@@ -73,6 +74,17 @@ public partial class Win_Settings : WindowBase
             Logout();
         });
         SetListener(UIEvent.BIND_FB_SUCCESS, _ => bindBtn?.GameObject.SetActive(false));
+    }
+
+    private void FitCard()
+    {
+        if (bg?.Transform is not RectTransform card)
+        {
+            return;
+        }
+        var shown = new[] { langueBtn, helpBtn, tosBtn, ppBtn, weblinkBtn, shareBtn, bindBtn, deleteAccountBtn, logoutBtn, closeBtn }
+            .Count(b => b != null && b.GameObject.ActiveSelf);
+        card.SizeDelta = new System.Numerics.Vector2(card.SizeDelta.X, SettingsTemplate.CardHeight(shown));
     }
 
     public override void OnOpen(object? parameter)
