@@ -82,7 +82,7 @@ public static partial class CardTabTemplate
 
     private static UI_UnlockAndBuy UnlockAndBuy(RectTransform parent)
     {
-        var rect = Rect("UnlockAndBuy", parent, BottomCentre, new Vector2(0, 200), new Vector2(1000, 340));
+        var rect = Rect("UnlockAndBuy", parent, BottomCentre, new Vector2(0, 320), new Vector2(1000, 340));
         var control = rect.GameObject.AddComponent<UI_UnlockAndBuy>();
         var buy = Rect("BuyBtn", rect, BottomCentre, new Vector2(0, 75), new Vector2(460, 150));
         control.buyBtn = Btn(buy, "Btn_Green");

@@ -8,8 +8,8 @@ using static UiBuild;
 // cost button, the max-level mark and the level-lost effect.
 public static partial class CardTabTemplate
 {
-    /// <summary>Height of the row of buttons above the page's bottom edge.</summary>
-    public const float ButtonRowY = 130f;
+    /// <summary>Height of the row of buttons above the page's bottom edge, clear of the chat bar.</summary>
+    public const float ButtonRowY = 240f;
 
     private static Stack_CardInfo InfoPage(RectTransform parent)
     {

@@ -18,7 +18,7 @@ public static partial class CardTabTemplate
         Key(Rect("Title", bg, TopCentre, new Vector2(0, -70), new Vector2(600, 80)), 56, TextAnchor.MiddleCenter, Ink, "tab_card", bold: true);
         page.txtCollect = Key(Rect("Collected", bg, new Vector2(1, 1), new Vector2(-200, -70), new Vector2(360, 60)), 36, TextAnchor.MiddleRight, Gold, bold: true);
 
-        var content = MatchTabTemplate.ScrollList(bg, "Cards", top: 140, out var scroll, bottom: 20);
+        var content = MatchTabTemplate.ScrollList(bg, "Cards", top: 140, out var scroll, bottom: 150);
         page.cardList = scroll;
         var mine = Section(content, "MyCards");
         var others = Section(content, "OtherCards");

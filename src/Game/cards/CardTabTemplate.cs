@@ -19,7 +19,7 @@ public static partial class CardTabTemplate
     internal static readonly Color Gold = Hex(0xFFE27A);
 
     /// <summary>The large card face is drawn at this scale, so that face and buttons fit the shortest screens.</summary>
-    public const float FaceScale = 0.78f;
+    public const float FaceScale = 0.74f;
 
     /// <summary>Adds the stack manager, its pages and the overlay to the tab page.</summary>
     public static CardTabStackManager Build(GameObject tabPage, RectTransform content, Tab_PlayerCard tab)

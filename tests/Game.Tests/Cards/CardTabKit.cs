@@ -43,16 +43,15 @@ internal sealed class CardTabKit : IDisposable
     public static UI_MainWithTab Main => LongTermLayerManager.Instance.MainWithTab!;
 
     /// <summary>Logs in as a member of a club and opens the Card tab on its info page.</summary>
-    public void OpenCardTab()
+    public void OpenCardTab(Action<LocalServer.World.Records.PlayerRecord>? seed = null)
     {
         PlayerId = Game.Server.Read(w =>
         {
             var player = w.FindOrCreate("guest", Guest, out _);
+            seed?.Invoke(player);
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
-            player.Nickname = "Rafa";
-            player.TrainingCamp = w.Settings.TrainingLength.Length;
-            var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
-            w.Join(player, club, new());
+            // The scenario's account is a club member past the training camps already.
+            Assert.True(player.TeamId != 0 && player.TrainingCamp == w.Settings.TrainingLength.Length);
             return player.Id;
         });
         Game.LogInAsGuest(Guest);

@@ -7,7 +7,8 @@ namespace LocalServer.World;
 /// next level (which completes a grade) costing exactly the start coin of 1000; 22001 damaged (level 3 of 6); 22002
 /// at the highest level. Not owned: 21002 buyable for exactly 1000 coin, 21003 out of reach at 2000 coin, 23002
 /// buyable for exactly the scenario's 600 gold, 23003 locked until 155 stars (the player has 150, and each card
-/// level-up earns 5), the default card 21001, the competition cards 22003 and 23001, and the mail-only 23004.
+/// level-up earns 5), the default card 21001, the competition cards 22003 and 23001, and the mail-only 23004. The
+/// account is past registration and the training camps, and joins a club.
 /// </summary>
 public static class CardScenario
 {
@@ -31,5 +32,7 @@ public static class CardScenario
         player.MaxExp = Stars;
         player.Level = 1 + Stars / 10;
         player.Gold = Gold;
+        player.Nickname = "Scout";
+        player.TrainingCamp = player.Camps.Count;
     }
 }
