@@ -82,20 +82,20 @@ public static partial class CardTabTemplate
 
     private static UI_UnlockAndBuy UnlockAndBuy(RectTransform parent)
     {
-        var rect = Rect("UnlockAndBuy", parent, BottomCentre, new Vector2(0, 320), new Vector2(1000, 340));
+        var rect = Rect("UnlockAndBuy", parent, BottomCentre, new Vector2(0, 300), new Vector2(1000, 300));
         var control = rect.GameObject.AddComponent<UI_UnlockAndBuy>();
         var buy = Rect("BuyBtn", rect, BottomCentre, new Vector2(0, 75), new Vector2(460, 150));
         control.buyBtn = Btn(buy, "Btn_Green");
         control.buyBtnBg = Sliced((Image)control.buyBtn.TargetGraphic!);
         control.buttonText = Key(Fill("Label", buy), 48, TextAnchor.MiddleCenter, Ink, bold: true);
 
-        var price = Rect("BuySet", rect, TopCentre, new Vector2(0, -50), new Vector2(360, 80));
+        var price = Rect("BuySet", rect, TopCentre, new Vector2(0, -40), new Vector2(360, 80));
         Sliced(Img(price, "card_price_bg"));
-        control.costIcon = Img(Rect("Icon", price, Centre, new Vector2(-100, 0), new Vector2(62, 62)), "Icon_Coin");
-        control.costText = Txt(Rect("Amount", price, Centre, new Vector2(30, 0), new Vector2(220, 70)), 46, TextAnchor.MiddleLeft, Ink, bold: true);
+        control.costIcon = Img(Rect("Icon", price, Centre, new Vector2(-112, 0), new Vector2(62, 62)), "Icon_Coin");
+        control.costText = Txt(Rect("Amount", price, Centre, new Vector2(40, 0), new Vector2(200, 70)), 46, TextAnchor.MiddleLeft, Ink, bold: true);
         control.buySet = price.GameObject;
 
-        var unlock = Rect("UnlockSet", rect, TopCentre, new Vector2(0, -50), new Vector2(600, 80));
+        var unlock = Rect("UnlockSet", rect, TopCentre, new Vector2(0, -40), new Vector2(600, 80));
         control.unlockSet = unlock.GameObject;
         var one = Fill("Unlock1Set", unlock);
         Sliced(Img(one, "card_price_bg"));

@@ -21,11 +21,10 @@ public static partial class CardTabTemplate
         page.candidateRect.GameObject.SetActive(false);
         page.expDamageEffect = LevelLost(page.currentRect);
 
-        float arrowY = -AvatarCardBuild.Size.Y * FaceScale * 0.32f;
-        var left = Rect("LeftBtn", bg, TopCentre, new Vector2(-470, arrowY), new Vector2(110, 150));
-        page.leftBtn = Btn(left, "Icon_arrow");
-        left.LocalScale = new Vector3(-1, 1, 1);
-        page.rightBtn = Btn(Rect("RightBtn", bg, TopCentre, new Vector2(470, arrowY), new Vector2(110, 150)), "Icon_arrow");
+        // Level with the avatar on the face; the arrow art points right, so the left one is turned round.
+        float arrowY = FaceLift + 230 * FaceScale;
+        page.leftBtn = Arrow(bg, "LeftBtn", -470, arrowY, 180);
+        page.rightBtn = Arrow(bg, "RightBtn", 470, arrowY, 0);
 
         var grid = Rect("CardListBtn", bg, new Vector2(1, 1), new Vector2(-90, -70), new Vector2(130, 110));
         page.cardListBtn = Btn(grid, "card_btn_grid");
@@ -43,6 +42,17 @@ public static partial class CardTabTemplate
         page.maxArea = max.GameObject;
         page.GameObject.SetActive(true);
         return page;
+    }
+
+    private static Button Arrow(RectTransform parent, string name, float x, float y, float degrees)
+    {
+        var rect = Rect(name, parent, Centre, new Vector2(x, y), new Vector2(120, 120));
+        var button = Btn(rect, "Page_Panel");
+        button.TargetGraphic!.Color = Hex(0xFFFFFF, 0.01f);
+        var icon = Rect("Icon", rect, Centre, Vector2.Zero, new Vector2(90, 90));
+        Img(icon, "Match_Arrow", color: Gold);
+        icon.LocalEulerAngles = new Vector3(0, 0, degrees);
+        return button;
     }
 
     /// <summary>The mark that rises over the stars when the card lost a level.</summary>

@@ -21,6 +21,9 @@ public static partial class CardTabTemplate
     /// <summary>The large card face is drawn at this scale, so that face and buttons fit the shortest screens.</summary>
     public const float FaceScale = 0.74f;
 
+    /// <summary>How far the faces sit above the page's centre: half the band the buttons keep at the bottom.</summary>
+    public const float FaceLift = 190f;
+
     /// <summary>Adds the stack manager, its pages and the overlay to the tab page.</summary>
     public static CardTabStackManager Build(GameObject tabPage, RectTransform content, Tab_PlayerCard tab)
     {
@@ -66,10 +69,10 @@ public static partial class CardTabTemplate
         return image;
     }
 
-    /// <summary>A face at <see cref="FaceScale"/> in a frame of its own, hung from the page's top.</summary>
+    /// <summary>A face at <see cref="FaceScale"/> in a frame of its own, centred in the page above its buttons.</summary>
     private static (RectTransform Frame, UI_AvatarCard Face) FaceFrame(RectTransform parent, string name)
     {
-        var frame = Rect(name, parent, TopCentre, new Vector2(0, -AvatarCardBuild.Size.Y * FaceScale / 2 - 40), AvatarCardBuild.Size);
+        var frame = Rect(name, parent, Centre, new Vector2(0, FaceLift), AvatarCardBuild.Size);
         frame.LocalScale = new Vector3(FaceScale, FaceScale, 1);
         return (frame, AvatarCardBuild.Face(frame));
     }
@@ -90,9 +93,12 @@ public static partial class CardTabTemplate
         button.btn = Btn(rect, "Btn_Green");
         button.btnImage = Sliced((Engine.UI.Image)button.btn.TargetGraphic!);
         button.btnTitle = Key(Rect("Title", rect, Centre, new Vector2(0, 28), new Vector2(420, 60)), 44, TextAnchor.MiddleCenter, Ink, bold: true);
-        button.currencyIcon = Img(Rect("Icon", rect, Centre, new Vector2(-60, -34), new Vector2(54, 54)), "Icon_Coin");
-        button.costText = Txt(Rect("Cost", rect, Centre, new Vector2(40, -34), new Vector2(200, 54)), 40, TextAnchor.MiddleLeft, Ink, bold: true);
-        button.levelTag = AvatarBuild.LevelTag(Rect("Tag", rect, new Vector2(1, 1), new Vector2(-30, -20), new Vector2(48, 56)));
+        button.currencyIcon = Img(Rect("Icon", rect, Centre, new Vector2(-84, -34), new Vector2(54, 54)), "Icon_Coin");
+        button.costText = Txt(Rect("Cost", rect, Centre, new Vector2(40, -34), new Vector2(160, 54)), 40, TextAnchor.MiddleLeft, Ink, bold: true);
+        button.levelTag = AvatarBuild.LevelTag(rect);
+        var tag = (RectTransform)button.levelTag.Transform;
+        tag.AnchorMin = tag.AnchorMax = new Vector2(1, 1);
+        tag.AnchoredPosition = new Vector2(-40, -34);
         return button;
     }
 }

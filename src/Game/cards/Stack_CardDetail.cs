@@ -74,6 +74,8 @@ public partial class Stack_CardDetail : StackBase
         {
             animationCard.Init(this, cardId);
             animationCard.HideLevelUpTag();
+            // The player's own avatar in the new frame, though the card is not the equipped one.
+            animationCard.ShowMyAvatar(true);
         }
         cardDetail?.GameObject.SetActive(false);
         co = StartRoutine(Present());

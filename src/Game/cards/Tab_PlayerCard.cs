@@ -55,6 +55,7 @@ public partial class Tab_PlayerCard : TabBase
         {
             oneTickCard.Init(this, (uint)values.Values[0]);
             oneTickCard.HideLevelUpTag();
+            oneTickCard.ShowMyAvatar(true);
         }
     }
 
