@@ -50,6 +50,9 @@ public sealed class WorldSettings
         StarsPerCardLevel = LocalServer.World.CardScenario.StarsPerLevel;
         return this;
     }
+
+    /// <summary>End of the returned-energy activity in UTC seconds; 0 when none runs (the answer to 902).</summary>
+    public long ReturnEnergyEnd { get; set; }
 }
 
 /// <summary>Limits the client and the server share.</summary>
