@@ -39,11 +39,12 @@ public sealed class SettingsWindowTests : IDisposable
 
     private static DesktopShortLinks ShortLinks => (DesktopShortLinks)AppEnvironment.Services.ShortLinks;
 
-    private int LogIn()
+    private int LogIn(string channel = "guest")
     {
         var id = game.Server.Read(w =>
         {
             var player = w.FindOrCreate("guest", Guest, out _);
+            player.Channel = channel;
             w.Bind("guest", AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
             player.Nickname = "Kim";
             player.TrainingCamp = w.Settings.TrainingLength.Length;
@@ -92,12 +93,12 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.Equal("English", w.curLangueText!.GetTextComponent()!.Value);
         Assert.Equal(offered, w.shareBtn!.Interactable);
         Assert.Equal(offered, w.deleteAccountBtn!.GameObject.ActiveSelf);
-        Assert.False(w.bindBtn!.GameObject.ActiveSelf);
+        Assert.Equal(offered, w.bindBtn!.GameObject.ActiveSelf);
         Assert.False(w.tosBtn!.Interactable);
         Assert.False(w.ppBtn!.Interactable);
         Assert.False(w.weblinkBtn!.Interactable);
         // Hidden buttons leave no empty space on the card.
-        Assert.Equal(SettingsTemplate.CardHeight(offered ? 9 : 8), ((Engine.Scene.RectTransform)w.bg!.Transform).SizeDelta.Y);
+        Assert.Equal(SettingsTemplate.CardHeight(offered ? 10 : 8), ((Engine.Scene.RectTransform)w.bg!.Transform).SizeDelta.Y);
         Tap(w.closeBtn!);
         game.Step(30);
         Assert.False(game.Windows.IsWindowOpen(WindowID.Settings));
@@ -250,5 +251,84 @@ public sealed class SettingsWindowTests : IDisposable
         ShortLinks.Outcome = ShortLinkOutcome.LongLink;
         Tap(w.shareBtn!);
         game.WaitFor(() => sharing.Calls.All.Count == 1, "the share after the failure");
+    }
+
+    private static DesktopSocialAppEvents Social => (DesktopSocialAppEvents)AppEnvironment.Services.SocialEvents;
+
+    private Win_CommonDialog? Dialog() =>
+        game.Windows.Covers.LastOrDefault(c => c.WindowId == WindowID.CommonDialog) as Win_CommonDialog;
+
+    public static TheoryData<int, string, bool> BindOutcomes => new()
+    {
+        { 0, "bind_fb_success", false },
+        { 1, "bind_fb_account_exist", true },
+        { 2, "bind_fb_fail", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BindOutcomes))]
+    public void Bind_SendsTheUserIdAndToken_AndShowsTheServersOutcome(int result, string key, bool buttonStays)
+    {
+        LogIn();
+        if (result == 1)
+        {
+            game.Server.Read(w =>
+            {
+                var other = w.FindOrCreate("guest", "someone-else", out _);
+                w.Bind("facebook", "fb-user-1", other.Id);
+                return 0;
+            });
+        }
+        // An outcome of 2: a token the server never issued.
+        Social.TokenIssuer = result == 2 ? static _ => "forged" : game.Server.SocialTokens.Issue;
+        Social.UserId = "fb-user-1";
+        var w = Open(debugMode: true);
+        Tap(w.bindBtn!);
+        var sent = (PlayerBindFb)game.WaitForReceived(Opcode.PlayerBindFb).Single().Body!;
+        game.WaitFor(() => Dialog() != null, "the bind-result dialog");
+        game.Step(3);
+
+        Assert.Equal("fb-user-1", sent.NewToken);
+        Assert.Equal(PlayerSetting.AccountInfo!.Data.Id, sent.PlayerId);
+        Assert.Equal(Social.CurrentAccessToken!.TokenString, sent.AccessToken);
+        Assert.Equal(StringLoader.GetString(key), Dialog()!.text!.Value);
+        Assert.Equal(StringLoader.GetString("bind_fb"), Dialog()!.title!.Value);
+        Assert.Equal(buttonStays, w.bindBtn!.GameObject.ActiveSelf);
+        Assert.True(game.Windows.IsWindowOpen(WindowID.Settings));
+        Assert.DoesNotContain(game.Logs.Lines, l => l.Message.Contains(sent.AccessToken, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(SocialLoginScript.Cancel, "bind_fb_cancel", "Cancelled Response:")]
+    [InlineData(SocialLoginScript.Fail, "bind_fb_fail", "Error Response:")]
+    [InlineData(SocialLoginScript.NoUserId, "bind_fb_fail", null)]
+    public void ABindLoginThatFails_ShowsItsDialog_AndSendsNothing(SocialLoginScript script, string key, string? line)
+    {
+        LogIn();
+        Social.TokenIssuer = game.Server.SocialTokens.Issue;
+        Social.UserId = "fb-user-1";
+        Social.NextLogin = script;
+        var w = Open(debugMode: true);
+        Tap(w.bindBtn!);
+        game.Step(3);
+
+        Assert.Equal(StringLoader.GetString(key), Dialog()!.text!.Value);
+        Assert.False(Dialog()!.cancelBtn!.GameObject.ActiveSelf);
+        if (line != null)
+        {
+            Assert.Single(game.Logs.Lines, l => l.Message.StartsWith(line, StringComparison.Ordinal));
+        }
+        game.WaitForAnswersInFlight();
+        Assert.Empty(game.Received(Opcode.PlayerBindFb));
+        Assert.Equal(1, Social.Calls.Count("login "));
+    }
+
+    [Fact]
+    public void APlayerOnTheSocialChannel_NeverSeesBind()
+    {
+        LogIn(channel: "facebook");
+        var w = Open(debugMode: true);
+        Assert.True(w.deleteAccountBtn!.GameObject.ActiveSelf);
+        Assert.False(w.bindBtn!.GameObject.ActiveSelf);
     }
 }

@@ -64,7 +64,7 @@ public partial class Win_Settings : WindowBase
             shareBtn.Interactable = debug;
         }
         deleteAccountBtn?.GameObject.SetActive(debug);
-        bindBtn?.GameObject.SetActive(debug && FBAccount.IsAvailable && PlayerSetting.AccountInfo?.Data?.Channel != nameof(LoginType.facebook));
+        bindBtn?.GameObject.SetActive(debug && PlayerSetting.AccountInfo?.Data?.Channel != nameof(LoginType.facebook));
 
         FitCard();
         BuildShareComponents();
