@@ -79,6 +79,10 @@ public sealed partial class ClientLogFlowTests : IDisposable
             System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _));
         // The panel state is in exactly these records: none of the clicks or other records carry it.
         Assert.All(Records("client_click"), r => Assert.Null(Value(r, "panel_state")));
+        // The analytics copy: an event of the record's name with one text parameter per record parameter.
+        var analytics = (Engine.Services.DesktopAnalytics)Common.AppEnvironment.Services.Analytics;
+        Assert.Contains(analytics.Events, e => e.Name == "client_behavior"
+            && e.Parameters.Select(p => (p.Name, p.Text)).SequenceEqual(entered));
     }
 
     [Fact]

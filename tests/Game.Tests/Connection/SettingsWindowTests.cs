@@ -158,6 +158,12 @@ public sealed class SettingsWindowTests : IDisposable
         Desk.Receiver!.AuthenticationFailed("{\"user\":{\"identifier\":\"7\",\"authToken\":\"secret-token\"},\"reason\":\"AUTH_TOKEN_NOT_PROVIDED\"}");
         Assert.Contains(game.Logs.Lines, l => l.Message == "Authentication failed : 7 , Reason : AUTH_TOKEN_NOT_PROVIDED");
         Assert.DoesNotContain(game.Logs.Lines, l => l.Message.Contains("secret-token", StringComparison.Ordinal));
+        Desk.Receiver.UserClickOnAction("{\"actionType\":\"link\",\"actionData\":\"https://x.example\"}");
+        Desk.Receiver.UserCompletedCustomerSatisfactionSurvey("{\"rating\":5}");
+        Desk.Receiver.UserCompletedCustomerSatisfactionSurvey("not json");
+        Assert.Contains(game.Logs.Lines, l => l.Message == "User clicked on action: Type: link, Data: https://x.example");
+        Assert.Contains(game.Logs.Lines, l => l.Message == "Customer satisfaction information : {\"rating\":5}");
+        Assert.Contains(game.Logs.Lines, l => l.Message == "Customer satisfaction information : (unreadable)");
 
         Tap(first.closeBtn!);
         game.Step(30);
