@@ -22,6 +22,13 @@ public sealed class PushControls
 
     private bool Push(int playerId, Func<LocalServer.Game.PushBuilder, bool> build) => _target?.Push(playerId, build) ?? false;
 
+    /// <summary>
+    /// Another member's spin in a live row: the club's main entry at that index gets the possession, and the row goes
+    /// to everyone watching the match (<paramref name="playerId"/> only has to be online).
+    /// </summary>
+    public bool Possession(int playerId, int matchId, int row, int clubId, int index, int possession) =>
+        Push(playerId, r => r.Possession(matchId, row, clubId, index, possession));
+
     /// <summary>ACCOUNT_INFO with that reason.</summary>
     public bool AccountInfo(int playerId, AccountInfoSendType reason) => Push(playerId, r => r.AccountInfo(reason));
 

@@ -103,6 +103,9 @@ public sealed class PushBuilder
         return Send(Opcode.MatchGetLiveInfo, MatchViews.LiveAward(_world, m));
     }
 
+    internal bool Possession(int matchId, int row, int clubId, int index, int possession) =>
+        _world.SetPossession(matchId, row, clubId, index, possession, Events);
+
     internal bool InviteReward(int energy)
     {
         _player.Energy += energy;
