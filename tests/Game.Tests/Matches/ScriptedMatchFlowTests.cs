@@ -146,7 +146,8 @@ public sealed class ScriptedMatchFlowTests : IDisposable
         Assert.NotEqual(before, live.actionText.GetTextComponent()!.Value);
 
         // The mate, second attacker of the row, spins from 120 to 150: one tip for him.
-        Assert.True(game.Server.Faults.Push.Possession(Me, day.Live, ScriptedDay.LiveRow, clubId, 1, 150));
+        var side = MatchCacheData.Instance.IsMyTeamSideAway() ? 1 : 0;
+        Assert.True(game.Server.Faults.Push.Attack(Me, day.Live, ScriptedDay.LiveRow, side, day.OfflineMateId, 30, asAssist: false));
         game.WaitFor(() => live.LastTip.Gain > 0, "the gain tip");
         Assert.Equal((30L, "Nils"), (live.LastTip.Gain, live.LastTip.Name));
 

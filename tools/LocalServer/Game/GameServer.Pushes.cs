@@ -103,9 +103,6 @@ public sealed class PushBuilder
         return Send(Opcode.MatchGetLiveInfo, MatchViews.LiveAward(_world, m));
     }
 
-    internal bool Possession(int matchId, int row, int clubId, int index, int possession) =>
-        _world.SetPossession(matchId, row, clubId, index, possession, Events);
-
     internal bool InviteReward(int energy)
     {
         _player.Energy += energy;
@@ -120,6 +117,11 @@ public sealed class PushBuilder
         Events.Add(new AccountChanged(_player.Id, (int)AccountInfoSendType.AistAccountInfo));
         return true;
     }
+
+    internal bool EndRow(int matchId) => _world.ScriptRowEnd(matchId, Events);
+
+    internal bool Attack(int matchId, int row, int side, int who, bool robot, int possession, bool asAssist) =>
+        _world.ScriptAttack(matchId, row, side, who, robot, possession, asAssist, Events);
 
     internal bool TrainingCamps(bool withMates) => Send(Opcode.TrainingCampInfo, TrainingHandlers.Camps(_world, _player, withMates));
 }

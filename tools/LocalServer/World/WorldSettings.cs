@@ -39,6 +39,9 @@ public sealed class WorldSettings
     /// <summary>How many of the club's next matches not yet started the active-matches list holds.</summary>
     public int ActiveUpcoming { get; set; } = 1;
     public int AdvertisementEnergy { get; set; } = 5;
+
+    /// <summary>End of the returned-energy activity in UTC seconds; 0 when none runs (the answer to 902).</summary>
+    public long ReturnEnergyEnd { get; set; }
 }
 
 /// <summary>Limits the client and the server share.</summary>
