@@ -140,10 +140,14 @@ public sealed class ScriptedMatchFlowTests : IDisposable
         Assert.False(Pbp.cells[0].rowTween!.IsPlaying);
 
         // The countdown moves every second.
-        var before = live.actionText!.GetTextComponent()!.Value;
-        game.StepSeconds(1.5);
+        var countdown = live.actionText!.GetTextComponent()!;
+        var before = countdown.Value;
+        Assert.True(game.StepUntil(() => countdown.Value != before, 2 * 60));
         Assert.Equal("", live.ActionKey);
-        Assert.NotEqual(before, live.actionText.GetTextComponent()!.Value);
+        before = countdown.Value;
+        game.StepSeconds(0.5);
+        Assert.Equal(before, countdown.Value);
+        Assert.True(game.StepUntil(() => countdown.Value != before, 61));
 
         // The mate, second attacker of the row, spins from 120 to 150: one tip for him.
         var side = MatchCacheData.Instance.IsMyTeamSideAway() ? 1 : 0;
