@@ -26,6 +26,7 @@ public sealed partial class ClientLogFlowTests : IDisposable
             var player = w.FindOrCreate("guest", "log-guest", out _);
             player.Nickname = "Kim";
             player.TrainingCamp = w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             return 0;
         });
         game.LogInAsGuest("log-guest");

@@ -45,6 +45,7 @@ public sealed class SettingsWindowTests : IDisposable
         {
             var player = w.FindOrCreate("guest", Guest, out _);
             player.Channel = channel;
+            w.SignedInToday(player);
             w.Bind("guest", AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
             player.Nickname = "Kim";
             player.TrainingCamp = w.Settings.TrainingLength.Length;
