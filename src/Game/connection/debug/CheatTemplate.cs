@@ -8,8 +8,9 @@ using static UiBuild;
 
 /// <summary>
 /// The debug panel of debug builds: its own canvas above the window layers, three invisible tap targets along the
-/// top edge (left corner 0, centre 1, right corner 2: the strip under a phone's status bar, where no screen puts a
-/// control), and under them the group of the three switches with the version text, shown in debug mode only.
+/// top edge (left corner 0, centre 1, right corner 2: a thin strip above the top bar's controls, where a phone has its
+/// status bar), and the group of the three switches with the version text under the top bar, shown in debug mode
+/// only; only the switches themselves catch taps.
 /// </summary>
 public static class CheatTemplate
 {
@@ -17,7 +18,7 @@ public static class CheatTemplate
     public const int SortingOrder = 1000;
 
     /// <summary>Size of each invisible tap target, in design units.</summary>
-    public static readonly Vector2 TargetSize = new(160, 80);
+    public static readonly Vector2 TargetSize = new(140, 36);
 
     private static readonly Color Panel = new(0.02f, 0.03f, 0.06f, 0.85f);
 
@@ -35,13 +36,15 @@ public static class CheatTemplate
         cheat.button1 = Target(root.Transform, "CheatBtn1", TopCentre, new Vector2(0, -TargetSize.Y / 2));
         cheat.button2 = Target(root.Transform, "CheatBtn2", new Vector2(1, 1), new Vector2(-TargetSize.X / 2, -TargetSize.Y / 2));
 
-        var group = Rect("CheatToggles", root.Transform, TopLeft, new Vector2(330, -TargetSize.Y - 170), new Vector2(620, 300));
-        group.GameObject.AddComponent<Image>().Color = Panel;
+        var group = Rect("CheatToggles", root.Transform, TopLeft, new Vector2(380, -MainTopTemplate.Height - 170), new Vector2(720, 300));
+        var panel = group.GameObject.AddComponent<Image>();
+        panel.Color = Panel;
+        panel.RaycastTarget = false;
         cheat.toggles = group.GameObject;
         cheat.forceQuenfallLikeToggle = Switch(group, "ForceQuenfallLike", "Force quen fall like", 100);
         cheat.spinMultipleDebugToggle = Switch(group, "SpinMultipleDebug", "Spin multiple debug", 20);
         cheat.displayDebugIdToggle = Switch(group, "DisplayDebugId", "Display debug id", -60);
-        cheat.versionInfo = Txt(Rect("CheatVersionInfo", group, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(580, 40)),
+        cheat.versionInfo = Txt(Rect("CheatVersionInfo", group, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(680, 40)),
             26, TextAnchor.MiddleLeft, Color.White);
         return cheat;
     }
@@ -60,7 +63,7 @@ public static class CheatTemplate
 
     private static Toggle Switch(RectTransform group, string name, string label, float y)
     {
-        var go = DefaultControls.CreateToggle(group, name, label, new Vector2(580, 64));
+        var go = DefaultControls.CreateToggle(group, name, label, new Vector2(680, 64));
         var rect = (RectTransform)go.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.AnchoredPosition = new Vector2(0, y);
