@@ -15,7 +15,7 @@ public sealed class VersionInfoTests : IDisposable
     {
         var info = ResourceManager.Instance.Load<VersionInfo>("VersionInfo")?.info;
         Assert.NotNull(info);
-        Assert.Matches(@"^Kelvaro \d+\.\d+\.\d+ \(desktop\), built \d{4}-\d\d-\d\d \d\d:\d\d UTC$", info);
+        Assert.Matches(@"^Kelvaro \d+\.\d+\.\d+ (Debug|Release), built \d{4}-\d\d-\d\d \d\d:\d\d UTC$", info);
         Assert.StartsWith("Kelvaro " + AppEnvironment.DefaultAppVersion + " ", info, StringComparison.Ordinal);
     }
 }
