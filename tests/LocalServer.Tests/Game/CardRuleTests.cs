@@ -79,13 +79,17 @@ public sealed class CardRuleTests
     }
 }
 
-/// <summary>A card level is a star of the player's; the level-up it brings follows the card's own records.</summary>
+/// <summary>The stars a card level earns the player; the level-up they bring follows the card's own records.</summary>
 public sealed class CardStarTests
 {
     [Fact]
     public async Task A_card_level_up_across_a_level_sends_the_level_up_after_the_card_info_and_the_account_and_the_club_shows_it()
     {
-        await using var scene = await Scene.StartAsync(configure: o => o.World.StartCoin = 200);
+        await using var scene = await Scene.StartAsync(configure: o =>
+        {
+            o.World.StartCoin = 200;
+            o.World.StarsPerCardLevel = 1;
+        });
         var c = scene.Client;
         var level = scene.Host.Read(w =>
         {
