@@ -30,8 +30,7 @@ public static class MainScreenTemplates
         Templates.Register(LongTermLayerManager.ChatBarPath, BuildChatBar);
         LanguageTemplates.Register();
         RegisterTemplate.Register();
-        Templates.Register(WindowManager.windowDir + WindowID.FirstJoinTeam,
-            p => SimpleWindow<Win_FirstJoinTeam>(p, "FirstJoinTeam", "first_join_team_title"));
+        TransferTemplates.Register();
         Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
