@@ -45,11 +45,17 @@ public class Win_FirstJoinTeam : TransferWindowBase
             top.Active = false;
             topBarHidden = true;
         }
+        var listTop = Lerp(Const.MIN_FIRST_JOIN_TEAM_OFFSET, Const.MAX_FIRST_JOIN_TEAM_OFFSET, Utils.UIScaleRatio);
         if (teamList != null)
         {
             var offset = teamList.OffsetMax;
-            offset.Y = -Lerp(Const.MIN_FIRST_JOIN_TEAM_OFFSET, Const.MAX_FIRST_JOIN_TEAM_OFFSET, Utils.UIScaleRatio);
+            offset.Y = -listTop;
             teamList.OffsetMax = offset;
+        }
+        // The header fills the room above the list.
+        if (topBg?.Transform is RectTransform header)
+        {
+            header.SizeDelta = new System.Numerics.Vector2(header.SizeDelta.X, listTop - 20);
         }
         searchAbort?.SetActive(false);
     }

@@ -57,7 +57,7 @@ public static partial class TransferTemplates
         var request = Txt(Rect("Request", normal, new Vector2(1, 0), new Vector2(-150, 34), new Vector2(280, 44)), 28,
             TextAnchor.MiddleCenter, Hex(0xFF8A80));
         cell.request = Key(request, "transfer_level_required", 0);
-        var recommended = Rect("RecommandIcon", rect, TopLeft, new Vector2(110, -22), new Vector2(190, 44));
+        var recommended = Rect("RecommandIcon", rect, TopLeft, new Vector2(140, -24), new Vector2(240, 44));
         Img(recommended, "Cell_Default", color: Hex(0xF5A623)).Type = ImageType.Sliced;
         Key(Txt(Fill("Label", recommended), 26, TextAnchor.MiddleCenter, Hex(0xFFFFFF), bold: true), "transfer_recommended");
         cell.recommandIcon = recommended.GameObject;

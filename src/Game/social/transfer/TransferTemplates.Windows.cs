@@ -69,7 +69,7 @@ public static partial class TransferTemplates
         w.continueBtn = LabelledBtn(card, "ContinueBtn", BottomCentre, new Vector2(0, 110), new Vector2(400, 120), "Btn_Green", "transfer_continue");
         var finger = Finger(card);
         finger.AnchorMin = finger.AnchorMax = BottomCentre;
-        finger.AnchoredPosition = new Vector2(60, 110);
+        finger.AnchoredPosition = new Vector2(130, 80);
         w.finger = finger.GameObject.AddComponent<CanvasGroup>();
         w.finger.BlocksRaycasts = false;
         w.finger.Alpha = 0;

@@ -55,14 +55,24 @@ public static partial class TransferTemplates
         var body = Fill("bg", rect);
         Img(body, "Page_Bg", raycast: true);
         w.bg = body.GameObject;
-        var top = Rect("TopBg", body, TopCentre, new Vector2(0, -150), new Vector2(1080, 300));
-        Img(top, "TopBar_Bg");
+        // The header reaches down to the list, whose top the window places by the screen's height; the title and
+        // the note or search sit in it.
+        var top = (RectTransform)GameObject.CreateUI("TopBg", body).Transform;
+        top.AnchorMin = new Vector2(0, 1);
+        top.AnchorMax = new Vector2(1, 1);
+        top.Pivot = new Vector2(0.5f, 1);
+        top.SizeDelta = new Vector2(0, 600);
+        Img(top, "TopBar_Bg").Type = ImageType.Sliced;
         w.topBg = top.GameObject;
-        w.title = Key(Txt(Rect("Title", body, TopCentre, new Vector2(0, -120), new Vector2(1000, 100)), 62,
+        w.title = Key(Txt(Rect("Title", top, Centre, new Vector2(0, 110), new Vector2(1000, 100)), 62,
             TextAnchor.MiddleCenter, Hex(0xFFFFFF), bold: true), "first_join_team_title");
-        SearchRow(w, body, -340);
-        w.suggestInfoCell = Suggest(body, -350);
-        var abort = Rect("SearchAbort", body, TopCentre, new Vector2(0, -450), new Vector2(960, 60));
+        SearchRow(w, top, 0);
+        ((RectTransform)w.searchCell!.Transform).AnchorMin = ((RectTransform)w.searchCell.Transform).AnchorMax = Centre;
+        ((RectTransform)w.searchCell.Transform).AnchoredPosition = new Vector2(0, -50);
+        w.suggestInfoCell = Suggest(top, 0);
+        ((RectTransform)w.suggestInfoCell.Transform).AnchorMin = ((RectTransform)w.suggestInfoCell.Transform).AnchorMax = Centre;
+        ((RectTransform)w.suggestInfoCell.Transform).AnchoredPosition = new Vector2(0, -60);
+        var abort = Rect("SearchAbort", top, Centre, new Vector2(0, -160), new Vector2(960, 60));
         w.abortText = Key(Txt(Fill("Text", abort), 32, TextAnchor.MiddleCenter, Hex(0xFF8A80)), "search_team_warning_less");
         w.searchAbort = abort.GameObject;
         var list = Fill("TeamList", body, 30, 600, 30, 40);
