@@ -7,7 +7,7 @@ using static UiBuild;
 
 /// <summary>
 /// Registers the templates of the main screen's parts: the top bar, the chat bar, the language picker, and the
-/// windows the main screen opens whose own screens come later (registration, first club, survey).
+/// windows the main screen opens, among them those whose own screens come later (first club).
 /// </summary>
 public static class MainScreenTemplates
 {
@@ -31,9 +31,10 @@ public static class MainScreenTemplates
         LanguageTemplates.Register();
         RegisterTemplate.Register();
         TransferTemplates.Register();
-        Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
+        ShopTemplate.Register();
+        SurveyTemplate.Register();
         ChatTemplates.Register();
         MatchTabTemplate.RegisterWindows();
     }
