@@ -24,8 +24,8 @@ public sealed partial class GameWorld
                 LeagueId = i < GameLimits.LeagueClubs ? LeagueId : 0,
                 Division = i < GameLimits.LeagueClubs ? 0 : -1,
                 // A few clubs take members on request only, a few ask for a level: the transfer list shows both.
-                Open = i % 4 != 2,
-                LevelLimit = i % 4 == 3 ? GameLimits.LevelLimits[1] : 0,
+                Open = i % 7 != 2,
+                LevelLimit = i % 7 == 3 ? GameLimits.LevelLimits[1] : 0,
             };
             for (var n = 0; n < RobotsPerClub; n++) club.Members.Add(NewRobot(rng, n + 10, club.Id).Id);
             club.CaptainId = club.Members[0];
