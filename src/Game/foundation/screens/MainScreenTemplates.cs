@@ -31,6 +31,7 @@ public static class MainScreenTemplates
         LanguageTemplates.Register();
         RegisterTemplate.Register();
         TransferTemplates.Register();
+        EditorTemplates.Register();
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
         ShopTemplate.Register();
