@@ -14,6 +14,20 @@ public static class ChoiceList
     public static void Select(List<Toggle> entries, int value)
     {
         var group = entries.Count > 0 ? entries[0].Group : null;
+        foreach (var entry in entries)
+        {
+            // Entries copied while the window itself was being activated miss that activation: they are shown
+            // again, and join their group, here.
+            if (entry.GameObject.ActiveSelf && !entry.GameObject.ActiveInHierarchy && entry.Transform.Parent?.GameObject.ActiveInHierarchy == true)
+            {
+                entry.GameObject.SetActive(false);
+                entry.GameObject.SetActive(true);
+            }
+            if (group != null && entry.IsActive() && !group.Toggles.Contains(entry))
+            {
+                entry.Group = group;
+            }
+        }
         if (value >= 0 && value < entries.Count)
         {
             if (group != null)
@@ -35,7 +49,10 @@ public static class ChoiceList
         }
     }
 
-    /// <summary>Wires an entry: turning it on (only the on transition) runs <paramref name="onPicked"/> with its value.</summary>
+    /// <summary>
+    /// Wires an entry: turning it on (only the on transition) runs <paramref name="onPicked"/> with its value; the
+    /// entry goes into the list at position <paramref name="value"/>.
+    /// </summary>
     public static void Wire(List<Toggle> entries, Toggle entry, int value, Action<int> onPicked)
     {
         entry.OnValueChanged.AddListener(on =>
@@ -51,15 +68,19 @@ public static class ChoiceList
             }
             onPicked(value);
         });
-        entries.Add(entry);
+        entries.Insert(Math.Min(value, entries.Count), entry);
     }
 
-    /// <summary>A copy of the template entry under the template's parent, shown.</summary>
+    /// <summary>A copy of the template entry under the template's parent, shown; copy before wiring the template,
+    /// since a copy carries the template's handlers.</summary>
     public static Toggle Copy(Toggle template)
     {
         var copy = GameObject.Instantiate(template.GameObject, template.Transform.Parent);
+        var toggle = copy.GetComponent<Toggle>()!;
         copy.SetActive(true);
-        return copy.GetComponent<Toggle>()!;
+        // The group sits outside the copied entry: the copy joins it here, once it is active.
+        toggle.Group = template.Group;
+        return toggle;
     }
 
     /// <summary>Sets the child image's sprite at its native size.</summary>

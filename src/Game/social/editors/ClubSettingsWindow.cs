@@ -116,11 +116,18 @@ public abstract class ClubSettingsWindow : WindowBase
         }
     }
 
-    /// <summary>The server refused the name as too long: the fields are coloured again and sending waits for an edit.</summary>
+    /// <summary>
+    /// The server refused the name as too long: the description is coloured by its rule, the name red (the server
+    /// has the last word on it), and sending waits for the next edit.
+    /// </summary>
     public virtual void SomethingOverLength()
     {
         UILoading.HideLoading(this);
         Recolour();
+        if (teamName?.TextComponent is { } nameText)
+        {
+            nameText.Color = TextRed;
+        }
         if (SendButton != null)
         {
             SendButton.Interactable = false;

@@ -19,6 +19,9 @@ public static partial class EditorTemplates
         Templates.Register(WindowManager.windowDir + WindowID.EditTeamBadge, BuildBadgeEditor);
         Templates.Register(WindowManager.windowDir + WindowID.EditTeam, BuildEditTeam);
         Templates.Register(WindowManager.windowDir + WindowID.TakeOverTeam, BuildTakeOver);
+        Templates.Register(WindowManager.windowDir + WindowID.Rename, BuildRename);
+        Templates.Register(WindowManager.windowDir + WindowID.EditJersey, BuildEditJersey);
+        Templates.Register(WindowManager.windowDir + WindowID.HeadSelect, BuildHeadSelect);
     }
 
     private static GameObject BuildEditTeam(Transform? parent)

@@ -95,23 +95,23 @@ public class Win_EditTeamBadge : WindowBase
         // The pattern and icon templates are themselves entry 0 ("none").
         if (patternCell != null)
         {
-            ChoiceList.Wire(patterns, patternCell, 0, OnPattern);
             for (var i = 1; i <= Patterns; i++)
             {
                 var entry = ChoiceList.Copy(patternCell);
                 ChoiceList.SetSprite(entry, "Bg", Kelvaro.GetTeamBadgeSprite(string.Format(CultureInfo.InvariantCulture, "icon_badgepattern{0:d2}", i)));
                 ChoiceList.Wire(patterns, entry, i, OnPattern);
             }
+            ChoiceList.Wire(patterns, patternCell, 0, OnPattern);
         }
         if (iconCell != null)
         {
-            ChoiceList.Wire(icons, iconCell, 0, OnIcon);
             for (var i = 1; i <= Icons; i++)
             {
                 var entry = ChoiceList.Copy(iconCell);
                 ChoiceList.SetSprite(entry, "Bg", Kelvaro.GetTeamBadgeSprite(string.Format(CultureInfo.InvariantCulture, "icon_badgeicon{0:d2}", i)));
                 ChoiceList.Wire(icons, entry, i, OnIcon);
             }
+            ChoiceList.Wire(icons, iconCell, 0, OnIcon);
         }
         for (var c = 0; c < Const.BADGE_COLOR_COUNT; c++)
         {
@@ -137,6 +137,11 @@ public class Win_EditTeamBadge : WindowBase
 
     private void ShowPage(bool style)
     {
+        if (!style && colourScrollPending)
+        {
+            colourScrollPending = false;
+            scrollPending = true;
+        }
         styles?.SetActive(style);
         styleToggleFg?.SetActive(style);
         colors?.SetActive(!style);
@@ -160,17 +165,35 @@ public class Win_EditTeamBadge : WindowBase
         // The stored value is kept whole (a field outside the lists included) until the player picks.
         badgeConfig = value;
         teamBadge?.Init(badgeConfig);
+        scrollPending = true;
+        colourScrollPending = true;
+        if (styleToggle != null)
+        {
+            styleToggle.IsOn = true;
+        }
+        ShowPage(true);
+    }
+
+    // The lists scroll once their layout exists, a frame after opening; the colour page, hidden then, scrolls
+    // when it is first shown.
+    private bool scrollPending;
+    private bool colourScrollPending;
+
+    public override void OnUpdate(float deltaTime)
+    {
+        base.OnUpdate(deltaTime);
+        if (!scrollPending)
+        {
+            return;
+        }
+        scrollPending = false;
+        var value = badgeConfig;
         ChoiceList.ScrollTo(bgScroll, BadgeConfig.Shape(value) / 9f);
         ChoiceList.ScrollTo(patternScroll, BadgeConfig.Pattern(value) / 10f);
         ChoiceList.ScrollTo(iconScroll, BadgeConfig.Icon(value) / 15f);
         ChoiceList.ScrollTo(bgColorScroll, BadgeConfig.ShapeColorIndex(value) / 22f);
         ChoiceList.ScrollTo(patternColorScroll, BadgeConfig.PatternColorIndex(value) / 22f);
         ChoiceList.ScrollTo(iconColorScroll, BadgeConfig.IconColorIndex(value) / 22f);
-        if (styleToggle != null)
-        {
-            styleToggle.IsOn = true;
-        }
-        ShowPage(true);
     }
 
     public void OnBg(int index) => Set(ShapeShift, index);
