@@ -124,12 +124,8 @@ public partial class Win_EditJersey : WindowBase
         // A field outside the lists keeps its bits until the player picks.
         jerseyConfig = value;
         ChangePatterns((uint)Math.Clamp(JerseyConfig.Sleeves(value), 0, SleeveStyles - 1));
-        // The divisors are those of the badge editor; the positions are clamped to the list.
-        ChoiceList.ScrollTo(sleevesScroll, JerseyConfig.Sleeves(value) / 9f);
-        ChoiceList.ScrollTo(patternScoll, JerseyConfig.Pattern(value) / 10f);
-        ChoiceList.ScrollTo(mainColorScroll, JerseyConfig.MainColorIndex(value) / 22f);
-        ChoiceList.ScrollTo(patternColorScroll, JerseyConfig.PatternColorIndex(value) / 22f);
-        ChoiceList.ScrollTo(numberColorScroll, JerseyConfig.NumberColorIndex(value) / 22f);
+        // Each page's lists scroll once the page shows and its layout exists.
+        stylePending = patternPending = colorPending = true;
         SwitchTab(TabType.Style);
         if (styleToggle != null)
         {
@@ -138,6 +134,34 @@ public partial class Win_EditJersey : WindowBase
         card?.Init(this, Utils.IsInRandomJersey(Account?.JerseyInfo ?? 0), true);
         card?.HideLevelUpTag();
         UpdateJersey();
+    }
+
+    private bool stylePending;
+    private bool patternPending;
+    private bool colorPending;
+
+    public override void OnUpdate(float deltaTime)
+    {
+        base.OnUpdate(deltaTime);
+        var value = jerseyConfig;
+        // The divisors are those of the badge editor; the positions are clamped to the list.
+        if (stylePending && styles is { ActiveInHierarchy: true })
+        {
+            stylePending = false;
+            ChoiceList.ScrollTo(sleevesScroll, JerseyConfig.Sleeves(value) / 9f);
+        }
+        if (patternPending && pattern is { ActiveInHierarchy: true })
+        {
+            patternPending = false;
+            ChoiceList.ScrollTo(patternScoll, JerseyConfig.Pattern(value) / 10f);
+        }
+        if (colorPending && colors is { ActiveInHierarchy: true })
+        {
+            colorPending = false;
+            ChoiceList.ScrollTo(mainColorScroll, JerseyConfig.MainColorIndex(value) / 22f);
+            ChoiceList.ScrollTo(patternColorScroll, JerseyConfig.PatternColorIndex(value) / 22f);
+            ChoiceList.ScrollTo(numberColorScroll, JerseyConfig.NumberColorIndex(value) / 22f);
+        }
     }
 
     /// <summary>Shows exactly the page of the tab and its highlight.</summary>

@@ -77,7 +77,7 @@ internal static class SocialBuild
         string placeholderKey, float fontSize = 40)
     {
         var rect = Rect(name, parent, anchor, position, size);
-        var back = Img(rect, "Lang_Row", raycast: true, color: Hex(0xF4F6FB));
+        var back = Img(rect, "newplayer_optionbg", raycast: true);
         back.Type = ImageType.Sliced;
         rect.GameObject.AddComponent<RectMask2D>();
         var field = rect.GameObject.AddComponent<InputField>();

@@ -64,11 +64,11 @@ public static partial class TransferTemplates
 
         var invitation = Fill("Invite", rect);
         cell.invitePanel = invitation.GameObject;
-        var inviteLine = Txt(Rect("InviteText", invitation, TopLeft, new Vector2(470, -145), new Vector2(460, 56)), 30,
+        var inviteLine = Txt(Rect("InviteText", invitation, TopLeft, new Vector2(465, -142), new Vector2(430, 76)), 26,
             TextAnchor.MiddleLeft, Pale);
         inviteLine.HorizontalOverflow = HorizontalWrapMode.Wrap;
         cell.inviteText = Key(inviteLine, "be_invited");
-        cell.member2 = Txt(Rect("Member", invitation, TopLeft, new Vector2(340, -205), new Vector2(200, 50)), 34, TextAnchor.MiddleLeft, Pale, bold: true);
+        cell.member2 = Txt(Rect("Member", invitation, TopLeft, new Vector2(340, -210), new Vector2(200, 44)), 32, TextAnchor.MiddleLeft, Pale, bold: true);
         // The inviter sits on the badge's corner.
         cell.inviteAvatar = AvatarBuild.Cardette(invitation, 100);
         var avatarRect = (RectTransform)cell.inviteAvatar.Transform;
