@@ -31,12 +31,13 @@ public static class MainScreenTemplates
         LanguageTemplates.Register();
         RegisterTemplate.Register();
         SettingsTemplate.Register();
-        Templates.Register(WindowManager.windowDir + WindowID.FirstJoinTeam,
-            p => SimpleWindow<Win_FirstJoinTeam>(p, "FirstJoinTeam", "first_join_team_title"));
+        TransferTemplates.Register();
+        EditorTemplates.Register();
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
         ShopTemplate.Register();
         SurveyTemplate.Register();
+        AdTemplates.Register();
         ChatTemplates.Register();
         MatchTabTemplate.RegisterWindows();
     }
