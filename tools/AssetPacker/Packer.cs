@@ -170,6 +170,7 @@ internal static class Packer
                 Rect = [r.Rect.X, r.Rect.Y, r.Rect.Width, r.Rect.Height],
                 Pivot = e?.Pivot,
                 Border = e?.Border,
+                Readable = e?.Readable,
             });
         }
         var packedNames = rects.Select(r => r.Name).ToHashSet(StringComparer.Ordinal);

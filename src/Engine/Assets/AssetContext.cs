@@ -157,7 +157,10 @@ public sealed class AssetContext
                         Log.Error($"assets: atlas {path}: sprite '{e.Name}' rectangle {r} is outside its {image.Width}x{image.Height} sheet");
                         continue;
                     }
-                    sprites.Add(new Sprite(e.Name, sheet, r, PivotOf(e), BorderOf(e)));
+                    sprites.Add(new Sprite(e.Name, sheet, r, PivotOf(e), BorderOf(e))
+                    {
+                        Pixels = e.Readable == true ? image.Crop(new IntRect((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height)) : null,
+                    });
                 }
             }
         }
@@ -205,7 +208,10 @@ public sealed class AssetContext
         {
             listed.TryGetValue(r.Name, out var e);
             return new Sprite(r.Name, texture, new FloatRect(r.Rect.X, r.Rect.Y, r.Rect.Width, r.Rect.Height),
-                e is null ? new Vector2(0.5f) : PivotOf(e), e is null ? default : BorderOf(e));
+                e is null ? new Vector2(0.5f) : PivotOf(e), e is null ? default : BorderOf(e))
+            {
+                Pixels = e?.Readable == true ? sheet.Crop(new IntRect(r.Rect.X, r.Rect.Y, r.Rect.Width, r.Rect.Height)) : null,
+            };
         }).ToList();
     }
 

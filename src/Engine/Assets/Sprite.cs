@@ -55,6 +55,12 @@ public sealed class Sprite
     /// <summary>Native size in pixels.</summary>
     public Vector2 Size => Rect.Size;
 
+    /// <summary>
+    /// A CPU copy of the sprite's rectangle (rows top to bottom) when its atlas entry is marked readable, else null:
+    /// pictures built from sprites at run time read it instead of the GPU.
+    /// </summary>
+    public Image? Pixels { get; internal set; }
+
     /// <summary>The rectangle in normalised texture coordinates (0..1, top-left origin).</summary>
     public FloatRect UvRect => new(Rect.X / Texture.Width, Rect.Y / Texture.Height,
         Rect.Width / Texture.Width, Rect.Height / Texture.Height);

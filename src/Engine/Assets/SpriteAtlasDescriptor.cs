@@ -48,6 +48,10 @@ public sealed class SpriteAtlasDescriptor
         [JsonPropertyName("border")]
         public float[]? Border { get; set; }
 
+        /// <summary>Keeps a CPU copy of the sprite's pixels (<see cref="Sprite.Pixels"/>).</summary>
+        [JsonPropertyName("readable")]
+        public bool? Readable { get; set; }
+
         /// <summary>Size of the placeholder when the sprite is not shipped.</summary>
         [JsonPropertyName("size")]
         public int[]? Size { get; set; }

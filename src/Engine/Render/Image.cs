@@ -23,6 +23,27 @@ public sealed class Image
     public int Height { get; }
     public byte[] Pixels { get; }
 
+    /// <summary>A copy of a rectangle (x, y from the top-left); the parts outside the image stay transparent.</summary>
+    public Image Crop(IntRect rect)
+    {
+        var crop = new Image(rect.Width, rect.Height);
+        for (int row = 0; row < rect.Height; row++)
+        {
+            int sy = rect.Y + row;
+            if ((uint)sy >= (uint)Height)
+            {
+                continue;
+            }
+            int x0 = Math.Max(0, rect.X), x1 = Math.Min(Width, rect.X + rect.Width);
+            if (x1 <= x0)
+            {
+                continue;
+            }
+            Buffer.BlockCopy(Pixels, (sy * Width + x0) * 4, crop.Pixels, (row * rect.Width + x0 - rect.X) * 4, (x1 - x0) * 4);
+        }
+        return crop;
+    }
+
     public Color32 GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;

@@ -14,6 +14,7 @@ public static class UIShaders
     public const string DefaultName = "UI/Default";
     public const string MaskName = "UI/Mask";
     public const string FlowlightName = "UI/Unlit/Flowlight";
+    public const string TiledName = "UI/Tiled";
 
     /// <summary>The float every time-driven UI shader reads: real seconds since the loop started.</summary>
     public const string TimeProperty = "_Time";
@@ -59,6 +60,26 @@ public static class UIShaders
         }
         """;
 
+    /// <summary>
+    /// A texture scrolled and tiled inside the graphic: the graphic's coordinates, counted from its bottom-left as
+    /// "_MainTex_ST" (scale xy, offset zw) expects, pick the texel; the texture's wrap mode repeats it.
+    /// </summary>
+    public const string TiledFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 _MainTex_ST;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 scale = _MainTex_ST.xy == vec2(0.0) ? vec2(1.0) : _MainTex_ST.xy;
+            vec2 uv = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y) * scale + _MainTex_ST.zw;
+            finalColor = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * fragColor * colDiffuse;
+        }
+        """;
+
     // Read on every draw from any world's thread, written rarely: replaced whole on a write, never changed in place.
     private static HashSet<string> s_timeDriven = [FlowlightName];
     private static readonly object s_timeDrivenGate = new();
@@ -73,6 +94,10 @@ public static class UIShaders
         if (!registry.Contains(FlowlightName))
         {
             registry.Register(FlowlightName, null, FlowlightFragment);
+        }
+        if (!registry.Contains(TiledName))
+        {
+            registry.Register(TiledName, null, TiledFragment);
         }
     }
 

@@ -103,7 +103,7 @@ public sealed partial class SlotAnimalConfigs
         return points.Count >= 2 ? points : null;
     }
 
-    private static object? Curve(JsonElement v)
+    internal static object? Curve(JsonElement v)
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0)
         {

@@ -26,7 +26,7 @@ public static class SlotTemplate
         Banner(slot, bg);
         Machine(slot, bg);
         Header(slot, bg);
-        slot.slotEffect = Fill("SlotEffect", bg).GameObject.AddComponent<UI_SlotEffect>();
+        slot.slotEffect = SlotBannerTemplate.Effect(Fill("SlotEffect", bg), slot);
         var tutorial = Fill("TrainingTutorial", bg);
         slot.trainingTutorialLayer = tutorial.GameObject.AddComponent<UI_TrainingTutorial>();
         slot.trainingTask = Rect("TrainingTask", bg, TopCentre, new Vector2(0, -420), new Vector2(900, 160)).GameObject.AddComponent<UI_TrainingTask>();
@@ -66,40 +66,14 @@ public static class SlotTemplate
 
     private static void Banner(Stack_Slot slot, RectTransform bg)
     {
-        var rect = Rect("GoalResult", bg, BottomCentre, new Vector2(0, Const.originGoalPositionY), new Vector2(900, 150));
-        slot.goalResult = rect.GameObject.AddComponent<UI_SlotGoalResult>();
-        var banner = Fill("Banner", rect);
-        Img(banner, "Page_Panel");
-        MatchTabTemplate.Key(Fill("Text", banner), 52, TextAnchor.MiddleCenter, Ink, "final_whistle", bold: true);
-        slot.goalResult.banner = banner.GameObject;
+        var rect = Rect("GoalResult", bg, BottomCentre, new Vector2(0, Const.originGoalPositionY), new Vector2(1000, 240));
+        slot.goalResult = SlotBannerTemplate.Build(rect);
     }
 
     private static void Machine(Stack_Slot slot, RectTransform bg)
     {
-        var rect = (RectTransform)GameObject.CreateUI("SlotMachine", bg).Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(1, 0);
-        rect.Pivot = BottomCentre;
-        rect.SizeDelta = new Vector2(0, Const.maxMachineHeight);
-        Img(rect, "Page_Panel");
-        var machine = rect.GameObject.AddComponent<UI_SlotMachine>();
-        slot.slotMachine = machine;
-        var reels = Rect("Reels", rect, TopCentre, new Vector2(0, -250), new Vector2(900, 300));
-        string[] icons = ["slot_progress", "slot_coin_large", "slot_shoot"];
-        for (var i = 0; i < icons.Length; i++)
-        {
-            Img(Rect("Reel" + i, reels, Centre, new Vector2((i - 1) * 300, 0), new Vector2(260, 260)), icons[i]);
-        }
-        var spin = Rect("SpinBtn", rect, BottomCentre, new Vector2(0, 220), new Vector2(520, 200));
-        Img(spin, "Slot_Btn_Main_Enable_Normal");
-        var spinText = Fill("SpinText", spin);
-        MatchTabTemplate.Key(spinText, 64, TextAnchor.MiddleCenter, Ink, "spin_attack", bold: true);
-        machine.spinText = spinText.GameObject;
-        var ended = Fill("EndedFace", rect);
-        Img(ended, "Page_Bg", color: Shade);
-        MatchTabTemplate.Key(Fill("Text", ended), 72, TextAnchor.MiddleCenter, Ink, "final_whistle", bold: true);
-        ended.GameObject.SetActive(false);
-        machine.endedFace = ended.GameObject;
+        slot.slotMachine = SlotMachineTemplate.Build(bg);
+        SlotShootManager.WaitForShoot = MiniGameTemplates.ShootOverlay(bg);
     }
 
     private static void Header(Stack_Slot slot, RectTransform bg)

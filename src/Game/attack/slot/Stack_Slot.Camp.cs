@@ -55,7 +55,7 @@ public partial class Stack_Slot
             return;
         }
         var length = index < config.TrainingLength.Count ? config.TrainingLength[index] : 0;
-        if (slotMachine is { IsSpinning: false } && Data.TrainingCamp is { } camp && camp.Step < length)
+        if (slotMachine is { Spinning: false } && Data.TrainingCamp is { } camp && camp.Step < length)
         {
             trainingTutorialLayer?.CheckHand(true);
         }

@@ -40,6 +40,7 @@ public static class MainScreenTemplates
         AdTemplates.Register();
         ChatTemplates.Register();
         MatchTabTemplate.RegisterWindows();
+        MiniGameTemplates.Register();
     }
 
     /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>
