@@ -7,6 +7,7 @@ internal interface IGameFaultTarget
 {
     bool Ban(int playerId);
     bool Kick(int playerId);
+    int ReleaseHeld();
 }
 
 /// <summary>Protocol faults of the game endpoint: forced errors, identity checks, bans and kicks.</summary>
@@ -14,6 +15,8 @@ public sealed class GameFaults
 {
     private readonly object _sync = new();
     private readonly Dictionary<Opcode, ErrorInfo> _errors = [];
+    private readonly HashSet<Opcode> _dropped = [];
+    private readonly HashSet<Opcode> _held = [];
     private volatile bool _realName;
     private IGameFaultTarget? _target;
 
@@ -37,6 +40,35 @@ public sealed class GameFaults
         lock (_sync) _errors.Clear();
     }
 
+    /// <summary>Requests with this opcode are neither served nor answered, as if they were lost on the way.</summary>
+    public void NeverAnswer(Opcode opcode)
+    {
+        lock (_sync) _dropped.Add(opcode);
+    }
+
+    /// <summary>Requests with this opcode are served, but what they send back waits until <see cref="ReleaseHeld"/>.</summary>
+    public void HoldAnswers(Opcode opcode)
+    {
+        lock (_sync) _held.Add(opcode);
+    }
+
+    /// <summary>Sends every held answer now, in order, and stops holding; the number of requests released.</summary>
+    public int ReleaseHeld()
+    {
+        lock (_sync) _held.Clear();
+        return _target?.ReleaseHeld() ?? 0;
+    }
+
+    internal bool IsDropped(Opcode opcode)
+    {
+        lock (_sync) return _dropped.Contains(opcode);
+    }
+
+    internal bool IsHeld(Opcode opcode)
+    {
+        lock (_sync) return _held.Contains(opcode);
+    }
+
     internal ErrorInfo? ErrorFor(Opcode opcode)
     {
         lock (_sync) return _errors.TryGetValue(opcode, out var e) ? e.Clone() : null;
@@ -51,6 +83,11 @@ public sealed class GameFaults
     public void Reset()
     {
         ClearErrorAnswers();
+        lock (_sync)
+        {
+            _dropped.Clear();
+            _held.Clear();
+        }
         RequireRealNameAuthentication = false;
         ScriptMatchDayForNewPlayers = false;
     }

@@ -23,7 +23,8 @@ internal sealed partial class GameServer
             {
                 case RowChanged row when World.Match(row.MatchId) is { } match:
                     var pbp = MatchViews.OneRow(World, match, row.Row, row.AttackerId, row.AttackerTeam);
-                    foreach (var id in Audience(match)) To(id, Opcode.MatchPlaybyplay, pbp);
+                    foreach (var id in Audience(match))
+                        if (!(row.AttackerTold && id == row.AttackerId)) To(id, Opcode.MatchPlaybyplay, pbp);
                     break;
                 case MiniGameInterrupted cut:
                     To(cut.PlayerId, cut.Shot ? Opcode.MatchRowEndInterruptShoot : Opcode.MatchRowEndInterruptPassball,

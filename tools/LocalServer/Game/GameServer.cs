@@ -64,6 +64,22 @@ internal sealed partial class GameServer : IGameFaultTarget
 
     public ILogger Log { get; }
 
+    // Answers a fault control holds back, in the order they were made.
+    private readonly List<(GameSession Session, List<Outgoing> Replies)> _held = [];
+
+    public int ReleaseHeld()
+    {
+        List<(GameSession Session, List<Outgoing> Replies)> held;
+        lock (_held)
+        {
+            held = [.. _held];
+            _held.Clear();
+        }
+        foreach (var (session, replies) in held)
+            foreach (var reply in replies) session.PushEnvelope(reply);
+        return held.Count;
+    }
+
     public void Register(Opcode opcode, Action<RequestContext> handle, bool needsLogin = true) => _handlers[opcode] = (needsLogin, handle);
 
     public async Task HandleAsync(GameSession session, ReadOnlyMemory<byte> bytes, CancellationToken ct)
@@ -107,6 +123,11 @@ internal sealed partial class GameServer : IGameFaultTarget
                 Log.LogDebug("session {Session}: {Opcode} ({Bytes} bytes)", session.Id, envelope.Opcode, envelope.Data.Length);
         }
 
+        if (Faults.Protocol.IsDropped(envelope.Opcode))
+        {
+            Log.LogInformation("session {Session}: {Opcode} dropped (fault)", session.Id, envelope.Opcode);
+            return;
+        }
         var ctx = new RequestContext(this, session, envelope, body);
         lock (World.Sync)
         {
@@ -114,7 +135,14 @@ internal sealed partial class GameServer : IGameFaultTarget
             Serve(ctx, info, bodyBroken);
             Translate(ctx.Events, session.PlayerId, ctx.Replies, ctx.Pushes);
         }
-        await session.ReplyAsync(ctx.Replies, ct).ConfigureAwait(false);
+        if (Faults.Protocol.IsHeld(envelope.Opcode))
+        {
+            lock (_held) _held.Add((session, ctx.Replies));
+        }
+        else
+        {
+            await session.ReplyAsync(ctx.Replies, ct).ConfigureAwait(false);
+        }
         Deliver(ctx.Pushes);
         foreach (var action in ctx.After) action();
     }

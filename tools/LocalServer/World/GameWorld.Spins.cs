@@ -1,4 +1,5 @@
 using LocalServer.World.Records;
+using Proto;
 
 namespace LocalServer.World;
 
@@ -14,6 +15,72 @@ public sealed partial class GameWorld
     public const int SlotEnergy = 9;
     public const int SlotGift = 10;
     public const int SlotPassBall = 12;
+
+    // Scripts of tests, kept out of the saved state: the next results and returned energy of a player's spins.
+    private readonly Dictionary<int, Queue<RespMatchAttack>> _scriptedSpins = [];
+    private readonly Dictionary<int, Queue<int>> _scriptedReturnEnergy = [];
+
+    /// <summary>The player's next spin (in a match or a camp) ends with this result; amounts as given.</summary>
+    public void ScriptSpin(int playerId, RespMatchAttack result)
+    {
+        if (!_scriptedSpins.TryGetValue(playerId, out var queue)) _scriptedSpins[playerId] = queue = new();
+        queue.Enqueue(result.Clone());
+    }
+
+    /// <summary>The player's next spin gets this much energy back from the returned-energy activity.</summary>
+    public void ScriptReturnEnergy(int playerId, int amount)
+    {
+        if (!_scriptedReturnEnergy.TryGetValue(playerId, out var queue)) _scriptedReturnEnergy[playerId] = queue = new();
+        queue.Enqueue(amount);
+    }
+
+    /// <summary>Energy returned for this spin: a scripted amount, else the activity's while it runs.</summary>
+    public int TakeReturnEnergy(PlayerRecord p)
+    {
+        if (_scriptedReturnEnergy.TryGetValue(p.Id, out var queue) && queue.Count > 0) return queue.Dequeue();
+        return Settings.ReturnEnergyPerSpin > 0 && Now < Settings.ReturnEnergyEnd ? Settings.ReturnEnergyPerSpin : 0;
+    }
+
+    /// <summary>The highest multiple the stars and energy unlock (walking the table until a row is not met); 0 when none.</summary>
+    public int MaxUnlockedMultiple(uint stars, int energy)
+    {
+        var result = 0;
+        foreach (var (multiple, needStars, needEnergy) in UnlockTable)
+        {
+            if (needStars > stars || needEnergy > energy) break;
+            result = multiple;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// A multiple may be used when the table has it and the stars and energy unlock it. The first multiple is always
+    /// open, so that a new player can spin at all.
+    /// </summary>
+    public bool IsMultipleUnlocked(int multiple, uint stars, int energy)
+    {
+        var table = UnlockTable;
+        if (table.Length == 0) return multiple >= 1 && multiple <= Settings.MaxMultiple;
+        if (!table.Any(t => t.Multiple == multiple)) return false;
+        return multiple == table[0].Multiple || multiple <= MaxUnlockedMultiple(stars, energy);
+    }
+
+    private (int Multiple, uint Stars, int Energy)[] UnlockTable =>
+        Settings.MultipleUnlock.TryGetValue(Settings.StaticDataVariant, out var t) ? t : [];
+
+    /// <summary>The player's spin result: the next scripted one (its gains applied), else the seeded random one.</summary>
+    public SpinResult SpinOrScript(PlayerRecord p, int multiple, bool training, List<WorldEvent> events)
+    {
+        if (!_scriptedSpins.TryGetValue(p.Id, out var queue) || queue.Count == 0) return Spin(p, multiple, training, events);
+        var r = queue.Dequeue();
+        p.SpinCount++;
+        var result = new SpinResult((int)r.Slot, multiple, r.Coin, r.Possession, r.Energy, r.Glove, r.Exp);
+        p.Coin += result.Coin;
+        p.Energy += result.Energy;
+        p.Guard = Math.Min(GameLimits.MaxGuard, p.Guard + result.Glove);
+        AddStars(p, result.Stars, events);
+        return result;
+    }
 
     /// <summary>Decides and applies one spin's gains (not its cost); a shot, pass-ball or gift is left pending.</summary>
     public SpinResult Spin(PlayerRecord p, int multiple, bool training, List<WorldEvent> events)

@@ -3,8 +3,11 @@ namespace LocalServer.World;
 /// <summary>Something the world did on its own (or for another player) that online players must hear about.</summary>
 public abstract record WorldEvent;
 
-/// <summary>A row of a match changed: a spin added possession, or the row ended.</summary>
-public sealed record RowChanged(int MatchId, int Row, int AttackerId, int AttackerTeam) : WorldEvent;
+/// <summary>
+/// A row of a match changed: a spin added possession, or the row ended. <paramref name="AttackerTold"/>: the
+/// attacker already got the row with his answer.
+/// </summary>
+public sealed record RowChanged(int MatchId, int Row, int AttackerId, int AttackerTeam, bool AttackerTold = false) : WorldEvent;
 
 /// <summary>A row ended while the player still owed a shot or a pass-ball game.</summary>
 public sealed record MiniGameInterrupted(int PlayerId, bool Shot, int Multiple) : WorldEvent;

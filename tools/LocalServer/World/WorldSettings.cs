@@ -34,6 +34,19 @@ public sealed class WorldSettings
     /// <summary>The largest spin multiple accepted.</summary>
     public int MaxMultiple { get; set; } = 50;
 
+    /// <summary>
+    /// The spin multiples of each data variant in table order, with the stars and energy that unlock each (the
+    /// client's energy_rate_unlock tables, which the client opens with the multiple 1, needing nothing).
+    /// </summary>
+    public Dictionary<string, (int Multiple, uint Stars, int Energy)[]> MultipleUnlock { get; set; } = new()
+    {
+        ["release"] = [(1, 0, 0), (2, 20, 2), (3, 100, 5), (5, 300, 10), (10, 1000, 20)],
+        ["test0"] = [(1, 0, 0), (2, 0, 0), (3, 100, 10), (5, 500, 20), (10, 1000, 30)],
+    };
+
+    /// <summary>Energy the returned-energy activity gives back per spin while it runs (0: none).</summary>
+    public int ReturnEnergyPerSpin { get; set; }
+
     public int LiveAwardEnergy { get; set; } = 5;
 
     /// <summary>How many of the club's next matches not yet started the active-matches list holds.</summary>

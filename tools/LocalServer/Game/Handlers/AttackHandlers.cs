@@ -56,26 +56,26 @@ internal static class AttackHandlers
             ctx.Error(ErrorCode.MatchNotOpen);
             return;
         }
-        if (req.Multiple < 1 || req.Multiple > world.Settings.MaxMultiple)
-        {
-            ctx.Error(ErrorCode.MatchSpinmultipleIlleagal);
-            return;
-        }
         if (p.Pending is { Training: true }) p.Pending = null;
         switch (p.Pending?.Kind)
         {
-            case PendingKind.Shot: ctx.Error(ErrorCode.MatchWaitForShoot); return;
-            case PendingKind.PassBall: ctx.Error(ErrorCode.MatchPassballError, "a pass-ball game is open"); return;
+            case PendingKind.Shot or PendingKind.PassBall: ctx.Error(ErrorCode.MatchWaitForShoot); return;
             case PendingKind.Gift: ctx.Error(ErrorCode.MatchWaitForSendGift); return;
         }
-        if (p.Energy < req.Multiple)
+        // Energy first, then the multiple: a spin the player cannot pay is refused as such.
+        if (req.Multiple < 1 || p.Energy < req.Multiple)
         {
-            ctx.Error(ErrorCode.MatchOutOfEnergy);
+            ctx.Error(req.Multiple < 1 ? ErrorCode.MatchSpinmultipleIlleagal : ErrorCode.MatchOutOfEnergy);
+            return;
+        }
+        if (!world.IsMultipleUnlocked(req.Multiple, p.Exp, p.Energy))
+        {
+            ctx.Error(ErrorCode.MatchSpinmultipleIlleagal, "multiple " + req.Multiple + " is locked");
             return;
         }
 
         p.Energy -= req.Multiple;
-        var result = world.Spin(p, req.Multiple, training: false, ctx.Events);
+        var result = world.SpinOrScript(p, req.Multiple, training: false, ctx.Events);
         var reply = new RespMatchAttack
         {
             Slot = (Slot)result.Slot, Possession = result.Possession, Energy = result.Energy, Glove = result.Glove,
@@ -95,9 +95,15 @@ internal static class AttackHandlers
                 break;
         }
         world.NotePending(p);
-        ctx.Reply(reply);
+        var returned = world.TakeReturnEnergy(p);
+        p.Energy += returned;
+        // The account, the row with the new possession and the returned energy come before the answer, so that the
+        // client's result routine finds them all.
         ctx.Account(AccountInfoSendType.AistSlot);
-        if (result.Possession > 0) ctx.Events.Add(new RowChanged(m.Id, row, p.Id, p.TeamId));
+        ctx.Send(Opcode.MatchPlaybyplay, MatchViews.OneRow(world, m, row, p.Id, p.TeamId));
+        if (returned > 0) ctx.Send(Opcode.ReturnEnergy, new IntValues { Values = { returned } });
+        ctx.Reply(reply);
+        ctx.Events.Add(new RowChanged(m.Id, row, p.Id, p.TeamId, AttackerTold: true));
     }
 
     /// <summary>Possession received as a gift goes to the player's live row, if he has one.</summary>

@@ -84,15 +84,18 @@ internal static class TrainingHandlers
             case PendingKind.Shot: ctx.Error(ErrorCode.TrainingCampWaitShoot); return;
             case PendingKind.Gift: ctx.Error(ErrorCode.TrainingCampWaitSendGift); return;
         }
-        var result = ctx.World.Spin(p, 1, training: true, ctx.Events);
+        var result = ctx.World.SpinOrScript(p, 1, training: true, ctx.Events);
         p.Camps[camp].Step++;
         p.Camps[camp].Possession += result.Possession;
         if (result.Slot == GameWorld.SlotShoot)
             p.Pending = new PendingRecord { Kind = PendingKind.Shot, Training = true, TargetId = MateIdBase + camp * 9, TargetIsRobot = true };
         else if (result.Slot == GameWorld.SlotGift)
             p.Pending = MiniGames.NewGift(ctx, 0, 0, 1, training: true);
-        ctx.Reply(new RespMatchAttack { Slot = (Slot)result.Slot, Possession = result.Possession, Energy = result.Energy, Glove = result.Glove, Multiple = 1, Coin = result.Coin, Exp = result.Stars });
+        var returned = ctx.World.TakeReturnEnergy(p);
+        p.Energy += returned;
         ctx.Account(AccountInfoSendType.AistSlot);
+        if (returned > 0) ctx.Send(Opcode.ReturnEnergy, new IntValues { Values = { returned } });
+        ctx.Reply(new RespMatchAttack { Slot = (Slot)result.Slot, Possession = result.Possession, Energy = result.Energy, Glove = result.Glove, Multiple = 1, Coin = result.Coin, Exp = result.Stars });
     }
 
     private static void ClaimAward(RequestContext ctx)
