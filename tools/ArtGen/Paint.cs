@@ -70,6 +70,43 @@ internal sealed class Paint
         _a[i] = outA;
     }
 
+    /// <summary>A copy smeared up and down over <paramref name="radius"/> pixels, as a fast vertical motion blurs it.</summary>
+    public Paint BlurVertical(int radius)
+    {
+        var blurred = new Paint(Width, Height);
+        int n = 2 * radius + 1;
+        for (int x = 0; x < Width; x++)
+        {
+            for (int y = 0; y < Height; y++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int k = -radius; k <= radius; k++)
+                {
+                    int yy = y + k;
+                    if ((uint)yy >= (uint)Height)
+                    {
+                        continue;
+                    }
+                    int j = yy * Width + x;
+                    // Premultiplied, so transparent pixels add no colour.
+                    r += _r[j] * _a[j];
+                    g += _g[j] * _a[j];
+                    b += _b[j] * _a[j];
+                    a += _a[j];
+                }
+                int i = y * Width + x;
+                blurred._a[i] = a / n;
+                if (a > 0)
+                {
+                    blurred._r[i] = r / a;
+                    blurred._g[i] = g / a;
+                    blurred._b[i] = b / a;
+                }
+            }
+        }
+        return blurred;
+    }
+
     public void Save(string path)
     {
         var image = new Image(Width, Height);

@@ -42,6 +42,7 @@ internal static class DemoRegistry
         ["collect"] = () => new CollectDemo(),
         ["localisation"] = () => new LocalisationDemo(),
         ["main"] = () => new MainScreenDemo(),
+        ["slotmachine"] = () => new SlotMachineDemo(),
         ["motion"] = () => new MotionDemo(),
         ["panel"] = () => new PanelDemo(),
         ["render"] = () => new RenderFeaturesDemo(),

@@ -10,8 +10,6 @@ using Engine.Tween;
 /// </summary>
 public sealed class SlotConfigs
 {
-    public const string ResPathConfigs = "Assets/GameData/SlotConfigs.asset";
-
     public float[] Interval = [0.2f, 0.2f];
     public float[] RollingTimeShort = [1.0f, 1.3f, 1.6f, 2.2f];
     public float[] RollingTimeLong = [1.6f, 2.0f, 2.6f, 3.4f];

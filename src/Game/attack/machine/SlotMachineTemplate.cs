@@ -32,11 +32,11 @@ public static class SlotMachineTemplate
         rect.Pivot = BottomCentre;
         rect.SizeDelta = new Vector2(0, Const.maxMachineHeight);
         var m = rect.GameObject.AddComponent<UI_SlotMachine>();
-        m.config = SlotConfigs.Load(ResourceManager.Instance.Load<string>(SlotConfigs.ResPathConfigs));
+        m.config = SlotConfigs.Load(ResourceManager.Instance.Load<string>(ResPath.SlotConfigs));
 
         var bg = Rect("MachineBg", rect, TopCentre, Vector2.Zero, new Vector2(1080, Const.maxMachineHeight + 100));
         bg.Pivot = TopCentre;
-        Img(bg, "Slot_Machine_Bg");
+        Img(bg, "Page_Panel", color: Frame);
         m.machineBg = bg;
 
         var layout = Fill("Layout", rect);
@@ -94,14 +94,15 @@ public static class SlotMachineTemplate
             icon.GameObject.SetActive(false);
             m.slotResultIcons[i] = icon;
         }
-        var center = Img(Rect("Center", result, Centre, Vector2.Zero, new Vector2(380, 380)), "slot_coin_large_super");
+        var center = Img(Rect("Center", result, Centre, Vector2.Zero, new Vector2(340, 340)), "slot_coin_large_super");
         center.GameObject.SetActive(false);
         m.slotResultIconCenter = center;
-        var titleBg = Rect("TextBg", result, Centre, new Vector2(0, -170), new Vector2(640, 100));
+        var titleBg = Rect("TextBg", result, Centre, new Vector2(0, -150), new Vector2(560, 84));
         Img(titleBg, "Page_Panel", color: Shade);
         titleBg.GameObject.SetActive(false);
         m.slotResultTextBg = titleBg.GameObject;
-        m.slotResultText = Txt(Fill("Title", titleBg), 64, TextAnchor.MiddleCenter, Gold, "JACKPOT", bold: true);
+        m.slotResultText = Txt(Fill("Title", titleBg), 56, TextAnchor.MiddleCenter, Gold, bold: true);
+        m.slotResultText.GameObject.AddComponent<StringID>().SetString("slot_three_of_a_kind");
         m.pd = result.GameObject.AddComponent<EffectPlayer>();
         m.pd.Sequence = ResultSequence(m.config);
         result.GameObject.SetActive(false);
@@ -192,8 +193,8 @@ public static class SlotMachineTemplate
         var multiple = Rect("MultipleBtn", btns, TopCentre, new Vector2(-380, -200), new Vector2(190, 130));
         m.multipleBtn = Btn(multiple, "Btn_Blue");
         m.multipleText = Txt(Fill("Text", multiple), 52, TextAnchor.MiddleCenter, Ink, "x 1", bold: true);
-        m.multipDes = Bubble(btns, "MultipDes", new Vector2(-300, -40));
-        m.multipleLevelDes = Bubble(btns, "MultipleLevelDes", new Vector2(-300, -40));
+        m.multipDes = Bubble(btns, "MultipDes", new Vector2(-250, -50));
+        m.multipleLevelDes = Bubble(btns, "MultipleLevelDes", new Vector2(-250, -50));
 
         var emotion = Rect("EmotionBtn", btns, TopCentre, new Vector2(380, -200), new Vector2(150, 130));
         m.emotionBtn = Btn(emotion, "Btn_Blue");
