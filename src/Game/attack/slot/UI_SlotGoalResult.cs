@@ -122,7 +122,7 @@ public partial class UI_SlotGoalResult : Behaviour
         if (list.Count == 0)
         {
             // A half without a shooter: no avatar, a miss, and no row animation.
-            goalAvatar[side]?.ShowAvatar(false);
+            goalAvatar[side]?.GameObject.SetActive(false);
             resultText[side]?.SetString("miss");
             SetColour(resultText[side], "#323232");
             pbpDetailText[side]?.SetString("match_report_get_shoot", "", distance);
@@ -131,6 +131,7 @@ public partial class UI_SlotGoalResult : Behaviour
         var shooter = list[0];
         if (goalAvatar[side] is { } avatar)
         {
+            avatar.GameObject.SetActive(true);
             avatar.ShowAvatar(true);
             avatar.Init(basePannel, shooter.CardData?.CardId ?? Const.DefaultCardId, shooter.CardData?.CardLevel ?? 0, shooter.PlayerId,
                 shooter.RobotId, mySide, shooter.JerseyInfo, true, false);
