@@ -100,6 +100,9 @@ public partial class Tab_Mail : TabBase
             o?.SetActive(false);
         }
         isMailDataReady = false;
+        // The page the template shows first is the selected one.
+        isGiftTabOn = giftToggle is not { IsOn: false };
+        tab = isGiftTabOn ? 0 : 1;
         giftToggle?.OnValueChanged.AddListener(on =>
         {
             if (on)
