@@ -29,6 +29,9 @@ public sealed class PlatformServices
 
     public required IAdvertisingId AdvertisingId { get; init; }
 
+    /// <summary>The social network's link-share dialog; the desktop's records the links.</summary>
+    public ILinkSharing Sharing { get; init; } = new DesktopLinkSharing();
+
     /// <summary>True for the development environment (no service is called); false on a phone and the desktop.</summary>
     public bool DevelopmentEnvironment { get; init; }
 

@@ -23,6 +23,8 @@ public sealed partial class GameWorld
                 // The last two clubs play only in the cup: they stand for another league.
                 LeagueId = i < GameLimits.LeagueClubs ? LeagueId : 0,
                 Division = i < GameLimits.LeagueClubs ? 0 : -1,
+                // Two league clubs start with a penalty, so the table has penalised rows to show.
+                PenaltyPoints = i is 4 or 9 ? 3 : 0,
             };
             for (var n = 0; n < RobotsPerClub; n++) club.Members.Add(NewRobot(rng, n + 10, club.Id).Id);
             club.CaptainId = club.Members[0];

@@ -125,6 +125,11 @@ public static partial class Archive
     /// <summary>The app's download page as the settings file names it (written by whoever packages the app).</summary>
     public static string GetDownloadPage() => GetString("download_page", "");
 
+    /// <summary>The game's web host for the victory page ("share_host"); empty when not configured.</summary>
+    public static string GetShareHost() => GetString("share_host", "");
+
+    public static void SetShareHost(string host) => SetString("share_host", host);
+
     public static void SetLoginToken(string name) => SetString("login_name", name);
     public static string GetLoginToken() => GetString("login_name", "");
 
