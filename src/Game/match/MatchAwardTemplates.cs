@@ -35,7 +35,9 @@ public static class MatchAwardTemplates
             TextAnchor.MiddleCenter, MatchTabTemplate.Ink, bold: true);
         var awayName = MatchTabTemplate.Literal(Rect("AwayName", block, Centre, new Vector2(250, -95), new Vector2(300, 60)), 38,
             TextAnchor.MiddleCenter, MatchTabTemplate.Ink, bold: true);
-        var score = Txt(Rect("Score", block, Centre, new Vector2(0, 20), new Vector2(220, 100)), 64, TextAnchor.MiddleCenter,
+        // A dark pill under the score keeps it readable across the strip's seam.
+        Img(Rect("ScoreBg", block, Centre, new Vector2(0, 20), new Vector2(210, 96)), "Counter_Bg");
+        var score = Txt(Rect("Score", block, Centre, new Vector2(0, 20), new Vector2(220, 100)), 60, TextAnchor.MiddleCenter,
             MatchTabTemplate.Ink, "0 - 0", bold: true);
         return new Clubs(vs, home, away, homeName, awayName, score);
     }
@@ -55,7 +57,7 @@ public static class MatchAwardTemplates
 
     private static GameObject BuildMatchAward(Transform? parent)
     {
-        var (root, card) = AwardTemplates.Window<Win_MatchAward>(parent, "MatchAward", new Vector2(Width, 1400), out var w);
+        var (root, card) = AwardTemplates.Window<Win_MatchAward>(parent, "MatchAward", new Vector2(Width, 1240), out var w);
         AwardTemplates.Title(card, "match_award_title", Width);
         var clubs = VersusBlock(card, -300);
         (w.vsBg, w.homeBadge, w.awayBadge, w.homeName, w.awayName, w.score) = (clubs.VsBg, clubs.Home, clubs.Away, clubs.HomeName, clubs.AwayName, clubs.Score);
@@ -71,13 +73,18 @@ public static class MatchAwardTemplates
 
         // The division line: energy always, its coin part only when there is one.
         w.divisionEnergyAwardAmount = Line(card, "Division", -850, "match_reward_division", "Icon_Energy", out var division, out _, out var energyIcon);
-        var energyAt = (RectTransform)energyIcon.Transform;
-        energyAt.AnchoredPosition = new Vector2(-520, 0);
-        ((RectTransform)w.divisionEnergyAwardAmount.Transform).AnchoredPosition = new Vector2(-370, 0);
-        var exp = Rect("DivisionExp", division, new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(360, 96));
+        // Label, energy and coin side by side: 30..330, 340..550 and 560..780 of the line.
+        var divisionLabel = (RectTransform)division.Find("Label")!;
+        divisionLabel.AnchoredPosition = new Vector2(180, 0);
+        divisionLabel.SizeDelta = new Vector2(300, 80);
+        ((RectTransform)energyIcon.Transform).AnchoredPosition = new Vector2(-410, 0);
+        var energyAmount = (RectTransform)w.divisionEnergyAwardAmount.Transform;
+        energyAmount.AnchoredPosition = new Vector2(-300, 0);
+        energyAmount.SizeDelta = new Vector2(140, 80);
+        var exp = Rect("DivisionExp", division, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(220, 96));
         w.divisionExpGo = exp.GameObject;
-        var expIcon = Img(Rect("Icon", exp, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(72, 72)), "Icon_Coin");
-        w.divisionExpAwardAmount = Txt(Rect("Amount", exp, new Vector2(0, 0.5f), new Vector2(240, 0), new Vector2(200, 80)), 44,
+        var expIcon = Img(Rect("Icon", exp, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(72, 72)), "Icon_Coin");
+        w.divisionExpAwardAmount = Txt(Rect("Amount", exp, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(130, 80)), 44,
             TextAnchor.MiddleLeft, MatchTabTemplate.Ink, "+0", bold: true);
         w.expIcons = [gameIcon, resultIcon, behaviorIcon, expIcon];
 
@@ -94,7 +101,8 @@ public static class MatchAwardTemplates
         (w.vsBg, w.homeBadge, w.awayBadge, w.homeName, w.awayName, w.score) = (clubs.VsBg, clubs.Home, clubs.Away, clubs.HomeName, clubs.AwayName, clubs.Score);
         var score = (RectTransform)clubs.Score.Transform;
         score.AnchoredPosition = new Vector2(0, 50);
-        w.time = Txt(Rect("Time", (RectTransform)score.Parent!, Centre, new Vector2(0, -30), new Vector2(200, 60)), 40,
+        ((RectTransform)score.Parent!.Find("ScoreBg")!).AnchoredPosition = new Vector2(0, 50);
+        w.time = Txt(Rect("Time", (RectTransform)score.Parent!, Centre, new Vector2(0, -40), new Vector2(200, 60)), 40,
             TextAnchor.MiddleCenter, Hex(0xFFD75E), "0'", bold: true);
         MatchTabTemplate.Key(Rect("Tip", card, TopCentre, new Vector2(0, -520), new Vector2(780, 80)), 40, TextAnchor.MiddleCenter,
             AwardTemplates.SoftText, "live_prompt_tip");
