@@ -69,7 +69,7 @@ public abstract class CompetitionRoundList : Behaviour
     /// <summary>Whether a pending re-request is planned (for tests).</summary>
     public bool RequestPlanned => co != null;
 
-    protected override void Awake() => Build();
+    protected override void Awake() => matchCell?.SetActive(false);
 
     private void Build()
     {
@@ -78,7 +78,6 @@ public abstract class CompetitionRoundList : Behaviour
             return;
         }
         built = true;
-        matchCell?.SetActive(false);
         var parent = roundToggle.Transform.Parent!;
         for (var r = 0; r < RoundCount; r++)
         {
@@ -149,7 +148,6 @@ public abstract class CompetitionRoundList : Behaviour
 
     protected override void OnEnable()
     {
-        Build();
         StopRoutine(showCo);
         showCo = StartRoutine(ShowAfterAFrame());
     }
@@ -167,12 +165,16 @@ public abstract class CompetitionRoundList : Behaviour
     {
         yield return null;
         showCo = null;
+        // Built here rather than while the list wakes: objects made during an activation pass keep a stale
+        // active-in-hierarchy flag and would not be drawn.
+        Build();
         if (currentRound < 0)
         {
             currentRound = Math.Clamp(FirstRound, 0, RoundCount - 1);
             if (currentRound < roundToggles.Count)
             {
-                roundToggles[currentRound].IsOn = true;
+                // Without its callback: the round is shown once, just below.
+                roundToggles[currentRound].SetIsOnWithoutNotify(true);
             }
             OnDisplayRound(currentRound);
             if (toggleRct != null)

@@ -36,6 +36,12 @@ public static class LeagueDesTemplate
         layout.ChildAlignment = TextAnchor.UpperCenter;
         w.leagueDes.division = DivisionRow(rows);
         w.leagueDes.rowFactory = p => DivisionRow(p);
+        // One row per numeral is made here, with the window: rows made while it opens would not be drawn.
+        w.leagueDes.divisions.Add(w.leagueDes.division);
+        while (w.leagueDes.divisions.Count < Const.DivisionsNum.Length)
+        {
+            w.leagueDes.divisions.Add(DivisionRow(rows));
+        }
         var rules = new StringID[5];
         for (var i = 0; i < 5; i++)
         {

@@ -204,8 +204,9 @@ public static class LeagueTemplates
         var detail = Rect("DetailBtn", rect, Centre, Vector2.Zero, new Vector2(190, 100));
         cell.detailBtn = Btn(detail, "Match_Btn_Blue");
         cell.detailText = Txt(Fill("DetailText", detail), 40, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, bold: true);
+        // Light, so that the dark grey of a final score reads on it.
         var finished = Rect("Finished", rect, Centre, Vector2.Zero, new Vector2(190, 100));
-        Img(finished, "Counter_Bg");
+        Img(finished, "Cell_H108_01");
         cell.finished = finished.GameObject;
         var mask = Rect("DetailMask", rect, Centre, Vector2.Zero, new Vector2(190, 100));
         Img(mask, "Match_Btn_Blue", color: new Engine.UI.Color(0.4f, 0.45f, 0.6f, 1));
