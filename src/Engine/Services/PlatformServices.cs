@@ -32,6 +32,9 @@ public sealed class PlatformServices
     /// <summary>The social network's link-share dialog; the desktop's records the links.</summary>
     public ILinkSharing Sharing { get; init; } = new DesktopLinkSharing();
 
+    /// <summary>The rewarded-video ad network; the desktop's stand-in unless another is given.</summary>
+    public IRewardedAds Ads { get; init; } = new DesktopRewardedAds();
+
     /// <summary>True for the development environment (no service is called); false on a phone and the desktop.</summary>
     public bool DevelopmentEnvironment { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Net;
+using LocalServer.Ads;
 using LocalServer.Chat;
 using LocalServer.Faults;
 using LocalServer.Game;
@@ -26,6 +27,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     private readonly ChatEndpoint _chatEndpoint;
     private readonly GameEndpoint _gameEndpoint;
     private readonly HeadPictureEndpoint _pictures;
+    private readonly AdVerificationEndpoint _adVerification;
     private readonly GameServer _game;
     private readonly WorldStore? _store;
     private readonly CancellationTokenSource _stopping = new();
@@ -73,6 +75,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         }
         _gameEndpoint = new GameEndpoint(_game, Faults.Game, Clock, gameLog);
         _pictures = new HeadPictureEndpoint(Faults.Pictures);
+        _adVerification = new AdVerificationEndpoint(World, gameLog);
     }
 
     private readonly ChatChatters? _chatters;
@@ -224,6 +227,11 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         if (port == GamePort && path == GameEndpoint.Path)
         {
             await _gameEndpoint.HandleAsync(context, _stopping.Token).ConfigureAwait(false);
+            return;
+        }
+        if (port == GamePort && AdVerificationEndpoint.Handles(path))
+        {
+            await _adVerification.HandleAsync(context).ConfigureAwait(false);
             return;
         }
         if (port == GamePort && HeadPictureEndpoint.Handles(path))

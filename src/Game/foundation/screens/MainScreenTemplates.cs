@@ -36,6 +36,7 @@ public static class MainScreenTemplates
         AwardTemplates.Register();
         ShopTemplate.Register();
         SurveyTemplate.Register();
+        AdTemplates.Register();
         ChatTemplates.Register();
         MatchTabTemplate.RegisterWindows();
     }
