@@ -29,8 +29,14 @@ public sealed class PlatformServices
 
     public required IAdvertisingId AdvertisingId { get; init; }
 
+    public IShortLinks ShortLinks { get; init; } = new DesktopShortLinks();
+
+    public ISharing Sharing { get; init; } = new DesktopSharing();
+
     /// <summary>The social network's link-share dialog; the desktop's records the links.</summary>
-    public ILinkSharing Sharing { get; init; } = new DesktopLinkSharing();
+    public ILinkSharing LinkSharing { get; init; } = new DesktopLinkSharing();
+
+    public ISupportDesk SupportDesk { get; init; } = new DesktopSupportDesk();
 
     /// <summary>The rewarded-video ad network; the desktop's stand-in unless another is given.</summary>
     public IRewardedAds Ads { get; init; } = new DesktopRewardedAds();

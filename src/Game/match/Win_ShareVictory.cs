@@ -39,12 +39,12 @@ public partial class Win_ShareVictory : WindowBase
         var teams = Award == null ? MatchTeams.Of([], [], [], []) : MatchTeams.Of(Award.TeamId, Award.TeamBadge, Award.TeamName, Award.TeamScore);
         teams.Draw(homeBadge, awayBadge, homeName, awayName, score);
         // Without a configured page there is nothing to share: only the skip button is offered.
-        shareBtn?.GameObject.SetActive(SharePage.Victory() != null);
+        shareBtn?.GameObject.SetActive(BuildConfig.VictoryPage() != null);
     }
 
     private void Share()
     {
-        if (SharePage.Victory() is { } page)
+        if (BuildConfig.VictoryPage() is { } page)
         {
             FriendManager.Instance.ShareLink(page, "", "", "", null, null);
         }

@@ -12,7 +12,7 @@ public partial class FriendManager
     public void ShareLink(Uri link, string contentTitle, string contentDesc, string picUri, Action? onSuccess, Action? onFailure)
     {
         Uri? picture = string.IsNullOrEmpty(picUri) || !Uri.TryCreate(picUri, UriKind.Absolute, out var p) ? null : p;
-        AppEnvironment.Services.Sharing.ShareLink(link, contentTitle, contentDesc, picture,
+        AppEnvironment.Services.LinkSharing.ShareLink(link, contentTitle, contentDesc, picture,
             () =>
             {
                 Log.Info("ShareLink success!");

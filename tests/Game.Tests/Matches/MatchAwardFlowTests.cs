@@ -102,7 +102,7 @@ public sealed class MatchAwardFlowTests : IDisposable
             return 0;
         });
         ABTestSave.SetString("facebook_share", "true");
-        Archive.SetShareHost("play.example.org");
+        BuildConfig.Environment = static name => name == "KELVARO_SHARE_HOST" ? "https://play.example.org" : null;
 
         game.Ui.Tap(MatchDay.Cell(1).collectBtn!.GameObject);
         game.Ui.Flush();
@@ -120,7 +120,7 @@ public sealed class MatchAwardFlowTests : IDisposable
         var share = Open<Win_ShareVictory>(WindowID.ShareVictory);
         game.Ui.Tap(share.shareBtn!.GameObject);
         game.Ui.Flush();
-        var dialog = (DesktopLinkSharing)Common.AppEnvironment.Services.Sharing;
+        var dialog = (DesktopLinkSharing)Common.AppEnvironment.Services.LinkSharing;
         Assert.Equal("https://play.example.org/static/zqvShare2.html", Assert.Single(dialog.Shared).Link.ToString());
         Assert.True(Windows.IsWindowOpen(WindowID.ShareVictory));
         Assert.Equal((false, false), (share.CanBeClosed, share.CanResponseClose));

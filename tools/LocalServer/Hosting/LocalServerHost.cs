@@ -89,6 +89,9 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     /// <summary>The envelopes the game endpoint received, decoded: the latest 10,000, or all when the options ask.</summary>
     public EnvelopeRecorder Received { get; }
 
+    /// <summary>The client log records (<c>CLIENT_LOG</c>) the game server took, decoded, in arrival order.</summary>
+    public EnvelopeRecorder ClientLogs => _game.ClientLogs;
+
     /// <summary>Issues the access tokens a social-network login must carry.</summary>
     public SocialTokens SocialTokens { get; } = new();
 

@@ -125,10 +125,12 @@ public static partial class Archive
     /// <summary>The app's download page as the settings file names it (written by whoever packages the app).</summary>
     public static string GetDownloadPage() => GetString("download_page", "");
 
-    /// <summary>The game's web host for the victory page ("share_host"); empty when not configured.</summary>
-    public static string GetShareHost() => GetString("share_host", "");
+    /// <summary>A value of the build's configuration as the settings file names it; empty without one.</summary>
+    public static string GetBuildSetting(string key) => Store is null ? "" : GetString(key, "");
 
-    public static void SetShareHost(string host) => SetString("share_host", host);
+    /// <summary>Whether client log records go to the game server: the settings file's "client_log" (0 switches
+    /// them off), on by default and when no settings are open.</summary>
+    public static bool GetClientLogEnabled() => Store is null || GetInt("client_log", 1) != 0;
 
     public static void SetLoginToken(string name) => SetString("login_name", name);
     public static string GetLoginToken() => GetString("login_name", "");

@@ -30,6 +30,7 @@ public static class MainScreenTemplates
         Templates.Register(LongTermLayerManager.ChatBarPath, BuildChatBar);
         LanguageTemplates.Register();
         RegisterTemplate.Register();
+        SettingsTemplate.Register();
         TransferTemplates.Register();
         EditorTemplates.Register();
         CollectEffectTemplate.Register();

@@ -1,3 +1,4 @@
+using LocalServer.Faults;
 using LocalServer.Game.Views;
 using LocalServer.World;
 using LocalServer.World.Records;
@@ -33,7 +34,15 @@ internal static class PlayerHandlers
         server.Register(Opcode.PlayerCloseAdvertisement, _ => { });
         server.Register(Opcode.ActivityReturnEnergy, ctx => ctx.Reply(new Int64Values { Values = { ctx.World.Settings.ReturnEnergyEnd } }));
         server.Register(Opcode.EventLog, ctx => ctx.Log.LogDebug("session {Session}: {Count} client events", ctx.Session.Id, ctx.BodyAs<EventPackage>().Log.Count));
-        server.Register(Opcode.ClientLog, ctx => ctx.Log.LogDebug("session {Session}: client log {Name}", ctx.Session.Id, ctx.BodyAs<ClientLog>().Name));
+        // Telemetry is taken from any session, logged in or not, and never answered, not even with an error.
+        server.Register(Opcode.ClientLog, ClientLogRecord, needsLogin: false);
+    }
+
+    private static void ClientLogRecord(RequestContext ctx)
+    {
+        var record = ctx.BodyAs<ClientLog>();
+        ctx.Log.LogDebug("session {Session}: client log {Name}", ctx.Session.Id, record.Name);
+        ctx.Server.ClientLogs.Add(new ReceivedEnvelope(ctx.Session.Id, ctx.Session.PlayerId, ctx.Envelope, record, ctx.World.Clock.UtcNow));
     }
 
     private static void Career(RequestContext ctx)
