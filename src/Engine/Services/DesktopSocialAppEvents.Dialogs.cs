@@ -22,7 +22,7 @@ public sealed partial class DesktopSocialAppEvents : ISocialDialogs
 
     public void Initialize(Action onInitComplete, Action<bool> onHideUnity)
     {
-        Calls.Add("initialize dialogs");
+        Calls.Add("dialogs init");
         _onHideUnity = onHideUnity;
         if (IsInitialized)
         {
