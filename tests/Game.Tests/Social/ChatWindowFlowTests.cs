@@ -138,6 +138,21 @@ public sealed class ChatWindowFlowTests : IDisposable
     }
 
     [Fact]
+    public void DataForATopicNeitherJoinedNorSelected_IsStoredButNotListed()
+    {
+        var panel = OpenChat();
+        var rows = panel.Rows(0).Count();
+        game.Server.PushChatText("{\"data\":{\"topic\":\"grpElsewhere\",\"from\":\"" + Chat.UserId + "\",\"seq\":3,\"ts\":\"2025-01-06T12:00:00Z\",\"content\":\"stray\"}}");
+        game.WaitFor(() => PlayerSetting.TopicMessages("grpElsewhere").Count == 1, "the stray message stored");
+        game.StepSeconds(1.5);
+        Assert.Equal(rows, panel.Rows(0).Count());
+        Assert.DoesNotContain(panel.Rows(1), r => r.msg?.Message == "stray");
+        Assert.DoesNotContain(panel.Rows(0), r => r.msg?.Message == "stray");
+        Assert.True(ChatHarness.Link.Connected);
+        Assert.Equal(Chat.TeamTopicId, panel.CurrentTopic);
+    }
+
+    [Fact]
     public void AfterADisconnect_BothTabsShowDisabled_UntilEachTopicIsJoinedAgain()
     {
         var panel = OpenChat();
