@@ -37,6 +37,7 @@ public static class MainScreenTemplates
         AwardTemplates.Register();
         ChatTemplates.Register();
         MatchTabTemplate.RegisterWindows();
+        ClubTemplates.Register();
     }
 
     /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>

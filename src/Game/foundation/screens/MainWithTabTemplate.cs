@@ -112,6 +112,11 @@ public static class MainWithTabTemplate
             MatchTabTemplate.Build(page.GameObject, content);
             return page.GameObject;
         }
+        if (panel is Tab_Team team)
+        {
+            ClubTemplates.BuildTab(team, content);
+            return page.GameObject;
+        }
         Localised(Txt(Rect("Title", content, TopCentre, new Vector2(0, -90), new Vector2(900, 90)), 64, TextAnchor.MiddleCenter,
             Hex(0xFFFFFF), bold: true), key);
         var card = Rect("Card", content, Centre, new Vector2(0, 60), new Vector2(900, 420));

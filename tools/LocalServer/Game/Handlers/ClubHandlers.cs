@@ -13,7 +13,7 @@ internal static class ClubHandlers
         server.Register(Opcode.TransferList, ctx => TransferList(ctx, null));
         server.Register(Opcode.SearchTeam, ctx => TransferList(ctx, ctx.BodyAs<Proto.String>().Value));
         server.Register(Opcode.JoinTeam, Join);
-        server.Register(Opcode.TeamInfo, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.TeamData(ctx.World, c))));
+        server.Register(Opcode.TeamInfo, TeamInfo);
         server.Register(Opcode.TeamHistory, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.History(c))));
         server.Register(Opcode.TeamHof, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.HallOfFame(ctx.World, c))));
         server.Register(Opcode.EditTeam, Edit);
@@ -32,6 +32,17 @@ internal static class ClubHandlers
         list.InviteMessages.AddRange(ctx.Player.Messages.Where(m => m.Type == MailViews.JoinTeamInvited).Select(m => MailViews.Message(ctx.World, m)));
         // A search is answered as a transfer list: that is where the search screens look.
         ctx.Send(Opcode.TransferList, list);
+    }
+
+    /// <summary>A club's record; a clubless player asking for club 0 gets the empty record of id 0.</summary>
+    private static void TeamInfo(RequestContext ctx)
+    {
+        if (ctx.BodyAs<TeamData>().Id == 0 && ctx.World.Club(ctx.Player.TeamId) is null)
+        {
+            ctx.Reply(new TeamData());
+            return;
+        }
+        WithClub(ctx, c => ctx.Reply(ClubViews.TeamData(ctx.World, c)));
     }
 
     private static void WithClub(RequestContext ctx, Action<ClubRecord> reply)
