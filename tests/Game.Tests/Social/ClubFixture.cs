@@ -17,7 +17,7 @@ public sealed class ClubFixture : IDisposable
     public GameHarness Game { get; } = GameHarness.Start(new HarnessOptions
     {
         StandInWindows = [WindowID.Reconnect, WindowID.DailySign, WindowID.QuitGame, WindowID.EditTeam, WindowID.Transfer,
-            WindowID.TransferConfirm, WindowID.Rename, WindowID.Settings, WindowID.HeadSelect, WindowID.FirstJoinTeam],
+            WindowID.TransferConfirm, WindowID.Rename, WindowID.Settings, WindowID.HeadSelect, WindowID.FirstJoinTeam, WindowID.Profile],
     });
 
     public void Dispose() => Game.Dispose();
