@@ -77,6 +77,7 @@ internal static class GameRunner
         var game = options.Server ?? new HostPort(Const.LoopbackHost, server!.GamePort);
         var chat = options.Chat ?? new HostPort(Const.LoopbackHost, server!.ChatPort);
         Const.SetServers(game.Host, game.Port, chat.Host, chat.Port);
+        DesktopSocial.Configure(settings, options.Server is null ? server : null);
 
         var input = new InputState(platform.Input);
         var loop = new FrameLoop(options.FixedStep > 0 ? new TestClock(options.FixedStep) : null)

@@ -16,10 +16,11 @@ public interface ISocialAppEvents
 }
 
 /// <summary>
-/// The desktop's app events: recorded, never sent. It starts uninitialised; <see cref="Initialize"/> finishes at once
-/// unless <see cref="InitializeSucceeds"/> is cleared.
+/// The desktop's social network. App events are recorded, never sent; the login is served by a token issuer that the
+/// host hands in (see the login half of this class). It starts uninitialised; <see cref="Initialize"/> finishes at
+/// once unless <see cref="InitializeSucceeds"/> is cleared.
 /// </summary>
-public sealed class DesktopSocialAppEvents : ISocialAppEvents
+public sealed partial class DesktopSocialAppEvents : ISocialAppEvents
 {
     private readonly List<(string Name, float Value, IReadOnlyDictionary<string, object>? Parameters)> _events = new();
 

@@ -22,6 +22,9 @@ public sealed class PlatformServices
 
     public required ISocialAppEvents SocialEvents { get; init; }
 
+    /// <summary>The social network's login: the same object as <see cref="SocialEvents"/>, none when it has no login.</summary>
+    public ISocialLogin? SocialLogin => SocialEvents as ISocialLogin;
+
     public required IInstallAttribution Attribution { get; init; }
 
     public required IAdvertisingId AdvertisingId { get; init; }

@@ -194,6 +194,8 @@ public partial class LoginManager : Singleton<LoginManager>
             Region = city.Length > 1 ? city[1] : "",
             Platform = device.PlatformName,
             Channel = PlayerSetting.UserInfo.Dev ? "dev" : mCurrLogin.ToString(),
+            // The server verifies a social login by the network's access token; a guest has none.
+            AccessToken = !PlayerSetting.UserInfo.Dev && mCurrLogin == LoginType.facebook ? FBAccount.AccessToken : "",
             DeviceUid = device.DeviceUniqueIdentifier,
             DeviceInfo = string.Format("{0}|{1}", device.DeviceName, device.DeviceModel),
             Version = Util.VersionStrToNum(device.AppVersion),

@@ -135,6 +135,12 @@ public class UI_Start : Behaviour
 
     private IEnumerator FacebookLogin()
     {
+        // The network starts on first use; a login waits for the end of its start-up.
+        var network = AppEnvironment.Services;
+        if (!network.SocialEvents.IsInitialized && !network.DevelopmentEnvironment)
+        {
+            network.SocialEvents.Initialize(static () => { });
+        }
         while (!FBAccount.IsInitialized)
         {
             yield return null;

@@ -10,6 +10,15 @@ public class Singleton<T> where T : class, new()
     // One lock per closed type, so managers never contend with each other.
     private static readonly object syncRoot = new();
 
+    // A fresh process has no instance; managers hold scene objects of the loop they were made under.
+    private static readonly bool s_reset = StaticResets.Register(static () =>
+    {
+        lock (syncRoot)
+        {
+            _instance = null;
+        }
+    });
+
     public static T Instance
     {
         get

@@ -7,7 +7,7 @@ using static UiBuild;
 
 /// <summary>
 /// Registers the templates of the main screen's parts: the top bar, the chat bar, the language picker, and the
-/// windows the main screen opens whose own screens come later (registration, first club, survey).
+/// windows the main screen opens, among them those whose own screens come later (first club).
 /// </summary>
 public static class MainScreenTemplates
 {
@@ -32,9 +32,10 @@ public static class MainScreenTemplates
         RegisterTemplate.Register();
         Templates.Register(WindowManager.windowDir + WindowID.FirstJoinTeam,
             p => SimpleWindow<Win_FirstJoinTeam>(p, "FirstJoinTeam", "first_join_team_title"));
-        Templates.Register(WindowManager.windowDir + WindowID.Survey, p => SimpleWindow<Win_Survey>(p, "Survey", "survey_hint"));
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
+        ShopTemplate.Register();
+        SurveyTemplate.Register();
         ChatTemplates.Register();
         MatchTabTemplate.RegisterWindows();
         ClubTemplates.Register();

@@ -43,7 +43,7 @@ public static class MainWithTabTemplate
         {
             main.tabs[(int)tab] = Page(pages, tab, icon, key);
         }
-        main.shopTab = ShopPage(pages);
+        main.shopTab = ShopTemplate.BuildPage(pages, OffScreen);
 
         var shadow = (RectTransform)GameObject.CreateUI("Shadow", root.Transform).Transform;
         shadow.AnchorMin = Vector2.Zero;
@@ -141,27 +141,6 @@ public static class MainWithTabTemplate
         page.bg = Fill("bg", level).GameObject;
         level.GameObject.SetActive(true);
         return page;
-    }
-
-    private static Tab_Shop ShopPage(RectTransform pages)
-    {
-        var page = Fill("ShopTab", pages);
-        page.AnchoredPosition = new Vector2(-OffScreen, 0);
-        page.GameObject.SetActive(false);
-        var shop = page.GameObject.AddComponent<Tab_Shop>();
-        var content = Fill("bg", page);
-        shop.bg = content.GameObject;
-        Img(Fill("Back", content), "Page_Bg");
-        Localised(Txt(Rect("Title", content, TopCentre, new Vector2(0, -90), new Vector2(900, 90)), 64, TextAnchor.MiddleCenter,
-            Hex(0xFFE27A), bold: true), "tab_shop");
-        var card = Rect("Card", content, Centre, new Vector2(0, 60), new Vector2(900, 420));
-        Img(card, "Page_Panel");
-        shop.energyIcon = Img(Rect("EnergyIcon", card, Centre, new Vector2(0, 40), new Vector2(200, 200)), "Icon_Energy").GameObject;
-        shop.goldIcon = Img(Rect("GoldIcon", card, Centre, new Vector2(0, 40), new Vector2(200, 200)), "Icon_Gold").GameObject;
-        var close = Btn(Rect("CloseBtn", content, new Vector2(1, 1), new Vector2(-80, -90), new Vector2(90, 90)), "Btn_Close");
-        close.AddLoggedListener(shop, shop.OnCloseClicked, null);
-        page.GameObject.SetActive(true);
-        return shop;
     }
 
     private static Toggle TabToggle(UI_MainWithTab main, RectTransform row, MainTab tab, string icon, string key)
