@@ -113,6 +113,8 @@ internal static class GameRunner
             loop.SetPaused(platform.IsMinimized || !platform.IsFocused);
         }, name: "input");
 
+        // Every camera (the stadium's, into the screen or its textures), then the screen canvases.
+        var scene = new SceneRenderer(renderer, ui);
         var render = RenderHook.Add(loop, renderer, options, () =>
         {
             if (fatal is { } screen)
@@ -122,7 +124,7 @@ internal static class GameRunner
             else
             {
                 renderer.Clear(Background);
-                ui.Draw(renderer);
+                scene.RenderFrame();
             }
         });
 

@@ -45,5 +45,6 @@ public static class GameScenes
     private static void BuildGame(Scene scene)
     {
         _ = new GameObject(nameof(SceneName.Game));
+        StadiumScene.Build();
     }
 }

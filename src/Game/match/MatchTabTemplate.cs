@@ -96,15 +96,7 @@ public static partial class MatchTabTemplate
     {
         var bg = Page<Stack_Slot>(parent, "SlotStack", out var slot);
         SlideTween((RectTransform)slot.Transform);
-        Img(Fill("Back", bg), "Page_Bg");
-        var panel = Rect("Panel", bg, Centre, new Vector2(0, 80), new Vector2(900, 520));
-        Img(panel, "Page_Panel");
-        Img(Rect("Icon", panel, Centre, new Vector2(0, 90), new Vector2(200, 200)), "slot_shoot");
-        slot.rowText = Literal(Rect("Row", panel, Centre, new Vector2(0, -60), new Vector2(800, 80)), 56, TextAnchor.MiddleCenter, Ink, bold: true);
-        Key(Rect("Note", panel, Centre, new Vector2(0, -160), new Vector2(800, 60)), 38, TextAnchor.MiddleCenter, Muted, "coming_soon");
-        var back = Rect("BackBtn", bg, TopLeft, new Vector2(90, -80), new Vector2(120, 90));
-        slot.backBtn = Btn(back, "Match_Btn_Back");
-        BackArrow(back);
+        SlotTemplate.Build(slot, bg);
         slot.GameObject.SetActive(true);
         return slot;
     }

@@ -22,8 +22,9 @@ public sealed class LayerTests
         Src("Game", "social"),
     ];
 
-    /// <summary>Names of higher-layer types that the base layers use only as member names.</summary>
-    private static readonly string[] SharedMemberNames = ["Card"];
+    /// <summary>Names of higher-layer types that the base layers use only as member names (the card model; the
+    /// slot screen's settings, whose asset path constant shares the name).</summary>
+    private static readonly string[] SharedMemberNames = ["Card", "SlotAnimalConfigs"];
 
     public static TheoryData<string> BaseLayers => new() { "common", "ui" };
 

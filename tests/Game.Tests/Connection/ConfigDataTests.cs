@@ -17,7 +17,7 @@ public sealed class ConfigDataTests
     {
         var v = ConfigData.LoadVariant(variant, file => RepoTables.Read(variant + "/" + file));
 
-        Assert.Equal(Enumerable.Range(0, 14), v.slotCameraDic.Keys);
+        Assert.Equal(Enumerable.Range(0, 14).Append(-1), v.slotCameraDic.Keys);
         Assert.True(v.gamesCameraDic.ContainsKey("shoot"));
         for (var s = 1; s <= 10; s++)
         {
@@ -102,8 +102,19 @@ public sealed class ConfigDataTests
     {
         Assert.Equal("1,2", RepoTables.Read("test0/slot_camera.csv")[0][3]);
         Assert.Equal(Vector3.One, ConfigData.GetSlotCameraData(Test, 0).scale);
-        Assert.Equal(new Vector3(-2, 9.5f, -18), ConfigData.GetSlotCameraData(Test, 0).position);
-        Assert.Throws<KeyNotFoundException>(() => ConfigData.GetSlotCameraData(Test, 14));
+        Assert.Equal(new Vector3(-1, 13, -36), ConfigData.GetSlotCameraData(Test, 0).position);
+    }
+
+    [Theory]
+    [InlineData("test0")]
+    [InlineData("release")]
+    public void The_camp_row_has_its_own_camera_and_a_missing_row_falls_back_to_row_0(string variant)
+    {
+        Assert.Equal(0f, ConfigData.GetSlotCameraData(variant, -1).position.X);
+        Assert.NotSame(ConfigData.GetSlotCameraData(variant, 0), ConfigData.GetSlotCameraData(variant, -1));
+        using var log = Engine.Log.Capture();
+        Assert.Same(ConfigData.GetSlotCameraData(variant, 0), ConfigData.GetSlotCameraData(variant, 14));
+        Assert.Single(log.Lines, l => l.Message.Contains("slot camera for row 14", StringComparison.Ordinal));
     }
 
     private static Proto.CardData Card(uint id, uint level) => new() { CardId = id, CardLevel = level };

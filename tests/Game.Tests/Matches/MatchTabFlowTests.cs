@@ -92,11 +92,11 @@ public sealed class MatchTabFlowTests : IDisposable
         Assert.True(MatchCacheData.Instance.IsMyRow);
         Assert.Equal(1, MatchTabStackManager.ChatLevel);
         var slot = (Stack_Slot)Stacks.registeredStacks[2];
-        Assert.Equal(Pbp.MyRow, slot.ShownRow);
+        Assert.Equal(Pbp.MyRow, SlotPlayerManager.Instance.AnchorPlayerPannel!.Row);
 
         // The slot screen slides in before its back button can be tapped.
         game.StepSeconds(1);
-        game.Ui.Tap(slot.backBtn!.GameObject);
+        game.Ui.Tap(slot.slotUI!.backBtn!.GameObject);
         game.Ui.Flush();
         game.WaitFor(() => Stacks.CurrentLevel == 1 && Pbp.Active, "the play-by-play again", gameTimeRuns: true);
         Assert.Equal(-1, MatchCacheData.Instance.CurrentRow);

@@ -54,6 +54,19 @@ public sealed class PushControls
     /// <summary>The player joins that club (a first join or a transfer): JOIN_TEAM.</summary>
     public bool JoinClub(int playerId, int clubId) => Push(playerId, r => r.JoinClub(clubId));
 
+    /// <summary>
+    /// The match's next row ends now (its result settled as at its row end); its audience gets the row's
+    /// MATCH_PLAYBYPLAY. The player must be online, as for every push.
+    /// </summary>
+    public bool EndRow(int playerId, int matchId) => Push(playerId, r => r.EndRow(matchId));
+
+    /// <summary>
+    /// Someone of a side attacks in a row (a robot by its robot id): his possession grows by that much, as a main
+    /// entry or joining as an assist; the match's audience gets the row's MATCH_PLAYBYPLAY.
+    /// </summary>
+    public bool Attack(int playerId, int matchId, int row, int side, int who, int possession, bool robot = false, bool asAssist = true) =>
+        Push(playerId, r => r.Attack(matchId, row, side, who, robot, possession, asAssist));
+
     /// <summary>TRAINING_CAMP_INFO, with the mates or without.</summary>
     public bool TrainingCamps(int playerId, bool withMates) => Push(playerId, r => r.TrainingCamps(withMates));
 

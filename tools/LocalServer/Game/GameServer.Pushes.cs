@@ -118,5 +118,10 @@ public sealed class PushBuilder
         return true;
     }
 
+    internal bool EndRow(int matchId) => _world.ScriptRowEnd(matchId, Events);
+
+    internal bool Attack(int matchId, int row, int side, int who, bool robot, int possession, bool asAssist) =>
+        _world.ScriptAttack(matchId, row, side, who, robot, possession, asAssist, Events);
+
     internal bool TrainingCamps(bool withMates) => Send(Opcode.TrainingCampInfo, TrainingHandlers.Camps(_world, _player, withMates));
 }

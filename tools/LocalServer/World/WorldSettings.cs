@@ -36,6 +36,9 @@ public sealed class WorldSettings
 
     public int LiveAwardEnergy { get; set; } = 5;
     public int AdvertisementEnergy { get; set; } = 5;
+
+    /// <summary>End of the returned-energy activity in UTC seconds; 0 when none runs (the answer to 902).</summary>
+    public long ReturnEnergyEnd { get; set; }
 }
 
 /// <summary>Limits the client and the server share.</summary>

@@ -61,6 +61,11 @@ public static partial class ConfigData
             throw new ConfigTableException(variant, "card_up.csv", 0,
                 $"the default card {Const.DefaultCardId} has no row for level {Const.DefaultCardLevel}");
         }
+        // A row missing from the camera table falls back to row 0's record.
+        if (!v.slotCameraDic.ContainsKey(0))
+        {
+            throw new ConfigTableException(variant, "slot_camera.csv", 0, "has no row 0, which rows missing from it fall back to");
+        }
         return v;
     }
 

@@ -2,11 +2,20 @@ using System.Numerics;
 
 public static partial class ConfigData
 {
-    /// <summary>The cameras of a match row; throws <see cref="KeyNotFoundException"/> for a row not in the table.</summary>
-    public static SlotCamera GetSlotCameraData(string variant, int row) =>
-        GetVariant(variant).slotCameraDic.TryGetValue(row, out var cam)
-            ? cam
-            : throw new KeyNotFoundException($"slot camera for row {row} not found");
+    /// <summary>
+    /// The cameras of a match row (-1: the training camp). A row the table lacks gets row 0's record with one log
+    /// line, so opening the slot screen never fails on table data; a table without row 0 is refused at load.
+    /// </summary>
+    public static SlotCamera GetSlotCameraData(string variant, int row)
+    {
+        var cameras = GetVariant(variant).slotCameraDic;
+        if (cameras.TryGetValue(row, out var cam))
+        {
+            return cam;
+        }
+        Engine.Log.Warning($"slot camera for row {row} not found; row 0's is used");
+        return cameras[0];
+    }
 
     public static GamesCamera GetGamesCameraData(string variant, string key) =>
         GetVariant(variant).gamesCameraDic.TryGetValue(key, out var cam)

@@ -31,7 +31,7 @@ internal static class PlayerHandlers
         server.Register(Opcode.PlayerAdvertisementAward, AdvertisementAward);
         server.Register(Opcode.PlayerCheckAdvertisement, _ => { });
         server.Register(Opcode.PlayerCloseAdvertisement, _ => { });
-        server.Register(Opcode.ActivityReturnEnergy, ctx => ctx.Reply(new Int64Values { Values = { 0 } }));
+        server.Register(Opcode.ActivityReturnEnergy, ctx => ctx.Reply(new Int64Values { Values = { ctx.World.Settings.ReturnEnergyEnd } }));
         server.Register(Opcode.EventLog, ctx => ctx.Log.LogDebug("session {Session}: {Count} client events", ctx.Session.Id, ctx.BodyAs<EventPackage>().Log.Count));
         server.Register(Opcode.ClientLog, ctx => ctx.Log.LogDebug("session {Session}: client log {Name}", ctx.Session.Id, ctx.BodyAs<ClientLog>().Name));
     }

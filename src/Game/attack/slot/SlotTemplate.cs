@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.Text;
+using Engine.UI;
+using static UiBuild;
+using Color = Engine.UI.Color;
+using Text = Engine.UI.Text;
+
+/// <summary>
+/// The slot screen's layout inside its page, bottom up: the machine (its height grows with the screen), the
+/// stadium picture standing on it with the pitch view and the camp's training pitch, the row result banner, and
+/// the header over the top of the picture.
+/// </summary>
+public static class SlotTemplate
+{
+    private static readonly Color Ink = Hex(0xFFFFFF);
+    private static readonly Color Muted = Hex(0xB9C7E6);
+    private static readonly Color Shade = Hex(0x0B1430, 0.78f);
+
+    /// <summary>Fills the page's content with the screen's parts and hands them to the page.</summary>
+    public static void Build(Stack_Slot slot, RectTransform bg)
+    {
+        Img(Fill("Back", bg), "Page_Bg");
+        Stadium(slot, bg);
+        Training(slot, bg);
+        Banner(slot, bg);
+        Machine(slot, bg);
+        Header(slot, bg);
+        slot.slotEffect = Fill("SlotEffect", bg).GameObject.AddComponent<UI_SlotEffect>();
+        var tutorial = Fill("TrainingTutorial", bg);
+        slot.trainingTutorialLayer = tutorial.GameObject.AddComponent<UI_TrainingTutorial>();
+        slot.trainingTask = Rect("TrainingTask", bg, TopCentre, new Vector2(0, -420), new Vector2(900, 160)).GameObject.AddComponent<UI_TrainingTask>();
+        slot.inPos = Rect("TaskIn", bg, TopCentre, new Vector2(0, -420), new Vector2(900, 160));
+        slot.outPos = Rect("TaskOut", bg, TopCentre, new Vector2(1100, -420), new Vector2(900, 160));
+    }
+
+    // The picture's pivot is its bottom centre: the tap-through's viewport mapping measures from there.
+    private static void Stadium(Stack_Slot slot, RectTransform bg)
+    {
+        var rect = Rect("Stadium", bg, BottomCentre, new Vector2(0, Const.maxMachineHeight),
+            new Vector2(Stack_Slot.StadiumTextureWidth, Stack_Slot.StadiumTextureHeight));
+        rect.Pivot = BottomCentre;
+        slot.stadium = rect.GameObject.AddComponent<UICustomRawImage>();
+        // The pitch view registers with the manager when it is made, not when it first wakes: the screen's first
+        // opening runs before the view's object has woken.
+        SlotPlayerManager.Instance.AnchorPlayerPannel = Fill("AnchorPlayerPannel", rect).GameObject.AddComponent<UI_AnchorPlayerPannel>();
+        var mask = Fill("BgMask", rect);
+        Img(mask, "Page_Bg", color: Shade);
+        mask.GameObject.SetActive(false);
+        slot.bgMask = mask.GameObject;
+    }
+
+    private static void Training(Stack_Slot slot, RectTransform bg)
+    {
+        var pitch = Fill("TrainingPitch", bg);
+        slot.slotTrainingPitch = pitch.GameObject.AddComponent<UI_SlotTrainingPitch>();
+        var trainingBg = Rect("TrainingBg", pitch, BottomCentre, new Vector2(0, 1300), new Vector2(1000, 600));
+        Img(trainingBg, "Training_Bg");
+        trainingBg.GameObject.SetActive(false);
+        slot.slotTrainingPitch.trainingBg = trainingBg.GameObject;
+        var arrow = Rect("Arrow", pitch, BottomCentre, new Vector2(0, 1000), new Vector2(96, 96));
+        Img(arrow, "Match_Arrow");
+        slot.slotTrainingPitch.arrow = arrow.GameObject;
+        slot.trainingMaskLayer = Fill("TrainingMask", bg);
+    }
+
+    private static void Banner(Stack_Slot slot, RectTransform bg)
+    {
+        var rect = Rect("GoalResult", bg, BottomCentre, new Vector2(0, Const.originGoalPositionY), new Vector2(900, 150));
+        slot.goalResult = rect.GameObject.AddComponent<UI_SlotGoalResult>();
+        var banner = Fill("Banner", rect);
+        Img(banner, "Page_Panel");
+        MatchTabTemplate.Key(Fill("Text", banner), 52, TextAnchor.MiddleCenter, Ink, "final_whistle", bold: true);
+        slot.goalResult.banner = banner.GameObject;
+    }
+
+    private static void Machine(Stack_Slot slot, RectTransform bg)
+    {
+        var rect = (RectTransform)GameObject.CreateUI("SlotMachine", bg).Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = BottomCentre;
+        rect.SizeDelta = new Vector2(0, Const.maxMachineHeight);
+        Img(rect, "Page_Panel");
+        var machine = rect.GameObject.AddComponent<UI_SlotMachine>();
+        slot.slotMachine = machine;
+        var reels = Rect("Reels", rect, TopCentre, new Vector2(0, -250), new Vector2(900, 300));
+        string[] icons = ["slot_progress", "slot_coin_large", "slot_shoot"];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            Img(Rect("Reel" + i, reels, Centre, new Vector2((i - 1) * 300, 0), new Vector2(260, 260)), icons[i]);
+        }
+        var spin = Rect("SpinBtn", rect, BottomCentre, new Vector2(0, 220), new Vector2(520, 200));
+        Img(spin, "Slot_Btn_Main_Enable_Normal");
+        var spinText = Fill("SpinText", spin);
+        MatchTabTemplate.Key(spinText, 64, TextAnchor.MiddleCenter, Ink, "spin_attack", bold: true);
+        machine.spinText = spinText.GameObject;
+        var ended = Fill("EndedFace", rect);
+        Img(ended, "Page_Bg", color: Shade);
+        MatchTabTemplate.Key(Fill("Text", ended), 72, TextAnchor.MiddleCenter, Ink, "final_whistle", bold: true);
+        ended.GameObject.SetActive(false);
+        machine.endedFace = ended.GameObject;
+    }
+
+    private static void Header(Stack_Slot slot, RectTransform bg)
+    {
+        var rect = Rect("SlotUI", bg, TopCentre, new Vector2(0, -150), new Vector2(1080, 300));
+        var header = rect.GameObject.AddComponent<UI_SlotUI>();
+        slot.slotUI = header;
+        var info = Rect("MatchInfo", rect, Centre, new Vector2(0, 0), new Vector2(1040, 260));
+        Img(info, "Page_Panel");
+        header.matchInfo = info.GameObject;
+        header.homeName = Name(Rect("HomeName", info, Centre, new Vector2(-330, 20), new Vector2(340, 80)));
+        header.awayName = Name(Rect("AwayName", info, Centre, new Vector2(330, 20), new Vector2(340, 80)));
+        header.matchTimeText = MatchTabTemplate.Literal(Rect("MatchTime", info, Centre, new Vector2(0, 40), new Vector2(280, 90)), 72, TextAnchor.MiddleCenter, Ink, bold: true);
+        header.countdownText = MatchTabTemplate.Literal(Rect("Countdown", info, Centre, new Vector2(0, -50), new Vector2(280, 60)), 46, TextAnchor.MiddleCenter, Muted);
+        header.dayTimeText = MatchTabTemplate.Key(Rect("DayTime", info, Centre, new Vector2(0, -90), new Vector2(280, 50)), 36, TextAnchor.MiddleCenter, Muted);
+        var back = Rect("BackBtn", bg, TopLeft, new Vector2(90, -80), new Vector2(120, 90));
+        header.backBtn = Btn(back, "Match_Btn_Back");
+        MatchTabTemplate.BackArrow(back);
+    }
+
+    private static Text Name(RectTransform rect)
+    {
+        var text = MatchTabTemplate.Literal(rect, 44, TextAnchor.MiddleCenter, Ink, bold: true);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return text;
+    }
+}

@@ -1,0 +1,53 @@
+using LocalServer.World.Records;
+
+namespace LocalServer.World;
+
+// Test scripts of a live match: move its kick-off, end its next row now, or add an attack of anyone to a row,
+// so that every state of a row can be reached whatever the clock says.
+public sealed partial class GameWorld
+{
+    /// <summary>Moves a match's kick-off; rows whose end has already passed end at the next tick.</summary>
+    public bool ScriptKickOff(int matchId, uint kickOff)
+    {
+        if (Match(matchId) is not { } m) return false;
+        m.Time = kickOff;
+        ScheduleMatch(m);
+        return true;
+    }
+
+    /// <summary>Ends the match's next unresolved row now, as its row end would.</summary>
+    public bool ScriptRowEnd(int matchId, List<WorldEvent> events)
+    {
+        if (Match(matchId) is not { } m || IsOver(m)) return false;
+        ResolveRow(m, events);
+        if (IsOver(m)) _competitionsDue = true;
+        ScheduleMatch(m);
+        return true;
+    }
+
+    /// <summary>
+    /// An attack in a row: a club member (a robot by its robot id) of that side gains possession, as a main
+    /// entry when the row lists him so (or <paramref name="asAssist"/> is false and the side has room), else as an
+    /// assist; the row's play-by-play goes to the match's audience.
+    /// </summary>
+    public bool ScriptAttack(int matchId, int row, int side, int who, bool robot, int possession, bool asAssist, List<WorldEvent> events)
+    {
+        if (Match(matchId) is not { } m || side is < 0 or > 1) return false;
+        EnsureRows(m);
+        if (row < 0 || row >= m.Rows.Count) return false;
+        var entries = side == 0 ? m.Rows[row].Home : m.Rows[row].Away;
+        bool Is(EntryRecord e) => robot ? e.PlayerId == 0 && e.RobotId == who : e.PlayerId == who;
+        var entry = entries.Main.FirstOrDefault(Is) ?? entries.Assists.FirstOrDefault(Is);
+        if (entry is null)
+        {
+            var name = Player(who)?.Nickname ?? (robot ? "Robot " + who : "Player " + who);
+            entry = robot ? new EntryRecord { RobotId = who, Name = name } : new EntryRecord { PlayerId = who, Name = name };
+            if (!asAssist && entries.Main.Count < 2) entries.Main.Add(entry);
+            else entries.Assists.Add(entry);
+        }
+        entry.Possession += possession;
+        var club = side == 0 ? m.HomeClub : m.AwayClub;
+        events.Add(new RowChanged(m.Id, row, robot ? 0 : who, club));
+        return true;
+    }
+}
