@@ -10,7 +10,8 @@ namespace LocalServer;
 /// <summary>
 /// Runs the stand-in servers alone for manual play: real time, the world kept in the user's data folder.
 /// Options: --game-port N (8080), --chat-port N (6060), --data FILE, --in-memory, --seed N, --log-level LEVEL
-/// (Information; a load run asks for Warning so the console does not hold it up).
+/// (Information; a load run asks for Warning so the console does not hold it up), --card-scenario (new accounts
+/// start with a card in every state, for the card screens).
 /// The chat API key comes from KELVARO_CHAT_API_KEY or "ChatApiKey" in localserver.json beside the world file.
 /// </summary>
 internal static class Program
@@ -25,7 +26,7 @@ internal static class Program
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL]");
+            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL] [--card-scenario]");
             return 2;
         }
         options.ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true);
@@ -72,6 +73,7 @@ internal static class Program
                 case "--chat-port": options.ChatPort = Port(Value(args, ref i)); break;
                 case "--data": options.DataFile = Value(args, ref i); break;
                 case "--in-memory": options.DataFile = null; break;
+                case "--card-scenario": options.World.UseCardScenario(); break;
                 case "--seed":
                     options.Seed = ulong.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
                         ? seed : throw new ArgumentException("--seed takes a whole number");

@@ -37,6 +37,20 @@ public sealed class WorldSettings
     public int LiveAwardEnergy { get; set; } = 5;
     public int AdvertisementEnergy { get; set; } = 5;
 
+    /// <summary>New accounts start with the card scenario (<see cref="CardScenario"/>) instead of the default card.</summary>
+    public bool CardScenario { get; set; }
+
+    /// <summary>Stars a card level-up earns the player.</summary>
+    public int StarsPerCardLevel { get; set; }
+
+    /// <summary>The card scenario for new accounts, with the stars its level-ups earn.</summary>
+    public WorldSettings UseCardScenario()
+    {
+        CardScenario = true;
+        StarsPerCardLevel = LocalServer.World.CardScenario.StarsPerLevel;
+        return this;
+    }
+
     /// <summary>End of the returned-energy activity in UTC seconds; 0 when none runs (the answer to 902).</summary>
     public long ReturnEnergyEnd { get; set; }
 }
