@@ -85,6 +85,8 @@ public sealed partial class GameWorld
         club.Members.Remove(player.Id);
         club.Requests.RemoveAll(r => r.PlayerId == player.Id);
         player.TeamId = 0;
+        player.LeftClubId = club.Id;
+        player.LeftClubSeason = State.League.SeasonId;
         if (club.CaptainId == player.Id)
             club.CaptainId = Members(club).OrderBy(m => m.IsRobot).ThenBy(m => m.TransferTime).Select(m => m.Id).FirstOrDefault();
         var rng = SeededRandom.For(Seed, 2, club.Id, State.NextRobotId);

@@ -23,6 +23,7 @@ public static partial class ClubTemplates
     {
         Templates.Register(WindowManager.windowDir + WindowID.Team, BuildWindow);
         Templates.Register(WindowManager.windowDir + WindowID.MemberOp, BuildMemberOp);
+        Templates.Register(WindowManager.windowDir + WindowID.Profile, BuildProfile);
     }
 
     /// <summary>Fills the club tab's page: the view over the whole content.</summary>

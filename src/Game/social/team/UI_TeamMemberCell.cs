@@ -32,7 +32,8 @@ public class UI_TeamMemberCell : Behaviour, IPointerClickHandler
     public PlayerBasicData? playerData;
     public Action<PlayerBasicData>? clickCallback;
 
-    private static readonly HashSet<int> s_missingDivisions = new();
+    // Logged once per process; games may run on several threads (tests).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, bool> s_missingDivisions = new();
 
     public void Init(PanelBase? pb, int n, PlayerBasicData data, uint lastOnline, int goal, int captainId, int division,
         Action<PlayerBasicData>? callback)
@@ -89,7 +90,7 @@ public class UI_TeamMemberCell : Behaviour, IPointerClickHandler
         }
         if (!config.DivisionData.TryGetValue(division, out var entry))
         {
-            if (s_missingDivisions.Add(division))
+            if (s_missingDivisions.TryAdd(division, true))
             {
                 Log.Warning($"UI_TeamMemberCell: division {division} is not in the server's division data; no level mark");
             }

@@ -23,7 +23,8 @@ public class UI_TeamMembers : UI_TeamTab
 
     private bool created;
     private bool listening;
-    private static readonly HashSet<string> s_logged = new();
+    // Logged once per process; games may run on several threads (tests).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> s_logged = new();
 
     protected override void Awake() => EnsureCreated();
 
@@ -207,7 +208,7 @@ public class UI_TeamMembers : UI_TeamTab
         {
             return;
         }
-        if (s_logged.Add(what + "/" + teamId))
+        if (s_logged.TryAdd(what + "/" + teamId, true))
         {
             Log.Warning($"UI_TeamMembers: club {teamId} carries {list.Count} {what} entries for {count} members; the rest show nothing");
         }

@@ -252,6 +252,21 @@ internal static class ClubHandlers
             ctx.Error(ErrorCode.PlayerNotFound);
             return;
         }
+        if (ctx.World.HumanCount(club) >= GameLimits.MaxTeamPlayers)
+        {
+            ctx.Error(ErrorCode.TeamFull);
+            return;
+        }
+        if (invitee.TeamId != 0 && invitee.TransferTime + ctx.World.Settings.TransferIntervalSeconds > ctx.World.NowU)
+        {
+            ctx.Error(ErrorCode.TeamInviteeJoinTooFrequent, invitee.TransferTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        if (invitee.LeftClubId == club.Id && invitee.LeftClubSeason == ctx.World.State.League.SeasonId)
+        {
+            ctx.Error(ErrorCode.TeamInviteeRejoinInSameSeason, club.Name);
+            return;
+        }
         if (invitee.Messages.Any(m => m.Type == MailViews.JoinTeamInvited && m.TeamId == club.Id)) return;
         ctx.World.AddMessage(invitee, new MessageRecord
         {
