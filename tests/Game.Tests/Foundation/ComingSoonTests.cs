@@ -35,10 +35,13 @@ public sealed class ComingSoonTests : IDisposable
 
     public static TheoryData<string> Buttons => new("configBtn", "avatar");
 
+    /// <summary>The buttons whose window is still to come (the avatar's profile window is built).</summary>
+    public static TheoryData<string> UnbuiltButtons => new("configBtn");
+
     private GameObject Button(string which) => which == "configBtn" ? Top.configBtn!.GameObject : Top.avatar!.GameObject;
 
     [Theory]
-    [MemberData(nameof(Buttons))]
+    [MemberData(nameof(UnbuiltButtons))]
     public void A_button_whose_window_is_not_built_shows_the_toast_and_logs_no_error(string which)
     {
         LogInAsClubMember(inTraining: false);
@@ -53,6 +56,20 @@ public sealed class ComingSoonTests : IDisposable
         var toast = game.Windows.Covers.Last(c => c.WindowId == WindowID.IndicationPrompt);
         Assert.Contains("Coming soon!", toast.GameObject.GetComponentsInChildren<Engine.UI.Text>(includeInactive: false).Select(t => t.Value));
         Assert.Equal(errors, game.Logs.Lines.Count(l => l.Level == Engine.LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_avatar_opens_the_own_profile()
+    {
+        LogInAsClubMember(inTraining: false);
+        game.Windows.CloseAllCover();
+        game.Step(2);
+        game.Ui.Tap(Button("avatar"));
+        game.Step(2);
+        var profile = game.Windows.GetWindow<Win_Profile>(WindowID.Profile);
+        Assert.NotNull(profile);
+        Assert.Equal(PlayerSetting.AccountInfo!.Data.Id, profile!.playerId);
+        Assert.False(game.Windows.IsCoverOpen(WindowID.IndicationPrompt));
     }
 
     [Theory]

@@ -52,7 +52,6 @@ public static partial class ClubTemplates
         window.captain = captain.GameObject;
 
         var level = Rect("Progress", card, TopLeft, new Vector2(690, -285), new Vector2(560, 90));
-        level.GameObject.SetActive(false);
         window.progressItem = level.GameObject;
         MainWithTabTemplate.Localised(Txt(Rect("LvLabel", level, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(80, 50)), 30, TextAnchor.MiddleCenter, Hex(0x9FB3DA)), "profile_level");
         window.currentlevelText = Txt(Rect("Current", level, new Vector2(0, 0.5f), new Vector2(95, 0), new Vector2(70, 60)), 40, TextAnchor.MiddleCenter, Hex(0xFFE27A), bold: true);
@@ -122,8 +121,8 @@ public static partial class ClubTemplates
         rect.GameObject.SetActive(false);
         var cell = rect.GameObject.AddComponent<UI_PlayerCareerCell>();
         var back = Fill("Button", rect, 80, 6, 80, 6);
-        cell.button = Btn(back, "Lang_Row");
-        back.GameObject.GetComponent<Image>()!.Color = Hex(0xFFFFFF, 0.92f);
+        cell.button = back.GameObject.AddComponent<Button>();
+        cell.button.TargetGraphic = Plain(back, Hex(0xF2F5FF), raycast: true);
         var badgeHolder = Rect("Badge", rect, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(70, 70));
         cell.teamBadge = AvatarBuild.TeamBadge(badgeHolder, 70);
         cell.teamName = Txt(Rect("TeamName", rect, new Vector2(0, 0.5f), new Vector2(380, 0), new Vector2(380, 56)), 34, TextAnchor.MiddleLeft, Hex(0x1B2B52), bold: true);

@@ -53,10 +53,9 @@ public static partial class ClubTemplates
         var rect = RowRect("MemberCell", parent, MemberRowHeight);
         rect.GameObject.SetActive(false);
         var cell = rect.GameObject.AddComponent<UI_TeamMemberCell>();
-        var back = Fill("Back", rect, 0, 4, 0, 4);
-        Img(back, "Lang_Row", raycast: true, color: Hex(0xFFFFFF, 0.9f));
+        Plain(Fill("Back", rect, 0, 4, 0, 4), Hex(0xF2F5FF), raycast: true);
         var self = Fill("BgSelf", rect, 0, 4, 0, 4);
-        Img(self, "Lang_Row", color: Hex(0xFFE08A, 0.9f));
+        Plain(self, Hex(0xFFE9A8));
         self.GameObject.SetActive(false);
         cell.bgSelf = self.GameObject;
         cell.number = Txt(Rect("Number", rect, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(80, 60)), 36, TextAnchor.MiddleCenter, Hex(0x1B2B52), bold: true);
@@ -78,6 +77,15 @@ public static partial class ClubTemplates
         cell.goalText = Txt(Rect("Goals", rect, new Vector2(0, 0.5f), new Vector2(975, 0), new Vector2(90, 50)), 34, TextAnchor.MiddleCenter, Hex(0x1B2B52), bold: true);
         rect.GameObject.SetActive(true);
         return cell;
+    }
+
+    /// <summary>A plain colour block (rows read dark text on it).</summary>
+    private static Image Plain(RectTransform rect, Engine.UI.Color color, bool raycast = false)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = raycast;
+        return image;
     }
 
     private static UI_TeamHistory BuildHistory(RectTransform lists, UI_Team view)
@@ -168,7 +176,7 @@ public static partial class ClubTemplates
         var rect = RowRect("HofCell", parent, HofRowHeight);
         rect.GameObject.SetActive(false);
         var cell = rect.GameObject.AddComponent<UI_TeamHOFCell>();
-        Img(Fill("Back", rect, 0, 4, 0, 4), "Lang_Row", color: Hex(0xFFFFFF, 0.9f));
+        Plain(Fill("Back", rect, 0, 4, 0, 4), Hex(0xF2F5FF));
         cell.nationFlag = Img(Rect("Flag", rect, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(66, 44)), "Lang_Row");
         cell.playerName = Txt(Rect("Name", rect, new Vector2(0, 0.5f), new Vector2(380, 0), new Vector2(520, 56)), 36, TextAnchor.MiddleLeft, Hex(0x1B2B52), bold: true);
         Img(Rect("GoalIcon", rect, new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(56, 56)), "PBP_Goal");

@@ -83,7 +83,7 @@ public static partial class ClubTemplates
         view.teamType = Stat(header, "Entry", 2, "team_entry");
         view.teamLimit = Stat(header, "Limit", 3, "team_limit");
 
-        var desc = Txt(Rect("Desc", header, TopLeft, new Vector2(330, -355), new Vector2(600, 80)), 32, TextAnchor.MiddleLeft, Hex(0xDDE5F5));
+        var desc = Txt(Rect("Desc", header, TopLeft, new Vector2(330, -410), new Vector2(600, 80)), 32, TextAnchor.MiddleLeft, Hex(0xDDE5F5));
         desc.HorizontalOverflow = HorizontalWrapMode.Wrap;
         view.teamDesc = desc;
 
@@ -128,7 +128,7 @@ public static partial class ClubTemplates
 
     private static Text Stat(RectTransform header, string name, int column, string labelKey)
     {
-        var box = Rect(name, header, TopLeft, new Vector2(130 + column * 250, -250), new Vector2(230, 100));
+        var box = Rect(name, header, TopLeft, new Vector2(130 + column * 250, -295), new Vector2(230, 100));
         Img(box, "Lang_Row", color: Hex(0x1B2B52, 0.85f));
         MainWithTabTemplate.Localised(Txt(Rect("Label", box, TopCentre, new Vector2(0, -24), new Vector2(220, 36)), 26, TextAnchor.MiddleCenter, Hex(0x9FB3DA)), labelKey);
         return Txt(Rect("Value", box, BottomCentre, new Vector2(0, 30), new Vector2(220, 50)), 38, TextAnchor.MiddleCenter, Hex(0xFFFFFF), bold: true);
