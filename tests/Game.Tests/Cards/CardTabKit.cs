@@ -50,6 +50,7 @@ internal sealed class CardTabKit : IDisposable
             var player = w.FindOrCreate("guest", Guest, out _);
             seed?.Invoke(player);
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
+            w.SignedInToday(player);
             // The scenario's account is a club member past the training camps already.
             Assert.True(player.TeamId != 0 && player.TrainingCamp == w.Settings.TrainingLength.Length);
             return player.Id;

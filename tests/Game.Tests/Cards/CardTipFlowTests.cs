@@ -1,3 +1,4 @@
+using Game.Tests.Harness;
 using Engine.Scene;
 using LocalServer.World.Records;
 using VorrimUI;
@@ -92,6 +93,7 @@ public sealed class CardTipFlowTests : IDisposable
         {
             var other = w.FindOrCreate("guest", "harness-cards-2", out _);
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, other.Id);
+            w.SignedInToday(other);
             other.Coin = 0;
             other.Cards = [new OwnedCardRecord { CardId = CardTabKit.Equipped, Level = 4, UpLevel = 4 }];
             return other.Id;

@@ -35,6 +35,9 @@ public sealed class WorldSettings
     public int MaxMultiple { get; set; } = 50;
 
     public int LiveAwardEnergy { get; set; } = 5;
+
+    /// <summary>How many of the club's next matches not yet started the active-matches list holds.</summary>
+    public int ActiveUpcoming { get; set; } = 1;
     public int AdvertisementEnergy { get; set; } = 5;
 
     /// <summary>New accounts start with the card scenario (<see cref="CardScenario"/>) instead of the default card.</summary>
