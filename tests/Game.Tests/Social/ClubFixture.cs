@@ -35,6 +35,9 @@ public sealed class ClubFixture : IDisposable
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
             player.Nickname = "Rafa";
             player.TrainingCamp = w.Settings.TrainingLength.Length;
+            // Signed in today: no daily sign-in window pops over the screens under test.
+            player.DailySign.LastClaimDay = w.Now / 86400;
+            player.DailySign.CurrentDay = 1;
             var clubId = 0;
             if (inClub)
             {

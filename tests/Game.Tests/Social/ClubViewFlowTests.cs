@@ -54,6 +54,7 @@ public sealed class ClubViewFlowTests : IDisposable
         Assert.Equal(f.Game.Server.Read(w => w.Members(club).Sum(m => (long)m.Exp)).ToString(), view.teamLevel!.Value);
         if (captain)
         {
+            f.Game.WaitFor(() => WindowManager.Instance.WindowCount == 0 && WindowManager.Instance.CoverCount == 0, "nothing over the tab");
             f.Tap(view.editBtn!.GameObject);
             Assert.NotNull(WindowManager.Instance.GetWindow(WindowID.EditTeam));
         }

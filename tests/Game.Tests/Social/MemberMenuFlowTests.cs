@@ -63,29 +63,38 @@ public sealed class MemberMenuFlowTests : IDisposable
         return (list.cells.First(c => c.GameObject.ActiveSelf && c.playerData!.Id == mate), mate);
     }
 
-    private Win_CommonDialog Dialog() => WindowManager.Instance.Covers.OfType<Win_CommonDialog>().Last();
+    private Win_CommonDialog Dialog()
+    {
+        f.Game.WaitFor(() => WindowManager.Instance.Covers.OfType<Win_CommonDialog>().Any(d => d.State == PanelState.Ready), "the dialog");
+        return WindowManager.Instance.Covers.OfType<Win_CommonDialog>().Last();
+    }
+
+    // Taps the row once nothing covers it, and waits for the menu to be ready.
+    private Win_MemberOp OpenMenu(UI_TeamMemberCell row)
+    {
+        f.Game.WaitFor(() => WindowManager.Instance.WindowCount == 0 && WindowManager.Instance.CoverCount == 0, "nothing over the list");
+        f.Tap(row.number!.GameObject);
+        f.Game.WaitFor(() => WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp) is { State: PanelState.Ready }, "the member menu");
+        return WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp)!;
+    }
 
     [Fact]
     public void Cancelling_sends_nothing_and_confirming_makes_the_mate_captain_at_the_stand_in()
     {
         var (row, mate) = CaptainWithMate();
-        f.Tap(row.number!.GameObject);
-        var menu = WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp)!;
+        var menu = OpenMenu(row);
         f.Tap(menu.kickBtn!.GameObject);
         Assert.False(WindowManager.Instance.IsWindowOpen(WindowID.MemberOp));
         var dialog = Dialog();
         Assert.Equal(StringLoader.GetString("ask_kick_member", "Mate"), dialog.text!.Value);
-        f.Game.Step(20);
         f.Tap(dialog.cancelBtn!.GameObject);
         f.Game.WaitForAnswersInFlight();
         Assert.Empty(f.Game.Received(Opcode.TeamKickMember));
 
-        f.Tap(row.number!.GameObject);
-        menu = WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp)!;
+        menu = OpenMenu(row);
         f.Tap(menu.makeCaptainBtn!.GameObject);
         dialog = Dialog();
         Assert.Equal(StringLoader.GetString("ask_make_captain", "Mate"), dialog.text!.Value);
-        f.Game.Step(20);
         f.Tap(dialog.confirmBtn!.GameObject);
         var sent = f.Game.WaitForReceived(Opcode.TeamMakeCaptain);
         Assert.Equal(mate, IntValues.Parser.ParseFrom(Assert.Single(sent).Envelope.Data).Values[0]);
@@ -100,18 +109,14 @@ public sealed class MemberMenuFlowTests : IDisposable
     public void A_confirmed_kick_reaches_the_stand_in_and_the_details_button_opens_the_profile()
     {
         var (row, mate) = CaptainWithMate();
-        f.Tap(row.number!.GameObject);
-        var menu = WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp)!;
+        var menu = OpenMenu(row);
         f.Tap(menu.detailBtn!.GameObject);
         Assert.False(WindowManager.Instance.IsWindowOpen(WindowID.MemberOp));
         Assert.Equal(mate, WindowManager.Instance.GetWindow<Win_Profile>(WindowID.Profile)!.playerId);
         WindowManager.Instance.CloseAllWindow();
-        f.Game.Step(20);
 
-        f.Tap(row.number!.GameObject);
-        menu = WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp)!;
+        menu = OpenMenu(row);
         f.Tap(menu.kickBtn!.GameObject);
-        f.Game.Step(20);
         f.Tap(Dialog().confirmBtn!.GameObject);
         var sent = f.Game.WaitForReceived(Opcode.TeamKickMember);
         Assert.Equal(mate, IntValues.Parser.ParseFrom(Assert.Single(sent).Envelope.Data).Values[0]);

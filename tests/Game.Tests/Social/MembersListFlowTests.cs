@@ -109,11 +109,12 @@ public sealed class MembersListFlowTests : IDisposable
         var profile = WindowManager.Instance.GetWindow(WindowID.Profile)!;
         Assert.Equal(f.PlayerId, ((Win_Profile.Params)profile.OpenParameter!).playerId);
         WindowManager.Instance.CloseAllWindow();
-        f.Game.Step(20);
+        f.Game.WaitFor(() => WindowManager.Instance.WindowCount == 0 && WindowManager.Instance.CoverCount == 0, "nothing over the list");
 
         var at = f.Game.Ui.ScreenCentre(other.number!.GameObject);
         f.Game.Ui.TapAt(at);
         f.Game.Ui.Flush();
+        f.Game.WaitFor(() => WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp) is { State: PanelState.Ready }, "the member menu");
         var menu = WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp)!;
         Assert.NotNull(menu);
         Assert.True(f.Game.Logs.Contains("click pos ("));
