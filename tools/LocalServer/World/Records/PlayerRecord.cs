@@ -27,7 +27,7 @@ public sealed class PlayerRecord
     public long ShotProtectedUntil { get; set; }
     public int AppliedTeamId { get; set; }
 
-    /// <summary>The club the player last left, and the league season he left it in (0: none).</summary>
+    /// <summary>The club the player left last, and in which season: he may not go back to it in that season.</summary>
     public int LeftClubId { get; set; }
     public int LeftClubSeason { get; set; }
     public uint EquippedCard { get; set; }
