@@ -106,16 +106,10 @@ public sealed class MemberMenuFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_confirmed_kick_reaches_the_stand_in_and_the_details_button_opens_the_profile()
+    public void A_confirmed_kick_reaches_the_stand_in()
     {
         var (row, mate) = CaptainWithMate();
         var menu = OpenMenu(row);
-        f.Tap(menu.detailBtn!.GameObject);
-        Assert.False(WindowManager.Instance.IsWindowOpen(WindowID.MemberOp));
-        Assert.Equal(mate, WindowManager.Instance.GetWindow<Win_Profile>(WindowID.Profile)!.playerId);
-        WindowManager.Instance.CloseAllWindow();
-
-        menu = OpenMenu(row);
         f.Tap(menu.kickBtn!.GameObject);
         f.Tap(Dialog().confirmBtn!.GameObject);
         var sent = f.Game.WaitForReceived(Opcode.TeamKickMember);

@@ -105,12 +105,6 @@ public sealed class MembersListFlowTests : IDisposable
         Assert.True(own.bgSelf!.ActiveSelf);
         Assert.False(other.captain!.ActiveSelf);
 
-        f.Tap(own.number!.GameObject);
-        var profile = WindowManager.Instance.GetWindow(WindowID.Profile)!;
-        Assert.Equal(f.PlayerId, ((Win_Profile.Params)profile.OpenParameter!).playerId);
-        WindowManager.Instance.CloseAllWindow();
-        f.Game.WaitFor(() => WindowManager.Instance.WindowCount == 0 && WindowManager.Instance.CoverCount == 0, "nothing over the list");
-
         var at = f.Game.Ui.ScreenCentre(other.number!.GameObject);
         f.Game.Ui.TapAt(at);
         f.Game.Ui.Flush();
@@ -127,6 +121,14 @@ public sealed class MembersListFlowTests : IDisposable
 
         f.Tap(menu.bgBtn!.GameObject);
         Assert.False(WindowManager.Instance.IsWindowOpen(WindowID.MemberOp));
+        f.Game.WaitFor(() => WindowManager.Instance.WindowCount == 0 && WindowManager.Instance.CoverCount == 0, "nothing over the list");
+        f.Game.Step(10);
+        f.Tap(own.number!.GameObject);
+        var profile = WindowManager.Instance.GetWindow(WindowID.Profile)!;
+        Assert.Equal(f.PlayerId, ((Win_Profile.Params)profile.OpenParameter!).playerId);
+        WindowManager.Instance.CloseAllWindow();
+        f.Game.WaitFor(() => WindowManager.Instance.WindowCount == 0 && WindowManager.Instance.CoverCount == 0, "nothing over the list");
+
 
         f.Tap(other.avatar!.btn!.GameObject);
         Assert.False(WindowManager.Instance.IsWindowOpen(WindowID.MemberOp));
