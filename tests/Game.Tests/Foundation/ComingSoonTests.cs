@@ -34,7 +34,9 @@ public sealed class ComingSoonTests : IDisposable
         game.Step(40);
     }
 
-    public static TheoryData<string> Buttons => new("configBtn", "avatar");
+    public static TheoryData<string> Buttons => new("avatar");
+
+    public static TheoryData<string> GuardedButtons => new("configBtn", "avatar");
 
     /// <summary>The buttons whose window is still to come (the avatar's profile window is built).</summary>
     public static TheoryData<string> UnbuiltButtons => new("configBtn");
@@ -74,7 +76,7 @@ public sealed class ComingSoonTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Buttons))]
+    [MemberData(nameof(GuardedButtons))]
     public void In_the_training_camp_the_guard_holds_and_nothing_opens(string which)
     {
         LogInAsClubMember(inTraining: true);
@@ -87,6 +89,7 @@ public sealed class ComingSoonTests : IDisposable
         game.Step(2);
 
         Assert.False(game.Windows.IsCoverOpen(WindowID.IndicationPrompt));
+        Assert.False(game.Windows.IsWindowOpen(WindowID.Settings));
         Assert.DoesNotContain(game.Logs.Lines, l => l.Message.StartsWith("cant find window prefab", StringComparison.Ordinal));
     }
 }
