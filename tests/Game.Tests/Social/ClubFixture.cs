@@ -119,6 +119,30 @@ public sealed class ClubFixture : IDisposable
         return window;
     }
 
+    /// <summary>
+    /// Waits until no window or cover is listed and none is still in its close: a closing window stays in the scene
+    /// for a frame or two and takes the taps meant for what lies under it.
+    /// </summary>
+    public void WaitNothingOver()
+    {
+        var wm = WindowManager.Instance;
+        Game.WaitFor(() => wm.WindowCount == 0 && wm.CoverCount == 0 && NoneShown(wm.WinRoot) && NoneShown(wm.CoverRoot),
+            "nothing over the list");
+    }
+
+    private static bool NoneShown(Engine.Scene.Transform? layer)
+    {
+        for (int i = 0; layer != null && i < layer.ChildCount; i++)
+        {
+            var go = layer.GetChild(i).GameObject;
+            if (go.ActiveSelf && go.GetComponent<WindowBase>() is { IsDestroyed: false, State: not PanelState.Closed })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public void Tap(Engine.Scene.GameObject go)
     {
         Game.Ui.Tap(go);

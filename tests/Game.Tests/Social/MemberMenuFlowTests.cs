@@ -72,7 +72,7 @@ public sealed class MemberMenuFlowTests : IDisposable
     // Taps the row once nothing covers it, and waits for the menu to be ready.
     private Win_MemberOp OpenMenu(UI_TeamMemberCell row)
     {
-        f.Game.WaitFor(() => WindowManager.Instance.WindowCount == 0 && WindowManager.Instance.CoverCount == 0, "nothing over the list");
+        f.WaitNothingOver();
         f.Tap(row.number!.GameObject);
         f.Game.WaitFor(() => WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp) is { State: PanelState.Ready }, "the member menu");
         return WindowManager.Instance.GetWindow<Win_MemberOp>(WindowID.MemberOp)!;
@@ -106,10 +106,16 @@ public sealed class MemberMenuFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_confirmed_kick_reaches_the_stand_in()
+    public void A_confirmed_kick_reaches_the_stand_in_and_the_details_button_opens_the_profile()
     {
         var (row, mate) = CaptainWithMate();
         var menu = OpenMenu(row);
+        f.Tap(menu.detailBtn!.GameObject);
+        Assert.False(WindowManager.Instance.IsWindowOpen(WindowID.MemberOp));
+        Assert.Equal(mate, WindowManager.Instance.GetWindow<Win_Profile>(WindowID.Profile)!.playerId);
+        WindowManager.Instance.CloseAllWindow();
+
+        menu = OpenMenu(row);
         f.Tap(menu.kickBtn!.GameObject);
         f.Tap(Dialog().confirmBtn!.GameObject);
         var sent = f.Game.WaitForReceived(Opcode.TeamKickMember);

@@ -121,14 +121,12 @@ public sealed class MembersListFlowTests : IDisposable
 
         f.Tap(menu.bgBtn!.GameObject);
         Assert.False(WindowManager.Instance.IsWindowOpen(WindowID.MemberOp));
-        f.Game.WaitFor(() => WindowManager.Instance.WindowCount == 0 && WindowManager.Instance.CoverCount == 0, "nothing over the list");
-        f.Game.Step(10);
+        f.WaitNothingOver();
         f.Tap(own.number!.GameObject);
         var profile = WindowManager.Instance.GetWindow(WindowID.Profile)!;
         Assert.Equal(f.PlayerId, ((Win_Profile.Params)profile.OpenParameter!).playerId);
         WindowManager.Instance.CloseAllWindow();
-        f.Game.WaitFor(() => WindowManager.Instance.WindowCount == 0 && WindowManager.Instance.CoverCount == 0, "nothing over the list");
-
+        f.WaitNothingOver();
 
         f.Tap(other.avatar!.btn!.GameObject);
         Assert.False(WindowManager.Instance.IsWindowOpen(WindowID.MemberOp));
