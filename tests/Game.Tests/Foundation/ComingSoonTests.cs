@@ -34,25 +34,21 @@ public sealed class ComingSoonTests : IDisposable
         game.Step(40);
     }
 
-    public static TheoryData<string> Buttons => new("avatar");
-
     public static TheoryData<string> GuardedButtons => new("configBtn", "avatar");
-
-    /// <summary>The buttons whose window is still to come (the avatar's profile window is built).</summary>
-    public static TheoryData<string> UnbuiltButtons => new("configBtn");
 
     private GameObject Button(string which) => which == "configBtn" ? Top.configBtn!.GameObject : Top.avatar!.GameObject;
 
-    [Theory]
-    [MemberData(nameof(UnbuiltButtons))]
-    public void A_button_whose_window_is_not_built_shows_the_toast_and_logs_no_error(string which)
+    // The top bar's own windows (settings, profile) are built; the guard is driven with a window still to come.
+    [Fact]
+    public void A_window_not_built_yet_shows_the_toast_and_logs_no_error()
     {
         LogInAsClubMember(inTraining: false);
         game.Windows.CloseAllCover();
         game.Step(2);
         int errors = game.Logs.Lines.Count(l => l.Level == Engine.LogLevel.Error);
+        var unbuilt = Enum.GetValues<WindowID>().First(id => id != WindowID.None && !game.Windows.HasTemplate(id));
 
-        game.Ui.Tap(Button(which));
+        Assert.Null(Win_IndicationPrompt.OpenWindowOrComingSoon(unbuilt, null));
         game.Step(2);
 
         Assert.True(game.Windows.IsCoverOpen(WindowID.IndicationPrompt), game.Logs.Tail());
