@@ -1,15 +1,17 @@
 using Engine.Scene;
 using VorrimUI;
 
-// The windows the Match tab opens whose own screens come later: the league, the cup, and the match award.
+// The windows the Match tab opens: the match award, live prompt and victory share, and those whose own screens come
+// later: the league and the cup. The club window has its own template with the club screens.
 public static partial class MatchTabTemplate
 {
     /// <summary>Registers the windows' templates, replacing what is registered under their paths.</summary>
     public static void RegisterWindows()
     {
-        Register<Win_League>(WindowID.League, "League", "league");
+        LeagueTemplates.Register();
+        LeagueDesTemplate.Register();
         Register<Win_ChampionCup>(WindowID.ChampionCup, "ChampionCup", "champion_league");
-        Register<Win_MatchAward>(WindowID.MatchAward, "MatchAward", "match_award_title");
+        MatchAwardTemplates.Register();
     }
 
     private static void Register<T>(WindowID id, string name, string titleKey) where T : WindowBase, new() =>
