@@ -117,6 +117,11 @@ public static class MainWithTabTemplate
             ClubTemplates.BuildTab(team, content);
             return page.GameObject;
         }
+        if (panel is Tab_Mail mail)
+        {
+            MailTemplates.Build(mail, content);
+            return page.GameObject;
+        }
         if (panel is Tab_PlayerCard cards)
         {
             CardTabTemplate.Build(page.GameObject, content, cards);
