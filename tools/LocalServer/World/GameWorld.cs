@@ -50,8 +50,9 @@ public sealed partial class GameWorld
             {
                 State = new WorldState();
                 CreateClubs();
+                SeedPast();
                 State.SurveyStart = NowU;
-                StartSeason(1, events);
+                StartSeason(FirstSeason, events);
             }
             RebuildSchedule();
             Advance(events);
@@ -132,6 +133,7 @@ public sealed partial class GameWorld
             SendTime = (uint)now,
             Attach = "1>500|3>10",
         });
+        if (Settings.WelcomeMessages) Welcome(player, now);
         if (Settings.CardScenario) CardScenario.Apply(player);
         State.Players[player.Id] = player;
         ScheduleShop(player);

@@ -39,7 +39,9 @@ public static class MainScreenTemplates
         SurveyTemplate.Register();
         AdTemplates.Register();
         ChatTemplates.Register();
+        MailTemplates.Register();
         MatchTabTemplate.RegisterWindows();
+        ClubTemplates.Register();
     }
 
     /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>

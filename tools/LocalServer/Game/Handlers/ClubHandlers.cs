@@ -13,7 +13,7 @@ internal static class ClubHandlers
         server.Register(Opcode.TransferList, ctx => TransferList(ctx, null));
         server.Register(Opcode.SearchTeam, Search);
         server.Register(Opcode.JoinTeam, Join);
-        server.Register(Opcode.TeamInfo, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.TeamData(ctx.World, c))));
+        server.Register(Opcode.TeamInfo, TeamInfo);
         server.Register(Opcode.TeamHistory, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.History(c))));
         server.Register(Opcode.TeamHof, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.HallOfFame(ctx.World, c))));
         server.Register(Opcode.EditTeam, Edit);
@@ -33,6 +33,17 @@ internal static class ClubHandlers
             list.InviteMessages.AddRange(ctx.Player.Messages.Where(m => m.Type == MailViews.JoinTeamInvited).Select(m => MailViews.Message(ctx.World, m)));
         // A search is answered as a transfer list: that is where the search screens look.
         ctx.Send(Opcode.TransferList, list);
+    }
+
+    /// <summary>A club's record; a clubless player asking for club 0 gets the empty record of id 0.</summary>
+    private static void TeamInfo(RequestContext ctx)
+    {
+        if (ctx.BodyAs<TeamData>().Id == 0 && ctx.World.Club(ctx.Player.TeamId) is null)
+        {
+            ctx.Reply(new TeamData());
+            return;
+        }
+        WithClub(ctx, c => ctx.Reply(ClubViews.TeamData(ctx.World, c)));
     }
 
     // A search text follows the name rule; any other text finds nothing.
@@ -194,16 +205,23 @@ internal static class ClubHandlers
             ctx.Error(ErrorCode.TeamRequestNotFound);
             return;
         }
-        club.Requests.Remove(request);
-        if (ctx.World.Player(request.PlayerId) is not { } applicant) return;
-        if (applicant.AppliedTeamId == club.Id) applicant.AppliedTeamId = 0;
-        if (ctx.Int(1) == 1)
+        if (ctx.World.Player(request.PlayerId) is not { } applicant)
         {
-            if (ctx.World.CanJoin(applicant, club) is { } refusal)
-            {
-                ctx.Error(refusal == JoinRefusal.Full ? ErrorCode.TeamFull : ErrorCode.TeamRequestProcessError);
-                return;
-            }
+            club.Requests.Remove(request);
+            ctx.Error(ErrorCode.TeamRequestNotFound);
+            return;
+        }
+        var accept = ctx.Int(1) == 1;
+        // A full club (or an applicant who may not join) leaves the request for later.
+        if (accept && ctx.World.CanJoin(applicant, club) is not null)
+        {
+            ctx.Error(ErrorCode.TeamRequestProcessError);
+            return;
+        }
+        club.Requests.Remove(request);
+        if (applicant.AppliedTeamId == club.Id) applicant.AppliedTeamId = 0;
+        if (accept)
+        {
             ctx.World.Join(applicant, club, ctx.Events);
         }
         else
@@ -254,6 +272,21 @@ internal static class ClubHandlers
         if (ctx.World.Player(ctx.Int(0)) is not { IsRobot: false } invitee || invitee.TeamId == club.Id)
         {
             ctx.Error(ErrorCode.PlayerNotFound);
+            return;
+        }
+        if (ctx.World.HumanCount(club) >= GameLimits.MaxTeamPlayers)
+        {
+            ctx.Error(ErrorCode.TeamFull);
+            return;
+        }
+        if (invitee.TeamId != 0 && invitee.TransferTime + ctx.World.Settings.TransferIntervalSeconds > ctx.World.NowU)
+        {
+            ctx.Error(ErrorCode.TeamInviteeJoinTooFrequent, invitee.TransferTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        if (invitee.LeftClubId == club.Id && invitee.LeftClubSeason == ctx.World.State.League.SeasonId)
+        {
+            ctx.Error(ErrorCode.TeamInviteeRejoinInSameSeason, club.Name);
             return;
         }
         if (invitee.Messages.Any(m => m.Type == MailViews.JoinTeamInvited && m.TeamId == club.Id)) return;
