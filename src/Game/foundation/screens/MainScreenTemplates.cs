@@ -42,6 +42,7 @@ public static class MainScreenTemplates
         MailTemplates.Register();
         MatchTabTemplate.RegisterWindows();
         MiniGameTemplates.Register();
+        ClubTemplates.Register();
     }
 
     /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>
