@@ -173,9 +173,9 @@ internal static class SlotArt
         for (int i = 0; i < 3; i++)
         {
             float y = 100 + i * 40;
-            p.Fill(Capsule(new Vector2(24 + i * 10, y), new Vector2(120, y), 9), Hex(0xFFD23F, 0.85f - i * 0.15f));
+            p.Fill(Capsule(new Vector2(12 + i * 10, y), new Vector2(96, y), 9), Hex(0xFFD23F, 0.85f - i * 0.15f));
         }
-        Ball(p, new Vector2(176, 140), 84);
+        Ball(p, new Vector2(154, 140), 84);
     }
 
     private static Paint SpinButton(Vector4 top, Vector4 bottom, float sink)

@@ -14,14 +14,19 @@ public sealed class SpinTests
         var c = scene.Client;
         var before = await c.CallAsync<AccountInfo>(Opcode.AccountInfo);
 
-        await c.SendAsync(Opcode.MatchAttack, scene.Spin(0, multiple: 2));
+        // A new player's stars unlock only the first multiple.
+        await c.SendAsync(Opcode.MatchAttack, scene.Spin(0, multiple: 1));
+        // The account, then the row with the new possession, then the answer.
+        var first = await c.ReceiveAsync();
+        Assert.Equal(Opcode.AccountInfo, first.Opcode);
+        var account = AccountInfo.Parser.ParseFrom(first.Data);
+        Assert.Equal(AccountInfoSendType.AistSlot, account.Reason);
+        Assert.Equal(Opcode.MatchPlaybyplay, (await c.ReceiveAsync()).Opcode);
         var reply = await c.ReceiveAsync();
         Assert.Equal(Opcode.MatchAttack, reply.Opcode);
         var result = RespMatchAttack.Parser.ParseFrom(reply.Data);
-        Assert.Equal(2, result.Multiple);
-        var account = AccountInfo.Parser.ParseFrom((await c.ReceiveAsync()).Data);
-        Assert.Equal(AccountInfoSendType.AistSlot, account.Reason);
-        Assert.Equal(before.Data.Energy - 2 + result.Energy, account.Data.Energy);
+        Assert.Equal(1, result.Multiple);
+        Assert.Equal(before.Data.Energy - 1 + result.Energy, account.Data.Energy);
         Assert.Equal(before.Coin + result.Coin, account.Coin);
     }
 
@@ -63,7 +68,8 @@ public sealed class SpinTests
         { "wrong round", ErrorCode.MatchNotFound },
         { "another club's match", ErrorCode.MatchNotMyTeam },
         { "multiple 0", ErrorCode.MatchSpinmultipleIlleagal },
-        { "multiple too big", ErrorCode.MatchSpinmultipleIlleagal },
+        { "a multiple the stars do not unlock", ErrorCode.MatchSpinmultipleIlleagal },
+        { "a multiple not in the table", ErrorCode.MatchSpinmultipleIlleagal },
         { "more than the energy", ErrorCode.MatchOutOfEnergy },
     };
 
@@ -85,7 +91,8 @@ public sealed class SpinTests
                 req.MatchId = theirs.Id;
                 break;
             case "multiple 0": req.Multiple = 0; break;
-            case "multiple too big": req.Multiple = 51; break;
+            case "a multiple the stars do not unlock": req.Multiple = 3; break;
+            case "a multiple not in the table": req.Multiple = 4; break;
             case "more than the energy": req.Multiple = 50; break;
         }
         var energy = (await scene.Client.CallAsync<AccountInfo>(Opcode.AccountInfo)).Data.Energy;

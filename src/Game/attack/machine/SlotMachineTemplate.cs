@@ -32,7 +32,7 @@ public static class SlotMachineTemplate
         rect.Pivot = BottomCentre;
         rect.SizeDelta = new Vector2(0, Const.maxMachineHeight);
         var m = rect.GameObject.AddComponent<UI_SlotMachine>();
-        m.config = SlotConfigs.Load(ResourceManager.Instance.Load<string>(ResPath.SlotConfigs));
+        m.config = SlotConfigs.Load(ResourceManager.Instance.Load<string>(ResPath.slotReelSettings));
 
         var bg = Rect("MachineBg", rect, TopCentre, Vector2.Zero, new Vector2(1080, Const.maxMachineHeight + 100));
         bg.Pivot = TopCentre;

@@ -13,7 +13,7 @@ namespace Common
 public static class ResPath
 {
     public const string SlotAnimalConfigs = "Assets/GameData/SlotAnimalConfigs.asset";
-    public const string SlotConfigs = "Assets/GameData/SlotConfigs.asset";
+    public const string slotReelSettings = "Assets/GameData/SlotConfigs.asset";
     public const string slotCameraCfg = "slot_camera.csv";
     public const string gamesCamera = "games_camera.csv";
     public const string badgePatternConfig = "badge_pattern_config.csv";
