@@ -42,7 +42,10 @@ public static class FriendTemplates
         var list = VerticalList(frame, 14);
         tab._cellParent = list.Content;
         tab._friendCell = Row(list.Content!);
-        var popup = Popup(list.Content!);
+        // The popup is lifted above its row and may reach past the list's top: it sits on a layer over the list that
+        // the list's mask does not clip, and follows the list's scroll when it opens.
+        var layer = Fill("PopupLayer", frame, 4, 8, 4, 8);
+        var popup = Popup(layer);
         tab._friendCell.friendManagerPenal = popup;
         tab._friendCell.GameObject.SetActive(false);
         var none = Txt(Rect("NoFriendTip", frame, Centre, Vector2.Zero, new Vector2(900, 120)), 40, TextAnchor.MiddleCenter, Pale);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Common;
 using Engine;
 using Engine.Scene;
+using RectTransform = Engine.Scene.RectTransform;
 using Engine.UI;
 using Proto;
 using VorrimUI;
@@ -59,8 +60,11 @@ public class UI_Friend : Behaviour
             return;
         }
         friendManagerPenal.SetActivity(true);
-        // Rows made later sit after the popup: it goes on top of them.
-        friendManagerPenal.Transform.SetAsLastSibling();
+        // The popup's layer lies over the list: it follows the rows' scroll, so that row positions hold for it.
+        if (friendManagerPenal.Transform is RectTransform popup && Transform.Parent is RectTransform rows)
+        {
+            popup.AnchoredPosition = rows.AnchoredPosition;
+        }
         AddFriendManagerOpt();
         friendManagerPenal.AttachToClickPos(Transform);
     }
