@@ -27,15 +27,15 @@ public static class FriendTemplates
         var info = Rect("InviteInfo", content, TopCentre, new Vector2(0, -270), new Vector2(1020, 260));
         Img(info, "Cell_Default", color: Hex(0x22345E)).Type = ImageType.Sliced;
         Img(Rect("Icon", info, new Vector2(0, 0.5f), new Vector2(100, 10), new Vector2(120, 120)), "Icon_Energy");
-        var text = Txt(Rect("InfoText", info, TopLeft, new Vector2(520, -60), new Vector2(620, 60)), 36, TextAnchor.MiddleLeft, Hex(0xFFFFFF), bold: true);
+        var text = Txt(Rect("InfoText", info, TopLeft, new Vector2(560, -60), new Vector2(700, 60)), 34, TextAnchor.MiddleLeft, Hex(0xFFFFFF), bold: true);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         tab._infoText = Key(text, "invite_content_1", FriendManager.DefaultRewardPerInvited);
-        var tip = Txt(Rect("InfoTip", info, TopLeft, new Vector2(520, -125), new Vector2(620, 50)), 30, TextAnchor.MiddleLeft, Pale);
+        var tip = Txt(Rect("InfoTip", info, TopLeft, new Vector2(560, -125), new Vector2(700, 50)), 30, TextAnchor.MiddleLeft, Pale);
         tab._infoTip = Key(tip, "invite_content_2", Tab_Friend.InviteTipNumber);
         tab._infoBonus = Txt(Rect("InfoBonus", info, TopLeft, new Vector2(300, -200), new Vector2(200, 56)), 40, TextAnchor.MiddleLeft,
             Hex(0xFFE38A), "0/20", bold: true);
         tab._inviteProgress = Progress(info);
-        tab._inviteButton = LabelledBtn(info, "InviteBtn", new Vector2(1, 0), new Vector2(-160, 70), new Vector2(280, 100), "Btn_Blue",
+        tab._inviteButton = LabelledBtn(info, "InviteBtn", new Vector2(1, 0), new Vector2(-170, 70), new Vector2(300, 100), "Btn_Blue",
             "friend_invite_link", 30);
 
         var frame = Fill("FriendList", content, 20, 430, 20, 130);
