@@ -51,6 +51,7 @@ public class SocialListBenchmarks
         {
             list.Friends_.Add(new Friend { Id = 5000 + i, Name = "Friend " + i, Level = i, TeamId = i % 4, TeamBadge = (uint)i, CardData = new CardData { CardId = Const.DefaultCardId } });
         }
+        _friendList = list;
         FriendManager.Instance.HandleFriendList(list);
         _canvas = (RectTransform)_ui.CreateCanvas("Bench").Transform;
         _mail = NewMailTab();
@@ -81,6 +82,7 @@ public class SocialListBenchmarks
         return tab;
     }
 
+    private Friends _friendList = null!;
     private Tab_Mail _freshMail = null!;
     private Tab_Friend _freshFriends = null!;
 
@@ -91,7 +93,13 @@ public class SocialListBenchmarks
     public void DropMail() => Engine.Scene.Object.DestroyImmediate(_freshMail.GameObject);
 
     [IterationSetup(Target = nameof(FriendsFirstBuild))]
-    public void FreshFriends() => _freshFriends = NewFriendTab();
+    public void FreshFriends()
+    {
+        // The tab draws the list it holds when it opens: it opens on an empty one, so the benchmark makes every row.
+        FriendManager.Instance.HandleFriendList(new Friends());
+        _freshFriends = NewFriendTab();
+        FriendManager.Instance.HandleFriendList(_friendList);
+    }
 
     [IterationCleanup(Target = nameof(FriendsFirstBuild))]
     public void DropFriends() => Engine.Scene.Object.DestroyImmediate(_freshFriends.GameObject);
