@@ -61,14 +61,11 @@ public sealed class SlotMachineFixture : IDisposable
         Game.LogInAsGuest(Guest);
         var list = (Stack_Match)Stacks.registeredStacks[0];
         Game.WaitFor(() => list.Active && list.State == PanelState.Ready && list.cells.Count >= 5 && list.cells[4].ActiveSelf, "the match list");
-        Game.WaitForAnswersInFlight();
         Game.Step(40);
-        var pbp = (Stack_MatchPlayByPlays)Stacks.registeredStacks[1];
-        // The live match's own cell: a late list reply may have reordered the cells.
-        UI_PlayerMatchCell LiveCell() => list.cells.Select(c => c.GetComponent<UI_PlayerMatchCell>()!).First(c => c.MatchData?.Id == Day.Live);
-        Game.WaitFor(() => LiveCell().liveBtn!.GameObject.ActiveInHierarchy, "the live match's button");
-        Game.Ui.Tap(LiveCell().liveBtn!.GameObject);
+        var cell = list.cells[2].GetComponent<UI_PlayerMatchCell>()!;
+        Game.Ui.Tap(cell.liveBtn!.GameObject);
         Game.Ui.Flush();
+        var pbp = (Stack_MatchPlayByPlays)Stacks.registeredStacks[1];
         Game.WaitFor(() => Stacks.CurrentLevel == 1 && pbp.Active && MatchCacheData.Instance.pbpsCache?.MatchId == Day.Live, "the live play-by-play", gameTimeRuns: true);
         Game.Step(2);
         pbp.cells[ScriptedDay.LiveRow].Action();
