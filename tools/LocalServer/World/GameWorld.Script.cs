@@ -50,4 +50,26 @@ public sealed partial class GameWorld
         events.Add(new RowChanged(m.Id, row, robot ? 0 : who, club));
         return true;
     }
+
+    /// <summary>
+    /// Sets one side of a row as a test scripts it: its main entries (a third is kept, to show what a client does
+    /// with more than the two a row has) and its assists in order, robots and members alike; with an attacker the
+    /// row's play-by-play goes to the match's audience as his attack (0 for a robot's).
+    /// </summary>
+    public bool ScriptRowSide(int matchId, int row, int side, IEnumerable<EntryRecord> main, IEnumerable<EntryRecord> assists,
+        int? attackerId, List<WorldEvent> events)
+    {
+        if (Match(matchId) is not { } m || side is < 0 or > 1) return false;
+        EnsureRows(m);
+        if (row < 0 || row >= m.Rows.Count) return false;
+        var entries = side == 0 ? m.Rows[row].Home : m.Rows[row].Away;
+        entries.Main = main.ToList();
+        entries.Assists = assists.ToList();
+        foreach (var e in entries.Main.Concat(entries.Assists).Where(e => e.Name.Length == 0))
+        {
+            e.Name = Player(e.Who)?.Nickname ?? (e.PlayerId == 0 ? "Robot " + e.RobotId : "Player " + e.PlayerId);
+        }
+        if (attackerId is { } who) events.Add(new RowChanged(m.Id, row, who, side == 0 ? m.HomeClub : m.AwayClub));
+        return true;
+    }
 }
