@@ -10,7 +10,7 @@ using Text = Engine.UI.Text;
 /// <summary>
 /// The pitch view's scene: a canvas in the player camera's 3D space on a layer of its own, the group of tokens,
 /// the seven places per side, five tokens and a marker per side. Group units are world units; a token's pixels
-/// are <see cref="TokenScale"/> units, so 50 pixels make one unit where the group stands.
+/// are <see cref="TokenScale"/> units.
 /// </summary>
 public static class PitchTemplate
 {
@@ -24,22 +24,26 @@ public static class PitchTemplate
     /// <summary>The tag of every token's own object: the stadium picture's tap-through looks for it.</summary>
     public const string PlayerTag = "Player";
 
-    /// <summary>World units per token pixel.</summary>
-    public const float TokenScale = 0.02f;
+    /// <summary>World units per token pixel: a token is about 2.6 units wide.</summary>
+    public const float TokenScale = 0.0145f;
 
     public static readonly Vector2 TokenSize = new(180, 270);
 
     private static readonly Color Ink = Hex(0xFFFFFF);
     private static readonly Color Gold = Hex(0xFFD54A);
 
-    // Places of the home side (the away side mirrors x): the two main players in front, the three assists in a
-    // line rising behind them, the marker behind the third assist (5) and, folded, near the centre line (6).
+    // Places of the home side on the pitch plane (the away side mirrors x; z runs away from the camera): the ball
+    // holder far up the pitch and the second main player near the camera, the three assists in a file along the
+    // outside, the marker behind the third assist (5) and, folded, beside the centre line (6). Token centres stand
+    // above the plane.
     private static readonly Vector3[] HomePlaces =
     [
-        new(-2.1f, -4.6f, 0), new(-5.4f, -4.6f, 0),
-        new(-2.3f, 1.2f, 1.5f), new(-4.8f, 1.8f, 3f), new(-7.3f, 2.4f, 4.5f),
-        new(-9.3f, 3.2f, 5f), new(-1.6f, 3.2f, 1f),
+        new(-2f, TokenLift, 7f), new(-2.6f, TokenLift, -7f),
+        new(-4.5f, TokenLift, 3.5f), new(-5.8f, TokenLift, 0f), new(-7.1f, TokenLift, -3.5f),
+        new(-8.2f, TokenLift, -6.5f), new(-1f, TokenLift, 0f),
     ];
+
+    private const float TokenLift = 1.6f;
 
     static PitchTemplate() => Layers.Define(Layer, LayerName);
 
