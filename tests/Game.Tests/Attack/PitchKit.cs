@@ -32,7 +32,46 @@ internal sealed class PitchKit : IDisposable
 
     public int AwayClub { get; private set; }
 
-    public void Dispose() => Slot.Dispose();
+    public PitchKit()
+    {
+        // The profile window's parameter, as the window is asked to open with it.
+        if (!Engine.Scene.Templates.Exists(ProfilePath))
+        {
+            ownsProfile = true;
+            Engine.Scene.Templates.Register(ProfilePath, parent =>
+            {
+                var root = Engine.Scene.GameObject.CreateUI(nameof(WindowID.Profile), parent);
+                root.AddComponent<RecordingWindow>();
+                return root;
+            });
+        }
+    }
+
+    private const string ProfilePath = VorrimUI.WindowManager.windowDir + nameof(WindowID.Profile);
+    private readonly bool ownsProfile;
+
+    public void Dispose()
+    {
+        Slot.Dispose();
+        if (ownsProfile)
+        {
+            Engine.Scene.Templates.Unregister(ProfilePath);
+        }
+    }
+
+    /// <summary>The open profile's (player id, robot) and closes it; null when none opened.</summary>
+    public (int Id, bool Robot)? TakeProfile()
+    {
+        Game.Step(2);
+        if (VorrimUI.WindowManager.Instance.GetWindow(WindowID.Profile) is not { } window)
+        {
+            return null;
+        }
+        var p = ((RecordingWindow)window).Parameter as Win_Profile.Params;
+        VorrimUI.WindowManager.Instance.CloseWindow(window);
+        Game.Step(2);
+        return p is null ? null : (p.playerId, p.isRobot);
+    }
 
     public static UI_AnchorPlayerPannel View => SlotPlayerManager.Instance.AnchorPlayerPannel!;
 
@@ -64,6 +103,8 @@ internal sealed class PitchKit : IDisposable
         Slot.LogIn();
         Slot.OpenMatch();
         Slot.OpenRow(Row);
+        // The page slides in: taps land where the player sees it once it stands.
+        Game.StepSeconds(0.6);
     }
 
     /// <summary>Another player's attack: the side is set anew and the audience gets the row, as the server sends it.</summary>
@@ -97,6 +138,23 @@ internal sealed class PitchKit : IDisposable
         var viewport = camera.WorldToViewportPoint(world);
         var rect = Game.Ui.ScreenRect(SlotScreenKit.Screen.stadium!.GameObject);
         return new Vector2(rect.X + viewport.X * rect.Width, rect.Y + viewport.Y * rect.Height);
+    }
+}
+
+/// <summary>A window that keeps what it was opened with.</summary>
+public sealed class RecordingWindow : VorrimUI.WindowBase
+{
+    public object? Parameter;
+
+    public RecordingWindow()
+        : base(false, false, null, null)
+    {
+    }
+
+    public override void OnOpen(object? parameter)
+    {
+        base.OnOpen(parameter);
+        Parameter = parameter;
     }
 }
 
