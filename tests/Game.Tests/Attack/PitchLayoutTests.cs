@@ -51,6 +51,18 @@ public sealed class PitchLayoutTests : IDisposable
         Assert.True(mine[2].slotPlayer!.onLine!.ActiveSelf);
         Assert.False(mine[3].slotPlayer!.onLine!.ActiveSelf);
 
+        // The header: the share, the leading side's goal chance and both totals.
+        var header = SlotScreenKit.Screen.slotUI!;
+        var pss = SlotData.Instance.GetSidePss();
+        Assert.Equal(SlotData.Instance.GetPssRatio(pss), header.progress!.Value, 4);
+        var mineHome = kit.MySide == 0;
+        Assert.Equal(mineHome, header.homeRate!.ActiveSelf);
+        Assert.Equal(!mineHome, header.awayRate!.ActiveSelf);
+        Assert.Equal(UI_SlotUI.GoalPercent(SlotData.Instance.GoalRate) + "%", (mineHome ? header.homeRateText : header.awayRateText)!.Value);
+        Assert.Equal(("12,385", "7"), mineHome
+            ? (header.homePssText!.ShownText, header.awayPssText!.ShownText)
+            : (header.awayPssText!.ShownText, header.homePssText!.ShownText));
+
         // The group and both cameras stand at the distance of the cached totals.
         var view = View;
         var distance = view.GetPlayerMoveDistance(SlotPlayerManager.Instance.GetSidePss());

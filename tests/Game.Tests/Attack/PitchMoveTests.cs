@@ -98,4 +98,27 @@ public sealed class PitchMoveTests : IDisposable
         SlotPlayerManager.Instance.UpdateSlotPlayer();
         Assert.Equal(leads, b.HasBall);
     }
+
+    [Fact]
+    public void A_change_that_takes_the_group_across_the_centre_turns_both_cameras()
+    {
+        kit.Seed();
+        var r = kit.MyRobots;
+        var o = kit.OtherRobots;
+        kit.Script(kit.MySide, [Robot(r[0], 50)], [Robot(r[1], 5)]);
+        kit.Script(kit.OtherSide, [Robot(o[0], 100)], [Robot(o[1], 5)]);
+        kit.Open();
+        var view = View;
+        var record = ConfigData.GetSlotCameraData(PlayerSetting.ServerConfig!.StaticDataVariant, Row);
+        // The viewer's side trails: the group leans towards the other side, and so do the cameras.
+        var before = Math.Sign(view.players!.LocalPosition.X);
+        Assert.Equal(kit.OtherSide == 0 ? 1 : -1, before);
+        kit.Attack(kit.MySide, [Robot(r[0], 300)], [Robot(r[1], 5)]);
+        Step(Settings.fly_Time + Math.Max(Settings.slotCameraTime, Settings.player_move_time) + 0.1);
+        var after = Math.Sign(view.players.LocalPosition.X);
+        Assert.Equal(-before, after);
+        Assert.Equal(after > 0 ? record.slotCameraMax : record.slotCameraMin, CameraManager.Instance!.slotCamera!.Transform.LocalPosition.X, 3);
+        Assert.Equal(after * record.playerPosition.X, view.playerCamera!.Transform.LocalPosition.X, 3);
+        Assert.Equal(after > 0 ? Side.Home : Side.Away, view.attackSide);
+    }
 }
