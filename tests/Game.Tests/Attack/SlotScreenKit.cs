@@ -56,9 +56,15 @@ internal sealed class SlotScreenKit : IDisposable
         });
     }
 
-    public void LogIn()
+    public void LogIn(bool toTheList = true)
     {
         Game.LogInAsGuest(Guest);
+        if (!toTheList)
+        {
+            Game.WaitFor(() => Stacks is { }, "the Match tab");
+            Game.Step(40);
+            return;
+        }
         Game.WaitFor(() => List.Active && List.State == PanelState.Ready && List.cells.Count > 0 && List.cells[0].ActiveSelf, "the match list");
         Game.Step(40);
     }

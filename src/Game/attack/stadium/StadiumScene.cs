@@ -53,8 +53,9 @@ public static partial class StadiumScene
         var slot = NewCamera(SlotCameraName, root, new Vector3(0, 13, -36), new Vector3(22, 0, 0), 42, depth: 0);
         var shoot = NewCamera(SlotShootCameraName, root, new Vector3(22, 2.2f, 0), new Vector3(6, 90, 0), 40, depth: 1);
         // Placed by the pitch view; it draws the pitch view's tokens over the stadium in the same texture, so it
-        // clears depth only and draws nothing until the pitch view hands it the texture.
-        var player = new GameObject(UICustomRawImage.PreviewCameraName, root).AddComponent<Camera>();
+        // clears depth only and draws nothing until the pitch view hands it the texture. A root object: the
+        // stadium picture finds it by name.
+        var player = new GameObject(UICustomRawImage.PreviewCameraName).AddComponent<Camera>();
         player.Transform.LocalPosition = new Vector3(0, 1.6f, -6);
         player.Transform.EulerAngles = new Vector3(8, 0, 0);
         player.FieldOfView = 32;
