@@ -37,6 +37,9 @@ public sealed class WorldSettings
     public int LiveAwardEnergy { get; set; } = 5;
     public int AdvertisementEnergy { get; set; } = 5;
 
+    /// <summary>What a new player is given at his first login ("live-row": see <see cref="GameWorld.ApplyScenario"/>); none by default.</summary>
+    public string NewPlayerScenario { get; set; } = "";
+
     /// <summary>End of the returned-energy activity in UTC seconds; 0 when none runs (the answer to 902).</summary>
     public long ReturnEnergyEnd { get; set; }
 }

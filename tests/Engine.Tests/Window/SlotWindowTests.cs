@@ -1,0 +1,58 @@
+using Engine.Render;
+
+namespace Engine.Tests.Window;
+
+/// <summary>The slot screen in a real window: the stadium the slot camera draws into the picture.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SlotWindowTests
+{
+    [Fact]
+    public void A_live_row_opened_from_the_match_tab_shows_the_stadium_behind_the_header_and_the_machine()
+    {
+        // The embedded stand-in makes the new guest a club member whose match is in its fourth row.
+        var run = WindowTestRunner.Run(["--stand-in-scenario", "live-row", "--frames", "2400"], app =>
+        {
+            app.WaitFor("game ready");
+            Thread.Sleep(500);
+            app.InstantClick(270, (int)(0.6f * 1169));
+            app.WaitFor("view_name=MatchStack", seconds: 40);
+            Thread.Sleep(2000);
+            // The first match of the list: the live one.
+            app.InstantClick(270, 354);
+            app.WaitFor("view_name=MatchPBPStack", seconds: 20);
+            Thread.Sleep(2500);
+            // The live row's button, where the play-by-play scrolled to it.
+            app.InstantClick(270, 793);
+            app.WaitFor("view_name=Slot", seconds: 20);
+        }, timeout: TimeSpan.FromSeconds(150), dataHome: InputWindowTests.FreshDataHome());
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("view_name=Slot", run.Output);
+        var image = run.Screenshot;
+        Assert.NotNull(image);
+        Assert.Equal((540, 1169), (image.Width, image.Height));
+        // Inside the picture: the striped pitch, in two shades of green.
+        foreach (var (x, y) in new[] { (142, 555), (400, 600), (270, 480) })
+        {
+            var c = image.GetPixel(x, y);
+            Assert.True(c.G > c.R + 40 && c.G > c.B + 40, $"the pitch at ({x}, {y}) is {c}");
+        }
+        // The stand above the pitch: a crowd of many colours, not a cleared frame.
+        var crowd = new HashSet<Color32>();
+        for (var x = 10; x < 530; x += 4)
+        {
+            crowd.Add(image.GetPixel(x, 312));
+        }
+        Assert.True(crowd.Count > 12, $"the stand shows {crowd.Count} colours");
+        // The header's panel over the top of the picture, and below the picture the machine (its reels lighter than
+        // its panel) with its green spin button; the row may have ended by the last frame, which dims them.
+        var header = image.GetPixel(100, 262);
+        Assert.True(header.B > header.G && header.R < 80, $"the header is {header}");
+        var reel = image.GetPixel(118, 830);
+        var panel = image.GetPixel(30, 830);
+        Assert.True(reel.R + reel.G + reel.B > panel.R + panel.G + panel.B + 60, $"the first reel {reel} on the machine's panel {panel}");
+        var spin = image.GetPixel(270, 982);
+        Assert.True(spin.G > spin.R + 25 && spin.G > spin.B, $"the spin button is {spin}");
+        File.Delete(run.ScreenshotPath);
+    }
+}
