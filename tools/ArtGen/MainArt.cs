@@ -416,12 +416,15 @@ internal static class MainArt
         return p;
     }
 
-    private static Paint GreenButton()
+    private static Paint GreenButton() => PillButton(Hex(0x56DB86), GreenDark);
+
+    /// <summary>The rounded button of the screens, in a light and a dark tone (sliced at 56 px each side).</summary>
+    internal static Paint PillButton(Vector4 light, Vector4 dark)
     {
         var p = new Paint(360, 120);
         var shape = RoundRect(new Vector2(180, 58), new Vector2(172, 50), 40);
         p.Shadow(shape, new Vector2(0, 6), 6, Shade);
-        p.Fill(shape, Vertical(8, 108, Hex(0x56DB86), GreenDark));
+        p.Fill(shape, Vertical(8, 108, light, dark));
         p.Fill(Intersect(shape, Box(0, 8, 360, 44)), Hex(0xFFFFFF, 0.15f));
         p.Stroke(shape, 2.5f, Hex(0xFFFFFF, 0.5f));
         return p;

@@ -10,7 +10,9 @@ namespace LocalServer;
 /// <summary>
 /// Runs the stand-in servers alone for manual play: real time, the world kept in the user's data folder.
 /// Options: --game-port N (8080), --chat-port N (6060), --data FILE, --in-memory, --seed N, --log-level LEVEL
-/// (Information; a load run asks for Warning so the console does not hold it up).
+/// (Information; a load run asks for Warning so the console does not hold it up), --card-scenario (new accounts
+/// start with a card in every state, for the card screens), --match-day (a new player starts in a club whose match
+/// day is scripted, with 20 s rows).
 /// The chat API key comes from KELVARO_CHAT_API_KEY or "ChatApiKey" in localserver.json beside the world file.
 /// </summary>
 internal static class Program
@@ -18,19 +20,21 @@ internal static class Program
     private static async Task<int> Main(string[] args)
     {
         LocalServerOptions options;
+        var matchDay = args.Contains("--match-day");
         try
         {
-            options = Parse(args);
+            options = Parse(args.Where(a => a != "--match-day").ToArray());
         }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL]");
+            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL] [--card-scenario] [--match-day]");
             return 2;
         }
         options.ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true);
 
         await using var host = new LocalServerHost(options);
+        host.Faults.Protocol.ScriptMatchDayForNewPlayers = matchDay;
         try
         {
             await host.StartAsync();
@@ -72,6 +76,7 @@ internal static class Program
                 case "--chat-port": options.ChatPort = Port(Value(args, ref i)); break;
                 case "--data": options.DataFile = Value(args, ref i); break;
                 case "--in-memory": options.DataFile = null; break;
+                case "--card-scenario": options.World.UseCardScenario(); break;
                 case "--seed":
                     options.Seed = ulong.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
                         ? seed : throw new ArgumentException("--seed takes a whole number");

@@ -35,6 +35,10 @@ public partial class Stack_Match : StackBase
 
     private Engine.Frame.RoutineHandle? preDataCo;
 
+    // The pending rewards are asked for once per login: the page is built anew with the main scene of each login,
+    // while its data step runs again at every tab refresh, which would queue each reward popup twice.
+    private bool rewardsRequested;
+
     protected override void OnInit()
     {
         base.OnInit();
@@ -78,8 +82,14 @@ public partial class Stack_Match : StackBase
         yield return Util.WaitUntil(() => !PlayerSetting.IsInTraining());
         Write(Opcode.LeagueInfo);
         Write(Opcode.ChampionCupInfo);
-        // The pending rewards (cup round, season, invites, daily sign) follow once their popups' start-up order is
-        // settled with the award windows.
+        if (!rewardsRequested && Connection.Inst != null)
+        {
+            rewardsRequested = true;
+            Write(Opcode.PlayerChampionCupRoundAward);
+            Write(Opcode.PlayerSeasonAward);
+            Write(Opcode.FriendInviteReward);
+            Write(Opcode.PlayerDailySign);
+        }
         preDataCo = null;
     }
 

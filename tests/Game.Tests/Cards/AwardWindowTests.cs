@@ -23,8 +23,11 @@ public sealed partial class AwardWindowTests : IDisposable
 
     private WindowManager Windows => game.Windows;
 
-    /// <summary>A guest through the training camp, in a club, logged in on the main screen.</summary>
-    private void LogInWithClub(int signDay = 0)
+    /// <summary>
+    /// A guest through the training camp, in a club, logged in on the main screen. With a sign-in day, today's
+    /// sign-in is still open and the match list's start-up request brings its window; without, it is done.
+    /// </summary>
+    private void LogInWithClub(int? signDay = null)
     {
         game.Server.Read(w =>
         {
@@ -34,7 +37,14 @@ public sealed partial class AwardWindowTests : IDisposable
             player.TrainingCamp = w.Settings.TrainingLength.Length;
             var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
             w.Join(player, club, new());
-            player.DailySign.CurrentDay = signDay;
+            if (signDay is { } day)
+            {
+                player.DailySign.CurrentDay = day;
+            }
+            else
+            {
+                w.SignedInToday(player);
+            }
             return club.Id;
         });
         game.LogInAsGuest(Guest);
@@ -56,7 +66,6 @@ public sealed partial class AwardWindowTests : IDisposable
     public void The_sign_in_on_day_four_colours_its_days_shows_both_coin_formats_and_claims_once_then_flies_and_closes()
     {
         LogInWithClub(signDay: 3);
-        Assert.True(game.Server.Faults.Push.DailySign(Me));
         var sign = Open<Win_DailySign>(WindowID.DailySign);
 
         Assert.Equal((false, true), (sign.CanBeClosed, sign.CanResponseClose));
@@ -108,7 +117,6 @@ public sealed partial class AwardWindowTests : IDisposable
     public void A_sign_in_claim_refused_by_the_server_closes_the_window_and_flies_nothing()
     {
         LogInWithClub(signDay: 2);
-        Assert.True(game.Server.Faults.Push.DailySign(Me));
         var sign = Open<Win_DailySign>(WindowID.DailySign);
         // Claimed meanwhile elsewhere: the server refuses this one.
         game.Server.Read(w => w.Player(Me)!.DailySign.LastClaimDay = w.Now / 86400);

@@ -35,6 +35,7 @@ public sealed class ShopTests : IDisposable
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
             player.Nickname = "Kim";
             player.TrainingCamp = w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             w.Join(player, w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null), new());
             player.Energy = energy;
             player.Gold = gold;

@@ -43,6 +43,7 @@ public sealed class DispatcherFlowTests : IDisposable
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
             player.Nickname = "Kim";
             player.TrainingCamp = w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             if (!hasClub)
             {
                 return 0;

@@ -25,6 +25,7 @@ public sealed class KelvaroResumeTests : IDisposable
             var player = w.FindOrCreate("guest", Guest, out _);
             player.Nickname = "Kim";
             player.TrainingCamp = inCamp ? 0 : w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             if (!hasClub)
             {
                 return 0;

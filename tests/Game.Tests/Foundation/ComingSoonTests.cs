@@ -22,6 +22,7 @@ public sealed class ComingSoonTests : IDisposable
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
             player.Nickname = "Kim";
             player.TrainingCamp = inTraining ? 0 : w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             if (!inTraining)
             {
                 w.Join(player, w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null), new());

@@ -33,6 +33,7 @@ public sealed class MainFlowTests : IDisposable
             w.Bind("guest", DeviceIdentity, player.Id);
             player.Nickname = name;
             player.TrainingCamp = w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
             w.Join(player, club, new());
             return club.Id;

@@ -1,3 +1,4 @@
+using Game.Tests.Harness;
 using System.Security.Cryptography;
 using Engine.Render;
 using Engine.Storage;
@@ -42,6 +43,7 @@ public sealed class MainWindowTests : IDisposable
             var player = w.FindOrCreate("guest", device, out _);
             player.Nickname = "Kim Ribeiro";
             player.TrainingCamp = w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             var team = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
             w.Join(player, team, new());
             return (player.Coin, team.Name);

@@ -23,6 +23,7 @@ public sealed class SteadyFrameTests : IDisposable
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
             player.Nickname = "Kim";
             player.TrainingCamp = w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             w.Join(player, w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null), new());
             return player.Id;
         });

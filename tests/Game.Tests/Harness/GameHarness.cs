@@ -56,7 +56,9 @@ public sealed class GameHarness : IDisposable
         GameStatics.Reset();
 
         ServerClock = new TestServerClock();
-        Server = new LocalServerHost(new LocalServerOptions { Clock = ServerClock, MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning });
+        var serverOptions = new LocalServerOptions { Clock = ServerClock, MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning };
+        options.ConfigureServer?.Invoke(serverOptions);
+        Server = new LocalServerHost(serverOptions);
         Server.Start();
         Const.SetServers(Const.LoopbackHost, Server.GamePort, Const.LoopbackHost, Server.ChatPort);
 
@@ -304,6 +306,9 @@ public sealed class HarnessOptions
 
     /// <summary>Windows that get an empty stand-in template when nothing else has registered theirs.</summary>
     public IReadOnlyList<WindowID> StandInWindows { get; init; } = [WindowID.Reconnect];
+
+    /// <summary>Adjusts the stand-in server's options (its world settings, for instance) before it starts.</summary>
+    public Action<LocalServerOptions>? ConfigureServer { get; init; }
 
     /// <summary>Runs after the seams are set and before the start scene loads (to break or replace something).</summary>
     public Action<GameHarness>? BeforeBoot { get; init; }

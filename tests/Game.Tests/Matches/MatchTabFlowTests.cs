@@ -23,6 +23,7 @@ public sealed class MatchTabFlowTests : IDisposable
         w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
         player.Nickname = "Rafa";
         player.TrainingCamp = w.Settings.TrainingLength.Length;
+        w.SignedInToday(player);
         var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
         w.Join(player, club, new());
         return club.Id;
@@ -194,5 +195,34 @@ public sealed class MatchTabFlowTests : IDisposable
         game.Ui.Tap(cells[1].collectBtn!.GameObject);
         game.Ui.Flush();
         Assert.Equal(2, game.WaitForReceived(Opcode.PlayerQueryMatchAward)[^1].Envelope.Data is var d ? Proto.Match.Parser.ParseFrom(d).Id : 0);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, true, 1)]
+    public void Without_a_club_the_list_asks_nothing_and_in_the_camp_only_for_the_matches(bool hasClub, bool inCamp, int matchRequests)
+    {
+        game.Server.Read(w =>
+        {
+            var player = w.FindOrCreate("guest", Guest, out _);
+            w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
+            player.Nickname = "Rafa";
+            player.TrainingCamp = inCamp ? 0 : w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
+            if (hasClub)
+            {
+                w.Join(player, w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null), new());
+            }
+            return player.Id;
+        });
+        game.LogInAsGuest(Guest);
+        game.WaitFor(() => Stacks is { } s && s.registeredStacks.Count > 0 && List.State >= PanelState.Prepared, "the match list's start-up");
+        game.StepSeconds(3);
+        game.WaitForAnswersInFlight();
+        Assert.Equal(matchRequests, game.Received(Opcode.PlayerActiveMatches).Count);
+        foreach (var later in new[] { Opcode.LeagueInfo, Opcode.ChampionCupInfo, Opcode.PlayerChampionCupRoundAward, Opcode.PlayerSeasonAward, Opcode.FriendInviteReward, Opcode.PlayerDailySign })
+        {
+            Assert.Empty(game.Received(later));
+        }
     }
 }

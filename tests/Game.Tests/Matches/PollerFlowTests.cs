@@ -17,6 +17,7 @@ public sealed class PollerFlowTests : IDisposable
         w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
         player.Nickname = "Kim";
         player.TrainingCamp = w.Settings.TrainingLength.Length;
+        w.SignedInToday(player);
         var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
         w.Join(player, club, new());
         return club.Id;

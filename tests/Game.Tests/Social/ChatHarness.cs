@@ -27,6 +27,7 @@ internal static class ChatHarness
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
             player.Nickname = nickname;
             player.TrainingCamp = w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             if (player.TeamId == 0)
             {
                 var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);

@@ -17,6 +17,12 @@ public sealed class GameFaults
     private volatile bool _realName;
     private IGameFaultTarget? _target;
 
+    /// <summary>
+    /// A player new to the server starts as a named member of a club, through the training camp and signed in today,
+    /// and his club's match day is scripted (20 s rows): for looking at the Match tab in a window.
+    /// </summary>
+    public bool ScriptMatchDayForNewPlayers { get; set; }
+
     /// <summary>Every login is first answered with a request for real-name authentication.</summary>
     public bool RequireRealNameAuthentication { get => _realName; set => _realName = value; }
 
@@ -46,6 +52,7 @@ public sealed class GameFaults
     {
         ClearErrorAnswers();
         RequireRealNameAuthentication = false;
+        ScriptMatchDayForNewPlayers = false;
     }
 
     internal void Attach(IGameFaultTarget target) => _target = target;

@@ -32,6 +32,10 @@ public sealed class PushControls
     public bool Message(int playerId, MsgType type, int amount = 0, string sender = "Robot") =>
         Push(playerId, r => r.Message(type, amount, sender));
 
+    /// <summary>An owned card loses a level: PLAYER_MESSAGE of type LOSE_EXP naming the card, then PLAYER_CARD_INFO.
+    /// False when the player does not own it or it is at level 0.</summary>
+    public bool CardLosesLevel(int playerId, uint cardId) => Push(playerId, r => r.CardLosesLevel(cardId));
+
     /// <summary>The whole mailbox: PLAYER_MESSAGES.</summary>
     public bool Mailbox(int playerId) => Push(playerId, r => r.Mailbox());
 

@@ -34,8 +34,8 @@ internal static class CardCatalogue
         new(22002, UnlockByCupAndLeague, 60, 0, 300, 200),
         new(22003, UnlockByLeagueAndLevel, 80, 8000, 0, 220),
         new(23001, UnlockByLeagueAndLevel, 100, 0, 500, 240),
-        new(23002, UnlockByLevel, 120, 16000, 0, 260),
-        new(23003, UnlockByLevel, 160, 0, 800, 280),
+        new(23002, UnlockByLevel, 120, 0, 600, 260),
+        new(23003, UnlockByLevel, 155, 0, 800, 280),
         new(23004, UnlockBySystemMail, 0, 0, 0, 300),
         new(24001, UnlockByLevel, 200, 32000, 0, 320, Active: false),
     ];

@@ -70,6 +70,17 @@ public sealed class PushBuilder
         return true;
     }
 
+    // The card loses a level, as a lost match would take it: the mailbox notice names the card in amount64.
+    internal bool CardLosesLevel(uint cardId)
+    {
+        var card = _player.Cards.FirstOrDefault(c => c.CardId == cardId);
+        if (card is null || card.Level == 0) return false;
+        card.Level--;
+        _world.AddMessage(_player, new MessageRecord { Type = (int)MsgType.LoseExp, Amount64 = cardId, SenderName = "Robot", IsRobot = true, SendTime = _world.NowU }, Events);
+        Events.Add(new CardsChanged(_player.Id));
+        return true;
+    }
+
     internal bool Mailbox() => Send(Opcode.PlayerMessages, MailViews.Mailbox(_world, _player));
 
     internal bool SeasonAward(int gold, int energy)

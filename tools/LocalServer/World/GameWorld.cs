@@ -132,8 +132,14 @@ public sealed partial class GameWorld
             SendTime = (uint)now,
             Attach = "1>500|3>10",
         });
+        if (Settings.CardScenario) CardScenario.Apply(player);
         State.Players[player.Id] = player;
         ScheduleShop(player);
+        if (Settings.CardScenario && State.Clubs.Values.FirstOrDefault(c => c.Open && CanJoin(player, c) == null) is { } club)
+        {
+            // Straight to the main screen: registered, through the camps, a club member.
+            Join(player, club, []);
+        }
         return player;
     }
 

@@ -35,10 +35,27 @@ public sealed class WorldSettings
     public int MaxMultiple { get; set; } = 50;
 
     public int LiveAwardEnergy { get; set; } = 5;
+
+    /// <summary>How many of the club's next matches not yet started the active-matches list holds.</summary>
+    public int ActiveUpcoming { get; set; } = 1;
     public int AdvertisementEnergy { get; set; } = 5;
 
     /// <summary>What a new player is given at his first login ("live-row": see <see cref="GameWorld.ApplyScenario"/>); none by default.</summary>
     public string NewPlayerScenario { get; set; } = "";
+
+    /// <summary>New accounts start with the card scenario (<see cref="CardScenario"/>) instead of the default card.</summary>
+    public bool CardScenario { get; set; }
+
+    /// <summary>Stars a card level-up earns the player.</summary>
+    public int StarsPerCardLevel { get; set; }
+
+    /// <summary>The card scenario for new accounts, with the stars its level-ups earn.</summary>
+    public WorldSettings UseCardScenario()
+    {
+        CardScenario = true;
+        StarsPerCardLevel = LocalServer.World.CardScenario.StarsPerLevel;
+        return this;
+    }
 
     /// <summary>End of the returned-energy activity in UTC seconds; 0 when none runs (the answer to 902).</summary>
     public long ReturnEnergyEnd { get; set; }

@@ -112,6 +112,11 @@ public static class MainWithTabTemplate
             MatchTabTemplate.Build(page.GameObject, content);
             return page.GameObject;
         }
+        if (panel is Tab_PlayerCard cards)
+        {
+            CardTabTemplate.Build(page.GameObject, content, cards);
+            return page.GameObject;
+        }
         Localised(Txt(Rect("Title", content, TopCentre, new Vector2(0, -90), new Vector2(900, 90)), 64, TextAnchor.MiddleCenter,
             Hex(0xFFFFFF), bold: true), key);
         var card = Rect("Card", content, Centre, new Vector2(0, 60), new Vector2(900, 420));
@@ -119,23 +124,7 @@ public static class MainWithTabTemplate
         Img(Rect("Icon", card, Centre, new Vector2(0, 50), new Vector2(180, 180)), icon);
         Localised(Txt(Rect("Note", card, Centre, new Vector2(0, -120), new Vector2(820, 70)), 40, TextAnchor.MiddleCenter,
             Hex(0xB9C7E6)), "coming_soon");
-        if (tab == MainTab.Card)
-        {
-            var stacks = page.GameObject.AddComponent<CardTabStackManager>();
-            stacks.registeredStacks.Add(Level(content, "CardList"));
-        }
         return page.GameObject;
-    }
-
-    /// <summary>The home page of a tab's page stack (its later pages come with that tab).</summary>
-    private static StackBase Level(RectTransform content, string name)
-    {
-        var level = Fill(name, content);
-        level.GameObject.SetActive(false);
-        var page = level.GameObject.AddComponent<HomeStack>();
-        page.bg = Fill("bg", level).GameObject;
-        level.GameObject.SetActive(true);
-        return page;
     }
 
     private static Toggle TabToggle(UI_MainWithTab main, RectTransform row, MainTab tab, string icon, string key)

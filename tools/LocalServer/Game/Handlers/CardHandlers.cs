@@ -87,6 +87,7 @@ internal static class CardHandlers
         if (!Pay(ctx, Game.CardCatalogue.LevelUpCost(card.Level), ErrorCode.CardetteCardLevelupError)) return;
         card.Level++;
         card.UpLevel = card.Level;
+        ctx.World.AddStars(ctx.Player, ctx.World.Settings.StarsPerCardLevel, ctx.Events);
         Done(ctx, AccountInfoSendType.AistCardUp);
     }
 

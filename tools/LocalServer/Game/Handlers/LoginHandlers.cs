@@ -1,5 +1,6 @@
 using LocalServer.Game.Views;
 using LocalServer.World;
+using LocalServer.World.Records;
 using Microsoft.Extensions.Logging;
 using Proto;
 
@@ -57,6 +58,7 @@ internal static class LoginHandlers
             player.Region = login.Region.Length <= 64 ? login.Region : "";
             if (channel == "dev") player.Nickname = identity;
             ctx.World.ApplyScenario(player, ctx.Events);
+            if (ctx.Server.Faults.Protocol.ScriptMatchDayForNewPlayers) ScriptMatchDay(ctx.World, player);
         }
         if (ctx.Server.Faults.Protocol.RequireRealNameAuthentication && !player.RealNameChecked)
         {
@@ -65,6 +67,16 @@ internal static class LoginHandlers
             return;
         }
         Enter(ctx, player.Id);
+    }
+
+    private static void ScriptMatchDay(GameWorld world, PlayerRecord player)
+    {
+        if (player.Nickname.Length == 0) player.Nickname = "Rafa";
+        player.TrainingCamp = world.Settings.TrainingLength.Length;
+        player.DailySign.LastClaimDay = world.Now / 86400;
+        if (world.State.Clubs.Values.FirstOrDefault(c => c.Open && world.CanJoin(player, c) == null) is not { } club) return;
+        world.Join(player, club, []);
+        world.ScriptMatchDay(player);
     }
 
     private static void RealName(RequestContext ctx)

@@ -96,8 +96,8 @@ internal static class MatchViews
         if (p.TeamId == 0) return result;
         var recent = world.Now - 2 * 86400;
         var all = world.ClubMatches(p.TeamId).ToList();
-        var next = all.FirstOrDefault(m => !world.IsStarted(m));
-        foreach (var m in all.Where(m => (world.IsStarted(m) && m.Time + (long)m.RowCount * world.Settings.MatchRowSeconds >= recent) || m == next))
+        var next = all.Where(m => !world.IsStarted(m)).Take(Math.Max(1, world.Settings.ActiveUpcoming)).ToHashSet();
+        foreach (var m in all.Where(m => (world.IsStarted(m) && m.Time + (long)m.RowCount * world.Settings.MatchRowSeconds >= recent) || next.Contains(m)))
         {
             result.Matches.Add(Match(world, m));
             result.LiveAwarded.Add(p.LiveAwarded.Contains(m.Id));
