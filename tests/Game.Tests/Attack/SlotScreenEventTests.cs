@@ -67,6 +67,24 @@ public sealed class SlotScreenEventTests : IDisposable
         Assert.Equal(!hides, goal.IsShown);
     }
 
+    [Fact]
+    public void A_second_result_replaces_the_first_and_its_hide_counts_from_the_second()
+    {
+        OpenLiveMatch();
+        kit.OpenRow(5);
+        var goal = Screen.goalResult!;
+        kit.Post(UIEvent.MPBP_REFRESH, new PlayByPlays { MatchId = kit.MatchId, MatchRow = 3 });
+        kit.Game.StepSeconds(5);
+        kit.Post(UIEvent.MPBP_REFRESH, new PlayByPlays { MatchId = kit.MatchId, MatchRow = 4 });
+        kit.Game.Step(2);
+        Assert.Equal(3, goal.ShownRow);
+        Assert.True(goal.IsShown);
+        kit.Game.StepSeconds(6.5);
+        Assert.True(goal.IsShown);
+        kit.Game.StepSeconds(1);
+        Assert.False(goal.IsShown);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -48,6 +48,7 @@ internal sealed class SlotScreenKit : IDisposable
             w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
             player.Nickname = "Ines";
             player.TrainingCamp = inTraining ? 0 : w.Settings.TrainingLength.Length;
+            w.SignedInToday(player);
             var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
             w.Join(player, club, new());
             var match = w.ClubMatches(club.Id).First(m => !w.IsOver(m));

@@ -18,6 +18,8 @@ public sealed partial class GameWorld
         if (Settings.NewPlayerScenario != LiveRowScenario) return;
         player.Nickname = "Guest" + player.Id;
         player.TrainingCamp = Settings.TrainingLength.Length;
+        // Today's sign-in done: no sign-in window over the screen he came for.
+        player.DailySign.LastClaimDay = Now / 86400;
         if (State.Clubs.Values.FirstOrDefault(c => c.Open && CanJoin(player, c) == null) is not { } club) return;
         Join(player, club, events);
         if ((ClubMatches(club.Id).FirstOrDefault(IsLive) ?? ClubMatches(club.Id).FirstOrDefault(m => !IsStarted(m))) is not { } match) return;
