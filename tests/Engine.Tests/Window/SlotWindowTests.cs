@@ -24,7 +24,8 @@ public sealed class SlotWindowTests
             // The live row's button, where the play-by-play scrolled to it.
             app.InstantClick(270, 793);
             app.WaitFor("view_name=Slot", seconds: 20);
-        }, timeout: TimeSpan.FromSeconds(150), dataHome: InputWindowTests.FreshDataHome());
+                // A loaded machine draws fewer frames a second: the frame count is reached later, never sooner.
+        }, timeout: TimeSpan.FromSeconds(360), dataHome: InputWindowTests.FreshDataHome());
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("view_name=Slot", run.Output);
