@@ -60,8 +60,12 @@ public partial class Kelvaro : Behaviour
         // A desktop has no low-memory notice and no screen sleep to hold off; local times follow the current zone.
         TimeZoneInfo.ClearCachedData();
         InstallSceneHooks();
+        CreateDebugPanel();
         IsGameOn = true;
     }
+
+    /// <summary>Debug builds: the debug panel on this persistent object, above the screens.</summary>
+    partial void CreateDebugPanel();
 
     protected override void OnApplicationQuit()
     {

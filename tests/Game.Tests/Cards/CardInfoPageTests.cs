@@ -41,8 +41,9 @@ public sealed class CardInfoPageTests : IDisposable
 
         kit.Tap(Cost.btn.GameObject);
         Assert.False(CardTabKit.ToastShows("tips_not_enough_coin"));
-        Assert.Equal(new[] { (int)CardTabKit.Equipped, 4, 5 }, CardTabKit.Values(kit.Game.WaitForReceived(Opcode.PlayerCardLevelUp)[0]));
+        // Read at once: the waiting label lasts only until the answer, which may be in while the request is awaited.
         Assert.Equal(("card_ui_upgrading", false), (Cost.btnTitle.stringid, Cost.btn.Interactable));
+        Assert.Equal(new[] { (int)CardTabKit.Equipped, 4, 5 }, CardTabKit.Values(kit.Game.WaitForReceived(Opcode.PlayerCardLevelUp)[0]));
 
         var animated = false;
         kit.Game.WaitFor(() => (animated |= Kelvaro.isLevelUpAnimi) && CardManager.Instance.GetObtainedCardInfoById(CardTabKit.Equipped)!.Level == 5,

@@ -150,7 +150,14 @@ public sealed class LoginFlowTests
         Assert.Equal(record, sent.AuthInfo);
         Assert.Equal(AppEnvironment.Device.DeviceUniqueIdentifier, sent.LoginInfo.Token);
         Assert.Equal("guest", sent.LoginInfo.Channel);
-        game.WaitFor(() => Kelvaro.Inst is { EnteredMainGame: true }, "the main scenes after the check");
+        // The check itself is answered with nothing; after the result's logout the next normal login enters.
+        game.Step(30);
+        Assert.Null(PlayerSetting.AccountInfo);
+        LoginManager.Instance.Logout();
+        game.Step(3);
+        PlayerSetting.UserInfo.ID = AppEnvironment.Device.DeviceUniqueIdentifier;
+        LoginManager.Instance.Login(LoginType.guest, null);
+        game.WaitFor(() => Kelvaro.Inst is { EnteredMainGame: true }, "the main scenes after the check", gameTimeRuns: true);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class GameFaultTests
     }
 
     [Fact]
-    public async Task Real_name_authentication_is_asked_for_and_the_answer_completes_the_login()
+    public async Task Real_name_authentication_is_asked_for_and_the_answer_is_recorded_for_the_next_login()
     {
         await using var host = await TestServer.StartAsync();
         host.Faults.Protocol.RequireRealNameAuthentication = true;
@@ -95,9 +95,17 @@ public sealed class GameFaultTests
         Assert.Equal(Opcode.RealNameAuthentication, (await client.ReceiveAsync()).Opcode);
 
         await client.SendAsync(Opcode.RealNameAuthentication, new LoginWithAuth { LoginInfo = login, AuthInfo = new PlayerAntiAddiction { PlayerId = playerId, Id = "110101199003071234", Name = "Ana Lima", Age = 35 } });
-        Assert.Equal(playerId, (await client.ReadLoginSequenceAsync()).Data.Id);
-        var recorded = host.Received.Of(Opcode.RealNameAuthentication)[^1];
+        // Nothing answers the accepted record: the next thing this connection hears is the answer to a second check,
+        // which nobody asked for any more.
+        await client.SendAsync(Opcode.RealNameAuthentication, new LoginWithAuth { LoginInfo = login, AuthInfo = new PlayerAntiAddiction { PlayerId = playerId, Id = "110101199003071234", Name = "Ana Lima" } });
+        Assert.Equal(Opcode.ErrorInfo, (await client.ReceiveAsync()).Opcode);
+        var recorded = host.Received.Of(Opcode.RealNameAuthentication)[^2];
         Assert.Equal("Ana Lima", ((LoginWithAuth)recorded.Body!).AuthInfo.Name);
+
+        // The account's next normal login enters.
+        await using var again = await GameClient.ConnectAsync(host);
+        await again.SendAsync(Opcode.Login, login);
+        Assert.Equal(playerId, (await again.ReadLoginSequenceAsync()).Data.Id);
     }
 
     [Fact]

@@ -37,9 +37,14 @@ public partial class FBAccount : Account
     /// <summary>The current access token's text, empty when nobody is logged in to the network.</summary>
     internal static string AccessToken => Service?.CurrentAccessToken?.TokenString ?? "";
 
-    /// <summary>Logs in; <paramref name="authInfo"/> is not used, and success never carries an identity record.</summary>
+    // The identity record of a login again after the real-name check; it goes on with the success, so that a
+    // player who logged in through the network is checked under that login and not turned into a guest.
+    private PlayerAntiAddiction? pendingAuthInfo;
+
+    /// <summary>Logs in; the identity record, if any, goes on with the success.</summary>
     public override void Login(PlayerAntiAddiction? authInfo)
     {
+        pendingAuthInfo = authInfo;
         if (Service is not { IsAvailable: true } service)
         {
             CallLoginFailed(NotAvailable);
@@ -90,7 +95,7 @@ public partial class FBAccount : Account
     {
         if (token is { UserId.Length: > 0 })
         {
-            RaiseLoginSuccess(new LoginUserInfo { ID = token.UserId }, LoginType.facebook, null);
+            RaiseLoginSuccess(new LoginUserInfo { ID = token.UserId }, LoginType.facebook, pendingAuthInfo);
         }
         else
         {

@@ -7,6 +7,8 @@ public partial class PlayerSetting
     public static void CleanUp()
     {
         UserInfo.Reset();
+        // The real-name check's identity record lives until the logout that ends the check.
+        AntiAddiction = null;
         ServerConfig = null;
         AccountInfo = null;
         ShopInfo = null;

@@ -56,10 +56,10 @@ public static class RegisterTemplate
         w.countrySelectImage = Img(Rect("Flag", select, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 64)), "Window_Bg");
         w.countrySelectBtnArrow = Img(Rect("Arrow", select, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(40, 40)),
             "Cell_Index_Message_Openbtn");
-        var located = Rect("UseLocation", card, Centre, new Vector2(250, 30), new Vector2(220, 110));
+        var located = Rect("UseLocation", card, Centre, new Vector2(265, 30), new Vector2(250, 110));
         w.useLocation = Btn(located, "Btn_Green");
         w.localFlag = Img(Rect("LocalFlag", located, new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(54, 36)), "Window_Bg");
-        MainWithTabTemplate.Localised(Txt(Rect("Label", located, Centre, new Vector2(32, 0), new Vector2(140, 80)), 26,
+        MainWithTabTemplate.Localised(Txt(Rect("Label", located, Centre, new Vector2(35, 0), new Vector2(160, 80)), 26,
             TextAnchor.MiddleCenter, Hex(0xFFFFFF), bold: true), "register_use_location");
 
         // Name field with its pen and clear button.

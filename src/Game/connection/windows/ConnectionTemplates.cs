@@ -11,7 +11,7 @@ using static VorrimUI.CoverBlocks;
 /// backdrop with a title, a text and a row of buttons, in the look of the common covers. Registered under
 /// "Assets/Prefabs/UI/Windows/" + the window's id. Sizes are in design units (1080 wide).
 /// </summary>
-public static class ConnectionTemplates
+public static partial class ConnectionTemplates
 {
     /// <summary>Registers (again) every template, replacing what is registered under their paths.</summary>
     public static void RegisterAll()
@@ -20,7 +20,13 @@ public static class ConnectionTemplates
         Register(WindowID.LoginFailed, BuildLoginFailed);
         Register(WindowID.QuitGame, BuildQuitGame);
         Register(WindowID.UpdateVersionPrompt, BuildUpdateVersionPrompt);
+        RegisterAuthWindows();
+        RegisterDebugWindows();
     }
+
+    static partial void RegisterAuthWindows();
+
+    static partial void RegisterDebugWindows();
 
     private static void Register(WindowID id, Func<Transform?, GameObject> builder) =>
         Templates.Register("Assets/Prefabs/UI/Windows/" + id, builder);

@@ -10,7 +10,7 @@ namespace Common;
 /// built-in resources as fallback, and a cache of sprite atlases by name. Main thread only, except subscribing to
 /// <see cref="OnInitialized"/>.
 /// </summary>
-public sealed class ResourceManager : Singleton<ResourceManager>
+public sealed class ResourceManager : Singleton<ResourceManager>, IProcessWideSingleton
 {
     private const string AtlasPathFormat = "Assets/SpriteAtlas/{0}.spriteatlas";
 

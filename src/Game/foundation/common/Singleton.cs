@@ -10,8 +10,9 @@ public class Singleton<T> where T : class, new()
     // One lock per closed type, so managers never contend with each other.
     private static readonly object syncRoot = new();
 
-    // A fresh process has no instance; managers hold scene objects of the loop they were made under.
-    private static readonly bool s_reset = StaticResets.Register(static () =>
+    // A fresh process has no instance; managers hold scene objects of the loop they were made under. A manager of
+    // process-wide data stays: making it anew reloads every asset bundle, seconds and hundreds of megabytes a game.
+    private static readonly bool s_reset = typeof(IProcessWideSingleton).IsAssignableFrom(typeof(T)) || StaticResets.Register(static () =>
     {
         lock (syncRoot)
         {
@@ -34,4 +35,10 @@ public class Singleton<T> where T : class, new()
             }
         }
     }
+}
+
+/// <summary>A manager whose state belongs to the process, not to one game (the loaded asset bundles and atlases): it is
+/// kept when the process-wide state is put back to that of a fresh process.</summary>
+public interface IProcessWideSingleton
+{
 }

@@ -96,9 +96,17 @@ internal static class LoginHandlers
             else ctx.Error(ErrorCode.PlayerNotFound, "no authentication was asked for");
             return;
         }
+        var checkedLogin = request.LoginInfo;
+        if (checkedLogin.Channel == "facebook" && !ctx.Server.Tokens.Verify(checkedLogin.Token, checkedLogin.AccessToken))
+        {
+            Refuse(ctx, "real-name check of a social login with a token this server did not issue");
+            return;
+        }
+        // The record is kept as received (tests read it there) and never logged. Nothing more is sent: the client's
+        // result window logs out, and the next normal login of this account enters.
         if (ctx.World.Player(asked) is { } player) player.RealNameChecked = true;
         ctx.Session.AwaitingRealName = 0;
-        Login(ctx, request.LoginInfo);
+        ctx.Log.LogInformation("session {Session}: real-name check of player {Player} recorded", ctx.Session.Id, asked);
     }
 
     private static void Enter(RequestContext ctx, int playerId)
