@@ -9,6 +9,7 @@ public sealed class SlotWindowTests
     [Fact]
     public void A_live_row_opened_from_the_match_tab_shows_the_stadium_behind_the_header_and_the_machine()
     {
+        // A loaded machine draws fewer frames a second: the frame count is reached later, hence the long time-out.
         // The embedded stand-in makes the new guest a club member whose match is in its fourth row.
         var run = WindowTestRunner.Run(["--stand-in-scenario", "live-row", "--frames", "2400"], app =>
         {
@@ -24,7 +25,6 @@ public sealed class SlotWindowTests
             // The live row's button, where the play-by-play scrolled to it.
             app.InstantClick(270, 793);
             app.WaitFor("view_name=Slot", seconds: 20);
-                // A loaded machine draws fewer frames a second: the frame count is reached later, never sooner.
         }, timeout: TimeSpan.FromSeconds(360), dataHome: InputWindowTests.FreshDataHome());
 
         Assert.True(run.ExitCode == 0, run.ToString());
