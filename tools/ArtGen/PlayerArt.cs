@@ -39,6 +39,12 @@ internal static class PlayerArt
             int digit = d;
             yield return ($"number_{d}", () => Digit(digit));
         }
+        // The jersey editor's sleeve buttons.
+        for (int s = 1; s <= 2; s++)
+        {
+            int style = s;
+            yield return ($"styleBtn{s:d2}", () => StyleButton(style));
+        }
     }
 
     /// <summary>Pictures of the "TeamBadges" atlas.</summary>
@@ -61,6 +67,64 @@ internal static class PlayerArt
             yield return ($"badgeicon_{i:d2}", () => BadgeIcon(icon, false));
             yield return ($"badgeicon_{i:d2}_fx", () => BadgeIcon(icon, true));
         }
+        // The badge editor's choices: each shape, each pattern on the first shape, each icon, in a neutral grey.
+        for (int s = 1; s <= 10; s++)
+        {
+            int shape = s;
+            yield return ($"icon_badge{s:d2}", () => EditorShape(shape));
+        }
+        for (int p = 1; p <= 10; p++)
+        {
+            int pattern = p;
+            yield return ($"icon_badgepattern{p:d2}", () => EditorPattern(pattern));
+        }
+        for (int i = 1; i <= 15; i++)
+        {
+            int icon = i;
+            yield return ($"icon_badgeicon{i:d2}", () => EditorIcon(icon));
+        }
+    }
+
+    private static readonly Vector4 EditorGrey = Hex(0xB9C3D6);
+    private static readonly Vector4 EditorInk = Hex(0x1B2A4A);
+
+    private static Paint EditorShape(int shape)
+    {
+        var p = new Paint(96, 96);
+        var outline = BadgeOutline(shape);
+        p.Fill(outline, EditorGrey);
+        p.Stroke(outline, 3, EditorInk);
+        return p;
+    }
+
+    private static Paint EditorPattern(int pattern)
+    {
+        var p = EditorShape(1);
+        p.Fill(Intersect(PatternMark(pattern), BadgeOutline(1, 9)), EditorInk);
+        return p;
+    }
+
+    private static Paint EditorIcon(int icon)
+    {
+        var p = new Paint(72, 72);
+        var shape = IconShape(icon);
+        Func<Vector2, float> centred = q => shape(q - new Vector2(8, 8));
+        p.Fill(centred, Hex(0xFFFFFF));
+        p.Stroke(centred, 2, EditorInk);
+        return p;
+    }
+
+    // A round button with the shirt of that sleeve style on it.
+    private static Paint StyleButton(int style)
+    {
+        var p = new Paint(124, 124);
+        p.Fill(Circle(new Vector2(62, 62), 58), Hex(0x2A3F73));
+        p.Stroke(Circle(new Vector2(62, 62), 58), 3, Hex(0xF5C451));
+        var shirt = Shirt(style);
+        Func<Vector2, float> small = q => shirt((q - new Vector2(62, 62)) / 0.8f + new Vector2(62, 62)) * 0.8f;
+        p.Fill(small, Hex(0xFFFFFF));
+        p.Stroke(small, 2, EditorInk);
+        return p;
     }
 
     // ---- heads ----
@@ -222,8 +286,11 @@ internal static class PlayerArt
     private static Paint BadgePattern(int shape, int pattern)
     {
         var p = new Paint(96, 96);
-        var inner = BadgeOutline(shape, 9);
-        Func<Vector2, float> mark = pattern switch
+        p.Fill(Intersect(PatternMark(pattern), BadgeOutline(shape, 9)), White);
+        return p;
+    }
+
+    private static Func<Vector2, float> PatternMark(int pattern) => pattern switch
         {
             1 => Box(40, 0, 16, 96),
             2 => Polygon(new(0, 30), new(30, 0), new(96, 66), new(66, 96)),
@@ -236,9 +303,6 @@ internal static class PlayerArt
             9 => Union(Box(42, 0, 12, 96), Box(0, 42, 96, 12)),
             _ => Box(0, 0, 96, 34),
         };
-        p.Fill(Intersect(mark, inner), White);
-        return p;
-    }
 
     private static Func<Vector2, float> IconShape(int icon)
     {

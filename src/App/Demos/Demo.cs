@@ -38,6 +38,7 @@ internal static class DemoRegistry
     {
         [DefaultName] = () => new BasicDemo(),
         ["awards"] = () => new AwardsDemo(),
+        ["jersey"] = () => new JerseyDemo(),
         ["collect"] = () => new CollectDemo(),
         ["localisation"] = () => new LocalisationDemo(),
         ["main"] = () => new MainScreenDemo(),

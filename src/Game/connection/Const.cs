@@ -99,9 +99,9 @@ public static partial class Const
     /// <summary>
     /// Player and club names: a whole string of ASCII letters, digits, underscores and spaces, and the characters
     /// from the CJK radicals to the end of the CJK unified ideographs (kana included), Latin-1 Supplement (with the
-    /// no-break space), Latin Extended-A and Latin Extended-B.
+    /// no-break space), Latin Extended-A and Latin Extended-B. It ends at \z: "$" would also let a trailing line break through.
     /// </summary>
-    public const string NAME_REG = "^[A-Za-z0-9_ \u2E80-\u9FFF\u00A0-\u00FF\u0100-\u017F\u0180-\u024F]*$";
+    public const string NAME_REG = "^[A-Za-z0-9_ \u2E80-\u9FFF\u00A0-\u00FF\u0100-\u017F\u0180-\u024F]*\\z";
 
     /// <summary>The nickname of a player who has not registered yet.</summary>
     public const string DEFAULT_NICKNAME = "New Player";

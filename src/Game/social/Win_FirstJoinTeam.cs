@@ -1,35 +1,132 @@
+using Engine.Scene;
+using Engine.UI;
 using VorrimUI;
 
-// Smallest form the main screen needs (the first-club window: unclosable in pick mode, hiding the top bar while open,
-// done once the player has a club, whose record it then asks for); completed later with the club choice.
-public partial class Win_FirstJoinTeam : WindowBase
+/// <summary>
+/// The first-club window (FirstJoinTeam, 37): the clubs a new player may join, invitations first, the first club
+/// recommended, with the hint finger on its button while the player is early in the training camp. The main top
+/// bar's body stays hidden while it exists; the list starts lower on taller screens. The window has no tweens.
+/// </summary>
+public class Win_FirstJoinTeam : TransferWindowBase
 {
-    /// <summary>Pick mode: the suggested clubs, and the window cannot be closed.</summary>
-    public bool PickMode { get; private set; }
+    public StringID? title;
+    public GameObject? searchAbort;
+    public StringID? abortText;
+    public GameObject? joinTeamFailedDes;
+    public Text? joinTeamFiledDesText;
+    public Text? joinTeamFiledDesAmount;
+    public GameObject? topBg;
 
-    public Win_FirstJoinTeam() : base(false)
+    /// <summary>The list's frame, placed from the screen's height.</summary>
+    public RectTransform? teamList;
+
+    /// <summary>Seconds the join-failure note stays.</summary>
+    public float joinTeamFailedDesDisplayTime = 3f;
+    public float joinTeamFailedDesDisplayTimer;
+
+    /// <summary>The row component of the template.</summary>
+    public UI_TransferTeamCell? team;
+
+    private bool topBarHidden;
+
+    public Win_FirstJoinTeam()
+        : base(null, null)
     {
     }
 
-    public override void OnOpen(object? parameter)
+    /// <summary>Pick mode: the suggested clubs, and the window cannot be closed.</summary>
+    public bool PickMode => bPickTeam;
+
+    protected override void OnInit()
     {
-        PickMode = parameter is true;
-        LongTermLayerManager.Instance.MainTop?.GameObject.SetActive(false);
+        base.OnInit();
+        if (LongTermLayerManager.Instance.MainTop is { } top)
+        {
+            top.Active = false;
+            topBarHidden = true;
+        }
+        var listTop = Lerp(Const.MIN_FIRST_JOIN_TEAM_OFFSET, Const.MAX_FIRST_JOIN_TEAM_OFFSET, Utils.UIScaleRatio);
+        if (teamList != null)
+        {
+            var offset = teamList.OffsetMax;
+            offset.Y = -listTop;
+            teamList.OffsetMax = offset;
+        }
+        // The header fills the room above the list.
+        if (topBg?.Transform is RectTransform header)
+        {
+            header.SizeDelta = new System.Numerics.Vector2(header.SizeDelta.X, listTop - 20);
+        }
+        searchAbort?.SetActive(false);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    protected override void ApplyOpening()
+    {
+        suggestInfoCell?.SetActive(bPickTeam);
+        searchCell?.SetActive(!bPickTeam);
+    }
+
+    protected override void OnRowFilled(UI_TransferTeamCell row) => row.SetInviteBgActive(false);
+
+    protected override void OnRowsFilled()
+    {
+        if (listScroll != null)
+        {
+            listScroll.VerticalNormalizedPosition = 1;
+        }
+    }
+
+    protected override bool OnSearchEmptied()
+    {
+        searchAbort?.SetActive(false);
+        noResult?.SetActive(false);
+        RequestList();
+        return true;
+    }
+
+    protected override void OnSearchChecked(int bytes, bool valid)
+    {
+        if (valid)
+        {
+            searchAbort?.SetActive(false);
+            return;
+        }
+        searchAbort?.SetActive(true);
+        abortText?.SetString(bytes < Const.MIN_NAME_LENGTH ? "search_team_warning_less" : "search_team_warning_more");
+        clearSearchBtn?.GameObject.SetActive(true);
+    }
+
+    protected override void OnClearSearch()
+    {
+        searchAbort?.SetActive(false);
+        base.OnClearSearch();
     }
 
     public override void OnUpdate(float deltaTime)
     {
-        var club = PlayerSetting.AccountInfo?.Data?.TeamId ?? 0;
-        if (club != 0 && State == PanelState.Ready)
+        base.OnUpdate(deltaTime);
+        // The template row's level note is mirrored for a while, then hidden, over and over.
+        var note = team?.JoinTeamDesPos;
+        if (joinTeamFailedDesDisplayTimer < joinTeamFailedDesDisplayTime)
         {
-            global::Connection.Inst?.Write(Proto.Opcode.TeamInfo, new Proto.TeamData { Id = club });
-            Close();
+            joinTeamFailedDes?.SetActive(note is { ActiveSelf: true });
+            joinTeamFailedDesDisplayTimer += deltaTime;
+        }
+        else
+        {
+            note?.SetActive(false);
+            joinTeamFailedDesDisplayTimer = 0;
         }
     }
 
     protected override void OnClose()
     {
-        LongTermLayerManager.Instance.MainTop?.GameObject.SetActive(true);
+        if (topBarHidden && LongTermLayerManager.Instance.MainTop is { } top)
+        {
+            top.Active = true;
+        }
         base.OnClose();
     }
 }

@@ -156,6 +156,9 @@ public sealed class MainFlowTests : IDisposable
         var clubId = game.Server.Read(w => w.State.Clubs.Values.First(c => c.Open).Id);
         game.Connection.Write(Opcode.JoinTeam, new TeamData { Id = clubId });
         game.WaitFor(() => (PlayerSetting.AccountInfo?.Data?.TeamId ?? 0) == clubId, "the club membership");
+        // The join ends in the greeting of the new club; the player goes on from there.
+        game.WaitFor(() => game.Windows.GetWindow<Win_TransferSuccess>(WindowID.TransferSuccess) is { State: PanelState.Ready }, "the join success");
+        Tap(game.Windows.GetWindow<Win_TransferSuccess>(WindowID.TransferSuccess)!.continueBtn!.GameObject);
         game.WaitFor(() => Main.TogglesShown && Main.CurrentTab == MainTab.Match, "the Match tab");
         game.WaitFor(() => !game.Windows.IsWindowOpen(WindowID.FirstJoinTeam), "the first-club window to close");
         Assert.True(Top.GameObject.ActiveSelf);

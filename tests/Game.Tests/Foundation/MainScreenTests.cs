@@ -230,8 +230,10 @@ public sealed class MainScreenTests : IDisposable
         Assert.True(pick.PickMode);
         Assert.False(pick.CanBeClosed);
 
+        // The join's answer: the club is the player's, and the dispatcher closes every window.
         PlayerSetting.AccountInfo = MainScreenKit.Account(team: 7);
         PlayerSetting.TeamInfo = Club;
+        windows.CloseAllWindow();
         kit.Step(40);
         Assert.False(windows.IsWindowOpen(WindowID.FirstJoinTeam));
         Assert.Equal(MainTab.Match, main.CurrentTab);

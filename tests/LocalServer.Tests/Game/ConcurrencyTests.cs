@@ -38,13 +38,14 @@ public sealed class ConcurrencyTests
         var joined = await Task.WhenAll(Enumerable.Range(0, Clients).Select(async i =>
         {
             var (client, _) = await GameClient.GuestAsync(host, "crowd-" + i);
-            var list = await client.CallAsync<TransferList>(Opcode.TransferList);
+            // Closed clubs take applications, not members: the crowd joins the open ones.
+            var open = (await client.CallAsync<TransferList>(Opcode.TransferList)).Teams.Where(t => t.Open).ToList();
             for (var k = 0; ; k++)
             {
-                var club = list.Teams[(i + k) % list.Teams.Count];
+                var club = open[(i + k) % open.Count];
                 var reply = await client.RequestAsync(Opcode.JoinTeam, new TeamData { Id = club.Id });
                 if (reply.Opcode == Opcode.JoinTeam) return client;
-                Assert.True(k < list.Teams.Count, "no club took client " + i);
+                Assert.True(k < open.Count, "no club took client " + i);
             }
         }));
         Assert.Equal(Clients, host.GameSessionCount);
@@ -93,6 +94,13 @@ public sealed class ConcurrencyTests
         while (!sending.IsCompleted || answered < Volatile.Read(ref sent))
         {
             if (sending.IsCompleted && waiting.IsEmpty) break;
+            // Every request is answered and the sender is between its last send and its end: nothing more will come
+            // until it sends again or stops, so wait for that rather than for an answer.
+            if (waiting.IsEmpty)
+            {
+                await Task.WhenAny(sending, Task.Delay(20));
+                continue;
+            }
             // A shared, busy machine may be slow; a lost answer still shows, as a wait that ends without it.
             var (arrived, bytes) = await client.TryReceiveBytesAsync(Patience);
             if (!arrived || bytes is null)

@@ -23,6 +23,9 @@ public sealed partial class GameWorld
                 // The last two clubs play only in the cup: they stand for another league.
                 LeagueId = i < GameLimits.LeagueClubs ? LeagueId : 0,
                 Division = i < GameLimits.LeagueClubs ? 0 : -1,
+                // A few clubs take members on request only, a few ask for a level: the transfer list shows both.
+                Open = i % 7 != 2,
+                LevelLimit = i % 7 == 3 ? GameLimits.LevelLimits[1] : 0,
             };
             for (var n = 0; n < RobotsPerClub; n++) club.Members.Add(NewRobot(rng, n + 10, club.Id).Id);
             club.CaptainId = club.Members[0];
@@ -35,7 +38,8 @@ public sealed partial class GameWorld
     {
         return State.Clubs.Values
             .Where(c => c.LeagueId != 0 && c.Id != player.TeamId && HumanCount(c) < GameLimits.MaxTeamPlayers)
-            .Where(c => string.IsNullOrWhiteSpace(search) || c.Name.Contains(search.Trim(), StringComparison.OrdinalIgnoreCase))
+            // A search compares as text only, ordinally and ignoring case; it never reaches a query or a path.
+            .Where(c => search == null || c.Name.Contains(search, StringComparison.OrdinalIgnoreCase))
             .OrderByDescending(HumanCount).ThenBy(c => c.Id)
             .Take(GameLimits.TransferListSize)
             .ToList();
@@ -53,6 +57,7 @@ public sealed partial class GameWorld
         if (HumanCount(club) >= GameLimits.MaxTeamPlayers) return JoinRefusal.Full;
         if (club.LevelLimit > 0 && player.Level < club.LevelLimit) return JoinRefusal.LevelTooLow;
         if (player.TeamId != 0 && player.TransferTime + Settings.TransferIntervalSeconds > NowU) return JoinRefusal.TooFrequent;
+        if (club.Id == player.LeftClubId && player.LeftClubSeason == State.League.SeasonId) return JoinRefusal.RejoinSameSeason;
         return null;
     }
 
@@ -85,6 +90,8 @@ public sealed partial class GameWorld
         club.Members.Remove(player.Id);
         club.Requests.RemoveAll(r => r.PlayerId == player.Id);
         player.TeamId = 0;
+        player.LeftClubId = club.Id;
+        player.LeftClubSeason = State.League.SeasonId;
         if (club.CaptainId == player.Id)
             club.CaptainId = Members(club).OrderBy(m => m.IsRobot).ThenBy(m => m.TransferTime).Select(m => m.Id).FirstOrDefault();
         var rng = SeededRandom.For(Seed, 2, club.Id, State.NextRobotId);
@@ -117,5 +124,6 @@ public enum JoinRefusal
     Full,
     LevelTooLow,
     TooFrequent,
+    RejoinSameSeason,
     Failed,
 }

@@ -74,7 +74,7 @@ public static class GameLimits
     public const int CupRounds = 11;
     public const int MatchRows = 11;
     public const int MaxExtraRows = 3;
-    public const int TransferListSize = 14;
+    public const int TransferListSize = 20;
     public const int TrainingMates = 18;
     public const int SurveyRewardGold = 10;
     public const uint DefaultCardId = 21001;

@@ -1,6 +1,4 @@
-using System.Text;
 using Common;
-using System.Text.RegularExpressions;
 using Engine.Scene;
 using Engine.Text;
 using Engine.UI;
@@ -8,27 +6,21 @@ using VorrimUI;
 
 public partial class Win_Register
 {
-    internal static readonly Regex NamePattern = new(Const.NAME_REG, RegexOptions.CultureInvariant);
     internal static readonly Color NameWhite = Color.White;
     internal static readonly Color NameRed = new(0.93f, 0.22f, 0.2f, 1f);
 
     // ---- name input ----
 
-    private static bool IsLengthOk(string text)
-    {
-        var bytes = Encoding.UTF8.GetByteCount(text);
-        return bytes >= Const.MIN_NAME_LENGTH && bytes <= Const.MAX_NAME_LENGTH;
-    }
+    private static bool IsLengthOk(string text) => NameRule.IsLengthOk(text);
 
     private void OnNameChanged(string value)
     {
-        if (!NamePattern.IsMatch(value))
+        // Back to the last accepted text, never to the shown copy (shaped when Arabic is current).
+        if (!nameGuard.Check(playerName, displayName, value))
         {
-            // Back to the last accepted text, never to the shown copy (shaped when Arabic is current).
-            playerName?.SetTextWithoutNotify(acceptedName);
             return;
         }
-        var bytes = Encoding.UTF8.GetByteCount(value);
+        var bytes = NameRule.Bytes(value);
         clearInputBtn?.GameObject.SetActive(bytes != 0);
         editPen?.SetActive(bytes == 0);
         var ok = IsLengthOk(value);
@@ -37,17 +29,9 @@ public partial class Win_Register
             text.Color = ok ? NameWhite : NameRed;
         }
         SetConfirm(ok);
-        SetAccepted(value);
     }
 
-    private void SetAccepted(string value)
-    {
-        acceptedName = value;
-        if (displayName != null)
-        {
-            displayName.Value = LanguageSetting.Language == LanguageSetting.eLanguage.AR ? ArabicFixer.Fix(value) : value;
-        }
-    }
+    private void SetAccepted(string value) => nameGuard.Accept(value, displayName);
 
     private void SetConfirm(bool enabled)
     {

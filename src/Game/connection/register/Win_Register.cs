@@ -48,7 +48,7 @@ public partial class Win_Register : WindowBase, ILoginUserListener
     public const float HintDelay = 2f;
 
     // The last accepted text of the field, kept apart from the shown copy, which is shaped when Arabic is current.
-    private string acceptedName = "";
+    private readonly NameInputGuard nameGuard = new();
 
     private readonly List<List<GameObject>> continentCells = new();
 
@@ -194,7 +194,7 @@ public partial class Win_Register : WindowBase, ILoginUserListener
             Close();
             return;
         }
-        if (name.Length < Const.MIN_NAME_LENGTH || !NamePattern.IsMatch(name))
+        if (name.Length < Const.MIN_NAME_LENGTH || !NameRule.IsAllowed(name))
         {
             return;
         }

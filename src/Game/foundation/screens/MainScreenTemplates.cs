@@ -30,8 +30,8 @@ public static class MainScreenTemplates
         Templates.Register(LongTermLayerManager.ChatBarPath, BuildChatBar);
         LanguageTemplates.Register();
         RegisterTemplate.Register();
-        Templates.Register(WindowManager.windowDir + WindowID.FirstJoinTeam,
-            p => SimpleWindow<Win_FirstJoinTeam>(p, "FirstJoinTeam", "first_join_team_title"));
+        TransferTemplates.Register();
+        EditorTemplates.Register();
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
         ShopTemplate.Register();

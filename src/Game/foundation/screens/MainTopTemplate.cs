@@ -117,7 +117,7 @@ public static class MainTopTemplate
     }
 
     /// <summary>"shake": the survey button rocks a little, over and over.</summary>
-    private static AnimationClip ShakeClip()
+    internal static AnimationClip ShakeClip()
     {
         return new AnimationClip("shake", 1.2f, ClipWrap.Loop).Add("", AnimatedProperty.LocalEulerZ,
             new Keyframe(0f, 0f), new Keyframe(0.1f, 12f), new Keyframe(0.2f, -12f), new Keyframe(0.3f, 8f),

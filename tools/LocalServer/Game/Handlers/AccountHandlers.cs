@@ -81,7 +81,7 @@ internal static class AccountHandlers
             return;
         }
         ctx.Player.JerseyInfo = (uint)jersey;
-        ctx.Reply();
+        ctx.Reply(new IntValues { Values = { jersey } });
     }
 
     private static void Delete(RequestContext ctx)

@@ -11,7 +11,7 @@ internal static class ClubHandlers
     public static void Register(GameServer server)
     {
         server.Register(Opcode.TransferList, ctx => TransferList(ctx, null));
-        server.Register(Opcode.SearchTeam, ctx => TransferList(ctx, ctx.BodyAs<Proto.String>().Value));
+        server.Register(Opcode.SearchTeam, Search);
         server.Register(Opcode.JoinTeam, Join);
         server.Register(Opcode.TeamInfo, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.TeamData(ctx.World, c))));
         server.Register(Opcode.TeamHistory, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.History(c))));
@@ -29,9 +29,22 @@ internal static class ClubHandlers
     {
         var list = new TransferList();
         list.Teams.AddRange(ctx.World.TransferCandidates(ctx.Player, search).Select(c => ClubViews.TransferTeam(ctx.World, c)));
-        list.InviteMessages.AddRange(ctx.Player.Messages.Where(m => m.Type == MailViews.JoinTeamInvited).Select(m => MailViews.Message(ctx.World, m)));
+        if (search == null)
+            list.InviteMessages.AddRange(ctx.Player.Messages.Where(m => m.Type == MailViews.JoinTeamInvited).Select(m => MailViews.Message(ctx.World, m)));
         // A search is answered as a transfer list: that is where the search screens look.
         ctx.Send(Opcode.TransferList, list);
+    }
+
+    // A search text follows the name rule; any other text finds nothing.
+    private static void Search(RequestContext ctx)
+    {
+        var text = ctx.BodyAs<Proto.String>().Value;
+        if (NameRules.Check(text) != NameRules.Verdict.Ok)
+        {
+            ctx.Send(Opcode.TransferList, new TransferList());
+            return;
+        }
+        TransferList(ctx, text);
     }
 
     private static void WithClub(RequestContext ctx, Action<ClubRecord> reply)
@@ -79,6 +92,7 @@ internal static class ClubHandlers
             case JoinRefusal.Full: ctx.Error(ErrorCode.TeamFull); break;
             case JoinRefusal.LevelTooLow: ctx.Error(ErrorCode.TeamLevelLimited); break;
             case JoinRefusal.TooFrequent: ctx.Error(ErrorCode.TeamJoinTooFrequent, player.TransferTime.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+            case JoinRefusal.RejoinSameSeason: ctx.Error(ErrorCode.TeamRejoinFailInSameSeason); break;
             default: ctx.Error(ErrorCode.TeamJoinFail); break;
         }
         return true;
@@ -133,7 +147,8 @@ internal static class ClubHandlers
         var data = ctx.BodyAs<TeamData>();
         if (CheckClubFields(data) is { } error)
         {
-            ctx.Error(error);
+            // A name too long is told as such (the window marks it); any other fault is the take-over's.
+            ctx.Error(error == ErrorCode.TeamEditError ? ErrorCode.TeamTakeOverError : error);
             return;
         }
         if (player.Gold < ctx.World.Settings.TakeOverTeamPrice)

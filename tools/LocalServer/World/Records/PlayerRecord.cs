@@ -26,6 +26,10 @@ public sealed class PlayerRecord
     public List<CampRecord> Camps { get; set; } = [];
     public long ShotProtectedUntil { get; set; }
     public int AppliedTeamId { get; set; }
+
+    /// <summary>The club the player left last, and in which season: he may not go back to it in that season.</summary>
+    public int LeftClubId { get; set; }
+    public int LeftClubSeason { get; set; }
     public uint EquippedCard { get; set; }
     public List<OwnedCardRecord> Cards { get; set; } = [];
     public long LastOnline { get; set; }
