@@ -29,6 +29,15 @@ public sealed class PlatformServices
 
     public required IAdvertisingId AdvertisingId { get; init; }
 
+    public IShortLinks ShortLinks { get; init; } = new DesktopShortLinks();
+
+    public ISharing Sharing { get; init; } = new DesktopSharing();
+
+    public ISupportDesk SupportDesk { get; init; } = new DesktopSupportDesk();
+
+    /// <summary>The rewarded-video ad network; the desktop's stand-in unless another is given.</summary>
+    public IRewardedAds Ads { get; init; } = new DesktopRewardedAds();
+
     /// <summary>True for the development environment (no service is called); false on a phone and the desktop.</summary>
     public bool DevelopmentEnvironment { get; init; }
 

@@ -8,6 +8,9 @@ public sealed class ServiceCalls
 {
     private readonly List<string> _calls = new();
 
+    /// <summary>Raised after each call is added, on the caller's thread (for tests that look at the moment of a call).</summary>
+    public event Action<string>? Added;
+
     /// <summary>Adds one call.</summary>
     public void Add(string call)
     {
@@ -15,6 +18,7 @@ public sealed class ServiceCalls
         {
             _calls.Add(call);
         }
+        Added?.Invoke(call);
     }
 
     /// <summary>A copy of the calls so far, oldest first.</summary>

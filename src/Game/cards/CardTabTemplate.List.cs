@@ -11,6 +11,9 @@ public static partial class CardTabTemplate
 {
     public static readonly Vector2 CellSize = new(320, 440);
 
+    /// <summary>The grid page alone under <paramref name="parent"/> (benchmarks).</summary>
+    internal static Stack_CardList BuildListPage(RectTransform parent) => ListPage(parent);
+
     private static Stack_CardList ListPage(RectTransform parent)
     {
         var bg = Page<Stack_CardList>(parent, "CardListStack", out var page);

@@ -62,6 +62,19 @@ public static partial class CardTabTemplate
         return id;
     }
 
+    /// <summary>Two small arrows that float up behind the level tag while it shows.</summary>
+    private static void RisingArrows(RectTransform tag)
+    {
+        var rise = Rect("Rise", tag, Centre, new Vector2(0, 10), new Vector2(30, 34));
+        rise.SiblingIndex = 0;
+        var tween = rise.GameObject.AddComponent<Tween_CardLevelTag>();
+        tween.moveY = 40f;
+        tween.time = 1f;
+        tween.levelUp1 = Img(Rect("LevelUp1", rise, Centre, Vector2.Zero, new Vector2(30, 34)), UI_CardLevelTag.ArrowSprite, color: Hex(0xFFFFFF, 0.8f));
+        tween.levelUp2 = Img(Rect("LevelUp2", rise, Centre, Vector2.Zero, new Vector2(30, 34)), UI_CardLevelTag.ArrowSprite, color: Hex(0xFFFFFF, 0.8f));
+        tween.levelUp2.GameObject.SetActive(false);
+    }
+
     /// <summary>Stretches the image by its sprite's border, so plates and buttons keep their rounded ends.</summary>
     internal static Engine.UI.Image Sliced(Engine.UI.Image image)
     {
@@ -99,6 +112,7 @@ public static partial class CardTabTemplate
         var tag = (RectTransform)button.levelTag.Transform;
         tag.AnchorMin = tag.AnchorMax = new Vector2(1, 1);
         tag.AnchoredPosition = new Vector2(-40, -34);
+        RisingArrows(tag);
         return button;
     }
 }

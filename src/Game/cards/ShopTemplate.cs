@@ -105,7 +105,8 @@ public static class ShopTemplate
         var banner = Rect("Banner", page, TopCentre, new Vector2(0, -250), new Vector2(960, 460));
         Img(banner, "Page_Panel");
         Img(Rect("Icon", banner, Centre, new Vector2(0, 70), new Vector2(200, 200)), "shop_energy_03");
-        Label(Rect("Text", banner, Centre, new Vector2(0, -120), new Vector2(880, 90)), 40, Soft, "shop_promotion_text");
+        var text = Label(Rect("Text", banner, Centre, new Vector2(0, -120), new Vector2(820, 120)), 40, Soft, "shop_promotion_text").GetTextComponent()!;
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         var cell = Rect("PromotionCell", page, TopCentre, new Vector2(0, -620), new Vector2(960, CellHeight));
         Img(cell, "Shop_Cell_Bg");
         shop.promotionCell = cell.GameObject.AddComponent<UI_ShopPromotionCell>();
@@ -170,6 +171,7 @@ public static class ShopTemplate
         var cell = Rect("GoldCell", page, TopCentre, new Vector2(0, -700), new Vector2(960, CellHeight));
         Img(cell, "Shop_Cell_Bg");
         var gold = cell.GameObject.AddComponent<UI_ShopGoldCell>();
+        shop.goldCell = gold;
         gold.Icon = Img(Rect("Icon", cell, new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(120, 120)), "Icon_Gold");
         gold.Key = Txt(Rect("Key", cell, Centre, Vector2.Zero, new Vector2(300, 50)), 30, TextAnchor.MiddleLeft, Soft);
         gold.Count = Txt(Rect("Count", cell, Centre, new Vector2(0, -40), new Vector2(300, 60)), 44, TextAnchor.MiddleLeft, Ink);

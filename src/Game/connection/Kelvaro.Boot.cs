@@ -48,6 +48,8 @@ public partial class Kelvaro
         // The app paces frames at 60 a second and keeps running when the window is in the background.
         GameData.Init();
         PlayerSetting.RequestCityInfo();
+        // The ad manager waits for a player id before its first load.
+        AdMobManager.Create();
         StartRoutine(StartInit());
     }
 

@@ -15,7 +15,8 @@ public sealed class NewGuestWindowTests
             app.WaitFor("game ready");
             Thread.Sleep(500);
             app.InstantClick(270, (int)(0.6f * 1169));
-            app.WaitFor("view_name=Register", seconds: 30);
+            // Screen views are records for the server and analytics, not log lines; the picture shows the window.
+            app.WaitFor("boot: main screen at", seconds: 30);
         }, timeout: TimeSpan.FromSeconds(120), dataHome: InputWindowTests.FreshDataHome());
 
         Assert.True(run.ExitCode == 0, run.ToString());

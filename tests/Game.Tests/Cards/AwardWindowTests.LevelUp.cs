@@ -28,6 +28,8 @@ public sealed partial class AwardWindowTests
     private Win_LevelUp OpenLevelUp(Func<TeamData?> makeClub)
     {
         LogInWithClub();
+        // The login's own club request may still be on its way; counted late, it would stand in for the window's.
+        game.WaitForAnswersInFlight();
         var club = makeClub();
         teamInfosBeforeLevelUp = game.Received(Opcode.TeamInfo).Count;
         // The club's real answer would replace the record under test.

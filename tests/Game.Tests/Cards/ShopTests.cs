@@ -160,6 +160,23 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("", Shop.freeEnergyTime!.Value);
     }
 
+    [Fact]
+    public void The_shop_window_opens_on_its_page_as_a_major_window_and_closes_on_its_back_button()
+    {
+        LogIn(energy: 20, gold: 0);
+        var asked = game.Received(Opcode.ShopInfo).Count;
+        var w = (Win_Shop)game.Windows.OpenWindow(WindowID.Shop, 1)!;
+        game.Step(30);
+        game.WaitForReceived(Opcode.ShopInfo, asked + 1);
+        Assert.True(w.MajorWindow);
+        Assert.Equal(1, w.shop!.Page);
+        Assert.Equal(3, w.shop.energyCells.Count);
+        game.Ui.Tap(w.backBtn!.GameObject);
+        game.Ui.Flush();
+        game.Step(30);
+        Assert.False(game.Windows.IsWindowOpen(WindowID.Shop));
+    }
+
     [Theory]
     [InlineData(0, "shop_energy_01")]
     [InlineData(8, "shop_energy_09")]

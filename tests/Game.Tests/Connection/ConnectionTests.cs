@@ -15,6 +15,8 @@ public sealed class ConnectionTests : IDisposable
     public ConnectionTests()
     {
         game.Connection.AddListener((session, envelope) => delivered.Add((session, envelope)));
+        // These tests write records of their own and count the queue: the panels' records are switched off.
+        Archive.Store!.SetInt("client_log", 0);
     }
 
     public void Dispose() => game.Dispose();

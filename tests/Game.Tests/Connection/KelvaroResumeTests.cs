@@ -55,11 +55,17 @@ public sealed class KelvaroResumeTests : IDisposable
         return clubId;
     }
 
-    /// <summary>What the server received after the resume, once the client has sent everything it queued.</summary>
+    /// <summary>
+    /// What the server received after the resume, once the client has sent everything it queued: the requests and
+    /// the pause and resume records (the screen records of the panels that came and went are left out).
+    /// </summary>
     private List<ReceivedEnvelope> SentAfterResume(int expected)
     {
-        game.WaitFor(() => game.Connection.sendingMsgs.Count == 0 && game.ReceivedAll.Count >= expected, $"{expected} requests");
-        return game.ReceivedAll.ToList();
+        List<ReceivedEnvelope> Sent() => game.ReceivedAll
+            .Where(e => e.Opcode != Opcode.ClientLog || ((ClientLog)e.Body!).Params.Any(p => p.Key == "module_name"))
+            .ToList();
+        game.WaitFor(() => game.Connection.sendingMsgs.Count == 0 && Sent().Count >= expected, $"{expected} requests");
+        return Sent();
     }
 
     [Fact]
@@ -76,7 +82,7 @@ public sealed class KelvaroResumeTests : IDisposable
         {
             Opcode.ClientLog, Opcode.ClientLog, Opcode.AccountInfo, Opcode.TeamInfo, Opcode.LeagueInfo,
             Opcode.LeagueRanking, Opcode.ChampionCupInfo, Opcode.PlayerActiveMatches,
-        }, sent.Select(e => e.Opcode));
+        }, sent.Take(8).Select(e => e.Opcode));
         Assert.Equal(new[] { "app_pause", "app_resume" },
             sent.Take(2).Select(e => ((ClientLog)e.Body!).Params.Single(p => p.Key == "module_name").Value));
         Assert.Equal(clubId, TeamData.Parser.ParseFrom(sent[3].Envelope.Data).Id);

@@ -79,8 +79,9 @@ internal sealed class MessageHandlerScope : IDisposable
 
     public void Step(int frames = 1) => Loop.Step(frames);
 
-    /// <summary>Requests written to the connection so far, oldest first.</summary>
-    public List<Message> Writes() => Connection.sendingMsgs.Select(w => w.Msg).ToList();
+    /// <summary>Requests written to the connection so far, oldest first (the client log records of the panels that
+    /// came and went are left out: they are no handler's effect).</summary>
+    public List<Message> Writes() => Connection.sendingMsgs.Select(w => w.Msg).Where(m => m.Opcode != Opcode.ClientLog).ToList();
 
     public List<Opcode> WrittenOpcodes() => Writes().Select(m => m.Opcode).ToList();
 

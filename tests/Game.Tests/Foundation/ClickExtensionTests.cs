@@ -32,6 +32,7 @@ public sealed class ClickExtensionTests : IDisposable
 {
     private readonly UiDriver ui = new();
     private readonly LogCapture log = Log.Capture();
+    private readonly ClientLogProbe records = new();
     private readonly List<SoundID> sounds = new();
     private readonly List<string> calls = new();
     private readonly Action<SoundID> previousSound = ClickExtension.PlaySound;
@@ -46,6 +47,7 @@ public sealed class ClickExtensionTests : IDisposable
     public void Dispose()
     {
         ClickExtension.PlaySound = previousSound;
+        records.Dispose();
         log.Dispose();
         ui.Dispose();
     }
@@ -89,8 +91,7 @@ public sealed class ClickExtensionTests : IDisposable
         ui.Flush();
     }
 
-    private string[] ClickRecords() =>
-        log.Lines.Where(l => l.Message.StartsWith("client_click", StringComparison.Ordinal)).Select(l => l.Message).ToArray();
+    private List<Dictionary<string, string>> ClickRecords() => records.Of("client_click");
 
     [Fact]
     public void HoldingPastOneSecondFiresTheLongPressOnceAndTheReleaseIsNoClick()
@@ -99,7 +100,9 @@ public sealed class ClickExtensionTests : IDisposable
         Hold(click.GameObject, 1.2f);
         Assert.Equal(new[] { "down", "long", "up" }, calls);
         var record = Assert.Single(ClickRecords());
-        Assert.Contains("click_target=Spin", record, StringComparison.Ordinal);
+        Assert.Equal("Spin", record["click_target"]);
+        // The press type is stored after the press's own record.
+        Assert.False(record.ContainsKey("pressType"));
         Assert.Equal("LongPress", ClientLogManager.Instance.BaseParamsOf(click.Panel!)!["pressType"]);
         Assert.Equal(new[] { SoundID.tap }, sounds);
     }

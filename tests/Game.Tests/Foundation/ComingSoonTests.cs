@@ -34,7 +34,9 @@ public sealed class ComingSoonTests : IDisposable
         game.Step(40);
     }
 
-    public static TheoryData<string> Buttons => new("configBtn", "avatar");
+    public static TheoryData<string> Buttons => new("avatar");
+
+    public static TheoryData<string> GuardedButtons => new("configBtn", "avatar");
 
     private GameObject Button(string which) => which == "configBtn" ? Top.configBtn!.GameObject : Top.avatar!.GameObject;
 
@@ -57,7 +59,7 @@ public sealed class ComingSoonTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Buttons))]
+    [MemberData(nameof(GuardedButtons))]
     public void In_the_training_camp_the_guard_holds_and_nothing_opens(string which)
     {
         LogInAsClubMember(inTraining: true);
@@ -70,6 +72,7 @@ public sealed class ComingSoonTests : IDisposable
         game.Step(2);
 
         Assert.False(game.Windows.IsCoverOpen(WindowID.IndicationPrompt));
+        Assert.False(game.Windows.IsWindowOpen(WindowID.Settings));
         Assert.DoesNotContain(game.Logs.Lines, l => l.Message.StartsWith("cant find window prefab", StringComparison.Ordinal));
     }
 }

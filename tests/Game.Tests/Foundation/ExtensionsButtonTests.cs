@@ -13,6 +13,7 @@ public sealed class ExtensionsButtonTests : IDisposable
 {
     private readonly UiDriver ui = new();
     private readonly LogCapture log = Log.Capture();
+    private readonly ClientLogProbe records = new();
     private readonly List<string> order = new();
     private readonly ProbePanel panel;
     private readonly Button button;
@@ -40,11 +41,12 @@ public sealed class ExtensionsButtonTests : IDisposable
     {
         PlayerSetting.AccountInfo = null;
         PlayerSetting.ServerConfig = null;
+        records.Dispose();
         log.Dispose();
         ui.Dispose();
     }
 
-    private int ClickRecords() => log.Lines.Count(l => l.Message.StartsWith("client_click ConfirmBtn", StringComparison.Ordinal));
+    private int ClickRecords() => records.Of("client_click").Count(r => r["click_target"] == "ConfirmBtn");
 
     private void Tap()
     {
@@ -60,7 +62,7 @@ public sealed class ExtensionsButtonTests : IDisposable
         Tap();
         Assert.Equal(new[] { "second 1" }, order);
         Assert.Equal(1, ClickRecords());
-        Assert.Contains(log.Lines, l => l.Message.StartsWith("client_click ConfirmBtn", StringComparison.Ordinal) && l.Message.Contains("popup"));
+        Assert.Contains(records.Of("client_click"), r => r["click_target"] == "ConfirmBtn" && r["popup_name"] == "popup");
     }
 
     [Theory]

@@ -39,6 +39,7 @@ public sealed class PanelLifecycleTests : IDisposable
     [Fact]
     public void TheClientLogAsPlugIn_RecordsEnteredAndExitedOnce_WithTheParameterOnlyWhileItRuns()
     {
+        using var probe = new ClientLogProbe();
         var panel = world.Spawn(p =>
         {
             p.Hideable = true;
@@ -48,11 +49,11 @@ public sealed class PanelLifecycleTests : IDisposable
         panel.Close();
         world.Step(3);
 
-        var records = world.Log.Lines.Where(l => l.Message.StartsWith("client_behavior", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(2, records.Length);
-        Assert.Contains("view_name=Win_Probe", records[0].Message);
-        Assert.Contains("panel_state=entered", records[0].Message);
-        Assert.Contains("panel_state=exited", records[1].Message);
+        var records = probe.Of("client_behavior");
+        Assert.Equal(2, records.Count);
+        Assert.Equal("Win_Probe", records[0]["view_name"]);
+        Assert.Equal("entered", records[0]["panel_state"]);
+        Assert.Equal("exited", records[1]["panel_state"]);
         Assert.False(ZQV.ClientLogManager.Instance.BaseParamsOf(panel)!.ContainsKey("panel_state"));
     }
 

@@ -78,3 +78,36 @@ public sealed class CardRuleTests
         }
     }
 }
+
+/// <summary>The stars a card level earns the player; the level-up they bring follows the card's own records.</summary>
+public sealed class CardStarTests
+{
+    [Fact]
+    public async Task A_card_level_up_across_a_level_sends_the_level_up_after_the_card_info_and_the_account_and_the_club_shows_it()
+    {
+        await using var scene = await Scene.StartAsync(configure: o =>
+        {
+            o.World.StartCoin = 200;
+            o.World.StarsPerCardLevel = 1;
+        });
+        var c = scene.Client;
+        var level = scene.Host.Read(w =>
+        {
+            var p = w.Player(c.PlayerId)!;
+            p.Exp = p.Level * 10 - 1;
+            return p.Level;
+        });
+        await c.SendAsync(Opcode.PlayerCardLevelUp, new IntValues { Values = { 21001, 0, 1 } });
+        var seen = new List<Message>();
+        while (seen.Count == 0 || seen[^1].Opcode != Opcode.PlayerLevelup)
+        {
+            seen.Add(await c.ReceiveAsync());
+        }
+        var order = seen.Select(m => m.Opcode).Where(o => o is Opcode.PlayerCardInfo or Opcode.AccountInfo or Opcode.PlayerLevelup).ToList();
+        Assert.Equal([Opcode.AccountInfo, Opcode.PlayerCardInfo, Opcode.PlayerLevelup], order);
+        var up = LevelUpData.Parser.ParseFrom(seen[^1].Data);
+        Assert.Equal(((int)level + 1, (int)level * 10), (up.Level, up.Exp));
+        var club = await c.CallAsync<TeamData>(Opcode.TeamInfo, new IntValues { Values = { scene.Club.Id } });
+        Assert.Equal((long)level * 10, (long)club.MembersBasicData.Single(m => m.Id == c.PlayerId).Exp);
+    }
+}

@@ -78,12 +78,17 @@ public sealed partial class ChatServer
         var id = ChatJson.Id(sub);
         var name = ChatJson.Text(sub["topic"]);
         if (string.IsNullOrEmpty(name)) return [ChatJson.Ctrl(id, 400, "malformed", Now)];
+        // The access rule reads the game world under its own lock, and the game server makes topics under this one
+        // while it holds the world's: asking inside this lock could deadlock the two servers.
+        string? login;
+        lock (_sync) login = s.User?.Login;
+        var allowed = login is null || TopicAccess is not { } access || access(login, name);
         lock (_sync)
         {
             if (s.User is not { } user) return [ChatJson.Ctrl(id, 401, "authentication required", Now, name)];
             if (name == "me") return [ChatJson.Ctrl(id, 200, "ok", Now, name)];
             if (!_topics.TryGetValue(name, out var topic)) return [ChatJson.Ctrl(id, 404, "not found", Now, name)];
-            if (TopicAccess is { } access && !access(user.Login, name)) return [ChatJson.Ctrl(id, 403, "permission denied", Now, name)];
+            if (!allowed || user.Login != login) return [ChatJson.Ctrl(id, 403, "permission denied", Now, name)];
             if (s.Topics.Contains(name)) return [ChatJson.Ctrl(id, 304, "already subscribed", Now, name)];
 
             if (!topic.Subscribers.Contains(user.UserId)) topic.Subscribers.Add(user.UserId);

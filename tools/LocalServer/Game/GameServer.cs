@@ -55,6 +55,9 @@ internal sealed partial class GameServer : IGameFaultTarget
 
     public EnvelopeRecorder Recorder { get; }
 
+    /// <summary>The client log records taken, for tests.</summary>
+    public EnvelopeRecorder ClientLogs { get; } = new();
+
     public SocialTokens Tokens { get; }
 
     public ChatServer Chat { get; }

@@ -1,4 +1,5 @@
 using System.Net;
+using LocalServer.Ads;
 using LocalServer.Chat;
 using LocalServer.Faults;
 using LocalServer.Game;
@@ -26,6 +27,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
     private readonly ChatEndpoint _chatEndpoint;
     private readonly GameEndpoint _gameEndpoint;
     private readonly HeadPictureEndpoint _pictures;
+    private readonly AdVerificationEndpoint _adVerification;
     private readonly GameServer _game;
     private readonly WorldStore? _store;
     private readonly CancellationTokenSource _stopping = new();
@@ -73,6 +75,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         }
         _gameEndpoint = new GameEndpoint(_game, Faults.Game, Clock, gameLog);
         _pictures = new HeadPictureEndpoint(Faults.Pictures);
+        _adVerification = new AdVerificationEndpoint(World, gameLog);
     }
 
     private readonly ChatChatters? _chatters;
@@ -85,6 +88,9 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
 
     /// <summary>The envelopes the game endpoint received, decoded: the latest 10,000, or all when the options ask.</summary>
     public EnvelopeRecorder Received { get; }
+
+    /// <summary>The client log records (<c>CLIENT_LOG</c>) the game server took, decoded, in arrival order.</summary>
+    public EnvelopeRecorder ClientLogs => _game.ClientLogs;
 
     /// <summary>Issues the access tokens a social-network login must carry.</summary>
     public SocialTokens SocialTokens { get; } = new();
@@ -224,6 +230,11 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         if (port == GamePort && path == GameEndpoint.Path)
         {
             await _gameEndpoint.HandleAsync(context, _stopping.Token).ConfigureAwait(false);
+            return;
+        }
+        if (port == GamePort && AdVerificationEndpoint.Handles(path))
+        {
+            await _adVerification.HandleAsync(context).ConfigureAwait(false);
             return;
         }
         if (port == GamePort && HeadPictureEndpoint.Handles(path))

@@ -30,7 +30,11 @@ public partial class MessageHandler
             Windows.CleanUpWindowQueue();
             ChatManager.Inst?.StartChat();
         });
-        On(Opcode.Login, _ => Kelvaro.LoadMain());
+        On(Opcode.Login, _ =>
+        {
+            ClientLogs.LoggedInSession = Connection.Inst?.sessionId ?? 0;
+            Kelvaro.LoadMain();
+        });
         OnBody<AccountInfo>(Opcode.AccountInfo, (m, account) =>
         {
             if (IsComplete(Opcode.AccountInfo, account))

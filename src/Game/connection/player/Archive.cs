@@ -125,6 +125,13 @@ public static partial class Archive
     /// <summary>The app's download page as the settings file names it (written by whoever packages the app).</summary>
     public static string GetDownloadPage() => GetString("download_page", "");
 
+    /// <summary>A value of the build's configuration as the settings file names it; empty without one.</summary>
+    public static string GetBuildSetting(string key) => Store is null ? "" : GetString(key, "");
+
+    /// <summary>Whether client log records go to the game server: the settings file's "client_log" (0 switches
+    /// them off), on by default and when no settings are open.</summary>
+    public static bool GetClientLogEnabled() => Store is null || GetInt("client_log", 1) != 0;
+
     public static void SetLoginToken(string name) => SetString("login_name", name);
     public static string GetLoginToken() => GetString("login_name", "");
 

@@ -1,98 +1,77 @@
-using System.Globalization;
 using Common;
-using Engine;
 using VorrimUI;
 
 namespace ZQV;
 
-// Smallest form the panels need (one log pack per panel with its base parameters, the plug-in calls and the click
-// hooks); completed later with the client log records sent to the server.
-public partial class ClientLogManager : Singleton<ClientLogManager>, IPanelTelemetry
+/// <summary>
+/// The client event log: the one panel plug-in. It keeps one <see cref="ClientLogPack"/> per live panel, keyed by
+/// the panel's engine instance id (0 stands for "no panel" and never has a pack), sends a panel's screen-view record
+/// when the panel becomes ready or disabled, and the click records of its logged controls. Main thread only.
+/// </summary>
+public sealed class ClientLogManager : Singleton<ClientLogManager>, IPanelTelemetry
 {
-    /// <summary>The base parameters of one panel's log records.</summary>
-    internal sealed class LogPack
-    {
-        public readonly Dictionary<string, string> BaseParams = new(StringComparer.Ordinal);
-    }
+    /// <summary>The pack of each panel.</summary>
+    private readonly Dictionary<int, ClientLogPack> logs = new();
 
-    // By the panel's engine instance id; 0 stands for "no panel".
-    private readonly Dictionary<int, LogPack> packs = new();
-
-    public void Install(PanelBase panel)
+    /// <summary>Creates the panel's pack unless it has one.</summary>
+    public void Install(PanelBase panelBase)
     {
-        if (!packs.ContainsKey(panel.InstanceId))
+        if (!logs.ContainsKey(panelBase.InstanceId))
         {
-            packs[panel.InstanceId] = NewPack(panel);
+            logs[panelBase.InstanceId] = new ClientLogPack(panelBase);
         }
     }
 
-    /// <summary>The panel's behaviour record with its base parameters (a debug line until records are sent).</summary>
-    public void Execute(PanelBase panel)
+    /// <summary>Sends the panel's screen-view record, creating its pack first when it has none.</summary>
+    public void Execute(PanelBase panelBase)
     {
-        if (!packs.TryGetValue(panel.InstanceId, out var pack))
-        {
-            pack = packs[panel.InstanceId] = NewPack(panel);
-        }
-        Log.Info("client_behavior " + Describe(pack));
+        Install(panelBase);
+        logs[panelBase.InstanceId].LogBehavior();
     }
 
-    public void Uninstall(PanelBase panel) => packs.Remove(panel.InstanceId);
-
-    /// <summary>Sets one base parameter of the panel's pack; nothing when the panel has none.</summary>
-    public void AddBaseParam(PanelBase panel, string key, string value)
+    /// <summary>Forgets the panel's pack and gives its pooled base record back.</summary>
+    public void Uninstall(PanelBase panelBase)
     {
-        if (packs.TryGetValue(panel.InstanceId, out var pack))
+        if (logs.Remove(panelBase.InstanceId, out var pack))
         {
-            pack.BaseParams[key] = value;
+            pack.Release();
         }
     }
 
-    /// <summary>Removes one base parameter of the panel's pack; nothing when the panel has none.</summary>
-    public void RemoveBaseParam(PanelBase panel, string key)
-    {
-        if (packs.TryGetValue(panel.InstanceId, out var pack))
-        {
-            pack.BaseParams.Remove(key);
-        }
-    }
+    /// <summary>Adds or replaces one base parameter of the panel's pack; nothing when it has none.</summary>
+    public void AddBaseParam(PanelBase panelBase, string k, string v) => PackOf(panelBase)?.AddBaseParam(k, v);
 
-    /// <summary>A click record for the clicked object through the panel's pack (key 0 without a panel); nothing
-    /// when no pack is registered for it.</summary>
-    public void ExecuteClickLog(PanelBase? panel, Engine.Scene.Object clicked, string? tagValue, string? tagName)
+    /// <summary>Removes one base parameter of the panel's pack; nothing when it has none.</summary>
+    public void RemoveBaseParam(PanelBase panelBase, string k) => PackOf(panelBase)?.RemoveBaseParam(k);
+
+    /// <summary>Sends the click record of the object through the panel's pack; nothing without one (or a panel).</summary>
+    public void ExecuteClickLog(PanelBase? panelBase, Engine.Scene.Object obj, string? tagValue, string? tagName) =>
+        PackOf(panelBase)?.ExecuteClickLog(obj, tagValue, tagName);
+
+    /// <summary>
+    /// Sends the pressed control's click record with the popup name as tag, then stores the press type
+    /// ("LongPress" or "Press") as a base parameter: it reaches later records, not this press's own.
+    /// </summary>
+    public void ExecuteClickExtensionLog(PanelBase? panelBase, Engine.Scene.Component? selectable, bool isLongPress, string? popupName)
     {
-        if (!packs.TryGetValue(panel?.InstanceId ?? 0, out var pack))
+        if (PackOf(panelBase) is not { } pack)
         {
             return;
         }
-        Log.Info("client_click " + clicked.Name + " " + Describe(pack) + (tagValue is null ? "" : " " + (tagName ?? "tag") + "=" + tagValue));
-    }
-
-    /// <summary>The click record of a pressed control through the panel's pack (key 0 without a panel), then the
-    /// pack's "pressType" ("LongPress" or "Press"); nothing when no pack is registered for it.</summary>
-    public void ExecuteClickExtensionLog(PanelBase? panel, Engine.Scene.Component? control, bool isLongPress, string? popupName)
-    {
-        if (!packs.TryGetValue(panel?.InstanceId ?? 0, out var pack))
+        if (selectable != null)
         {
-            return;
+            pack.ExecuteClickExtensionLog(selectable, popupName, null);
         }
-        var target = control is null ? "" : control.GameObject.Name;
-        Log.Info("client_click click_target=" + target + " " + Describe(pack) + (popupName is null ? "" : " popup_name=" + popupName));
-        pack.BaseParams["pressType"] = isLongPress ? "LongPress" : "Press";
+        pack.AddBaseParam("pressType", isLongPress ? "LongPress" : "Press");
     }
 
     /// <summary>The base parameters of the panel's pack, or null when it has none.</summary>
     internal IReadOnlyDictionary<string, string>? BaseParamsOf(PanelBase panel) =>
-        packs.TryGetValue(panel.InstanceId, out var pack) ? pack.BaseParams : null;
+        PackOf(panel)?.baseLogs.listParam.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
 
-    private static LogPack NewPack(PanelBase panel)
-    {
-        var pack = new LogPack();
-        pack.BaseParams["view_name"] = panel.GetName();
-        pack.BaseParams["subview_name"] = "";
-        pack.BaseParams["view_start_time"] = DateTime.Now.ToString("G", CultureInfo.InvariantCulture);
-        return pack;
-    }
+    /// <summary>How many panels have a pack (live panels that carry the log).</summary>
+    internal int PackCount => logs.Count;
 
-    private static string Describe(LogPack pack) =>
-        string.Join(", ", pack.BaseParams.Select(p => p.Key + "=" + p.Value));
+    private ClientLogPack? PackOf(PanelBase? panel) =>
+        logs.TryGetValue(panel?.InstanceId ?? 0, out var pack) ? pack : null;
 }

@@ -30,12 +30,14 @@ public static class MainScreenTemplates
         Templates.Register(LongTermLayerManager.ChatBarPath, BuildChatBar);
         LanguageTemplates.Register();
         RegisterTemplate.Register();
+        SettingsTemplate.Register();
         TransferTemplates.Register();
         EditorTemplates.Register();
         CollectEffectTemplate.Register();
         AwardTemplates.Register();
         ShopTemplate.Register();
         SurveyTemplate.Register();
+        AdTemplates.Register();
         ChatTemplates.Register();
         MatchTabTemplate.RegisterWindows();
     }

@@ -85,7 +85,7 @@ public partial class UI_MainTop : ILoginUserListener
         {
             return;
         }
-        Win_IndicationPrompt.OpenWindowOrComingSoon(WindowID.Settings, null);
+        WindowManager.Instance.OpenWindow(WindowID.Settings, null);
     }
 
     private static bool SurveyActive()

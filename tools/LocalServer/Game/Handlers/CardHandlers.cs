@@ -87,8 +87,13 @@ internal static class CardHandlers
         if (!Pay(ctx, Game.CardCatalogue.LevelUpCost(card.Level), ErrorCode.CardetteCardLevelupError)) return;
         card.Level++;
         card.UpLevel = card.Level;
+        // A card level may earn the player stars: the card info and the account record go first, then the level-up
+        // it may have brought, so that the client shows the level-up after the card's star. The club's next record
+        // carries the new stars.
+        ctx.Reply();
+        ctx.Events.Add(new CardsChanged(ctx.Player.Id));
         ctx.World.AddStars(ctx.Player, ctx.World.Settings.StarsPerCardLevel, ctx.Events);
-        Done(ctx, AccountInfoSendType.AistCardUp);
+        ctx.Account(AccountInfoSendType.AistCardUp);
     }
 
     private static void Repair(RequestContext ctx)

@@ -1,3 +1,4 @@
+using LocalServer.Faults;
 using LocalServer.Game.Views;
 using LocalServer.World;
 using LocalServer.World.Records;
@@ -33,7 +34,15 @@ internal static class PlayerHandlers
         server.Register(Opcode.PlayerCloseAdvertisement, _ => { });
         server.Register(Opcode.ActivityReturnEnergy, ctx => ctx.Reply(new Int64Values { Values = { ctx.World.Settings.ReturnEnergyEnd } }));
         server.Register(Opcode.EventLog, ctx => ctx.Log.LogDebug("session {Session}: {Count} client events", ctx.Session.Id, ctx.BodyAs<EventPackage>().Log.Count));
-        server.Register(Opcode.ClientLog, ctx => ctx.Log.LogDebug("session {Session}: client log {Name}", ctx.Session.Id, ctx.BodyAs<ClientLog>().Name));
+        // Telemetry is taken from any session, logged in or not, and never answered, not even with an error.
+        server.Register(Opcode.ClientLog, ClientLogRecord, needsLogin: false);
+    }
+
+    private static void ClientLogRecord(RequestContext ctx)
+    {
+        var record = ctx.BodyAs<ClientLog>();
+        ctx.Log.LogDebug("session {Session}: client log {Name}", ctx.Session.Id, record.Name);
+        ctx.Server.ClientLogs.Add(new ReceivedEnvelope(ctx.Session.Id, ctx.Session.PlayerId, ctx.Envelope, record, ctx.World.Clock.UtcNow));
     }
 
     private static void Career(RequestContext ctx)
@@ -215,11 +224,23 @@ internal static class PlayerHandlers
         ctx.Reply(new StringValues { Values = { topic } });
     }
 
-    // Nothing here can verify that an ad was watched, so no request is paid: a client asking again and again would
-    // otherwise raise its energy past the cap for free. The award waits for a verified ad view.
+    // Only a view the ad network verified pays, once, of the award recorded with it: the amount the client names
+    // must match one. Otherwise a client asking again and again would raise its energy for free.
     private static void AdvertisementAward(RequestContext ctx)
     {
-        ctx.Log.LogInformation("session {Session}: ad award refused, no verified ad view", ctx.Session.Id);
-        ctx.Error(ErrorCode.PlayerAddEnergyError, "no verified ad view");
+        var p = ctx.Player;
+        var named = ctx.BodyAs<IntValues>().Values;
+        var at = named.Count == 1 ? p.VerifiedAdAwards.IndexOf(named[0]) : -1;
+        if (at < 0)
+        {
+            ctx.Log.LogInformation("session {Session}: ad award refused, no verified ad view of that amount", ctx.Session.Id);
+            ctx.Error(ErrorCode.PlayerAddEnergyError, "no verified ad view");
+            return;
+        }
+        var award = p.VerifiedAdAwards[at];
+        p.VerifiedAdAwards.RemoveAt(at);
+        p.Energy += award;
+        ctx.Reply(new IntValues { Values = { award } });
+        ctx.Account(AccountInfoSendType.AistAccountInfo);
     }
 }

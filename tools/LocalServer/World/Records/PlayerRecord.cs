@@ -91,6 +91,12 @@ public sealed class PlayerRecord
     }
     public SurveyAnswerRecord Survey { get; set; } = new();
 
+    /// <summary>Ad views the ad network verified and the player has not claimed yet: their awards, oldest first.</summary>
+    public List<int> VerifiedAdAwards { get; set; } = new();
+
+    /// <summary>The network's ids of the latest verified views, so that a repeated callback is counted once.</summary>
+    public List<string> AdTransactions { get; set; } = new();
+
     /// <summary>The mini-game or gift a spin opened and the player still owes; the next spin waits for it.</summary>
     public PendingRecord? Pending { get; set; }
 
