@@ -16,19 +16,16 @@ public sealed class SlotWindowTests
             app.WaitFor("game ready");
             Thread.Sleep(500);
             app.InstantClick(270, (int)(0.6f * 1169));
-            app.WaitFor("view_name=MatchStack", seconds: 40);
-            Thread.Sleep(2000);
-            // The first match of the list: the live one.
-            app.InstantClick(270, 354);
-            app.WaitFor("view_name=MatchPBPStack", seconds: 20);
+            // Screen views are records for the server and analytics, not log lines: the main screen's boot line, then
+            // the play-by-play's row-check line, mark the steps; the picture shows the slot screen.
+            app.WaitFor("boot: main screen at", seconds: 40);
+            OpenTheLivePlayByPlay(app);
             Thread.Sleep(2500);
             // The live row's button, where the play-by-play scrolled to it.
             app.InstantClick(270, 793);
-            app.WaitFor("view_name=Slot", seconds: 20);
         }, timeout: TimeSpan.FromSeconds(360), dataHome: InputWindowTests.FreshDataHome());
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("view_name=Slot", run.Output);
         var image = run.Screenshot;
         Assert.NotNull(image);
         Assert.Equal((540, 1169), (image.Width, image.Height));
@@ -55,5 +52,32 @@ public sealed class SlotWindowTests
         var spin = image.GetPixel(270, 982);
         Assert.True(spin.G > spin.R + 25 && spin.G > spin.B, $"the spin button is {spin}");
         File.Delete(run.ScreenshotPath);
+    }
+
+    /// <summary>
+    /// Opens the live match's play-by-play as a player would: the club's live match may put its prompt over the Match
+    /// tab (its attack button, low on the card, claims the energy and shows that play-by-play), else the match
+    /// list's live button does it. The prompt comes with an answer of the server, so both are tried until one works.
+    /// </summary>
+    private static void OpenTheLivePlayByPlay(RunningApp app)
+    {
+        const string opened = "request check rows in";
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            Thread.Sleep(1500);
+            // Where the prompt's attack button sits; on the bare match list this is empty ground below the cards.
+            app.InstantClick(270, 810);
+            if (app.TryWaitFor(opened, 3))
+            {
+                return;
+            }
+            // The first match of the list, the live one; under the prompt this is its card's title, which does nothing.
+            app.InstantClick(270, 354);
+            if (app.TryWaitFor(opened, 3))
+            {
+                return;
+            }
+        }
+        app.WaitFor(opened, seconds: 1);
     }
 }
