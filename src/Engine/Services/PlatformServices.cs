@@ -33,6 +33,9 @@ public sealed class PlatformServices
 
     public ISharing Sharing { get; init; } = new DesktopSharing();
 
+    /// <summary>The social network's link-share dialog; the desktop's records the links.</summary>
+    public ILinkSharing LinkSharing { get; init; } = new DesktopLinkSharing();
+
     public ISupportDesk SupportDesk { get; init; } = new DesktopSupportDesk();
 
     /// <summary>The rewarded-video ad network; the desktop's stand-in unless another is given.</summary>
