@@ -28,11 +28,13 @@ public static partial class StadiumScene
     {
         var renderer = AppEnvironment.Assets.Renderer;
         EngineShaders.EnsureRegistered(renderer.Shaders);
-        var unlit = Material.Create(renderer.Shaders, EngineShaders.UnlitName);
         var root = new GameObject(RootName);
-        Pitch(root.Transform, unlit);
-        Goals(root.Transform, unlit);
-        Stands(root.Transform, unlit);
+        var chalk = StadiumTextures.Unlit(renderer, "Chalk");
+        Pitch(root.Transform, StadiumTextures.Unlit(renderer, "Grass"), chalk);
+        Goals(root.Transform, chalk, StadiumTextures.Unlit(renderer, "Net", transparent: true));
+        var boards = StadiumTextures.Unlit(renderer, "Boards");
+        boards.MainTextureScale = BoardPicture;
+        Stands(root.Transform, boards, StadiumTextures.Unlit(renderer, "Concrete"));
         return Cameras(root.Transform);
     }
 
