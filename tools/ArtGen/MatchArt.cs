@@ -18,7 +18,9 @@ internal static class MatchArt
         ("Match_Btn_Action", () => Button(Hex(0x4CD982), Hex(0x1C8A46))), ("Match_Arrow", Arrow),
         ("Cell_FX_Blue", () => ResultWash(Hex(0x2F6FE0))), ("Cell_FX_Red", () => ResultWash(Hex(0xC9303A))),
         ("match_attack_blue", () => AttackIcon(Hex(0x6FB6FF))), ("match_attack_red", () => AttackIcon(Hex(0xFF8A8A))),
-        ("Match_Trophy_Cup", () => Trophy(Hex(0xFFE27A), Hex(0xC98A12))),
+        ("Match_Trophy_Cup", () => Trophy(Hex(0xFFE27A), Hex(0xC98A12))), ("Match_Vs_Bg", VsBg),
+        ("Cell_H108_01", () => TableRow(Hex(0xF1F4FA))), ("Cell_H108_02", () => TableRow(Hex(0xFFF1C9))), ("Cell_H108_03", () => TableRow(Hex(0xDDE8FF))),
+        ("List_Colorlabel_01", () => RowFlag(Hex(0x2FBF71))), ("List_Colorlabel_02", () => RowFlag(Hex(0xE5484D))),
     };
 
     private static readonly Vector2 RowHalf = new(490, 145);
@@ -104,6 +106,37 @@ internal static class MatchArt
         p.Shadow(shape, new Vector2(0, 6), 10, Hex(0x000000, 0.35f));
         p.Fill(shape, Vertical(5, 225, Hex(0x22376A, 0.95f), Hex(0x111C3D, 0.95f)));
         p.Stroke(RoundRect(p.Centre, half - new Vector2(2), 24), 2, Hex(0x8FB0FF, 0.3f));
+        return p;
+    }
+
+    // The versus strip of the award and live windows: the player's side blue on the left, the other red, split by a
+    // slanted bright seam; the windows mirror it when the player's club plays away.
+    private static Paint VsBg()
+    {
+        var p = new Paint(800, 300);
+        var card = RoundRect(p.Centre, new Vector2(396, 146), 30);
+        p.Fill(Intersect(card, Polygon(new(0, 0), new(440, 0), new(360, 300), new(0, 300))), Vertical(4, 296, Hex(0x4F8DFF, 0.9f), Hex(0x1F3F9E, 0.9f)));
+        p.Fill(Intersect(card, Polygon(new(440, 0), new(800, 0), new(800, 300), new(360, 300))), Vertical(4, 296, Hex(0xFF6B6B, 0.9f), Hex(0x8E1E2A, 0.9f)));
+        p.Fill(Intersect(card, Polygon(new(432, 0), new(448, 0), new(368, 300), new(352, 300))), Hex(0xFFFFFF, 0.85f));
+        p.Stroke(RoundRect(p.Centre, new Vector2(394, 144), 28), 2.5f, Hex(0xFFFFFF, 0.45f));
+        return p;
+    }
+
+    // A league or cup table row, light so that its dark texts read; the three tints mark the table's zones.
+    private static Paint TableRow(Vector4 tint)
+    {
+        var p = new Paint(960, 108);
+        var shape = RoundRect(p.Centre, new Vector2(476, 50), 16);
+        p.Fill(shape, tint);
+        p.Stroke(RoundRect(p.Centre, new Vector2(475, 49), 15), 2, Hex(0x14213F, 0.12f));
+        return p;
+    }
+
+    // The promotion or relegation mark at a row's left edge.
+    private static Paint RowFlag(Vector4 colour)
+    {
+        var p = new Paint(12, 90);
+        p.Fill(RoundRect(p.Centre, new Vector2(5, 44), 5), colour);
         return p;
     }
 

@@ -1,16 +1,18 @@
 using Engine.Scene;
 using VorrimUI;
 
-// The windows the Match tab opens whose own screens come later: the league, the cup, the match award and the club.
+// The windows the Match tab opens: the match award, live prompt and victory share, and those whose own screens come
+// later: the league, the cup and the club.
 public static partial class MatchTabTemplate
 {
     /// <summary>Registers the windows' templates, replacing what is registered under their paths.</summary>
     public static void RegisterWindows()
     {
-        Register<Win_League>(WindowID.League, "League", "league");
+        LeagueTemplates.Register();
+        LeagueDesTemplate.Register();
         Register<Win_ChampionCup>(WindowID.ChampionCup, "ChampionCup", "champion_league");
-        Register<Win_MatchAward>(WindowID.MatchAward, "MatchAward", "match_award_title");
         Register<Win_Team>(WindowID.Team, "Team", "tab_team");
+        MatchAwardTemplates.Register();
     }
 
     private static void Register<T>(WindowID id, string name, string titleKey) where T : WindowBase, new() =>

@@ -35,15 +35,25 @@ public sealed class RunningApp(Process process, string display)
     /// <summary>Waits until the output has <paramref name="text"/>; fails with the output so far.</summary>
     public void WaitFor(string text, double seconds = 60)
     {
+        if (!TryWaitFor(text, seconds))
+        {
+            throw new TimeoutException($"the app did not log \"{text}\" within {seconds} s\n{Text}");
+        }
+    }
+
+    /// <summary>Waits until the output has <paramref name="text"/>; false when the app exits or the time runs out.</summary>
+    public bool TryWaitFor(string text, double seconds)
+    {
         var watch = Stopwatch.StartNew();
         while (!Text.Contains(text, StringComparison.Ordinal))
         {
             if (process.HasExited || watch.Elapsed.TotalSeconds > seconds)
             {
-                throw new TimeoutException($"the app did not log \"{text}\" within {seconds} s\n{Text}");
+                return false;
             }
             Thread.Sleep(50);
         }
+        return true;
     }
 
     /// <summary>Runs xdotool against the app's display (xdotool must be installed).</summary>

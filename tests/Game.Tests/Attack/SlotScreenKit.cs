@@ -16,7 +16,7 @@ internal sealed class SlotScreenKit : IDisposable
 
     public readonly GameHarness Game = GameHarness.Start(new HarnessOptions
     {
-        StandInWindows = [WindowID.Reconnect, WindowID.DailySign, WindowID.QuitGame, WindowID.LivePrompt],
+        StandInWindows = [WindowID.Reconnect, WindowID.DailySign, WindowID.QuitGame],
     });
 
     public int PlayerId { get; private set; }
@@ -53,6 +53,8 @@ internal sealed class SlotScreenKit : IDisposable
             w.Join(player, club, new());
             var match = w.ClubMatches(club.Id).First(m => !w.IsOver(m));
             w.ScriptKickOff(match.Id, (uint)kickOff(w.NowU));
+            // The member joined this match before: no live prompt covers the list (its own tests cover it).
+            player.LiveAwarded.Add(match.Id);
             return (player.Id, club.Id, match.Id);
         });
     }

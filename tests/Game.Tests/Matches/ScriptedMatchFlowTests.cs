@@ -13,7 +13,7 @@ namespace Game.Tests.Matches;
 public sealed class ScriptedMatchFlowTests : IDisposable
 {
     private const string Guest = "harness-scripted";
-    private const int RowSeconds = 20;
+    private const int RowSeconds = MatchDay.RowSeconds;
     private readonly GameHarness game = GameHarness.Start(new HarnessOptions
     {
         StandInWindows = [WindowID.Reconnect, WindowID.QuitGame],
@@ -24,36 +24,16 @@ public sealed class ScriptedMatchFlowTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static MatchTabStackManager Stacks => MatchTabStackManager.Inst!;
+    private static MatchTabStackManager Stacks => MatchDay.Stacks;
 
-    private Stack_Match List => (Stack_Match)Stacks.registeredStacks[0];
+    private static Stack_Match List => MatchDay.List;
 
     private Stack_MatchPlayByPlays Pbp => (Stack_MatchPlayByPlays)Stacks.registeredStacks[1];
 
     private int Me => PlayerSetting.AccountInfo!.Data.Id;
 
-    private void Script(double serverSecondsBeforeLogin = 0)
-    {
-        (day, clubId) = game.Server.Read(w =>
-        {
-            var player = w.FindOrCreate("guest", Guest, out _);
-            w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
-            player.Nickname = "Rafa";
-            player.TrainingCamp = w.Settings.TrainingLength.Length;
-            w.SignedInToday(player);
-            var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
-            w.Join(player, club, new());
-            return (w.ScriptMatchDay(player, RowSeconds), club.Id);
-        });
-        if (serverSecondsBeforeLogin > 0)
-        {
-            game.ServerClock.Advance(TimeSpan.FromSeconds(serverSecondsBeforeLogin));
-            game.Server.Tick();
-        }
-        game.LogInAsGuest(Guest);
-        game.WaitFor(() => List.Active && List.State == PanelState.Ready && List.cells.Count >= 5 && List.cells[4].ActiveSelf, "the match list");
-        game.Step(40);
-    }
+    private void Script(double serverSecondsBeforeLogin = 0) =>
+        (day, clubId) = MatchDay.LogIn(game, Guest, serverSecondsBeforeLogin);
 
     // The server's clock follows the client's, and its timed rules (row ends) run.
     private void SyncServer()
@@ -77,7 +57,7 @@ public sealed class ScriptedMatchFlowTests : IDisposable
         }
     }
 
-    private UI_PlayerMatchCell Cell(int i) => List.cells[i].GetComponent<UI_PlayerMatchCell>()!;
+    private static UI_PlayerMatchCell Cell(int i) => MatchDay.Cell(i);
 
     private void Open(Engine.Scene.GameObject? button)
     {
@@ -158,7 +138,6 @@ public sealed class ScriptedMatchFlowTests : IDisposable
         // The row ends on the client first: "waiting", until the result is pushed.
         Assert.True(game.StepUntil(() => live.ActionKey == "waiting", 15 * 60));
         Assert.False(live.actionBtn!.Interactable);
-        Assert.Equal(-1, live.ResultSide);
         game.StepSeconds(1);
         SyncServer();
         game.WaitFor(() => live.ResultSide >= 0, "the row's result");

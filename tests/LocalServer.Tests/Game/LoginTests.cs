@@ -22,7 +22,7 @@ public sealed class LoginTests
 
         var config = ServerConfig.Parser.ParseFrom(sequence[0].Data);
         Assert.Equal("release", config.StaticDataVariant);
-        Assert.Equal(Enumerable.Range(0, 8), config.DivisionData.Keys.OrderBy(k => k));
+        Assert.Equal(Enumerable.Range(0, 3), config.DivisionData.Keys.OrderBy(k => k));
         Assert.Equal(11, config.ChampionCupMatchDays.Count);
         Assert.Equal(config.TrainingLength.Count, config.TrainingRobotProgress.Count);
         Assert.Contains(21001u, config.CardData.Keys);

@@ -23,6 +23,8 @@ public sealed partial class GameWorld
                 // The last two clubs play only in the cup: they stand for another league.
                 LeagueId = i < GameLimits.LeagueClubs ? LeagueId : 0,
                 Division = i < GameLimits.LeagueClubs ? 0 : -1,
+                // Two league clubs start with a penalty, so the table has penalised rows to show.
+                PenaltyPoints = i is 4 or 9 ? 3 : 0,
                 // A few clubs take members on request only, a few ask for a level: the transfer list shows both.
                 Open = i % 7 != 2,
                 LevelLimit = i % 7 == 3 ? GameLimits.LevelLimits[1] : 0,

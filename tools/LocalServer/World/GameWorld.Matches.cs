@@ -125,7 +125,7 @@ public sealed partial class GameWorld
             home.Add(m.HomeScore, m.AwayScore);
             away.Add(m.AwayScore, m.HomeScore);
         }
-        return rows.Values.OrderByDescending(s => s.Points).ThenByDescending(s => s.GoalsFor - s.GoalsAgainst)
+        return rows.Values.OrderByDescending(s => s.Points - (Club(s.ClubId)?.PenaltyPoints ?? 0)).ThenByDescending(s => s.GoalsFor - s.GoalsAgainst)
             .ThenByDescending(s => s.GoalsFor).ThenBy(s => s.ClubId).ToList();
     }
 

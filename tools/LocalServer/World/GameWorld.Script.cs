@@ -6,6 +6,26 @@ namespace LocalServer.World;
 // so that every state of a row can be reached whatever the clock says.
 public sealed partial class GameWorld
 {
+    /// <summary>The scenario that makes a new guest a club member whose club plays row 3 of a live match now.</summary>
+    public const string LiveRowScenario = "live-row";
+
+    /// <summary>
+    /// What <see cref="WorldSettings.NewPlayerScenario"/> asks for a player just made: with "live-row" he gets a
+    /// name, his training done and a club whose next match is in its fourth row, two seconds in.
+    /// </summary>
+    public void ApplyScenario(PlayerRecord player, List<WorldEvent> events)
+    {
+        if (Settings.NewPlayerScenario != LiveRowScenario) return;
+        player.Nickname = "Guest" + player.Id;
+        player.TrainingCamp = Settings.TrainingLength.Length;
+        // Today's sign-in done: no sign-in window over the screen he came for.
+        player.DailySign.LastClaimDay = Now / 86400;
+        if (State.Clubs.Values.FirstOrDefault(c => c.Open && CanJoin(player, c) == null) is not { } club) return;
+        Join(player, club, events);
+        if ((ClubMatches(club.Id).FirstOrDefault(IsLive) ?? ClubMatches(club.Id).FirstOrDefault(m => !IsStarted(m))) is not { } match) return;
+        ScriptKickOff(match.Id, (uint)(NowU - 3 * Settings.MatchRowSeconds - 2));
+    }
+
     /// <summary>Moves a match's kick-off; rows whose end has already passed end at the next tick.</summary>
     public bool ScriptKickOff(int matchId, uint kickOff)
     {

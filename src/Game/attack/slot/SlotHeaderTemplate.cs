@@ -17,7 +17,8 @@ public static class SlotHeaderTemplate
     private static readonly Color Muted = Hex(0xB9C7E6);
     private static readonly Color Gold = Hex(0xFFD54A);
 
-    public static readonly Vector2 MatchInfoSize = new(1040, 250);
+    // Narrower than the screen: the back button keeps the top-left corner to itself.
+    public static readonly Vector2 MatchInfoSize = new(860, 250);
 
     public static void Build(Stack_Slot slot, RectTransform bg)
     {
@@ -30,7 +31,7 @@ public static class SlotHeaderTemplate
         var training = Rect("TrainingInfo", rect, TopCentre, new Vector2(0, -60), new Vector2(900, 120));
         training.GameObject.SetActive(false);
         header.trainigInfo = training.GameObject;
-        var back = Rect("BackBtn", bg, TopLeft, new Vector2(70, -70), new Vector2(110, 90));
+        var back = Rect("BackBtn", bg, TopLeft, new Vector2(55, -110), new Vector2(90, 90));
         header.backBtn = Btn(back, "Match_Btn_Back");
         MatchTabTemplate.BackArrow(back);
     }
@@ -47,14 +48,14 @@ public static class SlotHeaderTemplate
         for (var home = 0; home < 2; home++)
         {
             var sign = home == 0 ? -1 : 1;
-            var club = Rect(home == 0 ? "HomeBtn" : "AwayBtn", info, Centre, new Vector2(sign * 360, 0), new Vector2(300, 240));
+            var club = Rect(home == 0 ? "HomeBtn" : "AwayBtn", info, Centre, new Vector2(sign * 300, 0), new Vector2(260, 240));
             var hit = club.GameObject.AddComponent<Image>();
             hit.Color = new Color(1, 1, 1, 0);
             hit.RaycastTarget = true;
             var button = club.GameObject.AddComponent<Button>();
             button.TargetGraphic = hit;
             var badge = AvatarBuild.TeamBadge(Rect("Badge", club, Centre, new Vector2(0, 28), new Vector2(130, 130)), 130);
-            var name = MatchTabTemplate.Literal(Rect("Name", club, Centre, new Vector2(0, -78), new Vector2(300, 56)), 38, TextAnchor.MiddleCenter, Ink, bold: true);
+            var name = MatchTabTemplate.Literal(Rect("Name", club, Centre, new Vector2(0, -78), new Vector2(260, 56)), 36, TextAnchor.MiddleCenter, Ink, bold: true);
             if (home == 0)
             {
                 header.homeBtn = button;

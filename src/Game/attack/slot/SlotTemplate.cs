@@ -4,6 +4,7 @@ using Engine.Text;
 using Engine.UI;
 using static UiBuild;
 using Color = Engine.UI.Color;
+using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 
 /// <summary>
@@ -22,8 +23,9 @@ public static class SlotTemplate
         Img(Fill("Back", bg), "Page_Bg");
         Stadium(slot, bg);
         Training(slot, bg);
-        Banner(slot, bg);
         Machine(slot, bg);
+        // Over the machine's top: the banner stands where the reels are.
+        Banner(slot, bg);
         SlotHeaderTemplate.Build(slot, bg);
         slot.slotEffect = Fill("SlotEffect", bg).GameObject.AddComponent<UI_SlotEffect>();
         var tutorial = Fill("TrainingTutorial", bg);
@@ -58,7 +60,7 @@ public static class SlotTemplate
         var pitch = Fill("TrainingPitch", bg);
         slot.slotTrainingPitch = pitch.GameObject.AddComponent<UI_SlotTrainingPitch>();
         var trainingBg = Rect("TrainingBg", pitch, BottomCentre, new Vector2(0, 1300), new Vector2(1000, 600));
-        Img(trainingBg, "Training_Bg");
+        Img(trainingBg, "Page_Panel");
         trainingBg.GameObject.SetActive(false);
         slot.slotTrainingPitch.trainingBg = trainingBg.GameObject;
         var arrow = Rect("Arrow", pitch, BottomCentre, new Vector2(0, 1000), new Vector2(96, 96));
@@ -73,7 +75,7 @@ public static class SlotTemplate
         slot.goalResult = rect.GameObject.AddComponent<UI_SlotGoalResult>();
         var banner = Fill("Banner", rect);
         Img(banner, "Page_Panel");
-        MatchTabTemplate.Key(Fill("Text", banner), 52, TextAnchor.MiddleCenter, Ink, "final_whistle", bold: true);
+        slot.goalResult.resultText = MatchTabTemplate.Literal(Fill("Text", banner), 56, TextAnchor.MiddleCenter, Ink, bold: true);
         slot.goalResult.banner = banner.GameObject;
     }
 
@@ -88,19 +90,20 @@ public static class SlotTemplate
         var machine = rect.GameObject.AddComponent<UI_SlotMachine>();
         slot.slotMachine = machine;
         var reels = Rect("Reels", rect, TopCentre, new Vector2(0, -250), new Vector2(900, 300));
-        string[] icons = ["slot_progress", "slot_coin_large", "slot_shoot"];
+        string[] icons = ["Icon_progress", "Icon_Coin", "Icon_Energy"];
         for (var i = 0; i < icons.Length; i++)
         {
-            Img(Rect("Reel" + i, reels, Centre, new Vector2((i - 1) * 300, 0), new Vector2(260, 260)), icons[i]);
+            var reel = Rect("Reel" + i, reels, Centre, new Vector2((i - 1) * 300, 0), new Vector2(260, 260));
+            Img(reel, "Cell_Default").Type = ImageType.Sliced;
+            Img(Rect("Icon", reel, Centre, Vector2.Zero, new Vector2(170, 170)), icons[i]);
         }
-        var spin = Rect("SpinBtn", rect, BottomCentre, new Vector2(0, 220), new Vector2(520, 200));
-        Img(spin, "Slot_Btn_Main_Enable_Normal");
+        var spin = Rect("SpinBtn", rect, BottomCentre, new Vector2(0, 220), new Vector2(560, 170));
+        Img(spin, "Btn_Green").Type = ImageType.Sliced;
         var spinText = Fill("SpinText", spin);
         MatchTabTemplate.Key(spinText, 64, TextAnchor.MiddleCenter, Ink, "spin_attack", bold: true);
         machine.spinText = spinText.GameObject;
         var ended = Fill("EndedFace", rect);
         Img(ended, "Page_Bg", color: Shade);
-        MatchTabTemplate.Key(Fill("Text", ended), 72, TextAnchor.MiddleCenter, Ink, "final_whistle", bold: true);
         ended.GameObject.SetActive(false);
         machine.endedFace = ended.GameObject;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Scene;
 using VorrimUI;
 
@@ -6,6 +7,9 @@ using VorrimUI;
 public partial class UI_SlotGoalResult : Behaviour
 {
     public GameObject? banner;
+
+    /// <summary>The row's minute and the match's score.</summary>
+    public Engine.UI.Text? resultText;
 
     /// <summary>The row shown; -1 while hidden.</summary>
     public int ShownRow { get; private set; } = -1;
@@ -25,6 +29,9 @@ public partial class UI_SlotGoalResult : Behaviour
     {
         ShownRow = resultRow;
         Dynamic = dynamic;
+        var m = SlotData.Instance.MatchData;
+        resultText?.SetText(m == null ? "" : string.Format(CultureInfo.InvariantCulture, "{0}'   {1} : {2}",
+            MatchCacheData.RowMinute(resultRow), m.HomeTeamScore, m.AwayTeamScore));
         banner?.SetActive(true);
     }
 

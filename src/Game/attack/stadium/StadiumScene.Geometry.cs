@@ -2,18 +2,20 @@ using System.Numerics;
 using Engine.Render;
 using Engine.Scene;
 
-// The stadium's shapes, as vertex-coloured meshes: few draws, no texture lookups.
+// The stadium's shapes: one mesh per surface, its texture (tools/ArtGen) tinted by vertex colours, so the
+// mowing stripes and the concrete shades need no texture of their own.
 public static partial class StadiumScene
 {
-    private static readonly Color32 GrassA = new(52, 138, 62, 255);
-    private static readonly Color32 GrassB = new(66, 158, 74, 255);
-    private static readonly Color32 Apron = new(40, 110, 52, 255);
+    private static readonly Color32 GrassA = new(236, 244, 236, 255);
+    private static readonly Color32 GrassB = new(200, 214, 200, 255);
+    private static readonly Color32 Apron = new(170, 184, 172, 255);
     private static readonly Color32 Chalk = new(236, 242, 236, 255);
     private static readonly Color32 Concrete = new(70, 76, 92, 255);
     private static readonly Color32 RoofColour = new(34, 38, 52, 255);
-    private static readonly Color32 Net = new(205, 212, 220, 255);
+    private static readonly Color32 Net = new(225, 230, 236, 255);
 
-    private static readonly Color32[] Boards = [new(22, 92, 190, 255), new(214, 44, 52, 255), new(246, 196, 40, 255), new(240, 240, 240, 255)];
+    /// <summary>The board sheet holds 2 x 2 pictures; a board shows one, chosen by its texture offset.</summary>
+    public static readonly System.Numerics.Vector2 BoardPicture = new(0.5f, 0.5f);
 
     private static readonly Color32[] Shirts =
     [
@@ -21,9 +23,9 @@ public static partial class StadiumScene
         new(30, 30, 36, 255), new(120, 170, 230, 255), new(230, 120, 40, 255), new(150, 40, 60, 255),
     ];
 
-    private static void Pitch(Transform root, Material material)
+    private static void Pitch(Transform root, Material grass, Material chalk)
     {
-        var m = new QuadMesh();
+        var m = new QuadMesh(uvTile: 6);
         m.Flat(new Vector2(-HalfPitch.X - 9, -HalfPitch.Y - 8), new Vector2(HalfPitch.X + 9, HalfPitch.Y + 8), -0.02f, Apron);
         const int stripes = 12;
         var w = 2 * HalfPitch.X / stripes;
@@ -32,8 +34,10 @@ public static partial class StadiumScene
             var x0 = -HalfPitch.X + i * w;
             m.Flat(new Vector2(x0, -HalfPitch.Y), new Vector2(x0 + w, HalfPitch.Y), 0, i % 2 == 0 ? GrassA : GrassB);
         }
-        Lines(m);
-        Solid("Pitch", root, m.Build("pitch"), material, Vector3.Zero);
+        Solid("Pitch", root, m.Build("pitch"), grass, Vector3.Zero);
+        var lines = new QuadMesh(uvTile: 2);
+        Lines(lines);
+        Solid("Lines", root, lines.Build("lines"), chalk, Vector3.Zero);
     }
 
     private static void Lines(QuadMesh m)
@@ -67,9 +71,10 @@ public static partial class StadiumScene
         m.Flat(new Vector2(inner - t / 2, -halfWidth), new Vector2(inner + t / 2, halfWidth), y, Chalk);
     }
 
-    private static void Goals(Transform root, Material material)
+    private static void Goals(Transform root, Material chalk, Material net)
     {
-        var m = new QuadMesh();
+        var m = new QuadMesh(uvTile: 2);
+        var nets = new QuadMesh(uvTile: 1.2f);
         const float halfMouth = 2.1f, height = 1.45f, post = 0.14f, depth = 1.4f;
         foreach (var side in new[] { -1f, 1f })
         {
@@ -78,39 +83,42 @@ public static partial class StadiumScene
             m.Cuboid(new Vector3(x, height / 2, halfMouth), new Vector3(post, height, post), Chalk);
             m.Cuboid(new Vector3(x, height, 0), new Vector3(post, post, 2 * halfMouth + post), Chalk);
             var back = x + side * depth;
-            m.Wall(new Vector3(back, 0, -halfMouth), new Vector3(back, height * 0.8f, halfMouth), Net);
-            m.Wall(new Vector3(x, height, -halfMouth), new Vector3(back, height * 0.8f, halfMouth), Net);
-            m.Wall(new Vector3(x, 0, -halfMouth), new Vector3(back, height, -halfMouth), Net);
-            m.Wall(new Vector3(x, 0, halfMouth), new Vector3(back, height, halfMouth), Net);
+            nets.Wall(new Vector3(back, 0, -halfMouth), new Vector3(back, height * 0.8f, halfMouth), Net);
+            nets.Wall(new Vector3(x, height, -halfMouth), new Vector3(back, height * 0.8f, halfMouth), Net);
+            nets.Wall(new Vector3(x, 0, -halfMouth), new Vector3(back, height, -halfMouth), Net);
+            nets.Wall(new Vector3(x, 0, halfMouth), new Vector3(back, height, halfMouth), Net);
         }
-        Solid("Goals", root, m.Build("goals"), material, Vector3.Zero);
+        Solid("Goals", root, m.Build("goals"), chalk, Vector3.Zero);
+        Solid("Nets", root, nets.Build("nets"), net, Vector3.Zero);
     }
 
-    private static void Stands(Transform root, Material material)
+    private static void Stands(Transform root, Material boardSheet, Material material)
     {
         var rng = new Random(2338);
-        // Advertising boards round the pitch.
+        // Advertising boards round the pitch, each showing one picture of the sheet, read from the pitch.
         var boards = new QuadMesh();
         var bz = HalfPitch.Y + 2.2f;
         const float boardWidth = 6f;
         for (var i = 0; i < 14; i++)
         {
             var x0 = -42 + i * boardWidth;
-            boards.Wall(new Vector3(x0, 0, bz), new Vector3(x0 + boardWidth - 0.2f, 0.9f, bz), Boards[i % Boards.Length]);
+            boards.Wall(new Vector3(x0, 0, bz), new Vector3(x0 + boardWidth - 0.2f, 0.9f, bz), Color32.White, Picture(i));
         }
         foreach (var side in new[] { -1f, 1f })
         {
             var bx = side * (HalfPitch.X + 4f);
             for (var i = 0; i < 7; i++)
             {
+                // Left to right as seen from the pitch: along +z on the left end, along -z on the right end.
                 var z0 = -HalfPitch.Y - 2 + i * boardWidth;
-                boards.Wall(new Vector3(bx, 0, z0), new Vector3(bx, 0.9f, z0 + boardWidth - 0.2f), Boards[(i + 1) % Boards.Length]);
+                var (from, to) = side < 0 ? (z0, z0 + boardWidth - 0.2f) : (z0 + boardWidth - 0.2f, z0);
+                boards.Wall(new Vector3(bx, 0, from), new Vector3(bx, 0.9f, to), Color32.White, Picture(i + 1));
             }
         }
-        Solid("Boards", root, boards.Build("boards"), material, Vector3.Zero);
+        Solid("Boards", root, boards.Build("boards"), boardSheet, Vector3.Zero);
 
         // The far stand: rising tiers of spectators from the boards to the roof.
-        var far = new QuadMesh();
+        var far = new QuadMesh(uvTile: 3);
         Tiers(far, rng, new Vector3(-46, 0.6f, bz + 1.5f), new Vector3(46, 15f, bz + 17f), rows: 26, seats: 110);
         far.Cuboid(new Vector3(0, 17.2f, bz + 11f), new Vector3(96, 0.8f, 16f), RoofColour);
         for (var i = -3; i <= 3; i++)
@@ -122,13 +130,16 @@ public static partial class StadiumScene
         // The two end stands, facing the pitch along x.
         foreach (var side in new[] { -1f, 1f })
         {
-            var end = new QuadMesh();
+            var end = new QuadMesh(uvTile: 3);
             var x0 = side * (HalfPitch.X + 5.5f);
             var x1 = side * (HalfPitch.X + 18f);
             TiersAlongZ(end, rng, x0, x1, -HalfPitch.Y - 8, bz + 1.5f, 0.6f, 11f, rows: 18, seats: 60);
             Solid(side < 0 ? "LeftStand" : "RightStand", root, end.Build("end stand"), material, Vector3.Zero);
         }
     }
+
+    // Neighbouring boards start on different pictures of the sheet (the texture repeats, one picture a unit).
+    private static Vector2 Picture(int board) => new(board % 2, board / 2 % 2);
 
     // Rows of seats climbing from (min.x, min.y, min.z) to (max.x, max.y, max.z), facing -z.
     private static void Tiers(QuadMesh m, Random rng, Vector3 min, Vector3 max, int rows, int seats)

@@ -28,11 +28,13 @@ public static partial class StadiumScene
     {
         var renderer = AppEnvironment.Assets.Renderer;
         EngineShaders.EnsureRegistered(renderer.Shaders);
-        var unlit = Material.Create(renderer.Shaders, EngineShaders.UnlitName);
         var root = new GameObject(RootName);
-        Pitch(root.Transform, unlit);
-        Goals(root.Transform, unlit);
-        Stands(root.Transform, unlit);
+        var chalk = StadiumTextures.Unlit(renderer, "Chalk");
+        Pitch(root.Transform, StadiumTextures.Unlit(renderer, "Grass"), chalk);
+        Goals(root.Transform, chalk, StadiumTextures.Unlit(renderer, "Net", transparent: true));
+        var boards = StadiumTextures.Unlit(renderer, "Boards");
+        boards.MainTextureScale = BoardPicture;
+        Stands(root.Transform, boards, StadiumTextures.Unlit(renderer, "Concrete"));
         return Cameras(root.Transform);
     }
 
@@ -50,7 +52,7 @@ public static partial class StadiumScene
     {
         var main = NewCamera(MainCameraName, root, new Vector3(0, 26, -52), new Vector3(30, 0, 0), 50, depth: -1);
         main.IsMain = true;
-        var slot = NewCamera(SlotCameraName, root, new Vector3(0, 13, -36), new Vector3(22, 0, 0), 42, depth: 0);
+        var slot = NewCamera(SlotCameraName, root, new Vector3(0, 20, -50), new Vector3(14, 0, 0), 40, depth: 0);
         var shoot = NewCamera(SlotShootCameraName, root, new Vector3(22, 2.2f, 0), new Vector3(6, 90, 0), 40, depth: 1);
         // Placed by the pitch view; it draws the pitch view's tokens over the stadium in the same texture, so it
         // clears depth only and draws nothing until the pitch view hands it the texture. A root object: the

@@ -116,6 +116,13 @@ public partial class MessageHandler
             yield break;
         }
         yield return WaitUntilReady(static () => !PlayerSetting.WaitingForSpecialGameWindow, ready, needsClub: false);
+        // The poller asks again with every active-matches reply: a repeat for the match whose prompt is open already
+        // would show the same prompt again after its claim.
+        if (ready.Ok && Windows.IsWindowOpen(WindowID.LivePrompt) && award.MatchData is { } m && DataManager.Instance.LiveMatch?.Id == m.Id)
+        {
+            Log.Info($"live prompt of match {m.Id} is open; the repeat is dropped");
+            yield break;
+        }
         if (ready.Ok)
         {
             Windows.EnqueueWindow(WindowID.LivePrompt, award);

@@ -29,12 +29,18 @@ public static class BuildConfig
     public static string DeskPlatformId => Read("desk_platform_id");
 
     /// <summary>The share page of that player, or null (logged) when the share host is no https address.</summary>
-    public static Uri? SharePage(int playerId)
+    public static Uri? SharePage(int playerId) =>
+        OnShareHost(SharePagePath + "?uid=" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The victory page a won match shares, or null (logged) when the share host is no https address.</summary>
+    public static Uri? VictoryPage() => OnShareHost(SharePagePath);
+
+    private static Uri? OnShareHost(string pathAndQuery)
     {
         var host = ShareHost;
         if (Uri.TryCreate(host, UriKind.Absolute, out var root) && root.Scheme == Uri.UriSchemeHttps && root.Host.Length > 0)
         {
-            return new Uri(root, SharePagePath + "?uid=" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return new Uri(root, pathAndQuery);
         }
         Engine.Log.Warning(host.Length == 0
             ? "share: no share host is configured"

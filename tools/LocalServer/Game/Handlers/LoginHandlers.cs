@@ -57,6 +57,7 @@ internal static class LoginHandlers
             player.Country = ValidCountry(login.Country) ?? player.Country;
             player.Region = login.Region.Length <= 64 ? login.Region : "";
             if (channel == "dev") player.Nickname = identity;
+            ctx.World.ApplyScenario(player, ctx.Events);
             if (ctx.Server.Faults.Protocol.ScriptMatchDayForNewPlayers) ScriptMatchDay(ctx.World, player);
         }
         if (ctx.Server.Faults.Protocol.RequireRealNameAuthentication && !player.RealNameChecked)

@@ -34,6 +34,7 @@ internal static class CompetitionViews
             GoalsFor = s.GoalsFor,
             GoalsAgainst = s.GoalsAgainst,
             Points = s.Points,
+            PenaltyPoints = club?.PenaltyPoints ?? 0,
         };
     }
 

@@ -22,8 +22,8 @@ internal static class ConfigViews
         };
         for (var level = 1; level <= 50; level++) config.LevelExps[level] = (level - 1) * 10;
         foreach (var iap in Shop.Packs) config.Iaps[iap.Key] = iap.Clone();
-        // Every division key from 0 up must be present: the overview screens walk them all.
-        for (var d = 0; d < 8; d++)
+        // Three divisions, every key from 0 up: the rules page walks them all.
+        for (var d = 0; d < 3; d++)
         {
             config.DivisionData[d] = new Division
             {

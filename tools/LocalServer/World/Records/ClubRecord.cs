@@ -15,6 +15,9 @@ public sealed class ClubRecord
     public int Division { get; set; }
     public int CupId { get; set; }
     public int CupGroup { get; set; }
+
+    /// <summary>Points taken off the club's league total (the table shows points less these).</summary>
+    public int PenaltyPoints { get; set; }
     public List<int> Members { get; set; } = [];
     public Dictionary<int, int> Goals { get; set; } = [];
     public List<JoinRequestRecord> Requests { get; set; } = [];
