@@ -31,7 +31,9 @@ public sealed class SlotScreenFlowTests : IDisposable
         Assert.Same(cams.slotCamera, cams.CurrentCamera);
         Assert.True(cams.slotCamera!.IsDrawing);
         var record = ConfigData.GetSlotCameraData(PlayerSetting.ServerConfig!.StaticDataVariant, 3);
-        Assert.Equal(record.position, cams.slotCamera.Transform.LocalPosition);
+        // The pitch view then slides the camera to the side the balance leans to.
+        var lean = SlotPlayerManager.Instance.AnchorPlayerPannel!.centerDistance >= 0 ? record.slotCameraMax : record.slotCameraMin;
+        Assert.Equal(record.position with { X = lean }, cams.slotCamera.Transform.LocalPosition);
         Assert.Equal(record.fov, cams.slotCamera.FieldOfView);
         var texture = Screen.StadiumTexture!;
         Assert.Same(texture, cams.slotCamera.TargetTexture);

@@ -53,7 +53,10 @@ public sealed class StadiumTapTests
         kit.TapRow(0);
         var slot = SlotScreenKit.Screen;
         var camera = GameObject.Find(UICustomRawImage.PreviewCameraName)!.GetComponent<Camera>()!;
-        var ahead = camera.Transform.Position + camera.Transform.Forward * 5 + (target == Target.Miss ? new Vector3(0, 40, 0) : Vector3.Zero);
+        // The picture's bottom-left corner: its top lies under the header, and no token of the pitch view stands here.
+        var at = new Vector2(0.04f, 0.04f);
+        Assert.True(camera.TryViewportPointToRay(at, out var ray));
+        var ahead = ray.Origin + ray.Direction * 5 + (target == Target.Miss ? new Vector3(0, 40, 0) : Vector3.Zero);
         var player = new GameObject("Token");
         player.Transform.Position = ahead;
         player.AddComponent<BoxCollider>();
@@ -64,7 +67,8 @@ public sealed class StadiumTapTests
         var raised = new List<GameObject>();
         slot.stadium!.ClickedPlayer += raised.Add;
         slot.noOperationTime = 3;
-        var centre = kit.Game.Ui.ScreenCentre(slot.stadium.GameObject);
+        var picture = kit.Game.Ui.ScreenRect(slot.stadium.GameObject);
+        var centre = new Vector2(picture.X + at.X * picture.Width, picture.Y + at.Y * picture.Height);
         if (target == Target.ZeroSize)
         {
             // A zero-size picture gets no tap of the event system; asked directly, it still reaches nothing.
@@ -74,7 +78,7 @@ public sealed class StadiumTapTests
         }
         else
         {
-            kit.Game.Ui.Tap(slot.stadium.GameObject);
+            kit.Game.Ui.TapAt(centre);
             kit.Game.Ui.Flush();
         }
         var pitch = SlotPlayerManager.Instance.AnchorPlayerPannel!;
