@@ -29,12 +29,28 @@ public sealed class SlotWindowTests
         var image = run.Screenshot;
         Assert.NotNull(image);
         Assert.Equal((540, 1169), (image.Width, image.Height));
-        // Inside the picture: the striped pitch, in two shades of green.
-        foreach (var (x, y) in new[] { (142, 555), (400, 600), (270, 480) })
+        // Inside the picture, beside the players: the striped pitch, in two shades of green.
+        foreach (var (x, y) in new[] { (60, 620), (400, 600), (470, 450) })
         {
             var c = image.GetPixel(x, y);
             Assert.True(c.G > c.R + 40 && c.G > c.B + 40, $"the pitch at ({x}, {y}) is {c}");
         }
+        // The pitch view over it, drawn by the player camera into the same picture: the players' possession plates,
+        // the viewer's side in blue and the other in red, and the header's slider with both sides' colours.
+        int blue = 0, red = 0;
+        for (var y = 380; y < 640; y += 2)
+        {
+            for (var x = 0; x < 540; x += 2)
+            {
+                var c = image.GetPixel(x, y);
+                blue += Near(c, 17, 36, 131) ? 1 : 0;
+                red += Near(c, 86, 9, 9) ? 1 : 0;
+            }
+        }
+        Assert.True(blue > 40 && red > 40, $"the plates show {blue} blue and {red} red points");
+        var home = image.GetPixel(80, 334);
+        var away = image.GetPixel(460, 334);
+        Assert.True(home.B > home.R + 60 && away.R > away.B + 60, $"the slider is {home} and {away}");
         // The stand above the pitch: a crowd of many colours, not a cleared frame.
         var crowd = new HashSet<Color32>();
         for (var x = 10; x < 530; x += 4)
@@ -80,4 +96,6 @@ public sealed class SlotWindowTests
         }
         app.WaitFor(opened, seconds: 1);
     }
+
+    private static bool Near(Color32 c, int r, int g, int b) => Math.Abs(c.R - r) < 24 && Math.Abs(c.G - g) < 24 && Math.Abs(c.B - b) < 24;
 }
