@@ -67,10 +67,15 @@ internal sealed class PitchKit : IDisposable
         {
             return null;
         }
-        var p = ((RecordingWindow)window).Parameter as Win_Profile.Params;
+        (int, bool)? shown = window switch
+        {
+            Win_Profile real => (real.playerId, real.isRobot),
+            RecordingWindow { Parameter: Win_Profile.Params p } => (p.playerId, p.isRobot),
+            _ => null,
+        };
         VorrimUI.WindowManager.Instance.CloseWindow(window);
-        Game.Step(2);
-        return p is null ? null : (p.playerId, p.isRobot);
+        Game.StepUntil(() => VorrimUI.WindowManager.Instance.GetWindow(WindowID.Profile) == null, 120);
+        return shown;
     }
 
     public static UI_AnchorPlayerPannel View => SlotPlayerManager.Instance.AnchorPlayerPannel!;

@@ -79,6 +79,9 @@ public sealed class PushControls
         LocalServer.World.Records.EntryRecord[] assists, int attackerId = 0) =>
         Push(playerId, r => r.ScriptRow(matchId, row, side, main, assists, attackerId));
 
+    /// <summary>The club's captain kicks the player out: the LEFT_TEAM_KICKED notice, then LEAVE_TEAM.</summary>
+    public bool KickedFromClub(int playerId) => Push(playerId, r => r.KickedFromClub());
+
     /// <summary>TRAINING_CAMP_INFO, with the mates or without.</summary>
     public bool TrainingCamps(int playerId, bool withMates) => Push(playerId, r => r.TrainingCamps(withMates));
 
