@@ -114,7 +114,10 @@ public sealed class PitchMoveTests : IDisposable
         var before = Math.Sign(view.players!.LocalPosition.X);
         Assert.Equal(kit.OtherSide == 0 ? 1 : -1, before);
         kit.Attack(kit.MySide, [Robot(r[0], 300)], [Robot(r[1], 5)]);
-        Step(Settings.fly_Time + Math.Max(Settings.slotCameraTime, Settings.player_move_time) + 0.1);
+        var slotCamera = CameraManager.Instance!.slotCamera!.Transform;
+        var target = before > 0 ? record.slotCameraMin : record.slotCameraMax;
+        Assert.True(kit.Game.StepUntil(() => Math.Abs(slotCamera.LocalPosition.X - target) < 1e-3
+            && Math.Abs(view.playerCamera!.Transform.LocalPosition.X + before * record.playerPosition.X) < 1e-3, 300));
         var after = Math.Sign(view.players.LocalPosition.X);
         Assert.Equal(-before, after);
         Assert.Equal(after > 0 ? record.slotCameraMax : record.slotCameraMin, CameraManager.Instance!.slotCamera!.Transform.LocalPosition.X, 3);
