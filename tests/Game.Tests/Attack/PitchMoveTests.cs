@@ -36,6 +36,11 @@ public sealed class PitchMoveTests : IDisposable
         Step(Settings.fly_Time);
         kit.Game.StepUntil(() => mine[0].slotPlayer!.FloatsRising > 0, 10);
         Assert.Equal([1, 0, 1, 0, 0], mine.Select(t => t.slotPlayer!.FloatsRising));
+        // The light of the attacking side runs along the slider while it tweens, then goes back where it was.
+        var light = kit.MySide == 0 ? header.homePssEffectLight! : header.awayPssEffectLight!;
+        var origin = light.AnchoredPosition;
+        kit.Game.Step(2);
+        Assert.True(light.GameObject.ActiveSelf);
         Assert.Equal("100", mine[0].slotPlayer!.pssText!.Value);
         Step(0.3);
         Assert.Equal("100", mine[0].slotPlayer!.pssText!.Value);
@@ -46,6 +51,8 @@ public sealed class PitchMoveTests : IDisposable
         // The slider and the side's total: the roll has ended by now.
         Assert.Equal(SlotData.Instance.GetPssRatio(SlotData.Instance.GetSidePss()), header.progress!.Value, 3);
         Assert.Equal("222", total.ShownText);
+        Assert.False(light.GameObject.ActiveSelf);
+        Assert.Equal(origin, light.AnchoredPosition);
         Step(Settings.player_move_time);
         var expected = view.GetPlayerMoveDistance(SlotData.Instance.GetSidePss());
         Assert.Equal(expected, view.players.LocalPosition.X, 3);

@@ -220,4 +220,32 @@ public sealed class PitchRulesTests : IDisposable
     [InlineData(float.NaN, 0)]
     public void The_goal_chance_is_the_truncated_percentage_of_the_shortest_decimal(float rate, int percent) =>
         Assert.Equal(percent, UI_SlotUI.GoalPercent(rate));
+
+    [Theory]
+    [InlineData(1080, 2400)]
+    [InlineData(1080, 2338)]
+    [InlineData(1080, 1920)]
+    public void The_header_stands_under_the_top_edge_by_the_screen_shape(int width, int height)
+    {
+        var size = Utils.ScreenSize;
+        Utils.ScreenSize = () => new Vector2(width, height);
+        try
+        {
+            var header = GameObject.CreateUI("SlotUI").AddComponent<UI_SlotUI>();
+            var info = (RectTransform)GameObject.CreateUI("MatchInfo", header.Transform).Transform;
+            info.SizeDelta = new Vector2(860, 250);
+            header.matchInfo = info.GameObject;
+            var bar = (RectTransform)GameObject.CreateUI("Progress", header.Transform).Transform;
+            header.progress = bar.GameObject.AddComponent<Engine.UI.Slider>();
+            header.UpdateTopPos();
+            var r = Utils.UIScaleRatio;
+            (float y1, float y2) = height > 2338 ? (-47f, 61f) : (-36 * r - 11, 16 * r + 45);
+            Assert.Equal(y1, info.AnchoredPosition.Y, 3);
+            Assert.Equal(y1 - 250 - y2, bar.AnchoredPosition.Y, 3);
+        }
+        finally
+        {
+            Utils.ScreenSize = size;
+        }
+    }
 }
