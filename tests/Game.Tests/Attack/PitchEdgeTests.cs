@@ -41,8 +41,9 @@ public sealed class PitchEdgeTests : IDisposable
         var side = kit.MySide;
         var marker = Marker(side);
         OtherSideRunsAway();
-        kit.Game.StepSeconds(Settings.fly_Time + Settings.player_move_time);
-        kit.Game.StepUntil(() => View.assistState[side] == UI_AnchorPlayerPannel.AssistState.fold, 10);
+        kit.Game.StepSeconds(Settings.fly_Time + Settings.player_move_time - 0.1);
+        // Another answer of the server may restart the move: the fold is awaited, not timed.
+        Assert.True(kit.Game.StepUntil(() => View.assistState[side] == UI_AnchorPlayerPannel.AssistState.fold, 300));
         var t = Settings.player_plus_move_in_time;
         if (assists > 3)
         {
@@ -50,11 +51,20 @@ public sealed class PitchEdgeTests : IDisposable
             Assert.True(marker.IsActive());
             Assert.Equal(2, marker.Count);
             Assert.Equal(Place(side, 5), marker.Transform.LocalPosition);
-            kit.Game.StepSeconds(t - 0.15);
-            Assert.Equal(2, marker.Count);
-            Assert.NotEqual(Place(side, 6), marker.Transform.LocalPosition);
-            kit.Game.StepSeconds(0.1);
-            Assert.Equal(5, marker.Count);
+            int frame = 0, changed = -1, arrived = -1;
+            while ((changed < 0 || arrived < 0) && frame++ < 60)
+            {
+                kit.Game.Step();
+                if (changed < 0 && marker.Count == 5)
+                {
+                    changed = frame;
+                }
+                if (arrived < 0 && marker.Transform.LocalPosition == Place(side, 6))
+                {
+                    arrived = frame;
+                }
+            }
+            Assert.InRange(changed, 1, arrived - 1);
         }
         else
         {
@@ -84,7 +94,7 @@ public sealed class PitchEdgeTests : IDisposable
         // The viewer's side draws level again.
         kit.Attack(side, [Robot(kit.MyRobots[0], 5000)], MyAssists(5, 6));
         kit.Game.StepSeconds(Settings.fly_Time);
-        kit.Game.StepUntil(() => View.assistState[side] == UI_AnchorPlayerPannel.AssistState.unfold, 10);
+        Assert.True(kit.Game.StepUntil(() => View.assistState[side] == UI_AnchorPlayerPannel.AssistState.unfold, 300));
         kit.Game.StepSeconds(Settings.player_plus_move_out_time / 2);
         Assert.True(Tokens(side)[2].IsActive());
         kit.Game.StepSeconds(Settings.player_plus_move_out_time);
@@ -110,7 +120,7 @@ public sealed class PitchEdgeTests : IDisposable
         Assert.False(marker.IsActive());
         kit.Attack(side, [Robot(kit.MyRobots[0], 10)], MyAssists(1));
         kit.Game.StepSeconds(Settings.fly_Time);
-        kit.Game.StepUntil(marker.IsActive, 10);
+        Assert.True(kit.Game.StepUntil(marker.IsActive, 300));
         Assert.Equal(0, marker.Count);
         kit.Game.StepSeconds(Settings.player_plus_enlarge_time + Settings.player_plus_num_time + 0.05);
         Assert.Equal(1, marker.Count);

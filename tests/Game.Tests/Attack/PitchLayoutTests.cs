@@ -75,4 +75,18 @@ public sealed class PitchLayoutTests : IDisposable
         Assert.Same(SlotScreenKit.Screen.StadiumTexture, view.playerCamera.TargetTexture);
         Assert.True(view.playerCamera.Enabled);
     }
+
+    [Fact]
+    public void A_third_main_record_from_the_server_is_left_out_of_the_tokens()
+    {
+        kit.Seed();
+        var r = kit.MyRobots;
+        kit.Script(kit.MySide, [Robot(r[0], 5), Robot(r[1], 9), Robot(r[2], 30)], [Robot(r[3], 4)]);
+        kit.Script(kit.OtherSide, [Robot(kit.OtherRobots[0], 7)], []);
+        kit.Open();
+        Assert.Equal([r[0], r[1], r[3], 0, 0], Shown(kit.MySide));
+        // The holder is found among the two shown: the second, who has more than the first.
+        Assert.Equal([false, true, false, false, false], Tokens(kit.MySide).Select(t => t.HasBall));
+        Assert.Equal(UI_AnchorPlayerPannel.TokensPerSide, Tokens(kit.MySide).Count);
+    }
 }
