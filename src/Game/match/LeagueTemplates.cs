@@ -164,7 +164,6 @@ public static class LeagueTemplates
         var background = Fill("Background", rect);
         var look = Fill("Image", background);
         var off = Img(look, "Match_Cell_Bg", raycast: true);
-        look.GameObject.AddComponent<CanvasGroup>();
         Txt(Fill("Label", look), 28, TextAnchor.MiddleCenter, MatchTabTemplate.Muted, bold: true);
         var check = Fill("Checkmark", background);
         var mark = Fill("Image", check);

@@ -1,8 +1,8 @@
 using Engine.Scene;
 using VorrimUI;
 
-// The windows the Match tab opens: the match award, live prompt and victory share, and those whose own screens come
-// later: the league, the cup and the club.
+// The windows the Match tab opens: the match award, live prompt and victory share, the league and the cup, and the
+// club's, whose own screen comes later.
 public static partial class MatchTabTemplate
 {
     /// <summary>Registers the windows' templates, replacing what is registered under their paths.</summary>
@@ -10,7 +10,7 @@ public static partial class MatchTabTemplate
     {
         LeagueTemplates.Register();
         LeagueDesTemplate.Register();
-        Register<Win_ChampionCup>(WindowID.ChampionCup, "ChampionCup", "champion_league");
+        ChampionCupTemplates.Register();
         Register<Win_Team>(WindowID.Team, "Team", "tab_team");
         MatchAwardTemplates.Register();
     }
