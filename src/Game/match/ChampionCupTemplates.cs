@@ -49,7 +49,7 @@ public static class ChampionCupTemplates
             var fg = Img(Fill("Fg", tab), "Shop_Tab_On");
             w.toggleFgs[i] = fg.GameObject;
             fg.GameObject.SetActive(false);
-            var label = MatchTabTemplate.Key(Fill("Label", tab), 38, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, keys[i], bold: true);
+            var label = MatchTabTemplate.Key(Fill("Label", tab), 32, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, keys[i], bold: true);
             if (i == 0)
             {
                 w.tab1Texts = [label];
@@ -64,7 +64,8 @@ public static class ChampionCupTemplates
 
         var matchesPage = Page(card, "Matches");
         w.tabMatch = matchesPage.GameObject.AddComponent<UI_ChampionCupMatches>();
-        LeagueTemplates.RoundList(matchesPage, w.tabMatch);
+        // Wide toggles: the cup's round names are long ("Quarter-final, leg 2").
+        LeagueTemplates.RoundList(matchesPage, w.tabMatch, toggleWidth: 330);
 
         var status = Page(card, "Status");
         w.tabStatus = status.GameObject.AddComponent<UI_ChampionCupStatus>();
@@ -113,8 +114,9 @@ public static class ChampionCupTemplates
     {
         var rect = Rect("GroupHeader", parent, TopCentre, Vector2.Zero, new Vector2(960, 80));
         rect.GameObject.AddComponent<LayoutElement>().PreferredHeight = 80;
+        // The key goes in with its letter when the header is drawn.
         MatchTabTemplate.Key(Rect("Text", rect, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(320, 70)), 38, TextAnchor.MiddleLeft,
-            Hex(0xFFD75E), UI_ChampionCupGroupRanking.HeaderKey, bold: true);
+            Hex(0xFFD75E), bold: true);
         (string Key, float X, float W)[] columns = [("league_col_played", 640, 100), ("league_col_goals", 760, 130), ("league_col_points", 890, 110)];
         foreach (var (key, x, width) in columns)
         {

@@ -182,6 +182,11 @@ public abstract class CompetitionRoundList : Behaviour
             OnDisplayRound(currentRound);
             if (toggleRct != null)
             {
+                // The toggles made this frame have no size yet: the strip is laid out first, or the position is lost.
+                if (toggleRct.Content != null)
+                {
+                    LayoutRebuilder.ForceRebuildLayoutImmediate(toggleRct.Content);
+                }
                 toggleRct.HorizontalNormalizedPosition = RoundCount > 1 ? currentRound / (float)(RoundCount - 1) : 0f;
             }
         }

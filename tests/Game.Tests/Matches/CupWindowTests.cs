@@ -74,6 +74,7 @@ public sealed class CupWindowTests : IDisposable
         Assert.Equal(16, page.cells.Count(c => c.GameObject.ActiveSelf));
         Assert.Equal(Enumerable.Range(0, 16).Select(i => (i % 4 + 1).ToString()), page.cells.Select(c => c.rankNumber!.Value));
         Assert.Equal(Enumerable.Range(0, 16).Select(i => i % 4 < 2), page.cells.Select(c => c.lvFlag!.GameObject.ActiveSelf));
+        Assert.DoesNotContain(game.Logs.Lines, l => l.Level == Engine.LogLevel.Error);
         // Headers and rows interleave: a header stands right before every fourth row.
         Assert.Equal(page.cells[4].Transform.SiblingIndex - 1, page.headers[1].Transform.SiblingIndex);
     }
@@ -177,6 +178,8 @@ public sealed class CupWindowTests : IDisposable
         w.toggles[1]!.IsOn = true;
         game.WaitFor(() => list.dataCache.ContainsKey(3), "round 3's fixtures", gameTimeRuns: true);
         Assert.Equal(3, list.currentRound);
+        // The strip is scrolled to the round shown.
+        Assert.Equal(0.3f, list.toggleRct!.HorizontalNormalizedPosition, 2);
         Assert.Equal(3, CompetitionMatches.Parser.ParseFrom(game.Received(Opcode.ChampionCupMatches)[^1].Envelope.Data).Round);
         Assert.Equal(11, list.roundToggles.Count);
         Assert.Equal(Enumerable.Range(0, 11).Select(r => r <= 5), list.roundToggles.Select(t => t.Interactable));
