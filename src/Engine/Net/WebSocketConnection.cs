@@ -25,12 +25,15 @@ public sealed class WebSocketConnection : IDisposable
     private readonly Queue<byte[]> _sendQueue = new();
     private bool _sending;
     private string? _sendFailure;
+    private int _disposed;
+    private static int s_undisposed;
 
     /// <summary>A connection with <paramref name="settings"/> (the defaults when null).</summary>
     public WebSocketConnection(WebSocketSettings? settings = null)
     {
         Settings = settings ?? WebSocketSettings.Default;
         Settings.Validate();
+        Interlocked.Increment(ref s_undisposed);
         _socket.Options.KeepAliveInterval = Settings.KeepAliveInterval;
         if (Settings.KeepAliveInterval > TimeSpan.Zero)
         {
@@ -45,6 +48,9 @@ public sealed class WebSocketConnection : IDisposable
     }
 
     public WebSocketSettings Settings { get; }
+
+    /// <summary>Connections of this process made and not yet disposed: a leak check for tests and diagnostics.</summary>
+    public static int Undisposed => Volatile.Read(ref s_undisposed);
 
     public WebSocketState State => _socket.State;
     public WebSocketCloseStatus? CloseStatus => _socket.CloseStatus;
@@ -310,7 +316,7 @@ public sealed class WebSocketConnection : IDisposable
         }
         finally
         {
-            _socket.Dispose();
+            DisposeSocket();
         }
     }
 
@@ -323,13 +329,22 @@ public sealed class WebSocketConnection : IDisposable
         }
         _connectCancel.Cancel();
         _socket.Abort();
-        _socket.Dispose();
+        DisposeSocket();
         return true;
     }
 
     public void Dispose()
     {
         Interlocked.Exchange(ref _stopped, 1);
+        DisposeSocket();
+    }
+
+    private void DisposeSocket()
+    {
         _socket.Dispose();
+        if (Interlocked.Exchange(ref _disposed, 1) == 0)
+        {
+            Interlocked.Decrement(ref s_undisposed);
+        }
     }
 }

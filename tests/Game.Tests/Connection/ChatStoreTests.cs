@@ -34,6 +34,38 @@ public sealed class ChatStoreTests : IDisposable
         Assert.Equal(5, PlayerSetting.Localdata.TopicMessages["region"].LatestSeq);
     }
 
+    [Theory]
+    // 51 messages: the smallest seq goes, the last added is the latest.
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31, 32, 33, 34, 35, 36, 37, 38, 39, 40, 41, 42, 43, 44, 45, 46, 47, 48, 49, 50 }, 0, 51, 51, true)]
+    // An older message after a newer one becomes the latest: with readSeq 45 nothing is unread.
+    [InlineData(new[] { 51 }, 45, 40, 40, false)]
+    [InlineData(new[] { 51 }, 45, 46, 46, true)]
+    // A repeated seq changes nothing.
+    [InlineData(new[] { 7, 9 }, 7, 9, 9, true)]
+    [InlineData(new[] { 7, 9 }, 9, 7, 9, false)]
+    public void AddingAMessage_FollowsTheStoreRules(int[] before, int readSeq, int added, int latest, bool unread)
+    {
+        foreach (var seq in before)
+        {
+            PlayerSetting.AddTopicMessage("t", Msg(seq));
+        }
+        PlayerSetting.ReadTopicMessages("t", readSeq);
+        PlayerSetting.AddTopicMessage("t", Msg(added));
+
+        var expected = before.Append(added).Distinct().OrderBy(s => s).TakeLast(PlayerSetting.MaxTopicMessages);
+        Assert.Equal(expected, Seqs("t").Order());
+        Assert.Equal(latest, PlayerSetting.Localdata.TopicMessages["t"].LatestSeq);
+        Assert.Equal(unread, PlayerSetting.HasUnreadMessages("t"));
+    }
+
+    [Fact]
+    public void ATopicNeverSeen_HasNoUnreadMessages_AndIsCreatedEmpty()
+    {
+        Assert.False(PlayerSetting.HasUnreadMessages("never"));
+        Assert.Empty(PlayerSetting.TopicMessages("never"));
+        Assert.True(PlayerSetting.Localdata.TopicMessages.ContainsKey("never"));
+    }
+
     [Fact]
     public void RepeatedSeq_AddsNothing_ButMarksTheSaveChanged()
     {

@@ -44,7 +44,8 @@ public sealed class GameHarness : IDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly string _root;
-    private readonly List<string> _standIns;
+    private readonly HarnessOptions _options;
+    private List<string> _standIns = [];
     private readonly AppPaths _previousPaths = AppEnvironment.Paths;
     private readonly AssetContext _previousAssets = AppEnvironment.Assets;
     private readonly Engine.Device.DeviceInfo _previousDevice = AppEnvironment.Device;
@@ -60,6 +61,14 @@ public sealed class GameHarness : IDisposable
         options.ConfigureServer?.Invoke(serverOptions);
         Server = new LocalServerHost(serverOptions);
         Server.Start();
+        _options = options;
+        BootClient();
+    }
+
+    // The client's part of a start: seams, the frame loop and the start scene, over this harness's data folder.
+    private void BootClient()
+    {
+        var options = _options;
         Const.SetServers(Const.LoopbackHost, Server.GamePort, Const.LoopbackHost, Server.ChatPort);
 
         Ui = new UiDriver(options.Width, options.Height, createCanvas: false, frameSeconds: FrameSeconds);
@@ -95,6 +104,20 @@ public sealed class GameHarness : IDisposable
         }
     }
 
+    /// <summary>
+    /// The app quits (behaviours get their quit call, so the local save is written) and starts again on the same
+    /// machine: every client state goes, the data folder and the server stay; then boots as <see cref="Start"/> does.
+    /// The frame clock starts again at 0.
+    /// </summary>
+    public void RestartClient()
+    {
+        Ui.Dispose();
+        Logs.Dispose();
+        StandInWindows.Unregister(_standIns);
+        GameStatics.Reset();
+        BootClient();
+    }
+
     /// <summary>Starts the server and boots the client; by default steps until the game is ready.</summary>
     public static GameHarness Start(HarnessOptions? options = null) => new(options ?? new HarnessOptions());
 
@@ -104,14 +127,14 @@ public sealed class GameHarness : IDisposable
     public TestServerClock ServerClock { get; }
 
     /// <summary>The headless UI driver: the frame loop, its test clock, scripted input, finding and tapping.</summary>
-    public UiDriver Ui { get; }
+    public UiDriver Ui { get; private set; } = null!;
 
     public FrameLoop Loop => Ui.Loop;
 
     public TestClock Clock => Ui.Clock;
 
     /// <summary>Every log line of this run, with the frame clock's time.</summary>
-    public HarnessLog Logs { get; }
+    public HarnessLog Logs { get; private set; } = null!;
 
     /// <summary>
     /// The device's UTC time: the epoch plus the frame clock in whole milliseconds (so it moves with frames and

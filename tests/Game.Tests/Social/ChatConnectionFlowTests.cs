@@ -1,4 +1,5 @@
 using System.Net.WebSockets;
+using Google.Protobuf;
 using Game.Tests.Connection;
 using Game.Tests.Harness;
 
@@ -158,5 +159,119 @@ public sealed class ChatConnectionFlowTests : IDisposable
         chat.Chat("", "lost");
         game.Step(5);
         Assert.Single(game.ChatReceived("pub"));
+    }
+
+    private int ConnectFailures => game.Logs.Matching("[Chat] connect to ").Count(l => l.Message.EndsWith("failed!", StringComparison.Ordinal));
+
+    public enum Unreachable { ClosedPort, RefusedUpgrade, WrongKey }
+
+    [Theory]
+    [InlineData(Unreachable.ClosedPort)]
+    [InlineData(Unreachable.RefusedUpgrade)]
+    [InlineData(Unreachable.WrongKey)]
+    public void AnUnreachableServer_LogsFailed_TellsTheListenersOncePerAttempt_AndRetriesEvery3s_WithoutLeakingSockets(Unreachable how)
+    {
+        var told = 0;
+        ChatHarness.Link.DisconnectListener += () => told++;
+        switch (how)
+        {
+            case Unreachable.ClosedPort:
+                Const.SetServers(Const.LoopbackHost, game.Server.GamePort, Const.LoopbackHost, ClosedPort());
+                break;
+            case Unreachable.RefusedUpgrade:
+                game.Server.Faults.Chat.RefuseConnections = true;
+                break;
+            case Unreachable.WrongKey:
+                ChatConnection.API_KEY = "WrongKey0123456789abcdefghijklmn";
+                break;
+        }
+        try
+        {
+            Assert.Equal(1, game.Server.AbortChatSessions());
+            game.WaitFor(() => told == 1, "the failure of the open connection");
+            game.Step();
+            var sockets = Engine.Net.WebSocketConnection.Undisposed;
+            for (var attempt = 1; attempt <= 3; attempt++)
+            {
+                game.StepSeconds(2.9);
+                Assert.Equal(attempt - 1, ConnectFailures);
+                game.StepSeconds(0.2);
+                game.WaitFor(() => ConnectFailures == attempt && told == attempt + 1, "attempt " + attempt + " to fail");
+                Assert.False(ChatHarness.Link.Connected);
+                Assert.False(ChatHarness.Link.Connecting);
+                // Each attempt's socket is gone with it.
+                Assert.Equal(sockets, Engine.Net.WebSocketConnection.Undisposed);
+            }
+            Assert.Equal(1, Hellos);
+            Assert.DoesNotContain(game.Logs.Lines, l => l.Message.Contains("WrongKey0123456789", StringComparison.Ordinal));
+        }
+        finally
+        {
+            ChatConnection.API_KEY = ChatConnection.TestApiKey;
+        }
+    }
+
+    private static int ClosedPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    [Fact]
+    public void AServerThatClosesWith1000AfterHi_EndsTheLinkQuietly_AndTheNextServerConfigConnectsAndRejoinsBothTopics()
+    {
+        game.Server.Faults.Chat.CloseAfterMessages = 1;
+        game.Server.Faults.Chat.CloseAfterStatus = WebSocketCloseStatus.NormalClosure;
+        Assert.Equal(1, game.Server.AbortChatSessions());
+        game.WaitFor(() => Failures == 1, "the failure path");
+        game.StepSeconds(3.1);
+        game.WaitFor(() => Hellos == 2 && game.Server.ChatSessionCount == 0, "the greeting and the server's close");
+        game.WaitFor(() => !ChatHarness.Link.Connected && !ChatHarness.Link.Connecting, "the close");
+        game.StepSeconds(5);
+        Assert.Equal(1, Failures);
+        Assert.Equal(2, Hellos);
+        Assert.Single(game.ChatReceived("login"));
+
+        game.Server.Faults.Chat.CloseAfterMessages = 0;
+        var config = PlayerSetting.ServerConfig!;
+        game.GameFaults.SendFrame(new Proto.Message { Opcode = Proto.Opcode.ServerConfig, Data = config.ToByteString() }.ToByteArray());
+        game.WaitFor(() => Hellos == 3, "the next start");
+        game.WaitForChatJoined();
+        Assert.Equal(4, game.ChatReceived("sub").Count);
+        Assert.Equal(1, Failures);
+    }
+
+    [Fact]
+    public void APlayerMovedToAnotherRegion_JoinsItAfterTheNextStart()
+    {
+        var playerId = PlayerSetting.AccountInfo!.Data.Id;
+        var before = ChatHarness.Chat.RegionTopicId;
+        game.Server.Chat.MoveToRegion(playerId, "grpRegionSouth");
+        Assert.Equal(1, game.Server.AbortChatSessions());
+        game.WaitFor(() => Failures == 1, "the failure path");
+        game.StepSeconds(3.1);
+        game.WaitForChatJoined();
+        Assert.Equal("grpRegionSouth", ChatHarness.Chat.RegionTopicId);
+        Assert.NotEqual(before, ChatHarness.Chat.RegionTopicId);
+        Assert.Equal("sub grpRegionSouth", game.ChatKinds().Last(k => k.StartsWith("sub grpRegion", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ASilentServer_LeavesTheLinkOpen_AfterHi_WithNothingJoined()
+    {
+        game.Server.Faults.Chat.NeverAnswer = true;
+        Assert.Equal(1, game.Server.AbortChatSessions());
+        game.WaitFor(() => Failures == 1, "the failure path");
+        game.StepSeconds(3.1);
+        game.WaitFor(() => Hellos == 2, "the greeting");
+        game.StepSeconds(10);
+        Assert.True(ChatHarness.Link.Connected);
+        Assert.Equal(1, Failures);
+        Assert.False(ChatHarness.Chat.TeamChatJoined);
+        Assert.False(ChatHarness.Chat.RegionChatJoined);
+        Assert.Single(game.ChatReceived("login"));
     }
 }

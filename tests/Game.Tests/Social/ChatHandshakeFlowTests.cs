@@ -47,4 +47,42 @@ public sealed class ChatHandshakeFlowTests
         Assert.DoesNotContain(lines, l => l.Contains(secret, StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("[Chat] connect to ws://127.0.0.1:", StringComparison.Ordinal) && l.Contains("succeed!", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheSamePlayersHistory_SurvivesAnAppRestart_AndAnotherPlayersStartEmptiesItButNotTheUserMap()
+    {
+        using var game = GameHarness.Start();
+        game.LogInAndJoinChat();
+        var topic = ChatHarness.Chat.TeamTopicId;
+        var firstUser = ChatHarness.Chat.UserId;
+        ChatHarness.Chat.Chat(topic, "before the restart");
+        game.WaitFor(() => PlayerSetting.TopicMessages(topic).Any(m => m.Message == "before the restart"), "the echo");
+        game.WaitFor(() => PlayerSetting.GetPlayerInfoByChatUserId(firstUser, out _, out _, out _, out _), "the own chat user mapped");
+
+        game.RestartClient();
+        LogInAgain(game, "harness-guest");
+        // Nothing was fetched again: the message comes from the saved store, and the account was not created twice.
+        Assert.DoesNotContain(game.ChatReceived("get"), g => (string?)g.Body["what"] == "data");
+        Assert.Contains(PlayerSetting.TopicMessages(topic), m => m.Message == "before the restart");
+        Assert.Single(game.ChatReceived("acc"));
+        Assert.Equal(2, game.ChatReceived("login").Count);
+
+        game.RestartClient();
+        game.SeedPlayer("other-guest", "Lee");
+        LogInAgain(game, "other-guest");
+        Assert.DoesNotContain(PlayerSetting.TopicMessages(topic), m => m.Message == "before the restart");
+        Assert.NotEqual(firstUser, ChatHarness.Chat.UserId);
+        Assert.True(PlayerSetting.GetPlayerInfoByChatUserId(firstUser, out var firstPlayer, out _, out _, out _));
+        Assert.NotEqual(PlayerSetting.AccountInfo!.Data.Id, firstPlayer);
+    }
+
+    private static void LogInAgain(GameHarness game, string id)
+    {
+        // The start screen may log in with the stored login by itself; otherwise the test does.
+        if (!game.StepUntil(() => Kelvaro.Inst is { EnteredMainGame: true }, 30))
+        {
+            game.LogInAsGuest(id);
+        }
+        game.WaitForChatJoined();
+    }
 }

@@ -159,6 +159,23 @@ public sealed class ChatWindowFlowTests : IDisposable
     }
 
     [Fact]
+    public void ARepeatedSeq_IsAnnouncedAgain_ButNotStoredTwice()
+    {
+        var bar = LongTermLayerManager.Instance.ChatBar!;
+        bar.BaseChatLevel = 2;
+        Publish("once");
+        game.WaitFor(() => bar.IsAnnouncing, "the first announcement");
+        var seq = PlayerSetting.TopicMessages(Chat.TeamTopicId).Single(m => m.Message == "once").Seq;
+        game.StepSeconds(3.1);
+        game.Server.PushChatText("{\"data\":{\"topic\":\"" + Chat.TeamTopicId + "\",\"from\":\"" + Chat.UserId + "\",\"seq\":" + seq +
+            ",\"ts\":\"2025-01-06T12:00:00Z\",\"content\":\"twice\"}}");
+        game.WaitFor(() => bar.IsAnnouncing, "the announcement of the repeated seq");
+        Assert.Equal("Kim: twice", bar.ChatLine);
+        var stored = Assert.Single(PlayerSetting.TopicMessages(Chat.TeamTopicId), m => m.Seq == seq);
+        Assert.Equal("once", stored.Message);
+    }
+
+    [Fact]
     public void TheChatBar_HidesWhileAWindowIsOpen_AndAnUnresolvedSenderNeverHidesItForGood()
     {
         var bar = LongTermLayerManager.Instance.ChatBar!;

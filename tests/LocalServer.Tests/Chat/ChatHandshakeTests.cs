@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using System.Text.Json.Nodes;
+using LocalServer.Chat;
 using LocalServer.Hosting;
 using LocalServer.Tests.Support;
 
@@ -72,6 +73,34 @@ public sealed class ChatHandshakeTests
         Assert.DoesNotContain(LocalServerOptions.TestChatApiKey, log.All);
         Assert.DoesNotContain("WrongKey0123456789abcdefghijklmn", log.All);
         Assert.DoesNotContain(ChatClient.Secret("user00000077", "00000077"), log.All);
+    }
+
+    [Fact]
+    public async Task Logged_in_sessions_get_a_token_that_expires_and_is_never_logged()
+    {
+        var log = new CapturingLogger();
+        var clock = new TestServerClock();
+        var tokens = new List<string>();
+        await using (var host = await TestServer.StartAsync(clock, log))
+        {
+            await using var client = await ChatClient.ConnectAsync(host);
+            await client.HelloAsync();
+            var secret = ChatClient.Secret("user00000078", "00000078");
+            var acc = await client.RequestAsync("acc", new JsonObject
+            {
+                ["user"] = "new", ["scheme"] = "basic", ["secret"] = secret, ["login"] = true,
+                ["desc"] = new JsonObject { ["public"] = new JsonObject { ["fn"] = "00000078" } },
+            });
+            var login = await client.RequestAsync("login", new JsonObject { ["scheme"] = "basic", ["secret"] = secret });
+            foreach (var reply in new[] { acc, login })
+            {
+                Assert.Equal("auth", (string?)reply["params"]!["authlvl"]);
+                tokens.Add((string)reply["params"]!["token"]!);
+                Assert.Equal(ChatJson.Time(clock.UtcNow + ChatServer.TokenLifetime), (string?)reply["params"]!["expires"]);
+            }
+        }
+        Assert.NotEqual(tokens[0], tokens[1]);
+        Assert.All(tokens, t => Assert.DoesNotContain(t, log.All));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using System.Text.Json.Nodes;
+using LocalServer.Faults;
 using LocalServer.Hosting;
 using LocalServer.Net;
 using LocalServer.Tests.Support;
@@ -78,12 +79,75 @@ public sealed class ChatFaultTests
     }
 
     [Fact]
-    public async Task An_oversize_message_from_the_client_is_refused_and_the_session_goes_on()
+    public async Task A_client_message_over_512_KiB_closes_the_connection_with_1009_and_one_at_the_limit_is_read()
     {
         await using var host = await TestServer.StartAsync();
         await using var client = await ChatClient.ConnectAsync(host);
+        // Exactly at the limit: read, and answered as the bad request it is.
+        await client.SendBytesAsync(new byte[WireLimits.MaxMessageBytes]);
+        Assert.Equal(400, (int)(await client.ExpectAsync("ctrl"))["code"]!);
         await client.SendBytesAsync(new byte[WireLimits.MaxMessageBytes + 1]);
-        Assert.Equal(413, (int)(await client.ExpectAsync("ctrl"))["code"]!);
-        Assert.Equal(201, (int)(await client.HelloAsync())["code"]!);
+        Assert.Null(await client.ReceiveTextAsync());
+        Assert.Equal(WebSocketCloseStatus.MessageTooBig, client.Socket.CloseStatus);
+        await Wait.UntilAsync(() => host.ChatSessionCount == 0, "the session to end");
+    }
+
+    [Fact]
+    public async Task After_N_messages_the_server_closes_with_the_chosen_status_or_drops_the_connection()
+    {
+        await using var host = await TestServer.StartAsync();
+        host.Faults.Chat.CloseAfterMessages = 1;
+        host.Faults.Chat.CloseAfterStatus = WebSocketCloseStatus.NormalClosure;
+        await using (var client = await ChatClient.ConnectAsync(host))
+        {
+            Assert.Equal(201, (int)(await client.HelloAsync())["code"]!);
+            Assert.Null(await client.ReceiveTextAsync());
+            Assert.Equal(WebSocketCloseStatus.NormalClosure, client.Socket.CloseStatus);
+        }
+
+        host.Faults.Chat.CloseAfterStatus = null;
+        await using var dropped = await ChatClient.ConnectAsync(host);
+        await dropped.RequestOnlyAsync("hi", new JsonObject { ["ver"] = "0.17.5" });
+        // The queued reply may or may not get out first; then the connection breaks without a Close frame.
+        while (await dropped.ReceiveTextAsync() is not null)
+        {
+        }
+        Assert.False(dropped.Closed);
+        Assert.Null(dropped.Socket.CloseStatus);
+    }
+
+    [Fact]
+    public async Task A_text_goes_out_in_fragments_of_the_given_size_or_at_an_exact_byte_size()
+    {
+        await using var host = await TestServer.StartAsync();
+        // A bare socket: the test client's own reader would join the fragments.
+        using var socket = new ClientWebSocket();
+        await socket.ConnectAsync(new Uri(host.ChatUri + "?apikey=" + LocalServerOptions.TestChatApiKey), CancellationToken.None);
+        await Wait.UntilAsync(() => host.ChatSessionCount == 1, "the session");
+        var text = EndpointFaults.JsonOfBytes(1000);
+        Assert.Equal(1, host.Faults.Chat.SendText(text, 300));
+        var (fragments, joined) = await ReceiveFragmentsAsync(socket);
+        Assert.Equal([300, 300, 300, 100], fragments);
+        Assert.Equal(text, joined);
+
+        Assert.Equal(1, host.Faults.Chat.SendTextOfBytes(WireLimits.MaxMessageBytes));
+        (fragments, joined) = await ReceiveFragmentsAsync(socket);
+        Assert.Equal(WireLimits.MaxMessageBytes, fragments.Sum());
+        Assert.NotNull(JsonNode.Parse(joined));
+    }
+
+    // Reads one message straight from the socket, fragment by fragment (the test client's reader joins them).
+    private static async Task<(List<int> Fragments, string Text)> ReceiveFragmentsAsync(ClientWebSocket socket)
+    {
+        var fragments = new List<int>();
+        var bytes = new List<byte>();
+        var buffer = new byte[WireLimits.MaxMessageBytes + 16];
+        while (true)
+        {
+            var r = await socket.ReceiveAsync(buffer.AsMemory(), CancellationToken.None);
+            fragments.Add(r.Count);
+            bytes.AddRange(buffer.AsSpan(0, r.Count).ToArray());
+            if (r.EndOfMessage) return (fragments, System.Text.Encoding.UTF8.GetString(bytes.ToArray()));
+        }
     }
 }

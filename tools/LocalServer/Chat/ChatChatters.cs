@@ -67,7 +67,7 @@ internal sealed class ChatChatters
             foreach (var (playerId, userId) in _chatters)
             {
                 if (_world.Player(playerId) is not { } p) continue;
-                topics.Add((ChatServer.RegionTopicOf(p.Country), userId));
+                topics.Add((_chat.RegionTopicFor(p.Id), userId));
                 if (_world.Club(p.TeamId) is { } club) topics.Add((club.ChatTopic, userId));
             }
         }
@@ -97,7 +97,7 @@ internal sealed class ChatChatters
             {
                 return;
             }
-            var region = ChatServer.RegionTopicOf(p.Country);
+            var region = _chat.RegionTopicFor(p.Id);
             topic = _random.Next(2) == 0 && _world.Club(p.TeamId) is { } club ? club.ChatTopic : region;
         }
         _chat.EnsureTopic(topic);

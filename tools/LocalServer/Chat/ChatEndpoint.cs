@@ -97,11 +97,10 @@ internal sealed class ChatEndpoint : IFrameInjector
     public int InjectOversize()
     {
         // Valid JSON, one byte over the limit, so only its size is wrong.
-        var padding = WireLimits.MaxMessageBytes + 1 - "{\"pad\":\"\"}".Length;
-        return Inject(Encoding.UTF8.GetBytes("{\"pad\":\"" + new string('x', padding) + "\"}"));
+        return Inject(Encoding.UTF8.GetBytes(EndpointFaults.JsonOfBytes(WireLimits.MaxMessageBytes + 1)));
     }
 
-    public int InjectRaw(byte[] frame) => Inject(frame);
+    public int InjectRaw(byte[] frame, int fragmentBytes = 0) => Inject(frame, fragmentBytes);
 
     public int StopReading()
     {
@@ -111,11 +110,11 @@ internal sealed class ChatEndpoint : IFrameInjector
         return count;
     }
 
-    private int Inject(byte[] bytes)
+    private int Inject(byte[] bytes, int fragmentBytes = 0)
     {
         var count = 0;
         foreach (var s in _sessions.Snapshot())
-            if (s.SendRaw(bytes, WebSocketMessageType.Text)) count++;
+            if (s.SendRaw(bytes, WebSocketMessageType.Text, fragmentBytes)) count++;
         return count;
     }
 }

@@ -53,8 +53,27 @@ public sealed partial class ChatServer
     /// <summary>The server's clock.</summary>
     public Hosting.IServerClock Clock => _clock;
 
-    /// <summary>The region topic of a country, the one the game endpoint names.</summary>
-    public static string RegionTopicOf(string country) => "grpRegion" + new string(country.Where(char.IsAsciiLetterOrDigit).ToArray());
+    /// <summary>The world's one region topic, which the game endpoint names to every player nobody moved.</summary>
+    public const string WorldRegionTopic = "grpRegionWorld";
+
+    private readonly Dictionary<int, string> _regionMoves = [];
+
+    /// <summary>The region topic the game endpoint names to that player.</summary>
+    public string RegionTopicFor(int playerId)
+    {
+        lock (_sync) return _regionMoves.TryGetValue(playerId, out var topic) ? topic : WorldRegionTopic;
+    }
+
+    /// <summary>
+    /// Moves a player to another region topic (a test control; kept in memory only): the topic is created, and the
+    /// game endpoint names it from the player's next chat session on. The topics the player attached to stay attached.
+    /// </summary>
+    public void MoveToRegion(int playerId, string topic)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(topic);
+        EnsureTopic(topic);
+        lock (_sync) _regionMoves[playerId] = topic;
+    }
 
     /// <summary>The chat user of that login, created with that password and public name when missing.</summary>
     public string EnsureAccount(string login, string password, string fn)

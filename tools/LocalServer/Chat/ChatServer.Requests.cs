@@ -33,6 +33,7 @@ public sealed partial class ChatServer
         lock (_sync) s.User = account;
         _log.LogInformation("chat session {Session}: {Login} logged in as {User}", s.Id, name, account.UserId);
         var parameters = new JsonObject { ["user"] = account.UserId, ["authlvl"] = "auth" };
+        AddToken(parameters);
         return [ChatJson.Ctrl(id, 200, "ok", Now, parameters: parameters)];
     }
 
@@ -66,6 +67,7 @@ public sealed partial class ChatServer
             {
                 s.User = account;
                 parameters["authlvl"] = "auth";
+                AddToken(parameters);
             }
             if (ChatJson.Public(fn) is { } pub) parameters["desc"] = new JsonObject { ["public"] = pub };
             _log.LogInformation("chat session {Session}: account {Login} created as {User}", s.Id, name, account.UserId);
@@ -165,6 +167,17 @@ public sealed partial class ChatServer
             if (!ChatJson.Flag(pub["noecho"])) replies.Add(data);
             return replies;
         }
+    }
+
+    /// <summary>How long a session token is said to last.</summary>
+    public static readonly TimeSpan TokenLifetime = TimeSpan.FromDays(14);
+
+    // A logged-in session is given a token, as the chat server does. This server accepts no token logins, so the
+    // token is random, kept nowhere and never logged; it is there for clients that must not show it either.
+    private void AddToken(JsonObject parameters)
+    {
+        parameters["token"] = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+        parameters["expires"] = ChatJson.Time(Now + TokenLifetime);
     }
 
     /// <summary>The longest content a "pub" may carry, in UTF-8 bytes.</summary>

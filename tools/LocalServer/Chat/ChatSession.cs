@@ -45,8 +45,12 @@ internal sealed class ChatSession : ServerSession
         await Reply(replies.Select(ChatJson.Encode).ToList(), WebSocketMessageType.Text, ct).ConfigureAwait(false);
     }
 
-    protected override Task OnTooBigAsync(long length, CancellationToken ct) =>
-        Reply([ChatJson.Encode(ChatJson.Ctrl(null, 413, "message too large", Clock.UtcNow))], WebSocketMessageType.Text, ct).AsTask();
+    // Like the chat server, a message over the limit ends the connection: "message too big" (1009).
+    protected override Task OnTooBigAsync(long length, CancellationToken ct)
+    {
+        Close(WebSocketCloseStatus.MessageTooBig, "message too big");
+        return Task.CompletedTask;
+    }
 
     protected override void OnClosed() => _server.Detach(this);
 

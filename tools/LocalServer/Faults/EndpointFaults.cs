@@ -1,3 +1,5 @@
+using System.Net.WebSockets;
+
 namespace LocalServer.Faults;
 
 /// <summary>Something that can push unusual frames into its open sessions.</summary>
@@ -6,7 +8,7 @@ internal interface IFrameInjector
     int InjectEmpty();
     int InjectGarbage();
     int InjectOversize();
-    int InjectRaw(byte[] frame);
+    int InjectRaw(byte[] frame, int fragmentBytes = 0);
     int StopReading();
 }
 
@@ -21,6 +23,7 @@ public sealed class EndpointFaults
     private volatile bool _stall;
     private int _fragmentBytes;
     private int _closeAfter;
+    private int _closeAfterStatus = (int)WebSocketCloseStatus.EndpointUnavailable;
     private long _delayTicks;
     private IFrameInjector? _injector;
 
@@ -45,6 +48,16 @@ public sealed class EndpointFaults
     {
         get => Volatile.Read(ref _closeAfter);
         set => Volatile.Write(ref _closeAfter, Math.Max(0, value));
+    }
+
+    /// <summary>
+    /// How a session ends after <see cref="CloseAfterMessages"/>: with a Close frame of this status, or, when null, by
+    /// dropping the TCP connection without one. "Endpoint unavailable" (1001) by default.
+    /// </summary>
+    public WebSocketCloseStatus? CloseAfterStatus
+    {
+        get => Volatile.Read(ref _closeAfterStatus) is var s && s < 0 ? null : (WebSocketCloseStatus)s;
+        set => Volatile.Write(ref _closeAfterStatus, value is { } status ? (int)status : -1);
     }
 
     /// <summary>Every reply waits this long on the server clock before it is sent.</summary>
@@ -73,6 +86,21 @@ public sealed class EndpointFaults
     /// <summary>Sends one message holding exactly these bytes (a well-formed frame whose content a client must refuse).</summary>
     public int SendFrame(byte[] frame) => _injector?.InjectRaw(frame.ToArray()) ?? 0;
 
+    /// <summary>Sends one text message in fragments of at most <paramref name="fragmentBytes"/> bytes (its last one ends the message).</summary>
+    public int SendText(string text, int fragmentBytes) =>
+        _injector?.InjectRaw(System.Text.Encoding.UTF8.GetBytes(text), Math.Max(1, fragmentBytes)) ?? 0;
+
+    /// <summary>Sends one JSON text message of exactly <paramref name="bytes"/> UTF-8 bytes (at least 10): an object with one padding member.</summary>
+    public int SendTextOfBytes(int bytes) => _injector?.InjectRaw(System.Text.Encoding.UTF8.GetBytes(JsonOfBytes(bytes))) ?? 0;
+
+    /// <summary>A JSON object text of exactly that many UTF-8 bytes.</summary>
+    public static string JsonOfBytes(int bytes)
+    {
+        const string empty = "{\"pad\":\"\"}";
+        ArgumentOutOfRangeException.ThrowIfLessThan(bytes, empty.Length);
+        return "{\"pad\":\"" + new string('x', bytes - empty.Length) + "\"}";
+    }
+
     public void Reset()
     {
         RefuseConnections = false;
@@ -80,6 +108,7 @@ public sealed class EndpointFaults
         StallHandshakes = false;
         FragmentBytes = 0;
         CloseAfterMessages = 0;
+        CloseAfterStatus = WebSocketCloseStatus.EndpointUnavailable;
         ReplyDelay = TimeSpan.Zero;
     }
 

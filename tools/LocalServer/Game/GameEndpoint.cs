@@ -85,7 +85,7 @@ internal sealed class GameEndpoint : IFrameInjector
         return Inject(envelope.ToByteArray());
     }
 
-    public int InjectRaw(byte[] frame) => Inject(frame);
+    public int InjectRaw(byte[] frame, int fragmentBytes = 0) => Inject(frame, fragmentBytes);
 
     public int StopReading()
     {
@@ -95,11 +95,11 @@ internal sealed class GameEndpoint : IFrameInjector
         return count;
     }
 
-    private int Inject(byte[] bytes)
+    private int Inject(byte[] bytes, int fragmentBytes = 0)
     {
         var count = 0;
         foreach (var s in _sessions.Snapshot())
-            if (s.SendRaw(bytes, WebSocketMessageType.Binary)) count++;
+            if (s.SendRaw(bytes, WebSocketMessageType.Binary, fragmentBytes)) count++;
         return count;
     }
 }

@@ -23,14 +23,17 @@ public sealed class Outbox
         _fragmentBytes = fragmentBytes ?? (static () => 0);
     }
 
-    /// <summary>Queues one message; false once the outbox is closed.</summary>
-    public bool Send(ReadOnlyMemory<byte> bytes, WebSocketMessageType type) =>
-        _frames.Writer.TryWrite(new Frame(bytes, type, null, null));
+    /// <summary>
+    /// Queues one message; false once the outbox is closed. A <paramref name="fragmentBytes"/> above 0 sends this one
+    /// in fragments of at most that size, whatever the outbox's own setting.
+    /// </summary>
+    public bool Send(ReadOnlyMemory<byte> bytes, WebSocketMessageType type, int fragmentBytes = 0) =>
+        _frames.Writer.TryWrite(new Frame(bytes, type, null, null, fragmentBytes));
 
     /// <summary>Queues a close handshake after everything already queued, then stops taking frames.</summary>
     public void Close(WebSocketCloseStatus status, string reason)
     {
-        _frames.Writer.TryWrite(new Frame(ReadOnlyMemory<byte>.Empty, WebSocketMessageType.Close, status, reason));
+        _frames.Writer.TryWrite(new Frame(ReadOnlyMemory<byte>.Empty, WebSocketMessageType.Close, status, reason, 0));
         _frames.Writer.TryComplete();
     }
 
@@ -50,7 +53,7 @@ public sealed class Outbox
                     return;
                 }
                 if (_socket.State is not (WebSocketState.Open or WebSocketState.CloseReceived)) return;
-                await SendAsync(frame.Bytes, frame.Type, ct).ConfigureAwait(false);
+                await SendAsync(frame.Bytes, frame.Type, frame.FragmentBytes, ct).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException)
@@ -66,9 +69,9 @@ public sealed class Outbox
         }
     }
 
-    private async ValueTask SendAsync(ReadOnlyMemory<byte> bytes, WebSocketMessageType type, CancellationToken ct)
+    private async ValueTask SendAsync(ReadOnlyMemory<byte> bytes, WebSocketMessageType type, int fragmentBytes, CancellationToken ct)
     {
-        var size = _fragmentBytes();
+        var size = fragmentBytes > 0 ? fragmentBytes : _fragmentBytes();
         if (size <= 0 || bytes.Length <= size)
         {
             await _socket.SendAsync(bytes, type, endOfMessage: true, ct).ConfigureAwait(false);
@@ -81,5 +84,5 @@ public sealed class Outbox
         }
     }
 
-    private readonly record struct Frame(ReadOnlyMemory<byte> Bytes, WebSocketMessageType Type, WebSocketCloseStatus? CloseStatus, string? CloseReason);
+    private readonly record struct Frame(ReadOnlyMemory<byte> Bytes, WebSocketMessageType Type, WebSocketCloseStatus? CloseStatus, string? CloseReason, int FragmentBytes);
 }

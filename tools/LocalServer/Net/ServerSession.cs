@@ -77,7 +77,15 @@ public abstract class ServerSession
                 if (limit > 0 && handled >= limit)
                 {
                     Log.LogInformation("session {Session}: closing after {Count} messages (fault)", Id, handled);
-                    Close(WebSocketCloseStatus.EndpointUnavailable, "closing after " + handled + " messages");
+                    if (Faults.CloseAfterStatus is { } status)
+                    {
+                        Close(status, "closing after " + handled + " messages");
+                    }
+                    else
+                    {
+                        // What is queued may go or not, as with a cable pulled: the peer sees no Close.
+                        Abort();
+                    }
                     break;
                 }
             }
@@ -121,7 +129,7 @@ public abstract class ServerSession
     }
 
     /// <summary>Sends frames as they are, bypassing every protocol rule (fault injection).</summary>
-    internal bool SendRaw(ReadOnlyMemory<byte> bytes, WebSocketMessageType type) => Outbox.Send(bytes, type);
+    internal bool SendRaw(ReadOnlyMemory<byte> bytes, WebSocketMessageType type, int fragmentBytes = 0) => Outbox.Send(bytes, type, fragmentBytes);
 
     /// <summary>Stops reading after the message awaited now (fault injection); false when the session is closing.</summary>
     internal bool StopReading()

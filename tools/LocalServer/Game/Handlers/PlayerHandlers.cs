@@ -216,10 +216,18 @@ internal static class PlayerHandlers
         AwardGold = a.Gold, AwardEnergy = a.Energy,
     };
 
-    /// <summary>The region topic is the player's nation's; the chat server gets it before the client subscribes.</summary>
+    private const int MaxChatUserIdLength = 64;
+
+    /// <summary>The world's region topic (or the one a test moved the player to); the chat server has it before the client subscribes.</summary>
     private static void ChatSession(RequestContext ctx)
     {
-        var topic = LocalServer.Chat.ChatServer.RegionTopicOf(ctx.Player.Country);
+        // The client names its chat user; a value no chat server would issue is not kept.
+        var named = ctx.BodyAs<StringValues>().Values;
+        if (named.Count > 0 && named[0] is { Length: > 0 and <= MaxChatUserIdLength } user && user.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        {
+            ctx.Player.ChatUserId = user;
+        }
+        var topic = ctx.Server.Chat.RegionTopicFor(ctx.Player.Id);
         ctx.Server.Chat.EnsureTopic(topic);
         ctx.Reply(new StringValues { Values = { topic } });
     }

@@ -21,6 +21,9 @@ public sealed class PlayerRecord
     public int TeamId { get; set; }
     public uint TransferTime { get; set; }
     public string HeadUrl { get; set; } = "";
+
+    /// <summary>The chat user the player's client last named in its chat-session notice; "" before any.</summary>
+    public string ChatUserId { get; set; } = "";
     public uint JerseyInfo { get; set; }
     public int TrainingCamp { get; set; }
     public List<CampRecord> Camps { get; set; } = [];
