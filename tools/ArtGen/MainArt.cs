@@ -22,7 +22,7 @@ internal static class MainArt
     public static readonly (string Name, Func<Paint> Draw)[] All =
     {
         ("TopBar_Bg", TopBarBg), ("Avatar_Frame", AvatarFrame), ("avatar_default", AvatarDefault),
-        ("Badge_Small", BadgeSmall), ("Icon_Star", StarIcon), ("Icon_Shield", ShieldIcon),
+        ("Badge_Small", BadgeSmall), ("Icon_Star", StarIcon), ("Icon_Shield", ShieldIcon), ("shield", ShieldIcon),
         ("Icon_Glove", () => Glove(true)), ("Icon_Glove_Empty", () => Glove(false)),
         ("Btn_Shop", ShopButton), ("Btn_Settings", SettingsButton), ("Btn_Survey", SurveyButton),
         ("Counter_Bg", CounterBg), ("Counter_Plus", CounterPlus), ("Hint_Dot", HintDot),

@@ -109,6 +109,7 @@ internal static class Program
         }
         options.ChatApiKey = ChatKey(options.DataFile) ?? LocalServerOptions.TestChatApiKey;
         options.SimulatedChatters = 4;
+        options.World.WelcomeMessages = true;
         return options;
     }
 

@@ -98,6 +98,11 @@ public sealed partial class DesktopSocialAppEvents : ISocialLogin
             callback(scripted(path));
             return;
         }
+        if (path == FriendsPath)
+        {
+            callback(FriendsAnswer());
+            return;
+        }
         if (CurrentAccessToken is not { UserId.Length: > 0 } token)
         {
             callback(new SocialResult { Error = "not logged in" });

@@ -25,6 +25,9 @@ public sealed class PlatformServices
     /// <summary>The social network's login: the same object as <see cref="SocialEvents"/>, none when it has no login.</summary>
     public ISocialLogin? SocialLogin => SocialEvents as ISocialLogin;
 
+    /// <summary>The social network's dialogs and queries: the same object as <see cref="SocialEvents"/>, none when it has none.</summary>
+    public ISocialDialogs? SocialDialogs => SocialEvents as ISocialDialogs;
+
     public required IInstallAttribution Attribution { get; init; }
 
     public required IAdvertisingId AdvertisingId { get; init; }

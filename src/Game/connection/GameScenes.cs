@@ -33,6 +33,7 @@ public static class GameScenes
         root.AddComponent<ChatManager>();
         root.AddComponent<PlayerSetting>();
         new GameObject(nameof(FacebookEventLogger)).AddComponent<FacebookEventLogger>();
+        new GameObject(nameof(FacebookHelper)).AddComponent<FacebookHelper>();
         StartScreen.Create();
     }
 

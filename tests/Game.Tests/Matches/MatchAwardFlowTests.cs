@@ -121,7 +121,7 @@ public sealed class MatchAwardFlowTests : IDisposable
         game.Ui.Tap(share.shareBtn!.GameObject);
         game.Ui.Flush();
         var dialog = (DesktopLinkSharing)Common.AppEnvironment.Services.LinkSharing;
-        Assert.Equal("https://play.example.org/static/zqvShare2.html", Assert.Single(dialog.Shared).Link.ToString());
+        Assert.Equal("https://play.example.org/static/zqvShare2.html", Assert.Single(dialog.Shared).Link!.ToString());
         Assert.True(Windows.IsWindowOpen(WindowID.ShareVictory));
         Assert.Equal((false, false), (share.CanBeClosed, share.CanResponseClose));
     }

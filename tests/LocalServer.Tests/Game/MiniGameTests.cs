@@ -111,7 +111,7 @@ public sealed class MiniGameTests
             await mate.SendAsync(Opcode.PlayerClaimGift, new IntValues { Values = { arrived.Id } });
             await mate.ExpectAsync(Opcode.AccountInfo);
             await mate.SendAsync(Opcode.PlayerClaimGift, new IntValues { Values = { arrived.Id } });
-            Assert.Equal(ErrorCode.ClaimGiftError, GameClient.ErrorOf(await mate.ExpectAsync(Opcode.ErrorInfo)));
+            Assert.Equal(ErrorCode.GiftNotAvailable, GameClient.ErrorOf(await mate.ExpectAsync(Opcode.ErrorInfo)));
         }
     }
 

@@ -22,6 +22,9 @@ internal static class CardCatalogue
     /// <summary>Given through system mail only: never for sale, never listed by the client.</summary>
     public const uint UnlockBySystemMail = 4;
 
+    /// <summary>The card a system mail can carry.</summary>
+    public const int MailCardId = 23004;
+
     internal readonly record struct Entry(uint Id, uint Way, uint UnlockStars, long CoinPrice, long GoldPrice, uint BaseCombat, bool Active = true);
 
     private static readonly Entry[] Entries =

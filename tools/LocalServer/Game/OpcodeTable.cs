@@ -82,7 +82,7 @@ public static class OpcodeTable
         Add(Opcode.PlayerMessages, RR);
         Add(Opcode.PlayerSendGiftList, RR, failure: ErrorCode.GiftNotAvailable);
         Add(Opcode.PlayerSendGift, RR, ints, ErrorCode.GiftNotAvailable);
-        Add(Opcode.PlayerClaimGift, R, ints, ErrorCode.ClaimGiftError);
+        Add(Opcode.PlayerClaimGift, R, ints, ErrorCode.GiftNotAvailable);
         Add(Opcode.PlayerNews, U);
         Add(Opcode.PlayerClaimLiveAward, RR, Match.Parser, ErrorCode.MatchLiveAwardUnavailable);
         Add(Opcode.PlayerClaimMatchAward, RR, Match.Parser, ErrorCode.MatchClaimAwardError);

@@ -132,6 +132,7 @@ public sealed partial class GameWorld
             SendTime = (uint)now,
             Attach = "1>500|3>10",
         });
+        if (Settings.WelcomeMessages) Welcome(player, now);
         if (Settings.CardScenario) CardScenario.Apply(player);
         State.Players[player.Id] = player;
         ScheduleShop(player);

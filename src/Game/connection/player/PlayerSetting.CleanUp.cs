@@ -32,6 +32,8 @@ public partial class PlayerSetting
         ReturnEnergy = 0;
         WaitingForSpecialGameWindow = false;
         CardManager.Instance.CleanUp();
+        // The friends of the player who logged out must not answer for the next one (the gift window asks).
+        FriendManager.Instance.CleanUp();
         if (MatchCacheData.HasInstance)
         {
             MatchCacheData.Instance.CleanUp();

@@ -39,6 +39,7 @@ public static class MainScreenTemplates
         SurveyTemplate.Register();
         AdTemplates.Register();
         ChatTemplates.Register();
+        MailTemplates.Register();
         MatchTabTemplate.RegisterWindows();
     }
 

@@ -194,16 +194,23 @@ internal static class ClubHandlers
             ctx.Error(ErrorCode.TeamRequestNotFound);
             return;
         }
-        club.Requests.Remove(request);
-        if (ctx.World.Player(request.PlayerId) is not { } applicant) return;
-        if (applicant.AppliedTeamId == club.Id) applicant.AppliedTeamId = 0;
-        if (ctx.Int(1) == 1)
+        if (ctx.World.Player(request.PlayerId) is not { } applicant)
         {
-            if (ctx.World.CanJoin(applicant, club) is { } refusal)
-            {
-                ctx.Error(refusal == JoinRefusal.Full ? ErrorCode.TeamFull : ErrorCode.TeamRequestProcessError);
-                return;
-            }
+            club.Requests.Remove(request);
+            ctx.Error(ErrorCode.TeamRequestNotFound);
+            return;
+        }
+        var accept = ctx.Int(1) == 1;
+        // A full club (or an applicant who may not join) leaves the request for later.
+        if (accept && ctx.World.CanJoin(applicant, club) is not null)
+        {
+            ctx.Error(ErrorCode.TeamRequestProcessError);
+            return;
+        }
+        club.Requests.Remove(request);
+        if (applicant.AppliedTeamId == club.Id) applicant.AppliedTeamId = 0;
+        if (accept)
+        {
             ctx.World.Join(applicant, club, ctx.Events);
         }
         else

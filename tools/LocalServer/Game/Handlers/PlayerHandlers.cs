@@ -76,33 +76,41 @@ internal static class PlayerHandlers
     {
         var p = ctx.Player;
         var gift = p.Messages.FirstOrDefault(m => m.Id == ctx.Int(0));
-        if (gift is null || !GameWorld.IsGift(gift.Type) || gift.State != 0)
+        // Progress goes to a live row: it can be given only while one of the player's active matches has one left.
+        if (gift is null || !GameWorld.IsGift(gift.Type) || gift.State != 0 || gift.Type == 6 && !HasLiveRow(ctx.World, p))
         {
-            ctx.Error(ErrorCode.ClaimGiftError);
+            ctx.Error(ErrorCode.GiftNotAvailable);
             return;
         }
         gift.State = 1;
         // The amount is the one recorded when the gift was sent.
         switch (gift.Type)
         {
-            case 0: p.Coin += (ulong)gift.Amount; break;
+            case 0: p.Coin += (ulong)Math.Max(0, gift.Amount); break;
             case 9: p.Energy += gift.Amount; break;
             case 6: AttackHandlers.AddPossessionToLiveRow(ctx, p, gift.Amount); break;
         }
-        ctx.Account(AccountInfoSendType.AistAccountInfo);
+        // At once, with the gift's reason: the client's fly-in of the same reason then ends on exactly this balance.
+        ctx.Account(AccountInfoSendType.AistGift);
     }
+
+    /// <summary>The rule the mailbox shows: an active match whose finished rows are below its extra rows plus 10.</summary>
+    internal static bool HasLiveRow(GameWorld world, PlayerRecord p) =>
+        MatchViews.Active(world, p).Matches.Any(m => m.Row < m.ExtraRowCount + 10);
 
     private static void MailAward(RequestContext ctx)
     {
         var p = ctx.Player;
+        // Only the id of what the client sends is read: the attachment credited is the server's own copy.
         var mail = p.Mails.FirstOrDefault(m => m.Id == ctx.BodyAs<PlayerMail>().Id);
-        if (mail is null || mail.State < 0)
+        if (mail is null || mail.State != 0)
         {
             ctx.Error(ErrorCode.ActionDuplicated);
             return;
         }
         mail.State = -1;
-        // The attachments are the server's copy; whatever the client sent back is not read.
+        p.Mails.Remove(mail);
+        var cards = false;
         foreach (var item in mail.Attach.Split('|', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = item.Split('>');
@@ -110,12 +118,17 @@ internal static class PlayerHandlers
             switch (kind)
             {
                 case 1: p.Coin += (ulong)count; break;
-                case 2: p.Gold += (int)count; break;
-                case 3: p.Energy += (int)count; break;
-                case 4: p.Guard = Math.Min(GameLimits.MaxGuard, p.Guard + (int)count); break;
+                case 2: p.Gold += (int)Math.Min(count, int.MaxValue - p.Gold); break;
+                case 3: p.Energy += (int)Math.Min(count, int.MaxValue - p.Energy); break;
+                case 4: p.Guard = (int)Math.Min(GameLimits.MaxGuard, p.Guard + count); break;
+                case CardCatalogue.MailCardId when p.Cards.All(c => c.CardId != CardCatalogue.MailCardId):
+                    p.Cards.Add(new OwnedCardRecord { CardId = CardCatalogue.MailCardId });
+                    cards = true;
+                    break;
             }
         }
         ctx.Account(AccountInfoSendType.AistAward);
+        if (cards) ctx.Events.Add(new CardsChanged(p.Id));
     }
 
     private static PlayerDailySign DailySign(RequestContext ctx) => DailySignOffer(ctx.World, ctx.Player);
