@@ -1,8 +1,5 @@
-using Engine.Scene;
-using VorrimUI;
-
-// The windows the Match tab opens: the match award, live prompt and victory share, the league and the cup, and the
-// club's, whose own screen comes later.
+// The windows the Match tab opens: the match award, live prompt and victory share, the league and the cup. The club
+// window has its own template with the club screens.
 public static partial class MatchTabTemplate
 {
     /// <summary>Registers the windows' templates, replacing what is registered under their paths.</summary>
@@ -11,10 +8,6 @@ public static partial class MatchTabTemplate
         LeagueTemplates.Register();
         LeagueDesTemplate.Register();
         ChampionCupTemplates.Register();
-        Register<Win_Team>(WindowID.Team, "Team", "tab_team");
         MatchAwardTemplates.Register();
     }
-
-    private static void Register<T>(WindowID id, string name, string titleKey) where T : WindowBase, new() =>
-        Templates.Register(WindowManager.windowDir + id, p => MainScreenTemplates.SimpleWindow<T>(p, name, titleKey));
 }
