@@ -22,7 +22,16 @@ public sealed class CupWindowTests : IDisposable
 
     private Win_ChampionCup OpenCup(int round, int grade = 0, int? group = null, Func<MatchRecord, (int, int)?>? result = null)
     {
-        (_, clubId) = MatchDay.LogIn(game, Guest, script: (w, club) => w.ScriptCup(club, round, grade, group, result));
+        (_, clubId) = MatchDay.LogIn(game, Guest, script: (w, club) =>
+        {
+            w.ScriptCup(club, round, grade, group, result);
+            // A club that won the cup has its award waiting: claimed already, so that its window leaves the list free.
+            foreach (var p in w.Members(w.Club(club)!).Where(p => p.CupAward != null))
+            {
+                p.CupAward = null;
+                p.QueuedCupAwards.Clear();
+            }
+        });
         game.WaitFor(() => PlayerSetting.ChampionCupInfo != null, "the cup record");
         game.Ui.Tap(MatchDay.List.championCupBtn!.GameObject);
         game.Ui.Flush();
