@@ -40,8 +40,8 @@ public sealed class WorldSettings
     public int ActiveUpcoming { get; set; } = 1;
     public int AdvertisementEnergy { get; set; } = 5;
 
-    /// <summary>New accounts also get a news mail, a card mail, and a few gifts and notices from robots (the app's
-    /// world; tests that count a new mailbox leave it off).</summary>
+    /// <summary>New accounts also get a news mail, a card mail, a few gifts and notices from robots and those robots
+    /// as friends (the app's world; tests that count a new mailbox or friend list leave it off).</summary>
     public bool WelcomeMessages { get; set; }
 
     /// <summary>New accounts start with the card scenario (<see cref="CardScenario"/>) instead of the default card.</summary>
