@@ -123,7 +123,7 @@ public static class LeagueTemplates
     }
 
     /// <summary>The round list: a horizontal strip of round toggles over the fixtures of the round shown.</summary>
-    public static void RoundList(RectTransform page, CompetitionRoundList list)
+    public static void RoundList(RectTransform page, CompetitionRoundList list, float toggleWidth = 170)
     {
         var strip = Rect("Rounds", page, TopCentre, new Vector2(0, -70), new Vector2(980, 130));
         var scroll = strip.GameObject.AddComponent<ScrollRect>();
@@ -146,10 +146,10 @@ public static class LeagueTemplates
         scroll.Content = content;
         list.toggleRct = scroll;
         var group = content.GameObject.AddComponent<ToggleGroup>();
-        list.roundToggleStart = RoundToggle(content, group);
-        list.roundToggle = RoundToggle(content, group);
-        list.roundToggleEnd = RoundToggle(content, group);
-        list.toggleFactory = p => RoundToggle(p, group);
+        list.roundToggleStart = RoundToggle(content, group, toggleWidth);
+        list.roundToggle = RoundToggle(content, group, toggleWidth);
+        list.roundToggleEnd = RoundToggle(content, group, toggleWidth);
+        list.toggleFactory = p => RoundToggle(p, group, toggleWidth);
 
         var fixtures = MatchTabTemplate.ScrollList(page, "Fixtures", top: 160, out _, bottom: 0);
         list.matchCell = MatchCell(fixtures).GameObject;
@@ -157,14 +157,13 @@ public static class LeagueTemplates
     }
 
     // "Background/Image/Label" is the toggle's own look; "Background/Checkmark/Image" marks the round shown.
-    private static Toggle RoundToggle(Transform parent, ToggleGroup group)
+    private static Toggle RoundToggle(Transform parent, ToggleGroup group, float width)
     {
-        var rect = Rect("RoundToggle", parent, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(170, 120));
-        rect.GameObject.AddComponent<LayoutElement>().PreferredWidth = 170;
+        var rect = Rect("RoundToggle", parent, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(width, 120));
+        rect.GameObject.AddComponent<LayoutElement>().PreferredWidth = width;
         var background = Fill("Background", rect);
         var look = Fill("Image", background);
         var off = Img(look, "Match_Cell_Bg", raycast: true);
-        look.GameObject.AddComponent<CanvasGroup>();
         Txt(Fill("Label", look), 28, TextAnchor.MiddleCenter, MatchTabTemplate.Muted, bold: true);
         var check = Fill("Checkmark", background);
         var mark = Fill("Image", check);
