@@ -26,19 +26,11 @@ public class AppFrameBenchmarks
     public void Setup()
     {
         _game = GameHarness.Start();
-        _game.Server.Read(w =>
+        // Nothing moves: the card at its highest level (10) shows no level-up button, whose arrows float up forever.
+        _game.ReachSteadyMainScreen("bench-guest", p =>
         {
-            var player = w.FindOrCreate("guest", "bench-guest", out _);
-            w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
-            player.Nickname = "Kim";
-            player.TrainingCamp = w.Settings.TrainingLength.Length;
-            w.Join(player, w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null), new());
-            return player.Id;
+            foreach (var card in p.Cards) card.Level = card.UpLevel = 10u;
         });
-        _game.LogInAsGuest("bench-guest");
-        _game.WaitFor(() => LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main && main.CurrentTab != MainTab.None,
-            "the main screen's first tab");
-        _game.Step(120);
         _top = LongTermLayerManager.Instance.MainTop!;
         _coin = _top.coinItem!.num!;
         _empty = new UiDriver(createCanvas: false);

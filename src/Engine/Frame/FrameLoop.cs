@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Scene;
 
 namespace Engine.Frame;
@@ -100,17 +101,23 @@ public sealed partial class FrameLoop
     /// <summary>The current loop; one with the real clock is made on first use when none exists.</summary>
     public static FrameLoop Current
     {
-        get
+        // Read by every Time property, so per-object code pays one thread-local read and nothing else.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => t_current ?? CurrentOfOtherThread();
+    }
+
+    // Threads without a loop of their own (network workers) see the process's last loop, made on first use.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static FrameLoop CurrentOfOtherThread()
+    {
+        FrameLoop? loop = Volatile.Read(ref s_current);
+        if (loop is not null)
         {
-            FrameLoop? loop = t_current ?? Volatile.Read(ref s_current);
-            if (loop is not null)
-            {
-                return loop;
-            }
-            lock (s_currentGate)
-            {
-                return s_current ?? new FrameLoop();
-            }
+            return loop;
+        }
+        lock (s_currentGate)
+        {
+            return s_current ?? new FrameLoop();
         }
     }
 

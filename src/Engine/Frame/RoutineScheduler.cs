@@ -18,6 +18,11 @@ internal sealed class RoutineScheduler
     private readonly List<RoutineHandle> _added = new();
     private int _finishedCount;
 
+    // Routines that may be waiting for the end of the frame or for a fixed step (finished ones may still count):
+    // while none do, those phases skip the walk over every routine.
+    private int _endOfFrameWaits;
+    private int _fixedStepWaits;
+
     internal RoutineScheduler(FrameLoop loop) => _loop = loop;
 
     internal int Count => _list.Count + _added.Count - _finishedCount;
@@ -178,10 +183,12 @@ internal sealed class RoutineScheduler
                 return Check(h, w.Predicate, expect: false);
             case WaitForEndOfFrame:
                 h._kind = RoutineHandle.WaitKind.EndOfFrame;
+                _endOfFrameWaits++;
                 h._mark = _loop.InEndOfFrame ? state.FrameCount + 1 : state.FrameCount;
                 return false;
             case WaitForFixedUpdate:
                 h._kind = RoutineHandle.WaitKind.FixedStep;
+                _fixedStepWaits++;
                 h._mark = _loop.FixedStepCount;
                 return false;
             case IEnumerator nested:
@@ -312,16 +319,30 @@ internal sealed class RoutineScheduler
     internal void RunFixed()
     {
         Merge();
+        if (_fixedStepWaits == 0)
+        {
+            return;
+        }
+        // Counted again: those left waiting here, and (through Wait) those that wait anew.
+        _fixedStepWaits = 0;
         long step = _loop.FixedStepCount;
         List<RoutineHandle> list = _list;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             RoutineHandle h = list[i];
-            if (!h._finished && h._kind == RoutineHandle.WaitKind.FixedStep && step > h._mark)
+            if (h._finished || h._kind != RoutineHandle.WaitKind.FixedStep)
+            {
+                continue;
+            }
+            if (step > h._mark)
             {
                 h._kind = RoutineHandle.WaitKind.Running;
                 Advance(h);
+            }
+            else
+            {
+                _fixedStepWaits++;
             }
         }
     }
@@ -329,16 +350,29 @@ internal sealed class RoutineScheduler
     internal void RunEndOfFrame()
     {
         Merge();
+        if (_endOfFrameWaits == 0)
+        {
+            return;
+        }
+        _endOfFrameWaits = 0;
         int frame = _loop.State.FrameCount;
         List<RoutineHandle> list = _list;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             RoutineHandle h = list[i];
-            if (!h._finished && h._kind == RoutineHandle.WaitKind.EndOfFrame && frame >= h._mark)
+            if (h._finished || h._kind != RoutineHandle.WaitKind.EndOfFrame)
+            {
+                continue;
+            }
+            if (frame >= h._mark)
             {
                 h._kind = RoutineHandle.WaitKind.Running;
                 Advance(h);
+            }
+            else
+            {
+                _endOfFrameWaits++;
             }
         }
     }

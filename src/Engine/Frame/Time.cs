@@ -6,16 +6,31 @@ namespace Engine.Frame;
 /// </summary>
 public static class Time
 {
+    // One read of the thread's loop per property: it is a thread-local read, and behaviours read time per object.
     private static FrameLoop Loop => FrameLoop.Current;
 
     /// <summary>Seconds of this frame, scaled by <see cref="TimeScale"/> and capped by <see cref="MaximumDeltaTime"/>.</summary>
-    public static float DeltaTime => Loop.InFixedStep ? Loop.FixedDeltaTime : (float)Loop.State.DeltaTime;
+    public static float DeltaTime
+    {
+        get
+        {
+            FrameLoop loop = Loop;
+            return loop.InFixedStep ? loop.FixedDeltaTime : (float)loop.State.DeltaTime;
+        }
+    }
 
     /// <summary>Seconds of this frame, not scaled (still capped).</summary>
     public static float UnscaledDeltaTime => (float)Loop.State.UnscaledDeltaTime;
 
     /// <summary>Scaled seconds since the loop started, at the start of this frame (at the step inside a fixed step).</summary>
-    public static float ScaledTime => (float)(Loop.InFixedStep ? Loop.State.FixedTime : Loop.State.Time);
+    public static float ScaledTime
+    {
+        get
+        {
+            FrameLoop loop = Loop;
+            return (float)(loop.InFixedStep ? loop.State.FixedTime : loop.State.Time);
+        }
+    }
 
     /// <summary>Unscaled seconds since the loop started, at the start of this frame.</summary>
     public static float UnscaledTime => (float)Loop.State.UnscaledTime;

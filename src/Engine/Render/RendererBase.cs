@@ -197,12 +197,11 @@ public abstract partial class RendererBase : IRenderer
         {
             throw new ArgumentException($"triangles need three indices each, got {indices.Length}", nameof(indices));
         }
-        foreach (ushort i in indices)
+        // Every index is checked on every draw, so the check is one vectorised search rather than a loop.
+        int bad = vertices.Length > ushort.MaxValue ? -1 : indices.IndexOfAnyInRange((ushort)vertices.Length, ushort.MaxValue);
+        if (bad >= 0)
         {
-            if (i >= vertices.Length)
-            {
-                throw new ArgumentOutOfRangeException(nameof(indices), $"index {i} past {vertices.Length} vertices");
-            }
+            throw new ArgumentOutOfRangeException(nameof(indices), $"index {indices[bad]} past {vertices.Length} vertices");
         }
         if (indices.IsEmpty || !Prepare(ref texture, material))
         {

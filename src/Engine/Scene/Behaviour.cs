@@ -208,6 +208,10 @@ public abstract partial class Behaviour : Component
             return;
         }
         _lcEnabled = false;
+        if (_lcInUpdateList)
+        {
+            GameObject.World.OnUpdateListMemberDisabled();
+        }
         RunLifecycle(CallbackKind.OnDisable);
         StopAllRoutines();
     }

@@ -14,6 +14,9 @@ internal sealed partial class SceneWorld
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _lcAwoken = new();
     private int _awokenDead;
+    private bool _updateListStale;
+    // The callbacks some behaviour of the per-frame list has: a pass none has (FixedUpdate, often) walks nothing.
+    private Behaviour.CallbackMask _updateListMask;
     private readonly List<Object> _destroyQueue = new();
     private readonly List<Object> _destroyWork = new();
     private GameObject? _staging;
@@ -77,31 +80,28 @@ internal sealed partial class SceneWorld
         }
     }
 
+    /// <summary>A behaviour of the per-frame list was disabled: the next fixed point compacts the list.</summary>
+    internal void OnUpdateListMemberDisabled() => _updateListStale = true;
+
     /// <summary>Fixed point: drops behaviours no longer enabled and admits the ones enabled since the last one.</summary>
     internal void ApplyPending()
     {
-        int write = 0;
-        for (int read = 0; read < _updateList.Count; read++)
+        // A steady frame (nothing enabled or disabled) costs two reads here, not a rewrite of the whole list.
+        if (_updateListStale)
         {
-            Behaviour b = _updateList[read];
-            if (b._lcEnabled)
-            {
-                _updateList[write++] = b;
-            }
-            else
-            {
-                b._lcInUpdateList = false;
-            }
+            _updateListStale = false;
+            DropDisabled();
         }
-        if (write < _updateList.Count)
+        if (_pendingUpdate.Count == 0)
         {
-            _updateList.RemoveRange(write, _updateList.Count - write);
+            return;
         }
         foreach (Behaviour b in _pendingUpdate)
         {
             if (b._lcEnabled)
             {
                 _updateList.Add(b);
+                _updateListMask |= b._lcMask;
             }
             else
             {
@@ -109,6 +109,32 @@ internal sealed partial class SceneWorld
             }
         }
         _pendingUpdate.Clear();
+    }
+
+    private void DropDisabled()
+    {
+        Behaviour.CallbackMask mask = Behaviour.CallbackMask.None;
+        int write = 0;
+        for (int read = 0; read < _updateList.Count; read++)
+        {
+            Behaviour b = _updateList[read];
+            if (!b._lcEnabled)
+            {
+                b._lcInUpdateList = false;
+                continue;
+            }
+            if (write != read)
+            {
+                _updateList[write] = b;
+            }
+            write++;
+            mask |= b._lcMask;
+        }
+        _updateListMask = mask;
+        if (write < _updateList.Count)
+        {
+            _updateList.RemoveRange(write, _updateList.Count - write);
+        }
     }
 
     /// <summary>Runs Start of every behaviour waiting for it; ones enabled by a Start join the same drain.</summary>
@@ -131,6 +157,10 @@ internal sealed partial class SceneWorld
     internal void RunPass(Behaviour.CallbackMask which, Behaviour.CallbackKind kind)
     {
         ApplyPending();
+        if ((_updateListMask & which) == 0)
+        {
+            return;
+        }
         List<Behaviour> list = _updateList;
         int count = list.Count;
         for (int i = 0; i < count; i++)

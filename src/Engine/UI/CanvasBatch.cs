@@ -499,6 +499,7 @@ public sealed class CanvasBatch
         StencilMode mode = StencilMode.Off;
         byte value = 0, where = 0;
         Material? timed = null;
+        Material? looked = null;
         float now = Time.RealtimeSinceStartup;
         for (int i = 0; i < _runCount; i++)
         {
@@ -534,10 +535,15 @@ public sealed class CanvasBatch
                         break;
                 }
             }
-            if (!ReferenceEquals(timed, run.Material) && UIShaders.IsTimeDriven(run.Material))
+            // Looked up once per change of material (runs mostly share one), not once per run.
+            if (!ReferenceEquals(looked, run.Material))
             {
-                timed = run.Material;
-                run.Material.SetFloat(UIShaders.TimeProperty, now);
+                looked = run.Material;
+                if (!ReferenceEquals(timed, looked) && UIShaders.IsTimeDriven(looked))
+                {
+                    timed = looked;
+                    looked.SetFloat(UIShaders.TimeProperty, now);
+                }
             }
             renderer.DrawTriangles(_vertices.AsSpan(run.VertexStart, run.VertexCount),
                 _indices.AsSpan(run.IndexStart, run.IndexCount), run.Texture, run.Material);

@@ -17,22 +17,7 @@ public sealed class SteadyFrameTests : IDisposable
     [Fact]
     public void AThousandMainScreenFrames_WithAWindowOpen_AllocateNothing()
     {
-        game.Server.Read(w =>
-        {
-            var player = w.FindOrCreate("guest", "harness-guest", out _);
-            w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
-            player.Nickname = "Kim";
-            player.TrainingCamp = w.Settings.TrainingLength.Length;
-            w.SignedInToday(player);
-            w.Join(player, w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null), new());
-            return player.Id;
-        });
-        game.LogInAsGuest();
-        game.WaitFor(() => LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main && main.CurrentTab != MainTab.None,
-            "the main screen's first tab");
-        // The chat joins its rooms over the network after the login; frames that take its answers are not steady.
-        game.WaitFor(() => ChatManager.Inst is { TeamChatJoined: true, RegionChatJoined: true, Starting: false }, "the chat rooms joined");
-        game.Step(30);
+        game.ReachSteadyMainScreen();
         Assert.NotNull(game.Windows.OpenWindow(WindowID.Languages, null));
         // An answer that arrives during the thousand frames is dispatched in them (and allocates): what the login and
         // the main screen asked for must all be in before the count starts.

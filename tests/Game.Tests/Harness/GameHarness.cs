@@ -29,7 +29,7 @@ namespace Game.Tests.Harness;
 /// up, bounded in real time. Timed behaviour is therefore exact in frames: a 3 s wait is 180 frames, whatever the
 /// network took.
 /// </summary>
-public sealed class GameHarness : IDisposable
+public sealed partial class GameHarness : IDisposable
 {
     /// <summary>Seconds of game time per frame.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
