@@ -117,6 +117,34 @@ public sealed class SceneHierarchyTests : SceneTestBase
         Assert.Equal(2, q.Enables);
     }
 
+    /// <summary>Makes a child of a deeper, still inactive object when it is enabled, as list screens make rows.</summary>
+    private sealed class RowMaker : Behaviour
+    {
+        public Transform? Into;
+        public GameObject? Made;
+
+        protected override void OnEnable() => Made ??= new GameObject("row", Into);
+    }
+
+    [Fact]
+    public void ObjectsMadeDuringAnActivationUnderAnInactiveDescendantEndUpActive()
+    {
+        var top = new GameObject("top");
+        top.SetActive(false);
+        var list = new GameObject("list", top.Transform);
+        var content = new GameObject("content", new GameObject("viewport", list.Transform).Transform);
+        var maker = list.AddComponent<RowMaker>();
+        maker.Into = content.Transform;
+
+        top.SetActive(true);
+
+        Assert.True(maker.Made!.ActiveInHierarchy);
+        var probe = maker.Made.AddComponent<Quiet>();
+        Assert.True(probe.IsActiveAndEnabled);
+        top.SetActive(false);
+        Assert.False(maker.Made.ActiveInHierarchy);
+    }
+
     [Fact]
     public void HierarchyChangesNotifyParentAndChildren()
     {

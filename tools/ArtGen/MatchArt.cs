@@ -159,7 +159,7 @@ internal static class MatchArt
         return p;
     }
 
-    private static Paint Trophy(Vector4 light, Vector4 dark)
+    internal static Paint Trophy(Vector4 light, Vector4 dark)
     {
         var p = new Paint(128, 128);
         var cup = Union(Subtract(Circle(new Vector2(64, 44), 34), Box(20, 0, 88, 34)), Box(30, 26, 68, 20));

@@ -25,7 +25,8 @@ foreach (var (name, draw) in MainArt.All)
 }
 foreach (var (folder, pictures) in new[]
 {
-    (ui, PlayerArt.Ui()), (ui, CardArt.All()), (ui, CardPageArt.All()), (ui, StartArt.All), (ui, MatchArt.All), (ui, ShopArt.All().ToArray()), (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
+    (ui, PlayerArt.Ui()), (ui, CardArt.All()), (ui, CardPageArt.All()), (ui, StartArt.All), (ui, MatchArt.All), (ui, ShopArt.All().ToArray()),
+    (ui, SocialArt.All), (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
 })
 {
     Directory.CreateDirectory(folder);

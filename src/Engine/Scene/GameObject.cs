@@ -42,6 +42,7 @@ public sealed partial class GameObject : Object
             parent.AddChild(Transform, -1);
         }
         _activeInHierarchy = _activeSelf && (parent is null || parent.GameObject._activeInHierarchy);
+        World.CreatedObjects++;
     }
 
     /// <summary>Creates an object with a <see cref="RectTransform"/>, for UI.</summary>
@@ -101,6 +102,19 @@ public sealed partial class GameObject : Object
 
     /// <summary>Re-derives the active-in-hierarchy flags of this subtree and runs the callbacks of those that changed.</summary>
     internal void RefreshActiveInHierarchy()
+    {
+        // An activation callback may create objects under a parent the walk has not reached yet; they took that
+        // parent's stale flag and are not in the walk, so the walk runs again until no callback creates any.
+        int created = World.CreatedObjects;
+        RefreshActiveInHierarchyOnce();
+        while (created != World.CreatedObjects && !IsDestroyed)
+        {
+            created = World.CreatedObjects;
+            RefreshActiveInHierarchyOnce();
+        }
+    }
+
+    private void RefreshActiveInHierarchyOnce()
     {
         List<GameObject> subtree = SceneWorld.RentObjectList();
         try

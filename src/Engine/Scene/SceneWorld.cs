@@ -9,6 +9,9 @@ namespace Engine.Scene;
 /// </summary>
 internal sealed partial class SceneWorld
 {
+    /// <summary>Objects created so far in this world; the activation walk watches it.</summary>
+    internal int CreatedObjects;
+
     private readonly List<Behaviour> _updateList = new();
     private readonly List<Behaviour> _pendingUpdate = new();
     private readonly List<Behaviour> _startQueue = new();

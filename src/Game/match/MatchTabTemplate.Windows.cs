@@ -2,7 +2,7 @@ using Engine.Scene;
 using VorrimUI;
 
 // The windows the Match tab opens: the match award, live prompt and victory share, and those whose own screens come
-// later: the league, the cup and the club.
+// later: the league and the cup. The club window has its own template with the club screens.
 public static partial class MatchTabTemplate
 {
     /// <summary>Registers the windows' templates, replacing what is registered under their paths.</summary>
@@ -11,7 +11,6 @@ public static partial class MatchTabTemplate
         LeagueTemplates.Register();
         LeagueDesTemplate.Register();
         Register<Win_ChampionCup>(WindowID.ChampionCup, "ChampionCup", "champion_league");
-        Register<Win_Team>(WindowID.Team, "Team", "tab_team");
         MatchAwardTemplates.Register();
     }
 

@@ -216,6 +216,17 @@ internal static class MessageHandlerRouteCases
                 Assert.Equal(11, DataManager.CachedTeamData!.Id);
             },
         },
+        new("TeamInfo of id 0 for a clubless player", Opcode.TeamInfo)
+        {
+            Body = new TeamData(),
+            Arrange = s => s.LogIn(Me, 0),
+            Events = [E(UIEvent.TEAM_REFRESH, Envelope)],
+            Check = _ =>
+            {
+                Assert.Null(PlayerSetting.TeamInfo);
+                Assert.Equal(0, DataManager.CachedTeamData!.Id);
+            },
+        },
         Reply(Opcode.TeamHistory, UIEvent.TEAM_HISTORY),
         Reply(Opcode.TeamHof, UIEvent.TEAM_HOF),
         Reply(Opcode.TransferList, UIEvent.TRANSFER_REFRESH),

@@ -34,28 +34,41 @@ public sealed class ComingSoonTests : IDisposable
         game.Step(40);
     }
 
-    public static TheoryData<string> Buttons => new("avatar");
-
     public static TheoryData<string> GuardedButtons => new("configBtn", "avatar");
 
     private GameObject Button(string which) => which == "configBtn" ? Top.configBtn!.GameObject : Top.avatar!.GameObject;
 
-    [Theory]
-    [MemberData(nameof(Buttons))]
-    public void A_button_whose_window_is_not_built_shows_the_toast_and_logs_no_error(string which)
+    // The top bar's own windows (settings, profile) are built; the guard is driven with a window still to come.
+    [Fact]
+    public void A_window_not_built_yet_shows_the_toast_and_logs_no_error()
     {
         LogInAsClubMember(inTraining: false);
         game.Windows.CloseAllCover();
         game.Step(2);
         int errors = game.Logs.Lines.Count(l => l.Level == Engine.LogLevel.Error);
+        var unbuilt = Enum.GetValues<WindowID>().First(id => id != WindowID.None && !game.Windows.HasTemplate(id));
 
-        game.Ui.Tap(Button(which));
+        Assert.Null(Win_IndicationPrompt.OpenWindowOrComingSoon(unbuilt, null));
         game.Step(2);
 
         Assert.True(game.Windows.IsCoverOpen(WindowID.IndicationPrompt), game.Logs.Tail());
         var toast = game.Windows.Covers.Last(c => c.WindowId == WindowID.IndicationPrompt);
         Assert.Contains("Coming soon!", toast.GameObject.GetComponentsInChildren<Engine.UI.Text>(includeInactive: false).Select(t => t.Value));
         Assert.Equal(errors, game.Logs.Lines.Count(l => l.Level == Engine.LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_avatar_opens_the_own_profile()
+    {
+        LogInAsClubMember(inTraining: false);
+        game.Windows.CloseAllCover();
+        game.Step(2);
+        game.Ui.Tap(Button("avatar"));
+        game.Step(2);
+        var profile = game.Windows.GetWindow<Win_Profile>(WindowID.Profile);
+        Assert.NotNull(profile);
+        Assert.Equal(PlayerSetting.AccountInfo!.Data.Id, profile!.playerId);
+        Assert.False(game.Windows.IsCoverOpen(WindowID.IndicationPrompt));
     }
 
     [Theory]

@@ -200,7 +200,7 @@ public sealed class MainFlowTests : IDisposable
         Main.training!.SetActive(true);
         Assert.Equal("Centro de treinamento", game.Ui.ReadText(Main.training.Transform.FindDescendant("Text")!.GameObject));
         Main.training.SetActive(false);
-        Assert.Equal("Time", game.Ui.ReadText(Main.GetTab(MainTab.Team)!.Transform.FindDescendant("Title")!.GameObject));
+        Assert.Equal("Membros", game.Ui.ReadText(Main.GetTab(MainTab.Team)!.Transform.FindDescendant("team_tab_members")!.FindDescendant("Text")!.GameObject));
 
         Choose(LanguageSetting.eLanguage.EN);
         Assert.Equal("Matches", game.Ui.ReadText(matchLabel));

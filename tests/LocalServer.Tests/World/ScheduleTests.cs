@@ -47,9 +47,9 @@ public sealed class ScheduleTests
 
         lock (world.Sync)
         {
-            Assert.Equal(2, world.State.League.SeasonId);
-            Assert.Contains(new SeasonStarted(2), events);
-            Assert.Equal(1, world.Player(players.Member)!.SeasonAward?.SeasonId);
+            Assert.Equal(GameWorld.FirstSeason + 1, world.State.League.SeasonId);
+            Assert.Contains(new SeasonStarted(GameWorld.FirstSeason + 1), events);
+            Assert.Equal(GameWorld.FirstSeason, world.Player(players.Member)!.SeasonAward?.SeasonId);
             Assert.Null(world.Player(players.Loner)!.SeasonAward);
             // The last season's matches went with it; every match of the new one has exactly the rows its time has ended.
             Assert.Equal(world.State.League.Matches.Count + world.State.Cup.Rounds.Values.Sum(r => r.Count), world.State.Matches.Count);

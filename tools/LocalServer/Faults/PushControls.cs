@@ -71,6 +71,9 @@ public sealed class PushControls
     public bool Attack(int playerId, int matchId, int row, int side, int who, int possession, bool robot = false, bool asAssist = true) =>
         Push(playerId, r => r.Attack(matchId, row, side, who, robot, possession, asAssist));
 
+    /// <summary>The club's captain kicks the player out: the LEFT_TEAM_KICKED notice, then LEAVE_TEAM.</summary>
+    public bool KickedFromClub(int playerId) => Push(playerId, r => r.KickedFromClub());
+
     /// <summary>TRAINING_CAMP_INFO, with the mates or without.</summary>
     public bool TrainingCamps(int playerId, bool withMates) => Push(playerId, r => r.TrainingCamps(withMates));
 

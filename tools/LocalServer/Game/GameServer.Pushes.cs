@@ -129,6 +129,20 @@ public sealed class PushBuilder
         return true;
     }
 
+    internal bool KickedFromClub()
+    {
+        if (_world.Club(_player.TeamId) is not { } club || club.CaptainId == _player.Id) return false;
+        var captain = _world.Player(club.CaptainId);
+        _world.RemoveMember(club, _player, Events);
+        _world.AddMessage(_player, new MessageRecord
+        {
+            Type = (int)MsgType.LeftTeamKicked, SenderId = captain?.Id ?? 0, SenderName = captain?.Nickname ?? "", TeamId = club.Id,
+            TeamName = club.Name, TeamBadge = club.Badge,
+        }, Events);
+        Events.Add(new LeftClub(_player.Id));
+        return true;
+    }
+
     internal bool EndRow(int matchId) => _world.ScriptRowEnd(matchId, Events);
 
     internal bool Attack(int matchId, int row, int side, int who, bool robot, int possession, bool asAssist) =>

@@ -50,8 +50,9 @@ public sealed partial class GameWorld
             {
                 State = new WorldState();
                 CreateClubs();
+                SeedPast();
                 State.SurveyStart = NowU;
-                StartSeason(1, events);
+                StartSeason(FirstSeason, events);
             }
             RebuildSchedule();
             Advance(events);

@@ -63,7 +63,8 @@ public partial class MessageHandler
     {
         var team = Body<TeamData>(msg);
         DataManager.CachedTeamData = team;
-        if (PlayerSetting.AccountInfo?.Data is { } own && team.Id == own.TeamId)
+        // The empty record a clubless player is answered with is not a club: it is drawn, never kept as his.
+        if (PlayerSetting.AccountInfo?.Data is { } own && team.Id == own.TeamId && team.Id != 0)
         {
             PlayerSetting.TeamInfo = team;
             ChatManager.Inst?.JoinTeamTopic();

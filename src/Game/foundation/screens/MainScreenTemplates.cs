@@ -41,6 +41,7 @@ public static class MainScreenTemplates
         ChatTemplates.Register();
         MailTemplates.Register();
         MatchTabTemplate.RegisterWindows();
+        ClubTemplates.Register();
     }
 
     /// <summary>Forgets that the templates were registered, for a registry put back to its start (tests).</summary>

@@ -112,6 +112,11 @@ public static class MainWithTabTemplate
             MatchTabTemplate.Build(page.GameObject, content);
             return page.GameObject;
         }
+        if (panel is Tab_Team team)
+        {
+            ClubTemplates.BuildTab(team, content);
+            return page.GameObject;
+        }
         if (panel is Tab_Mail mail)
         {
             MailTemplates.Build(mail, content);

@@ -146,7 +146,8 @@ public abstract partial class PanelBase : Behaviour, IUpdate
     private Action<Message?> GetDataAction(Action<Message?> handler) => message =>
     {
         Guard(() => handler(message), "data handler");
-        if (state != PanelState.Ready)
+        // A handler that closed the panel (a window closing on "not found") leaves it closing.
+        if (state is not (PanelState.Ready or PanelState.CloseAnimating or PanelState.Closing or PanelState.Closed) && !IsDestroyed)
         {
             State = PanelState.DataProcessing;
         }

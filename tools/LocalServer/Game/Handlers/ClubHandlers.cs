@@ -13,7 +13,7 @@ internal static class ClubHandlers
         server.Register(Opcode.TransferList, ctx => TransferList(ctx, null));
         server.Register(Opcode.SearchTeam, Search);
         server.Register(Opcode.JoinTeam, Join);
-        server.Register(Opcode.TeamInfo, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.TeamData(ctx.World, c))));
+        server.Register(Opcode.TeamInfo, TeamInfo);
         server.Register(Opcode.TeamHistory, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.History(c))));
         server.Register(Opcode.TeamHof, ctx => WithClub(ctx, c => ctx.Reply(ClubViews.HallOfFame(ctx.World, c))));
         server.Register(Opcode.EditTeam, Edit);
@@ -33,6 +33,17 @@ internal static class ClubHandlers
             list.InviteMessages.AddRange(ctx.Player.Messages.Where(m => m.Type == MailViews.JoinTeamInvited).Select(m => MailViews.Message(ctx.World, m)));
         // A search is answered as a transfer list: that is where the search screens look.
         ctx.Send(Opcode.TransferList, list);
+    }
+
+    /// <summary>A club's record; a clubless player asking for club 0 gets the empty record of id 0.</summary>
+    private static void TeamInfo(RequestContext ctx)
+    {
+        if (ctx.BodyAs<TeamData>().Id == 0 && ctx.World.Club(ctx.Player.TeamId) is null)
+        {
+            ctx.Reply(new TeamData());
+            return;
+        }
+        WithClub(ctx, c => ctx.Reply(ClubViews.TeamData(ctx.World, c)));
     }
 
     // A search text follows the name rule; any other text finds nothing.
@@ -261,6 +272,21 @@ internal static class ClubHandlers
         if (ctx.World.Player(ctx.Int(0)) is not { IsRobot: false } invitee || invitee.TeamId == club.Id)
         {
             ctx.Error(ErrorCode.PlayerNotFound);
+            return;
+        }
+        if (ctx.World.HumanCount(club) >= GameLimits.MaxTeamPlayers)
+        {
+            ctx.Error(ErrorCode.TeamFull);
+            return;
+        }
+        if (invitee.TeamId != 0 && invitee.TransferTime + ctx.World.Settings.TransferIntervalSeconds > ctx.World.NowU)
+        {
+            ctx.Error(ErrorCode.TeamInviteeJoinTooFrequent, invitee.TransferTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        if (invitee.LeftClubId == club.Id && invitee.LeftClubSeason == ctx.World.State.League.SeasonId)
+        {
+            ctx.Error(ErrorCode.TeamInviteeRejoinInSameSeason, club.Name);
             return;
         }
         if (invitee.Messages.Any(m => m.Type == MailViews.JoinTeamInvited && m.TeamId == club.Id)) return;

@@ -56,7 +56,8 @@ internal static class PlayerHandlers
         {
             AccountInfo = p.Id == ctx.Player.Id ? PlayerViews.PlayerData(p) : PlayerViews.PublicPlayerData(p),
             BasicData = PlayerViews.BasicData(p),
-            PlayerGoalCount = (uint)p.Goals,
+            // Robots score only in their seeded past.
+            PlayerGoalCount = (uint)Math.Max(p.Goals, p.Career.Sum(c => c.Goals)),
             PlayerLeagueCount = (uint)p.Career.Count(c => c.Rank == 0),
             PlayerChampionCount = (uint)p.Career.Count(c => c.CupResult == 11),
         };

@@ -71,10 +71,15 @@ internal static class ClubViews
     public static TeamHOF HallOfFame(GameWorld world, ClubRecord club)
     {
         var hof = new TeamHOF { Id = club.Id, LeagueCup = club.History.Count(h => h.LeagueRank == 0), ContinentalCup = club.History.Count(h => h.CupResult == 11) };
-        foreach (var (id, goals) in club.Goals.OrderByDescending(g => g.Value).Take(10))
+        // The members' goals for the club: past seasons from their careers, and the season under way.
+        var scorers = world.Members(club)
+            .Select(p => (Player: p, Goals: p.Career.Where(c => c.TeamId == club.Id).Sum(c => c.Goals) + club.Goals.GetValueOrDefault(p.Id)))
+            .Where(s => s.Goals > 0)
+            .OrderByDescending(s => s.Goals).ThenBy(s => s.Player.Id)
+            .Take(10);
+        foreach (var (p, goals) in scorers)
         {
-            if (world.Player(id) is not { } p) continue;
-            hof.HofPlayers.Add(new TeamHOFPlayer { Nation = p.Country, Name = p.Nickname, Goal = goals });
+            hof.HofPlayers.Add(new TeamHOFPlayer { Nation = p.Country, Name = p.Nickname, Goal = goals, LeagueCup = p.Career.Count(c => c.TeamId == club.Id && c.Rank == 0) });
         }
         return hof;
     }
