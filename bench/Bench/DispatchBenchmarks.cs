@@ -23,7 +23,7 @@ public class DispatchBenchmarks
     public void Setup()
     {
         previousSink = Engine.Log.Sink;
-        Engine.Log.Sink = new NullSink();
+        Engine.Log.Sink = new NullLogSink();
         loop = new FrameLoop(new TestClock());
         bus = UIEventManager.Create();
         foreach (var e in new[] { UIEvent.MATCH_ATTACK, UIEvent.PBP_REFRESH, UIEvent.ACITVE_MATCHES, UIEvent.MAINTOP_REFRESH, UIEvent.LEAGUE_RANKING, UIEvent.CHAMPION_CUP_RANKING })
@@ -49,13 +49,6 @@ public class DispatchBenchmarks
     {
         loop.Shutdown();
         Engine.Log.Sink = previousSink;
-    }
-
-    private sealed class NullSink : Engine.ILogSink
-    {
-        public void Write(Engine.LogLevel level, string message, object? context)
-        {
-        }
     }
 
     /// <summary>Eight envelopes (one without a row) dispatched, then one delivery pass.</summary>

@@ -244,7 +244,8 @@ public sealed class WebSocketConnection : IDisposable
     private readonly record struct Read(WebSocketMessageType Type, int Length, EndKind? End, string? Reason);
 
     // Joins one whole message into the connection's buffer, which is allocated once; nothing is written past it.
-    private async Task<Read> ReadMessageAsync(CancellationToken cancel)
+    // A value task: a message already buffered completes at once, with nothing allocated.
+    private async ValueTask<Read> ReadMessageAsync(CancellationToken cancel)
     {
         int max = Settings.MaxMessageBytes;
         _message ??= new byte[Math.Min(max, 64 * 1024)];

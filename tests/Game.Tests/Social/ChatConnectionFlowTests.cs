@@ -81,6 +81,8 @@ public sealed class ChatConnectionFlowTests : IDisposable
         Assert.Equal(1, game.Server.CloseChatSessions(WebSocketCloseStatus.NormalClosure, "bye"));
         game.WaitFor(() => !ChatHarness.Link.Connected, "the close");
         game.WaitFor(() => game.Server.ChatSessionCount == 0, "the close handshake at the server");
+        var answer = Assert.Single(game.Server.Chat.PeerCloses);
+        Assert.Equal((WebSocketCloseStatus.NormalClosure, "Close response received"), (answer.Status, answer.Description));
         game.StepSeconds(5);
         Assert.Equal(0, Failures);
         Assert.Equal(1, Hellos);
@@ -230,6 +232,8 @@ public sealed class ChatConnectionFlowTests : IDisposable
         game.StepSeconds(3.1);
         game.WaitFor(() => Hellos == 2 && game.Server.ChatSessionCount == 0, "the greeting and the server's close");
         game.WaitFor(() => !ChatHarness.Link.Connected && !ChatHarness.Link.Connecting, "the close");
+        var answer = Assert.Single(game.Server.Chat.PeerCloses);
+        Assert.Equal((WebSocketCloseStatus.NormalClosure, "Close response received"), (answer.Status, answer.Description));
         game.StepSeconds(5);
         Assert.Equal(1, Failures);
         Assert.Equal(2, Hellos);

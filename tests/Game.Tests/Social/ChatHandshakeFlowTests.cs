@@ -43,6 +43,9 @@ public sealed class ChatHandshakeFlowTests
 
         var lines = game.Logs.Lines.Select(l => l.Message).ToList();
         Assert.Contains(lines, l => l.Contains("[Chat] send message", StringComparison.Ordinal) && l.Contains("\"secret\":\"***\"", StringComparison.Ordinal));
+        // The account answer carried a token: it reached the log masked.
+        Assert.Contains(lines, l => l.Contains("[Chat] receive message", StringComparison.Ordinal) && l.Contains("\"token\":\"***\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, "\"token\":\"(?!\\*\\*\\*\")"));
         Assert.DoesNotContain(lines, l => l.Contains(ChatConnection.API_KEY, StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains(secret, StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("[Chat] connect to ws://127.0.0.1:", StringComparison.Ordinal) && l.Contains("succeed!", StringComparison.Ordinal));

@@ -70,6 +70,30 @@ public sealed class ChatWindowFlowTests : IDisposable
         Assert.Equal(20, (int)poll["data"]!["limit"]!);
     }
 
+    [Fact]
+    public void WithFiftyListed_ANewMessage_TakesTheOldestOnesPlace_AndNoTwoRowsShareALine()
+    {
+        for (var i = 1; i <= PlayerSetting.MaxTopicMessages; i++)
+        {
+            game.Server.Chat.PostAs(Chat.UserId, Chat.TeamTopicId, "\"line " + i + "\"");
+        }
+        game.WaitFor(() => PlayerSetting.TopicMessages(Chat.TeamTopicId).Count == PlayerSetting.MaxTopicMessages, "fifty stored");
+        var panel = OpenChat();
+        Assert.Equal(PlayerSetting.MaxTopicMessages, panel.Rows(0).Count());
+
+        game.Server.Chat.PostAs(Chat.UserId, Chat.TeamTopicId, "\"the newest\"");
+        game.WaitFor(() => panel.Rows(0).Any(r => r.msg?.Message == "the newest"), "the new row");
+        game.StepUntil(() => !panel.Refreshing, 60);
+        var rows = panel.Rows(0).ToList();
+        Assert.Equal(PlayerSetting.MaxTopicMessages, rows.Count);
+        Assert.DoesNotContain(rows, r => r.msg!.Message == "line 1");
+        Assert.Equal(rows.Count, rows.Select(r => ((Engine.Scene.RectTransform)r.Transform).AnchoredPosition.Y).Distinct().Count());
+        var bySeq = rows.OrderBy(r => r.msg!.Seq).ToList();
+        Assert.Equal("the newest", bySeq[^1].msg!.Message);
+        Assert.True(((Engine.Scene.RectTransform)bySeq[^1].Transform).AnchoredPosition.Y < ((Engine.Scene.RectTransform)bySeq[0].Transform).AnchoredPosition.Y);
+        Assert.All(rows, r => Assert.True(r.GameObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(170, true)]
     [InlineData(171, false)]
@@ -111,6 +135,21 @@ public sealed class ChatWindowFlowTests : IDisposable
         game.Step(3);
         // One tag reaches the icon layer; the broken ones stay text.
         Assert.Equal(1, ((TextAndGraphic)row.meContent).Items.Count(i => i.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void DataForATopicNeitherJoinedNorSelected_IsStoredButNotListed()
+    {
+        var panel = OpenChat();
+        var rows = panel.Rows(0).Count();
+        game.Server.PushChatText("{\"data\":{\"topic\":\"grpElsewhere\",\"from\":\"" + Chat.UserId + "\",\"seq\":3,\"ts\":\"2025-01-06T12:00:00Z\",\"content\":\"stray\"}}");
+        game.WaitFor(() => PlayerSetting.TopicMessages("grpElsewhere").Count == 1, "the stray message stored");
+        game.StepSeconds(1.5);
+        Assert.Equal(rows, panel.Rows(0).Count());
+        Assert.DoesNotContain(panel.Rows(1), r => r.msg?.Message == "stray");
+        Assert.DoesNotContain(panel.Rows(0), r => r.msg?.Message == "stray");
+        Assert.True(ChatHarness.Link.Connected);
+        Assert.Equal(Chat.TeamTopicId, panel.CurrentTopic);
     }
 
     [Fact]

@@ -5,6 +5,9 @@ namespace LocalServer.Chat;
 /// <summary>One client message as the chat server read it: the session, its kind ("hi", "login"...) and its body.</summary>
 public sealed record ChatReceived(int Session, string Kind, JsonObject Body);
 
+/// <summary>A Close frame a client sent (its own close, or its answer to the server's), with its status and text.</summary>
+public sealed record ChatPeerClose(int Session, System.Net.WebSockets.WebSocketCloseStatus? Status, string? Description);
+
 // Every client message, recorded parsed for tests to assert on; and the test controls that change the next answers.
 public sealed partial class ChatServer
 {
@@ -18,6 +21,22 @@ public sealed partial class ChatServer
         {
             lock (_received) return _received.ToList();
         }
+    }
+
+    private readonly List<ChatPeerClose> _peerCloses = [];
+
+    /// <summary>The Close frames clients sent, oldest first (a copy).</summary>
+    public IReadOnlyList<ChatPeerClose> PeerCloses
+    {
+        get
+        {
+            lock (_received) return _peerCloses.ToList();
+        }
+    }
+
+    internal void RecordPeerClose(int session, System.Net.WebSockets.WebSocketCloseStatus? status, string? description)
+    {
+        lock (_received) _peerCloses.Add(new ChatPeerClose(session, status, description));
     }
 
     /// <summary>The recorded messages of one kind, oldest first.</summary>

@@ -54,6 +54,9 @@ internal sealed class ChatSession : ServerSession
 
     protected override void OnClosed() => _server.Detach(this);
 
+    protected override void OnPeerClosed(WebSocketCloseStatus? status, string? description) =>
+        _server.RecordPeerClose(Id, status, description);
+
     private List<JsonObject> Handle(string kind, JsonObject body)
     {
         if (kind != "hi" && !Greeted)

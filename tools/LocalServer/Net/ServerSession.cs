@@ -60,6 +60,7 @@ public abstract class ServerSession
                 }
                 if (outcome == ReadOutcome.Closed)
                 {
+                    OnPeerClosed(_socket.CloseStatus, _socket.CloseStatusDescription);
                     Close(WebSocketCloseStatus.NormalClosure, "Close response received");
                     break;
                 }
@@ -164,6 +165,11 @@ public abstract class ServerSession
     {
     }
 
+    /// <summary>The peer's Close frame arrived (its own close, or its answer to ours), with its status and text.</summary>
+    protected virtual void OnPeerClosed(WebSocketCloseStatus? status, string? description)
+    {
+    }
+
     private static async Task AwaitQuietly(Task task)
     {
         try
@@ -187,7 +193,11 @@ public abstract class ServerSession
             while (_socket.State == WebSocketState.CloseSent)
             {
                 var r = await _socket.ReceiveAsync(scratch.AsMemory(), wait.Token).ConfigureAwait(false);
-                if (r.MessageType == WebSocketMessageType.Close) break;
+                if (r.MessageType == WebSocketMessageType.Close)
+                {
+                    OnPeerClosed(_socket.CloseStatus, _socket.CloseStatusDescription);
+                    break;
+                }
             }
         }
         catch (Exception)

@@ -283,7 +283,10 @@ public partial class ChatConnection : Behaviour
     /// <summary>The text with the values of "secret" and "token" members and the API key hidden, for logs.</summary>
     public static string Mask(string text)
     {
-        var masked = SecretMember.Replace(text, "\"$1\":\"***\"");
+        // Most messages carry neither member: they skip the pattern (every received message is logged).
+        var masked = text.Contains("\"secret\"", StringComparison.Ordinal) || text.Contains("\"token\"", StringComparison.Ordinal)
+            ? SecretMember.Replace(text, "\"$1\":\"***\"")
+            : text;
         var key = API_KEY;
         return string.IsNullOrEmpty(key) ? masked : masked.Replace(key, "***", StringComparison.Ordinal);
     }

@@ -25,6 +25,10 @@ public partial class UI_Chat
         {
             messageCount[channel] = 0;
         }
+        else
+        {
+            DropRowsGoneFromStore(channel, messages);
+        }
         var list = chatPanel[channel];
         var content = list?.Content;
         foreach (var message in messages)
@@ -90,6 +94,41 @@ public partial class UI_Chat
             list.VerticalNormalizedPosition = 0;
         }
         refreshing = false;
+    }
+
+    // The store keeps a topic's newest 50: a listed message it let go leaves the list, and its row becomes a spare
+    // (moved behind the rows in use), so no two rows are placed on the same line.
+    private void DropRowsGoneFromStore(int channel, List<ProtoClient.ChatMessage> messages)
+    {
+        var listed = messageSeqs[channel];
+        var rows = cells[channel];
+        for (var i = messageCount[channel] - 1; i >= 0; i--)
+        {
+            var row = rows[i];
+            if (row.msg is not { } shown || Holds(messages, shown.Seq))
+            {
+                continue;
+            }
+            if (listed.TryGetValue(shown.Seq, out var listedRow) && ReferenceEquals(listedRow, row))
+            {
+                listed.Remove(shown.Seq);
+            }
+            rows.RemoveAt(i);
+            rows.Insert(messageCount[channel] - 1, row);
+            messageCount[channel]--;
+        }
+    }
+
+    private static bool Holds(List<ProtoClient.ChatMessage> messages, int seq)
+    {
+        foreach (var message in messages)
+        {
+            if (message.Seq == seq)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private UI_ChatCell? RowAt(int channel, int index, RectTransform? content)
