@@ -16,6 +16,7 @@ public class CrowdBenchmarks
     private SceneRenderer _scene = null!;
     private Crowd _crowd = null!;
     private byte[] _file = null!;
+    private Common.FastDepthOfField _dof = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -28,7 +29,7 @@ public class CrowdBenchmarks
         var cams = StadiumScene.Build();
         _crowd = Crowd.Instance ?? throw new InvalidOperationException("the stadium has no crowd");
         _file = ResourceManager.Instance.Load<byte[]>(CrowdFile.Path) ?? throw new InvalidOperationException("no crowd file");
-        cams.mainCamera!.GetComponent<Common.FastDepthOfField>()!.Enabled = true;
+        _dof = cams.mainCamera!.GetComponent<Common.FastDepthOfField>()!;
         _scene = new SceneRenderer(_ui.Renderer, _ui.Context);
         _ui.DrawEachFrame = false;
         _ui.Step(2);
@@ -41,10 +42,12 @@ public class CrowdBenchmarks
     [Benchmark]
     public void Build() => _crowd.Rebuild(_file);
 
-    /// <summary>One wave tick: a seat group of every section rewritten, uploaded when drawn, and the global tick.</summary>
+    /// <summary>One wave tick and a frame: a seat group of every section rewritten, uploaded when drawn, and the global
+    /// tick (no image pass).</summary>
     [Benchmark]
     public int WaveTick()
     {
+        _dof.Enabled = false;
         if (_crowd._transmissionTick == 0)
         {
             _crowd.ActiveCelebration(false);
@@ -60,6 +63,7 @@ public class CrowdBenchmarks
     [Benchmark]
     public void DepthOfFieldFrame()
     {
+        _dof.Enabled = true;
         _ui.Step();
         _ui.Renderer.BeginFrame();
         _scene.RenderFrame();
