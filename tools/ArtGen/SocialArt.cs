@@ -24,8 +24,17 @@ internal static class SocialArt
         ("TeamHistory_PlaceBg_1", () => Ribbon(Hex(0xFFD33D), Hex(0xC98A12))),
         ("TeamHistory_PlaceBg_2", () => Ribbon(Hex(0xC9D2E0), Hex(0x7D8AA0))),
         ("TeamHistory_PlaceBg_3", () => Ribbon(Hex(0xE89A5C), Hex(0x9A5220))),
-        ("Team_Captain", Captain), ("Team_LevelExceed", Exceed),
+        ("Team_Captain", Captain), ("Team_LevelExceed", Exceed), ("MemberOp_Arrow", MenuArrow),
     };
+
+    // The member menu's pointer: a solid wedge in the frame's colours, its rim open on the side that meets the frame.
+    private static Paint MenuArrow()
+    {
+        var p = new Paint(44, 64);
+        p.Fill(Polygon(new(2, 32), new(44, 2), new(44, 62)), Hex(0xF7C948, 0.85f));
+        p.Fill(Polygon(new(9, 32), new(44, 8), new(44, 56)), Hex(0x1A2B55));
+        return p;
+    }
 
     // A medal on a ribbon: second and third places.
     private static Paint Medal(Vector4 light, Vector4 dark)

@@ -161,6 +161,34 @@ public sealed class ProfileFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_boxed_int_opens_the_same_profile_as_params_of_that_real_player()
+    {
+        f.Seed();
+        var otherClub = f.Game.Server.Read(w => w.State.Clubs.Values.First(c => c.Id != f.ClubId && c.LeagueId != 0).Id);
+        var other = f.AddPlayer("harness-other", "Other", otherClub);
+        f.Game.Server.Read(w => w.Player(other)!.Level = 7);
+        f.LogIn();
+
+        string Seen(object parameter)
+        {
+            var levels = f.Game.Received(Opcode.AccountInfoWithProps).Count;
+            var window = Open(parameter);
+            f.Game.WaitFor(() => window.currentlevelText!.Value == "7", "the level block from the answer");
+            var asked = Asked(f.Game.Received(Opcode.PlayerCareer)[^1]);
+            var seen = string.Join(" | ", asked.Id, asked.IsRobot, window.playerId, window.isRobot, window.ShownState,
+                window.playerName!.Value, window.teamName!.Value, Shown(window.inviteBtn), Shown(window.renameBtn),
+                window.CareerObjects.Count, f.Game.Received(Opcode.AccountInfoWithProps).Count - levels);
+            WindowManager.Instance.CloseAllWindow();
+            f.WaitNothingOver();
+            return seen;
+        }
+
+        var byParams = Seen(new Win_Profile.Params { playerId = other, isRobot = false });
+        Assert.StartsWith($"{other} | False | {other} | False | other | Other", byParams);
+        Assert.Equal(byParams, Seen(other));
+    }
+
+    [Fact]
     public void The_top_level_shows_one_number_and_a_full_bar_and_a_level_without_a_row_shows_nothing()
     {
         f.Seed();

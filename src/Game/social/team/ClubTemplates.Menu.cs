@@ -33,9 +33,9 @@ public static partial class ClubTemplates
         window.bg = panel.GameObject;
         Img(panel, "Window_Bg", raycast: true);
         window.panel = panel;
-        var arrow = Rect("Indicator", panel, new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(40, 40));
-        arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        Img(arrow, "Match_Arrow", color: Hex(0xE8EEF9));
+        // The pointer overlaps the frame's rim so the two read as one shape.
+        var arrow = Rect("Indicator", panel, new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(44, 64));
+        Img(arrow, "MemberOp_Arrow");
         window.indicator = arrow;
         window.detailBtn = MenuButton(panel, "DetailBtn", 0, "member_op_profile", "Btn_Blue");
         window.makeCaptainBtn = MenuButton(panel, "MakeCaptainBtn", 1, "member_op_captain", "Btn_Green");

@@ -131,7 +131,10 @@ public static partial class ClubTemplates
         var league = Rect("League", rect, new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(64, 64));
         Img(league, "Trophy_League");
         cell.leagueChampionIcon = league.GameObject;
-        cell.cupChampionIcon = Img(Rect("Cup", rect, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(64, 64)), "Trophy_Champions");
+        // The cup takes its sprite's native size (128): drawn at half scale it fits the row as the league icon does.
+        var cup = Rect("Cup", rect, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(128, 128));
+        cup.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        cell.cupChampionIcon = Img(cup, "Trophy_Champions");
         rect.GameObject.SetActive(true);
         return rect.GameObject;
     }

@@ -29,7 +29,8 @@ public static partial class ClubTemplates
     /// <summary>Fills the club tab's page: the view over the whole content.</summary>
     public static Tab_Team BuildTab(Tab_Team tab, RectTransform content)
     {
-        tab.teamModule = BuildView(content, 0);
+        // The main screen's camp button and chat bar lie over the page's foot: the lists end above them.
+        tab.teamModule = BuildView(content, 0, 150);
         return tab;
     }
 
@@ -47,15 +48,15 @@ public static partial class ClubTemplates
         card.GameObject.AddComponent<CanvasGroup>();
         Img(card, "Window_Bg", raycast: true);
         window.bg = card.GameObject;
-        window.teamUI = BuildView(Fill("Body", card, 0, 30, 0, 10), 40);
+        window.teamUI = BuildView(Fill("Body", card, 0, 30, 0, 10), 40, 10);
         window.closeBtn = Btn(Rect("CloseBtn", card, new Vector2(1, 1), new Vector2(-36, -36), new Vector2(80, 80)), "Btn_Close");
         root.SetActive(true);
         return root;
     }
 
     /// <summary>The club view in <paramref name="parent"/>; <paramref name="inset"/> keeps the header clear of a
-    /// window's close button.</summary>
-    private static UI_Team BuildView(RectTransform parent, float inset)
+    /// window's close button, <paramref name="foot"/> keeps the lists clear of what lies over the parent's foot.</summary>
+    private static UI_Team BuildView(RectTransform parent, float inset, float foot)
     {
         var rect = Fill("UI_Team", parent);
         var view = rect.GameObject.AddComponent<UI_Team>();
@@ -109,7 +110,7 @@ public static partial class ClubTemplates
         view.request = noteKey;
 
         var group = body.GameObject.AddComponent<ToggleGroup>();
-        var lists = Fill("Tabs", body, 20, HeaderHeight + 130, 20, 10);
+        var lists = Fill("Tabs", body, 20, HeaderHeight + 130, 20, foot);
         for (var i = 0; i < 3; i++)
         {
             (view.toggles[i], view.toggleFgs[i]) = TabToggle(body, group, i);
