@@ -25,7 +25,7 @@ public sealed class ChatConnectionFlowTests : IDisposable
     private int Hellos => game.ChatReceived("hi").Count;
 
     /// <summary>A JSON text of exactly that many UTF-8 bytes.</summary>
-    private static string JsonOfBytes(int bytes) => "{\"pad\":\"" + new string('x', bytes - "{\"pad\":\"\"}".Length) + "\"}";
+    private static string JsonOfBytes(int bytes) => LocalServer.Faults.EndpointFaults.JsonOfBytes(bytes);
 
     [Theory]
     [InlineData(524_288, true)]
@@ -56,9 +56,8 @@ public sealed class ChatConnectionFlowTests : IDisposable
     [Fact]
     public void ThreeFragmentsOf100KiB_AreHandedOverOnce_AsOneText()
     {
-        game.Server.Faults.Chat.FragmentBytes = 100 * 1024;
         var text = JsonOfBytes(300 * 1024);
-        game.Server.PushChatText(text);
+        Assert.Equal(1, game.Server.Faults.Chat.SendText(text, 100 * 1024));
         game.WaitFor(() => received.Count(t => t.Length > 1000) == 1, "the fragmented message");
         game.Step(5);
         Assert.Equal(text, Assert.Single(received, t => t.Length > 1000));
