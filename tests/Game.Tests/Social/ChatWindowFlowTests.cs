@@ -94,6 +94,27 @@ public sealed class ChatWindowFlowTests : IDisposable
         Assert.All(rows, r => Assert.True(r.GameObject.ActiveSelf));
     }
 
+    [Fact]
+    public void SelectingAChannel_WhileItsRefreshesAreQueued_ListsEveryMessageOnce()
+    {
+        var panel = OpenChat();
+        void Receive(int seq) => Chat.OnReceiveMessage("{\"data\":{\"topic\":\"" + Chat.RegionTopicId + "\",\"from\":\"" + Chat.UserId +
+            "\",\"seq\":" + seq + ",\"ts\":\"2025-01-06T12:00:00Z\",\"content\":\"world " + seq + "\"}}");
+        // Two world messages while the club channel shows: the second refresh waits behind the first.
+        Receive(801);
+        game.Step();
+        Receive(802);
+        panel.regionToggle!.IsOn = true;
+        game.StepUntil(() => !panel.Refreshing, 120);
+        game.Step(30);
+        game.StepUntil(() => !panel.Refreshing, 120);
+        var listed = panel.Rows(1).Select(r => r.msg!.Seq).ToList();
+        var stored = PlayerSetting.TopicMessages(Chat.RegionTopicId).Select(m => m.Seq).Order().ToList();
+        Assert.Contains(802, stored);
+        Assert.Equal(stored, listed.Order());
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+    }
+
     [Theory]
     [InlineData(170, true)]
     [InlineData(171, false)]

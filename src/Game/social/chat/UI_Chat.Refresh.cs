@@ -23,7 +23,10 @@ public partial class UI_Chat
         messages.Sort((a, b) => a.Seq.CompareTo(b.Seq));
         if (!append)
         {
+            // A full refresh lists every message again from row 0, whatever an append that ran before it listed
+            // (one queued before the channel was selected would leave its seqs behind and this list empty).
             messageCount[channel] = 0;
+            messageSeqs[channel].Clear();
         }
         else
         {
