@@ -35,5 +35,6 @@ internal static class DesktopSocial
         network.UserId = userId;
         network.UserName = UserName;
         network.TokenIssuer = gameServer.SocialTokens.Issue;
+        network.FriendsSource = gameServer.SocialFriendsInGame;
     }
 }

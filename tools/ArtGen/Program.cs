@@ -25,7 +25,7 @@ foreach (var (name, draw) in MainArt.All)
 }
 foreach (var (folder, pictures) in new[]
 {
-    (ui, PlayerArt.Ui()), (ui, CardArt.All()), (ui, CardPageArt.All()), (ui, StartArt.All), (ui, MatchArt.All), (ui, ShopArt.All().ToArray()),
+    (ui, PlayerArt.Ui()), (ui, MailArt.All), (ui, CardArt.All()), (ui, CardPageArt.All()), (ui, StartArt.All), (ui, MatchArt.All), (ui, ShopArt.All().ToArray()),
     (ui, SocialArt.All), (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
 })
 {

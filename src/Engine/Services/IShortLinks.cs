@@ -20,6 +20,9 @@ public enum ShortLinkOutcome
     LongLink,
     Cancelled,
     Failed,
+
+    /// <summary>The request never completes (a service that never answers).</summary>
+    Never,
 }
 
 /// <summary>
@@ -32,16 +35,31 @@ public sealed class DesktopShortLinks : IShortLinks
 
     public ShortLinkOutcome Outcome { get; set; } = ShortLinkOutcome.LongLink;
 
+    /// <summary>The warnings a generated link comes with.</summary>
+    public IReadOnlyList<string> Warnings { get; set; } = Array.Empty<string>();
+
+    /// <summary>The thread the last completion ran on.</summary>
+    public int LastCompletionThread { get; private set; }
+
     public Task<ShortLinkResult> GetShortLinkAsync(ShortLinkRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         Calls.Add("short link " + request.LongLink);
         var outcome = Outcome;
-        return Task.Run(() => outcome switch
+        var warnings = Warnings.ToArray();
+        if (outcome == ShortLinkOutcome.Never)
         {
-            ShortLinkOutcome.Cancelled => throw new OperationCanceledException("the short link was cancelled"),
-            ShortLinkOutcome.Failed => throw new InvalidOperationException("the short-link service failed"),
-            _ => new ShortLinkResult(request.LongLink, Array.Empty<string>()),
+            return new TaskCompletionSource<ShortLinkResult>(TaskCreationOptions.RunContinuationsAsynchronously).Task;
+        }
+        return Task.Run(() =>
+        {
+            LastCompletionThread = Environment.CurrentManagedThreadId;
+            return outcome switch
+            {
+                ShortLinkOutcome.Cancelled => throw new OperationCanceledException("the short link was cancelled"),
+                ShortLinkOutcome.Failed => throw new InvalidOperationException("the short-link service failed"),
+                _ => new ShortLinkResult(request.LongLink, warnings),
+            };
         });
     }
 }

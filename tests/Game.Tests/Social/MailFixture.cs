@@ -23,13 +23,18 @@ internal sealed class MailFixture : IDisposable
 
     public Tab_Mail Tab => LongTermLayerManager.Instance.MainWithTab!.GetTab(MainTab.Mail)!.GetComponent<Tab_Mail>()!;
 
+    public Tab_Friend FriendTab => LongTermLayerManager.Instance.MainWithTab!.GetTab(MainTab.Friend)!.GetComponent<Tab_Friend>()!;
+
     /// <summary>Seeds the club member (before the login) and whatever the test adds, then logs in to the main screen.</summary>
-    public void LogIn(Action<GameWorld, PlayerRecord>? more = null, bool captain = false, bool keepMails = false)
+    public void LogIn(Action<GameWorld, PlayerRecord>? more = null, bool captain = false, bool keepMails = false, string? socialId = null)
     {
         PlayerId = Game.Server.Read(w =>
         {
-            var player = w.FindOrCreate("guest", Guest, out _);
-            w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
+            var player = socialId != null ? w.FindOrCreate("facebook", socialId, out _) : w.FindOrCreate("guest", Guest, out _);
+            if (socialId == null)
+            {
+                w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, player.Id);
+            }
             player.Nickname = "Kim";
             player.TrainingCamp = w.Settings.TrainingLength.Length;
             w.SignedInToday(player);
@@ -47,7 +52,21 @@ internal sealed class MailFixture : IDisposable
             more?.Invoke(w, player);
             return player.Id;
         });
-        Game.LogInAsGuest(Guest);
+        if (socialId != null)
+        {
+            var network = (Engine.Services.DesktopSocialAppEvents)Common.AppEnvironment.Services.SocialEvents;
+            network.TokenIssuer = Game.Server.SocialTokens.Issue;
+            network.FriendsSource = Game.Server.SocialFriendsInGame;
+            network.UserId = socialId;
+            Game.Step(3);
+            Game.Tap("FbLoginBtn");
+            Game.WaitForReceived(Proto.Opcode.Login, gameTimeRuns: true);
+            Game.WaitFor(() => PlayerSetting.AccountInfo != null && Kelvaro.Inst is { EnteredMainGame: true }, "the social login's answers");
+        }
+        else
+        {
+            Game.LogInAsGuest(Guest);
+        }
         Game.WaitFor(() => LongTermLayerManager.Instance.MainTop is { } top && top.GameObject.ActiveInHierarchy, "the top bar");
         Game.WaitFor(() => Tab.IsMailDataReady, "the first mailbox list");
         Game.Step(30);
@@ -78,6 +97,18 @@ internal sealed class MailFixture : IDisposable
         // The page slides in before it takes taps.
         Game.StepSeconds(0.6);
         return Tab;
+    }
+
+    /// <summary>Opens the friends tab through the main screen's request and waits for the list.</summary>
+    public Tab_Friend OpenFriends()
+    {
+        var lists = Game.Received(Proto.Opcode.FriendRequest).Count;
+        FriendManager.Instance.RequestMyFriends();
+        MessageHandler.OpenTab(MainTab.Friend, 0);
+        Game.WaitFor(() => TabBase.CurrentTab == MainTab.Friend && Game.Received(Proto.Opcode.FriendRequest).Count > lists, "the friends list request");
+        Game.WaitForAnswersInFlight();
+        Game.StepSeconds(0.6);
+        return FriendTab;
     }
 
     /// <summary>Asks for the list again (as a closed detail window does) and waits for the rebuild.</summary>

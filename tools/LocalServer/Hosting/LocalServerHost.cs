@@ -97,6 +97,11 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
 
     public int GameSessionCount => _gameEndpoint.SessionCount;
 
+    /// <summary>The friends query of the social network: the user's social friends who have game accounts, for a
+    /// token issued here for him; null for any other token.</summary>
+    public IReadOnlyList<string>? SocialFriendsInGame(string userId, string token) =>
+        SocialTokens.FriendsFor(userId, token) is { } friends ? Read(w => friends.Where(f => w.Owner("facebook", f) != null).ToList()) : null;
+
     /// <summary>Reads the world under its lock.</summary>
     public T Read<T>(Func<GameWorld, T> read)
     {

@@ -3,7 +3,8 @@ using LocalServer.World.Records;
 namespace LocalServer.World;
 
 // What a new player of the app's world finds in the mailbox besides the welcome mail: a mail without attachment,
-// one with the mail card, gifts of the three kinds and a few notices, all from robots already in the world.
+// one with the mail card, gifts of the three kinds and a few notices, all from robots already in the world, and
+// those robots as game friends.
 public sealed partial class GameWorld
 {
     private void Welcome(PlayerRecord player, long now)
@@ -37,5 +38,7 @@ public sealed partial class GameWorld
         coins.Amount64 = 250;
         player.Messages.Add(coins);
         player.Messages.Add(new MessageRecord { Id = State.NextMessageId++, Type = 10, Amount = 7200, SendTime = (uint)now });
+        // A few game friends to start the friends list with.
+        player.Friends.AddRange(robots.Select(r => r.Id).Distinct());
     }
 }

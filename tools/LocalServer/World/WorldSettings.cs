@@ -43,8 +43,8 @@ public sealed class WorldSettings
     /// <summary>What a new player is given at his first login ("live-row": see <see cref="GameWorld.ApplyScenario"/>); none by default.</summary>
     public string NewPlayerScenario { get; set; } = "";
 
-    /// <summary>New accounts also get a news mail, a card mail, and a few gifts and notices from robots (the app's
-    /// world; tests that count a new mailbox leave it off).</summary>
+    /// <summary>New accounts also get a news mail, a card mail, a few gifts and notices from robots and those robots
+    /// as friends (the app's world; tests that count a new mailbox or friend list leave it off).</summary>
     public bool WelcomeMessages { get; set; }
 
     /// <summary>New accounts start with the card scenario (<see cref="CardScenario"/>) instead of the default card.</summary>

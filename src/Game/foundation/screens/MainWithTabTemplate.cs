@@ -122,6 +122,11 @@ public static class MainWithTabTemplate
             MailTemplates.Build(mail, content);
             return page.GameObject;
         }
+        if (panel is Tab_Friend friends)
+        {
+            FriendTemplates.Build(friends, content);
+            return page.GameObject;
+        }
         if (panel is Tab_PlayerCard cards)
         {
             CardTabTemplate.Build(page.GameObject, content, cards);

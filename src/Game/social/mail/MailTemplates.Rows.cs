@@ -15,13 +15,16 @@ public static partial class MailTemplates
     public static UI_MailGiftCell GiftRow(Transform parent)
     {
         var rect = Card("GiftCell", parent, RowHeight);
+        // A middle blue: both the white amount of a new gift and the grey of a claimed one read on it.
+        rect.GetComponent<Image>()!.Color = GiftBack;
         var cell = rect.GameObject.AddComponent<UI_MailGiftCell>();
         (cell.cardBtn, cell.Avatar) = AvatarArea(rect);
         cell.Name = Name(rect, new Vector2(470, -60));
+        cell.Name.Color = Hex(0xFFFFFF);
         cell.debugGiftId = Name(rect, new Vector2(470, -180), 200);
         cell.debugGiftId.FontSize = 24;
         cell.Time = TimeText(rect);
-        Key(Txt(Rect("Sent", rect, TopLeft, new Vector2(470, -120), new Vector2(460, 50)), 32, TextAnchor.MiddleLeft, Hex(0x4A5A7A)), "mail_gift_send");
+        Key(Txt(Rect("Sent", rect, TopLeft, new Vector2(470, -120), new Vector2(460, 50)), 32, TextAnchor.MiddleLeft, Pale), "mail_gift_send");
         cell.Type = Img(Rect("Type", rect, new Vector2(1, 0.5f), new Vector2(-430, -10), new Vector2(90, 90)), "slot_coin_small");
         cell.receivedText = Txt(Rect("Amount", rect, new Vector2(1, 0.5f), new Vector2(-300, -10), new Vector2(160, 60)), 44,
             TextAnchor.MiddleLeft, Color.White, "0", bold: true);

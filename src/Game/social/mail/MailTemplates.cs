@@ -19,6 +19,7 @@ public static partial class MailTemplates
     public const float HeaderHeight = 84;
     internal static readonly Color RowBack = Hex(0xF2F5FB);
     internal static readonly Color HeaderBack = Hex(0x2B4A86);
+    internal static readonly Color GiftBack = Hex(0x7C9BD6);
 
     public static void Register() => Templates.Register(WindowManager.windowDir + WindowID.MailDetail, BuildDetail);
 
@@ -165,5 +166,5 @@ public static partial class MailTemplates
     }
 
     private static Text TimeText(RectTransform parent) =>
-        Txt(Rect("Time", parent, new Vector2(1, 1), new Vector2(-150, -40), new Vector2(260, 44)), 28, TextAnchor.MiddleRight, Hex(0x6C7A96));
+        Txt(Rect("Time", parent, new Vector2(1, 1), new Vector2(-150, -40), new Vector2(260, 44)), 28, TextAnchor.MiddleRight, Hex(0x3E4C6B));
 }

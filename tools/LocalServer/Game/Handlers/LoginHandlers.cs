@@ -45,6 +45,7 @@ internal static class LoginHandlers
         }
 
         var player = ctx.World.FindOrCreate(channel, identity, out var created);
+        if (channel == "facebook") player.SocialId = identity;
         if (player.Banned)
         {
             ctx.Log.LogInformation("session {Session}: banned player {Player} refused", ctx.Session.Id, player.Id);

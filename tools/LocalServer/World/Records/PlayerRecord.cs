@@ -52,6 +52,15 @@ public sealed class PlayerRecord
     public List<MessageRecord> Messages { get; set; } = [];
     public List<MailRecord> Mails { get; set; } = [];
     public List<int> Friends { get; set; } = [];
+
+    /// <summary>The social-network user id of a player who logged in or bound through it; empty otherwise.</summary>
+    public string SocialId { get; set; } = "";
+
+    /// <summary>The social-network ids the player said he invited (FRIEND_THIRD_INVITE).</summary>
+    public List<string> InvitedSocialIds { get; set; } = [];
+
+    /// <summary>The social-network friends the client last reported as players (FRIEND_IN_GAME).</summary>
+    public List<string> SocialFriendsInGame { get; set; } = [];
     public List<int> FriendRequests { get; set; } = [];
     public List<int> LiveAwarded { get; set; } = [];
     public List<int> FinishAwarded { get; set; } = [];
