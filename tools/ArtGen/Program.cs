@@ -44,14 +44,14 @@ foreach (var (name, draw) in Flags.All)
 // The stadium's textures (tiling surfaces and the board sheet) go under Textures/Stadium.
 string stadium = Path.Combine(assets, "Textures", "Stadium");
 Directory.CreateDirectory(stadium);
-foreach (var (name, draw) in StadiumArt.All)
+foreach (var (name, draw) in StadiumArt.All.Concat(CrowdArt.All))
 {
     draw().SavePng(Path.Combine(stadium, name + ".png"));
 }
 // The flow light's default band is a built-in resource named "FlowLight" (a file at the top of the assets folder).
 var band = MainArt.All.First(a => a.Name == "FlowLight_Band").Draw();
 band.Save(Path.Combine(assets, "..", "FlowLight.png"));
-int count = drawn.Count + 1 + StadiumArt.All.Length;
+int count = drawn.Count + 1 + StadiumArt.All.Length + CrowdArt.All.Length;
 if (sheet != null)
 {
     Paint.Sheet(drawn, 130, 8).Save(sheet);

@@ -142,7 +142,7 @@ public static class WindowTestRunner
     /// window input (xdotool, through the X server, as a player's mouse and keyboard would).
     /// </summary>
     public static AppRun Run(IEnumerable<string> args, Action<RunningApp>? drive, TimeSpan? timeout = null, bool headless = false,
-        string? dataHome = null, string? appDll = null)
+        string? dataHome = null, string? appDll = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dll = appDll ?? AppDll;
         if (!File.Exists(dll))
@@ -183,6 +183,10 @@ public static class WindowTestRunner
         // Keep the app's user data out of the developer's home.
         psi.Environment["XDG_DATA_HOME"] = dataHome ?? Path.Combine(dir, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
+        }
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
         var output = new RunningApp(p, display);

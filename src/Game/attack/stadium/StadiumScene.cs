@@ -6,10 +6,10 @@ using Engine.Scene;
 using Camera = Engine.Render.Camera;
 
 /// <summary>
-/// Builds the "Game" scene's stadium: a striped pitch with its lines, two goals, stands full of spectators under a
-/// roof, and the cameras: the main camera (the overview behind the main screens), the slot camera (drawn into the
-/// slot screen's texture), the slot-shoot camera, each with its shake, and the player camera that the pitch view
-/// places. Pitch length runs along x, so the slot camera slides sideways along it.
+/// Builds the "Game" scene's stadium: a striped pitch with its lines, two goals, billboards, stands full of
+/// spectators built from the crowd file under a roof, cheering strips in front of them, and the cameras: the main
+/// camera (the overview behind the main screens), the slot camera (drawn into the slot screen's texture), the
+/// slot-shoot camera, each with its shake and image passes, and the player camera that the pitch view places. Pitch length runs along x, so the slot camera slides sideways along it.
 /// </summary>
 public static partial class StadiumScene
 {
@@ -32,9 +32,9 @@ public static partial class StadiumScene
         var chalk = StadiumTextures.Unlit(renderer, "Chalk");
         Pitch(root.Transform, StadiumTextures.Unlit(renderer, "Grass"), chalk);
         Goals(root.Transform, chalk, StadiumTextures.Unlit(renderer, "Net", transparent: true));
-        var boards = StadiumTextures.Unlit(renderer, "Boards");
-        boards.MainTextureScale = BoardPicture;
-        Stands(root.Transform, boards, StadiumTextures.Unlit(renderer, "Concrete"));
+        Stands(root.Transform, BoardMaterial(renderer), StadiumTextures.Unlit(renderer, "Concrete"));
+        CrowdStands(root.Transform, renderer);
+        AudienceStrips(root.Transform, renderer);
         return Cameras(root.Transform);
     }
 
@@ -93,6 +93,7 @@ public static partial class StadiumScene
         camera.BackgroundColor = Sky;
         camera.FarClipPlane = 400;
         go.AddComponent<Tween_ShakeCamera>();
+        Passes(camera);
         return camera;
     }
 }
