@@ -26,12 +26,8 @@ public static class ChampionCupTemplates
         // Set to the grade's artwork, at its own size, when the window opens.
         w.cupImage = Img(Rect("CupImage", card, TopCentre, new Vector2(0, -160), new Vector2(1000, 280)), "Champions_Bg");
         w.title = AwardTemplates.Title(card, "champion_league", Width);
-        var close = Rect("CloseBtn", card, new Vector2(1, 1), new Vector2(-70, -66), new Vector2(96, 96));
-        w.closeBtn = Btn(close, "Match_Btn_Back");
-        Txt(Fill("X", close), 52, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, "×", bold: true);
-        var info = Rect("InfoBtn", card, new Vector2(0, 1), new Vector2(70, -66), new Vector2(96, 96));
-        w.infoBtn = Btn(info, "Match_Btn_Blue");
-        Txt(Fill("I", info), 52, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, "?", bold: true);
+        w.closeBtn = LeagueTemplates.CloseButton(card);
+        w.infoBtn = LeagueTemplates.InfoButton(card);
         w.previousBtn = Arrow(card, "PreviousBtn", -1);
         w.nextBtn = Arrow(card, "NextBtn", 1);
 
@@ -41,15 +37,8 @@ public static class ChampionCupTemplates
         string[] keys = [Win_ChampionCup.STAGE_STR[0], "league_tab_matches", "league_tab_status"];
         for (var i = 0; i < 3; i++)
         {
-            var tab = Rect("Toggle" + i, tabsBar, Centre, new Vector2((i - 1) * 320, 0), new Vector2(310, 96));
-            var off = Img(tab, "Shop_Tab_Off", raycast: true);
-            var toggle = tab.GameObject.AddComponent<Toggle>();
-            toggle.TargetGraphic = off;
-            toggle.Group = group;
-            var fg = Img(Fill("Fg", tab), "Shop_Tab_On");
-            w.toggleFgs[i] = fg.GameObject;
-            fg.GameObject.SetActive(false);
-            var label = MatchTabTemplate.Key(Fill("Label", tab), 32, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, keys[i], bold: true);
+            var (toggle, fg, label) = LeagueTemplates.TabToggle(tabsBar, Centre, new Vector2((i - 1) * 320, 0), i, group, keys[i], 32);
+            w.toggleFgs[i] = fg;
             if (i == 0)
             {
                 w.tab1Texts = [label];
