@@ -20,6 +20,8 @@ internal sealed record AppOptions
     public bool ShowHelp { get; init; }
     /// <summary>Seconds of game time per frame, independent of the wall clock (window tests); 0 uses real time.</summary>
     public double FixedStep { get; init; }
+    /// <summary>What the embedded stand-in gives each new player ("live-row": a club playing a live row); none by default.</summary>
+    public string StandInScenario { get; init; } = "";
 
     public const string Usage = """
         Usage: Kelvaro [options]
@@ -31,6 +33,8 @@ internal sealed record AppOptions
           --chat HOST:PORT      chat server (default: the loopback stand-in)
           --demo NAME           show an engine demo scene instead of the game
           --fixed-step S        advance game time S seconds per frame (deterministic runs)
+          --stand-in-scenario S the embedded stand-in's new players start in scenario S
+                                (live-row: a club member whose match plays its fourth row)
           --help                this text
         """;
 
@@ -103,6 +107,14 @@ internal sealed record AppOptions
                         return (null, "--fixed-step needs seconds in (0, 1]");
                     }
                     o = o with { FixedStep = step };
+                    break;
+                case "--stand-in-scenario":
+                    string? scenario = Next();
+                    if (scenario != LocalServer.World.GameWorld.LiveRowScenario)
+                    {
+                        return (null, "--stand-in-scenario needs " + LocalServer.World.GameWorld.LiveRowScenario);
+                    }
+                    o = o with { StandInScenario = scenario };
                     break;
                 default:
                     return (null, $"unknown option '{a}'");

@@ -170,7 +170,7 @@ internal static class GameRunner
             DataFile = WorldStore.DefaultPath(),
             ChatApiKey = ChatConnection.API_KEY,
             SimulatedChatters = 4,
-            World = { WelcomeMessages = true },
+            World = new WorldSettings { NewPlayerScenario = options.StandInScenario, WelcomeMessages = true },
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
             ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true),
         });

@@ -25,8 +25,8 @@ foreach (var (name, draw) in MainArt.All)
 }
 foreach (var (folder, pictures) in new[]
 {
-    (ui, PlayerArt.Ui()), (ui, MailArt.All), (ui, CardArt.All()), (ui, CardPageArt.All()), (ui, StartArt.All), (ui, MatchArt.All), (ui, ShopArt.All().ToArray()),
-    (ui, SocialArt.All), (ui, SlotArt.All().ToArray()), (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
+    (ui, PlayerArt.Ui()), (ui, MailArt.All), (ui, CardArt.All()), (ui, CardPageArt.All()), (ui, StartArt.All), (ui, MatchArt.All), (ui, CupArt.All),
+    (ui, PitchArt.All), (ui, ShopArt.All().ToArray()), (ui, SocialArt.All), (ui, SlotArt.All().ToArray()), (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
 })
 {
     Directory.CreateDirectory(folder);
@@ -41,10 +41,17 @@ foreach (var (name, draw) in Flags.All)
     drawn.Add(draw());
     drawn[^1].Save(Path.Combine(nations, name + ".png"));
 }
+// The stadium's textures (tiling surfaces and the board sheet) go under Textures/Stadium.
+string stadium = Path.Combine(assets, "Textures", "Stadium");
+Directory.CreateDirectory(stadium);
+foreach (var (name, draw) in StadiumArt.All.Concat(CrowdArt.All))
+{
+    draw().SavePng(Path.Combine(stadium, name + ".png"));
+}
 // The flow light's default band is a built-in resource named "FlowLight" (a file at the top of the assets folder).
 var band = MainArt.All.First(a => a.Name == "FlowLight_Band").Draw();
 band.Save(Path.Combine(assets, "..", "FlowLight.png"));
-int count = drawn.Count + 1;
+int count = drawn.Count + 1 + StadiumArt.All.Length + CrowdArt.All.Length;
 if (sheet != null)
 {
     Paint.Sheet(drawn, 130, 8).Save(sheet);

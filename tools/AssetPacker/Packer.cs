@@ -130,11 +130,11 @@ internal static class Packer
             throw new PackException($"{path}: {e.Message}");
         }
         string bundle = pathToBundle[path];
-        if (!string.IsNullOrEmpty(d.Texture))
+        foreach (string sheet in d.AllSheets())
         {
-            if (!pathToBundle.TryGetValue(d.Texture, out var sheetBundle))
+            if (!pathToBundle.TryGetValue(sheet, out var sheetBundle))
             {
-                throw new PackException($"{path}: sheet {d.Texture} does not exist");
+                throw new PackException($"{path}: sheet {sheet} does not exist");
             }
             if (sheetBundle != bundle)
             {
@@ -145,7 +145,7 @@ internal static class Packer
         {
             return;
         }
-        if (!string.IsNullOrEmpty(d.Texture))
+        if (d.AllSheets().Any())
         {
             throw new PackException($"{path}: give either a sheet or a folder, not both");
         }
@@ -158,26 +158,40 @@ internal static class Packer
             images.Add((AssetPath.Stem(p), image));
         }
         var listed = d.Sprites.ToDictionary(e => e.Name, StringComparer.Ordinal);
-        var (sheet, rects) = AtlasPacker.Pack(images);
-        string sheetPath = path + ".png";
-        var packed = new SpriteAtlasDescriptor { Name = d.Name, Texture = sheetPath };
-        foreach (var r in rects.OrderBy(r => r.Name, StringComparer.Ordinal))
+        IReadOnlyList<(Image Sheet, IReadOnlyList<AtlasPacker.Placed> Rects)> sheets;
+        try
+        {
+            sheets = AtlasPacker.PackSheets(images);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new PackException($"{path}: {e.Message}");
+        }
+        // The first sheet keeps the name it always had; an atlas that spills over adds "X.spriteatlas.1.png" and on.
+        var sheetPaths = sheets.Select((_, i) => i == 0 ? path + ".png" : $"{path}.{i}.png").ToList();
+        var packed = new SpriteAtlasDescriptor { Name = d.Name, Texture = sheetPaths[0], Sheets = sheets.Count > 1 ? sheetPaths.Skip(1).ToList() : null };
+        var rects = sheets.SelectMany((s, i) => s.Rects.Select(r => (Placed: r, Sheet: i))).ToList();
+        foreach (var (r, sheet) in rects.OrderBy(r => r.Placed.Name, StringComparer.Ordinal))
         {
             listed.TryGetValue(r.Name, out var e);
             packed.Sprites.Add(new SpriteAtlasDescriptor.Entry
             {
                 Name = r.Name,
                 Rect = [r.Rect.X, r.Rect.Y, r.Rect.Width, r.Rect.Height],
+                Sheet = sheet == 0 ? null : sheet,
                 Pivot = e?.Pivot,
                 Border = e?.Border,
                 Readable = e?.Readable,
             });
         }
-        var packedNames = rects.Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
+        var packedNames = rects.Select(r => r.Placed.Name).ToHashSet(StringComparer.Ordinal);
         packed.Sprites.AddRange(d.Sprites.Where(e => !packedNames.Contains(e.Name)));
         bundles[bundle][path] = packed.ToJson();
-        bundles[bundle][sheetPath] = sheet.EncodePng();
-        pathToBundle[sheetPath] = bundle;
+        for (int i = 0; i < sheets.Count; i++)
+        {
+            bundles[bundle][sheetPaths[i]] = sheets[i].Sheet.EncodePng();
+            pathToBundle[sheetPaths[i]] = bundle;
+        }
     }
 
     private static void AddDependency(Dictionary<string, SortedSet<string>> deps, string bundle, string on)

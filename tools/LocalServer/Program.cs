@@ -12,7 +12,8 @@ namespace LocalServer;
 /// Options: --game-port N (8080), --chat-port N (6060), --data FILE, --in-memory, --seed N, --log-level LEVEL
 /// (Information; a load run asks for Warning so the console does not hold it up), --card-scenario (new accounts
 /// start with a card in every state, for the card screens), --match-day (a new player starts in a club whose match
-/// day is scripted, with 20 s rows).
+/// day is scripted, with 20 s rows; with --cup-round N its cup is played up to round N, and --union-cup makes it the
+/// union cup).
 /// The chat API key comes from KELVARO_CHAT_API_KEY or "ChatApiKey" in localserver.json beside the world file.
 /// </summary>
 internal static class Program
@@ -21,20 +22,38 @@ internal static class Program
     {
         LocalServerOptions options;
         var matchDay = args.Contains("--match-day");
+        var unionCup = args.Contains("--union-cup");
+        int? cupRound = null;
+        var rest = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--cup-round" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var r)
+                && r <= GameLimits.CupRounds)
+            {
+                cupRound = r;
+                i++;
+            }
+            else if (args[i] is not ("--match-day" or "--union-cup"))
+            {
+                rest.Add(args[i]);
+            }
+        }
         try
         {
-            options = Parse(args.Where(a => a != "--match-day").ToArray());
+            options = Parse(rest.ToArray());
         }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL] [--card-scenario] [--match-day]");
+            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL] [--card-scenario] [--match-day [--cup-round N] [--union-cup]]");
             return 2;
         }
         options.ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true);
 
         await using var host = new LocalServerHost(options);
         host.Faults.Protocol.ScriptMatchDayForNewPlayers = matchDay;
+        host.Faults.Protocol.ScriptCupRoundForNewPlayers = cupRound;
+        host.Faults.Protocol.ScriptCupGradeForNewPlayers = unionCup ? 1 : 0;
         try
         {
             await host.StartAsync();

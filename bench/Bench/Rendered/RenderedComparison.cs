@@ -9,7 +9,9 @@ namespace Bench.Rendered;
 
 /// <summary>
 /// Our renderer beside raw Raylib-cs in one window of one process, on the same content, in interleaved rounds:
-/// an empty frame and 1,000 textured 64 px quads. Prints the median frame of each and their ratio. Needs a display (Xvfb will do):
+/// an empty frame, 1,000 textured 64 px quads, 50 lines of 20 px text, and the main screen's draw list (recorded
+/// headless after a real login, see <see cref="RenderedContent"/>). Prints the median frame of each and their ratio.
+/// Needs a display (Xvfb will do):
 /// <c>DISPLAY=:NN dotnet run -c Release --project bench/Bench -- rendered</c> (<c>--rounds N</c>, <c>--frames N</c>).
 /// The benchmark is the one place outside the Raylib back end that calls Raylib-cs: the raw side is the yardstick.
 /// </summary>
@@ -20,13 +22,15 @@ internal static class RenderedComparison
     public static int Run(string[] args)
     {
         int rounds = 15, frames = 20;
+        string? shots = null;
         for (int i = 1; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
                 case "--rounds": rounds = Math.Clamp(int.Parse(args[i + 1], CultureInfo.InvariantCulture), 1, 200); break;
                 case "--frames": frames = Math.Clamp(int.Parse(args[i + 1], CultureInfo.InvariantCulture), 1, 1000); break;
-                default: Console.Error.WriteLine("usage: rendered [--rounds N] [--frames N]"); return 2;
+                case "--shots": shots = Directory.CreateDirectory(args[i + 1]).FullName; break;
+                default: Console.Error.WriteLine("usage: rendered [--rounds N] [--frames N] [--shots DIR]"); return 2;
             }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
@@ -34,12 +38,16 @@ internal static class RenderedComparison
             Console.Error.WriteLine("rendered: no DISPLAY; run under Xvfb");
             return 2;
         }
+        // Recorded before the window opens: the game runs headless, on this thread, and is shut down again.
+        RenderedContent.Recording mainScreen = RenderedContent.RecordMainScreen();
         using var window = new RaylibWindow(new WindowOptions { Width = 540, Height = 1169, VSync = false, TargetFps = 0, Resizable = false });
         RaylibRenderer ours = window.Renderer;
         byte[] pixels = Checker(64);
         Texture ourTexture = ours.CreateTexture(64, 64, pixels, "bench-quad");
         Texture2D rawTexture = RawTexture(pixels);
         Vertex[] quad = new Vertex[4];
+        var (oursText, rawText, unloadText) = RenderedContent.Text(window);
+        var (oursMain, rawMain, unloadMain) = RenderedContent.MainScreen(mainScreen, ours);
 
         var cases = new (string Name, Action Ours, Action Raw)[]
         {
@@ -58,6 +66,8 @@ internal static class RenderedComparison
                     RL.DrawTexture(rawTexture, i * 7 % 476, i * 13 % 1105, Raylib_cs.Color.White);
                 }
             })),
+            ("50 lines of 20 px text", () => OurFrame(ours, oursText), () => RawFrame(rawText)),
+            ("the main screen's draws", () => OurFrame(ours, oursMain), () => RawFrame(rawMain)),
         };
 
         Console.WriteLine($"rendered, {rounds} interleaved rounds of {frames} frames each, 540 x 1169, medians:");
@@ -68,6 +78,16 @@ internal static class RenderedComparison
             // Warm both up first: texture uploads, glyph atlases and shader compiles are not frames.
             Measure(ourCase, 5);
             Measure(rawCase, 5);
+            if (shots is not null)
+            {
+                // One frame of each side kept, to see that both draw the same.
+                string stem = Path.Combine(shots, new string(name.Where(char.IsLetterOrDigit).ToArray()));
+                s_shot = stem + "-raw.png";
+                rawCase();
+                s_shot = stem + "-ours.png";
+                ourCase();
+                s_shot = null;
+            }
             var oursTimes = new List<double>();
             var rawTimes = new List<double>();
             for (int r = 0; r < rounds; r++)
@@ -78,13 +98,22 @@ internal static class RenderedComparison
             double a = Median(oursTimes), b = Median(rawTimes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name,-28} | {a,7:0.000} ms | {b,7:0.000} ms | {a / b,5:0.00}x |"));
         }
+        unloadText();
+        unloadMain();
         RL.UnloadTexture(rawTexture);
         return 0;
     }
 
+    // Where the next frame is saved (--shots), else null.
+    private static string? s_shot;
+
     private static void OurFrame(RaylibRenderer r, Action draw)
     {
         r.BeginFrame();
+        if (s_shot is not null)
+        {
+            r.RequestScreenshot(s_shot);
+        }
         r.Clear(new Color32(16, 32, 56));
         draw();
         r.EndFrame();
@@ -95,6 +124,13 @@ internal static class RenderedComparison
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(16, 32, 56, 255));
         draw();
+        if (s_shot is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Image image = RL.LoadImageFromScreen();
+            RL.ExportImage(image, s_shot);
+            RL.UnloadImage(image);
+        }
         RL.EndDrawing();
     }
 

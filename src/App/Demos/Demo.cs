@@ -48,6 +48,7 @@ internal static class DemoRegistry
         ["render"] = () => new RenderFeaturesDemo(),
         ["ads"] = () => new ShopDemo("ads"),
         ["scene3d"] = () => new Scene3DDemo(gamma: false),
+        ["stadium"] = () => new StadiumDemo(),
         ["shop"] = () => new ShopDemo("shop"),
         ["survey"] = () => new ShopDemo("survey"),
         ["scene3d-gamma"] = () => new Scene3DDemo(gamma: true),

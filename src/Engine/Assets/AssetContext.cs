@@ -138,31 +138,41 @@ public sealed class AssetContext
         var sprites = new List<Sprite>();
         var listed = d.Sprites.Where(e => !string.IsNullOrEmpty(e.Name)).GroupBy(e => e.Name).ToDictionary(g => g.Key, g => g.Last());
 
-        if (!string.IsNullOrEmpty(d.Texture))
+        var sheetPaths = d.AllSheets().ToList();
+        var sheets = new (Texture Texture, Image Image)?[sheetPaths.Count];
+        for (int i = 0; i < sheetPaths.Count; i++)
         {
-            var sheetBytes = ReadReferenced(d.Texture, from);
+            var sheetBytes = ReadReferenced(sheetPaths[i], from);
             var image = sheetBytes is null ? null : Image.TryDecode(sheetBytes);
             if (image is null)
             {
-                Log.Error($"assets: atlas {path}: sheet {d.Texture} is missing or unreadable");
+                Log.Error($"assets: atlas {path}: sheet {sheetPaths[i]} is missing or unreadable");
+                continue;
             }
-            else
+            sheets[i] = (Renderer.CreateTexture(image.Width, image.Height, image.Pixels, sheetPaths[i]), image);
+        }
+        foreach (var e in listed.Values.Where(e => e.Rect is { Length: 4 }))
+        {
+            int index = e.Sheet ?? 0;
+            if (index < 0 || index >= sheets.Length)
             {
-                var sheet = Renderer.CreateTexture(image.Width, image.Height, image.Pixels, d.Texture);
-                foreach (var e in listed.Values.Where(e => e.Rect is { Length: 4 }))
-                {
-                    var r = new FloatRect(e.Rect![0], e.Rect[1], e.Rect[2], e.Rect[3]);
-                    if (r.X < 0 || r.Y < 0 || r.Width <= 0 || r.Height <= 0 || r.Right > image.Width || r.Bottom > image.Height)
-                    {
-                        Log.Error($"assets: atlas {path}: sprite '{e.Name}' rectangle {r} is outside its {image.Width}x{image.Height} sheet");
-                        continue;
-                    }
-                    sprites.Add(new Sprite(e.Name, sheet, r, PivotOf(e), BorderOf(e))
-                    {
-                        Pixels = e.Readable == true ? image.Crop(new IntRect((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height)) : null,
-                    });
-                }
+                Log.Error($"assets: atlas {path}: sprite '{e.Name}' is on sheet {index}, and the atlas has {sheets.Length}");
+                continue;
             }
+            if (sheets[index] is not var (sheet, image))
+            {
+                continue;
+            }
+            var r = new FloatRect(e.Rect![0], e.Rect[1], e.Rect[2], e.Rect[3]);
+            if (r.X < 0 || r.Y < 0 || r.Width <= 0 || r.Height <= 0 || r.Right > image.Width || r.Bottom > image.Height)
+            {
+                Log.Error($"assets: atlas {path}: sprite '{e.Name}' rectangle {r} is outside its {image.Width}x{image.Height} sheet");
+                continue;
+            }
+            sprites.Add(new Sprite(e.Name, sheet, r, PivotOf(e), BorderOf(e))
+            {
+                Pixels = e.Readable == true ? image.Crop(new IntRect((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height)) : null,
+            });
         }
 
         if (!string.IsNullOrEmpty(d.Folder))
@@ -202,17 +212,21 @@ public sealed class AssetContext
         {
             return [];
         }
-        var (sheet, rects) = AtlasPacker.Pack(images);
-        var texture = Renderer.CreateTexture(sheet.Width, sheet.Height, sheet.Pixels, atlasPath);
-        return rects.Select(r =>
+        var result = new List<Sprite>();
+        foreach (var (sheet, rects) in AtlasPacker.PackSheets(images))
         {
-            listed.TryGetValue(r.Name, out var e);
-            return new Sprite(r.Name, texture, new FloatRect(r.Rect.X, r.Rect.Y, r.Rect.Width, r.Rect.Height),
-                e is null ? new Vector2(0.5f) : PivotOf(e), e is null ? default : BorderOf(e))
+            var texture = Renderer.CreateTexture(sheet.Width, sheet.Height, sheet.Pixels, atlasPath);
+            result.AddRange(rects.Select(r =>
             {
-                Pixels = e?.Readable == true ? sheet.Crop(new IntRect(r.Rect.X, r.Rect.Y, r.Rect.Width, r.Rect.Height)) : null,
-            };
-        }).ToList();
+                listed.TryGetValue(r.Name, out var e);
+                return new Sprite(r.Name, texture, new FloatRect(r.Rect.X, r.Rect.Y, r.Rect.Width, r.Rect.Height),
+                    e is null ? new Vector2(0.5f) : PivotOf(e), e is null ? default : BorderOf(e))
+                {
+                    Pixels = e?.Readable == true ? sheet.Crop(new IntRect(r.Rect.X, r.Rect.Y, r.Rect.Width, r.Rect.Height)) : null,
+                };
+            }));
+        }
+        return result;
     }
 
     private static Vector2 PivotOf(SpriteAtlasDescriptor.Entry e) =>

@@ -3,9 +3,10 @@ using Engine.Render;
 namespace Engine.Assets;
 
 /// <summary>
-/// Packs pictures onto one sheet by shelves (tallest first), with padding between them and the edge
+/// Packs pictures onto sheets by shelves (tallest first), with padding between them and the edge
 /// pixels repeated into it so that bilinear sampling never bleeds a neighbour in. Used by the build step
-/// for folder atlases, and at run time when the raw folder is loaded.
+/// for folder atlases, and at run time when the raw folder is loaded. A folder that outgrows one
+/// 4096 x 4096 sheet spills onto further sheets (<see cref="PackSheets"/>).
 /// </summary>
 public static class AtlasPacker
 {
@@ -13,8 +14,67 @@ public static class AtlasPacker
 
     public readonly record struct Placed(string Name, IntRect Rect);
 
+    /// <summary>
+    /// Packs <paramref name="images"/> onto as few sheets as it can: one when they fit, else full sheets
+    /// filled tallest first and the rest on the next. Throws only for a picture wider or taller than a sheet.
+    /// </summary>
+    public static IReadOnlyList<(Image Sheet, IReadOnlyList<Placed> Rects)> PackSheets(IReadOnlyList<(string Name, Image Image)> images,
+        int padding = 2)
+    {
+        if (TryPack(images, padding) is { } one)
+        {
+            return [one];
+        }
+        var rest = images.OrderByDescending(e => e.Image.Height).ThenByDescending(e => e.Image.Width)
+            .ThenBy(e => e.Name, StringComparer.Ordinal).ToList();
+        var sheets = new List<(Image, IReadOnlyList<Placed>)>();
+        while (rest.Count > 0)
+        {
+            int fit = FitOnFullSheet(rest, padding);
+            if (fit == 0)
+            {
+                var big = rest[0];
+                throw new InvalidOperationException($"sprite '{big.Name}' ({big.Image.Width}x{big.Image.Height}) is larger than a {MaxSheetSize} sheet");
+            }
+            sheets.Add(TryPack(rest.GetRange(0, fit), padding)
+                ?? throw new InvalidOperationException("a full sheet's share did not pack"));
+            rest.RemoveRange(0, fit);
+        }
+        return sheets;
+    }
+
+    // How many of the leading items a full-size sheet holds, shelved in the order given.
+    private static int FitOnFullSheet(List<(string Name, Image Image)> items, int padding)
+    {
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            int w = items[i].Image.Width + 2 * padding, h = items[i].Image.Height + 2 * padding;
+            if (w > MaxSheetSize)
+            {
+                return i;
+            }
+            if (x + w > MaxSheetSize)
+            {
+                y += shelf;
+                x = 0;
+                shelf = 0;
+            }
+            if (y + h > MaxSheetSize)
+            {
+                return i;
+            }
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        return items.Count;
+    }
+
     /// <summary>Packs <paramref name="images"/>; throws when they do not fit on one 4096 x 4096 sheet.</summary>
-    public static (Image Sheet, IReadOnlyList<Placed> Rects) Pack(IReadOnlyList<(string Name, Image Image)> images, int padding = 2)
+    public static (Image Sheet, IReadOnlyList<Placed> Rects) Pack(IReadOnlyList<(string Name, Image Image)> images, int padding = 2) =>
+        TryPack(images, padding) ?? throw new InvalidOperationException($"{images.Count} sprites do not fit on one {MaxSheetSize} sheet");
+
+    private static (Image Sheet, IReadOnlyList<Placed> Rects)? TryPack(IReadOnlyList<(string Name, Image Image)> images, int padding)
     {
         if (images.Count == 0)
         {
@@ -48,7 +108,7 @@ public static class AtlasPacker
                 return (sheet, placed);
             }
         }
-        throw new InvalidOperationException($"{images.Count} sprites do not fit on one {MaxSheetSize} sheet");
+        return null;
     }
 
     private static List<Placed>? TryShelves(List<(string Name, Image Image)> items, int width, int padding, out int height)

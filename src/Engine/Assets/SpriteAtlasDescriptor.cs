@@ -6,6 +6,8 @@ namespace Engine.Assets;
 /// <summary>
 /// The ".spriteatlas" file: JSON naming either a sheet with sprite rectangles, or a folder of PNGs (one
 /// sprite per file, named by the file name without extension) that the build step packs onto a sheet.
+/// An atlas too big for one sheet names its further sheets in <c>sheets</c>, and each sprite off the first sheet
+/// says which it is on with <c>sheet</c>.
 /// A sprite listed without a rectangle and without a file is one the project does not ship: it loads as a
 /// placeholder of its <c>size</c> (64 x 64 by default).
 /// <code>
@@ -24,6 +26,23 @@ public sealed class SpriteAtlasDescriptor
     [JsonPropertyName("texture")]
     public string? Texture { get; set; }
 
+    /// <summary>Further sheets, for an atlas that outgrew one: sheet 1 is the first of these.</summary>
+    [JsonPropertyName("sheets")]
+    public List<string>? Sheets { get; set; }
+
+    /// <summary>Every sheet in order: <see cref="Texture"/> first, then <see cref="Sheets"/>.</summary>
+    public IEnumerable<string> AllSheets()
+    {
+        if (!string.IsNullOrEmpty(Texture))
+        {
+            yield return Texture;
+        }
+        foreach (string sheet in Sheets ?? [])
+        {
+            yield return sheet;
+        }
+    }
+
     /// <summary>A folder (asset path) whose PNG files are the sprites.</summary>
     [JsonPropertyName("folder")]
     public string? Folder { get; set; }
@@ -39,6 +58,10 @@ public sealed class SpriteAtlasDescriptor
         /// <summary>x, y, width, height in sheet pixels from the top-left.</summary>
         [JsonPropertyName("rect")]
         public float[]? Rect { get; set; }
+
+        /// <summary>Which sheet the rectangle is on (0, the first, when absent).</summary>
+        [JsonPropertyName("sheet")]
+        public int? Sheet { get; set; }
 
         /// <summary>Normalised, (0,0) top-left; the centre by default.</summary>
         [JsonPropertyName("pivot")]

@@ -40,10 +40,11 @@ public readonly record struct DrawRecord(DrawKind Kind, Camera Camera, RenderTex
 public sealed class SceneRenderer
 {
     private static readonly Comparison<Camera> s_byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-    private static readonly IComparer<Entry> s_opaque = Comparer<Entry>.Create(static (a, b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence));
-    private static readonly IComparer<Entry> s_transparent = Comparer<Entry>.Create(static (a, b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Sequence.CompareTo(b.Sequence));
+    // Comparisons, not comparers: sorting with a comparer makes a delegate of it on every sort, each frame.
+    private static readonly Comparison<Entry> s_opaque = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<Entry> s_transparent = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly IRenderer _renderer;
     private readonly UIContext? _ui;

@@ -34,7 +34,7 @@ internal static class RichTextTags
     /// <summary>Largest size a size or quad tag may set; larger values are not a tag.</summary>
     internal const float MaxTagSize = 4096;
 
-    public static void Tokenize(string text, List<TagToken> tokens)
+    public static void Tokenize(ReadOnlySpan<char> text, List<TagToken> tokens)
     {
         tokens.Clear();
         for (int i = 0; i < text.Length; i++)
@@ -48,14 +48,15 @@ internal static class RichTextTags
         }
     }
 
-    static bool TryParse(string text, int start, out TagToken tag)
+    static bool TryParse(ReadOnlySpan<char> text, int start, out TagToken tag)
     {
         tag = default;
         tag.Partner = -1;
         int limit = Math.Min(text.Length, start + MaxTagLength);
-        int end = text.IndexOf('>', start + 1, limit - start - 1);
+        int end = text.Slice(start + 1, limit - start - 1).IndexOf('>');
         if (end < 0) return false;
-        var body = text.AsSpan(start + 1, end - start - 1);
+        end += start + 1;
+        var body = text.Slice(start + 1, end - start - 1);
         tag.Start = start;
         tag.Length = end - start + 1;
         if (body.Length > 0 && body[0] == '/')

@@ -7,7 +7,7 @@ public sealed partial class TextLayoutEngine
     int[] _quadItem = new int[64];
 
     /// <summary>Places the shown lines and makes their quads.</summary>
-    void Emit(string text, TextSettings s, Font font, float size, int shown, float blockHeight, TextLayout output)
+    void Emit(ReadOnlySpan<char> text, TextSettings s, Font font, float size, int shown, float blockHeight, TextLayout output)
     {
         if (_quadItem.Length < _itemCount * 2) _quadItem = new int[Math.Max(_itemCount * 2, _quadItem.Length * 2)];
         float w = s.Extents.X, h = s.Extents.Y;

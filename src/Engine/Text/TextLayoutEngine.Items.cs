@@ -49,7 +49,7 @@ public sealed partial class TextLayoutEngine
     readonly List<float> _sizeStack = new();
 
     /// <summary>Turns the string into items: markup read (when on), characters classified and resolved to glyphs.</summary>
-    void BuildItems(string text, TextSettings s, Font font)
+    void BuildItems(ReadOnlySpan<char> text, TextSettings s, Font font)
     {
         _itemCount = 0;
         _tags.Clear();
@@ -152,7 +152,7 @@ public sealed partial class TextLayoutEngine
         return ref it;
     }
 
-    void Classify(ref Item it, string text, Font font)
+    void Classify(ref Item it, ReadOnlySpan<char> text, Font font)
     {
         int cp = it.Codepoint;
         switch (cp)

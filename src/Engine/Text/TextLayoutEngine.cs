@@ -27,33 +27,33 @@ public sealed partial class TextLayoutEngine
     public GlyphCache Cache { get; }
 
     /// <summary>Lays out <paramref name="text"/> into <paramref name="result"/>, rasterising glyphs as needed.</summary>
-    public void Layout(string? text, TextSettings settings, TextLayout result)
+    public void Layout(ReadOnlySpan<char> text, TextSettings settings, TextLayout result)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(result);
-        Run(text ?? string.Empty, settings, Mode.Settings, result);
+        Run(text, settings, Mode.Settings, result);
     }
 
     /// <summary>Size of the text as it would be laid out (widest line, height of the shown lines).</summary>
-    public Vector2 Measure(string? text, TextSettings settings)
+    public Vector2 Measure(ReadOnlySpan<char> text, TextSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var (w, h) = Run(text ?? string.Empty, settings, Mode.Settings, null);
+        var (w, h) = Run(text, settings, Mode.Settings, null);
         return new Vector2(w, h);
     }
 
     /// <summary>Width the text needs on one line per paragraph (no wrapping), at the text's size.</summary>
-    public float GetPreferredWidth(string? text, TextSettings settings)
+    public float GetPreferredWidth(ReadOnlySpan<char> text, TextSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return Run(text ?? string.Empty, settings, Mode.PreferredWidth, null).Width;
+        return Run(text, settings, Mode.PreferredWidth, null).Width;
     }
 
     /// <summary>Height the text needs when wrapped at the rectangle's width, with no line dropped, at the text's size.</summary>
-    public float GetPreferredHeight(string? text, TextSettings settings)
+    public float GetPreferredHeight(ReadOnlySpan<char> text, TextSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return Run(text ?? string.Empty, settings, Mode.PreferredHeight, null).Height;
+        return Run(text, settings, Mode.PreferredHeight, null).Height;
     }
 
     enum Mode
@@ -63,7 +63,7 @@ public sealed partial class TextLayoutEngine
         PreferredHeight,
     }
 
-    (float Width, float Height) Run(string text, TextSettings s, Mode mode, TextLayout? output)
+    (float Width, float Height) Run(ReadOnlySpan<char> text, TextSettings s, Mode mode, TextLayout? output)
     {
         output?.Reset();
         if (output != null)

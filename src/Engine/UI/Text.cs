@@ -17,6 +17,9 @@ namespace Engine.UI;
 public class Text : MaskableGraphic, ILayoutElement
 {
     private string _text = "";
+    // Text set from characters (a counter rolling every frame): kept here, and made a string only when read.
+    private char[]? _chars;
+    private int _charCount = -1;
     private Engine.Text.Font? _font;
     private float _fontSize = 14;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
@@ -38,18 +41,53 @@ public class Text : MaskableGraphic, ILayoutElement
     /// <summary>The string shown. Setting it rebuilds the mesh and the layout around it.</summary>
     public virtual string Value
     {
-        get => _text;
+        get
+        {
+            if (_charCount >= 0)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _charCount = -1;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (_text == value)
+            if (CurrentChars.SequenceEqual(value))
             {
+                // Equal characters: keep the string given, so reads do not make another.
+                _text = value;
+                _charCount = -1;
                 return;
             }
             _text = value;
+            _charCount = -1;
             SetVerticesDirty();
             SetLayoutDirty();
         }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> CurrentChars => _charCount >= 0 ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Shows these characters, copied into a buffer the text keeps: nothing is allocated once the buffer is large
+    /// enough, so a number that changes every frame costs no garbage. <see cref="Value"/> makes the string when read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (CurrentChars.SequenceEqual(text))
+        {
+            return;
+        }
+        if (_chars is null || _chars.Length < text.Length)
+        {
+            _chars = new char[Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)text.Length))];
+        }
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        SetVerticesDirty();
+        SetLayoutDirty();
     }
 
     /// <summary>The font; null uses the text system's default font.</summary>
@@ -193,11 +231,11 @@ public class Text : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>Lays out any string with this text's settings for its rectangle (inline-icon texts use it).</summary>
-    public void LayoutInto(string? text, TextLayout layout) =>
+    public void LayoutInto(ReadOnlySpan<char> text, TextLayout layout) =>
         LayoutEngine.Layout(text, GetGenerationSettings(RectTransform.Rect.Size), layout);
 
     /// <summary>The text actually laid out (subclasses may rewrite <see cref="Value"/>, e.g. tags into quads).</summary>
-    protected virtual string TextForLayout => _text;
+    protected virtual ReadOnlySpan<char> TextForLayout => CurrentChars;
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
@@ -262,7 +300,8 @@ public class Text : MaskableGraphic, ILayoutElement
     {
         base.CloneFrom(source, map);
         var s = (Text)source;
-        _text = s._text;
+        _text = s.Value;
+        _charCount = -1;
         _font = s._font;
         _fontSize = s._fontSize;
         _alignment = s._alignment;

@@ -63,8 +63,10 @@ public abstract class CompetitionRoundList : Behaviour
     /// <summary>The log line of a planned re-request, with {0} the seconds.</summary>
     protected abstract string RequestLog { get; }
 
-    /// <summary>Whether the round's toggle is greyed and not interactable.</summary>
-    protected virtual bool IsGreyed(int round) => false;
+    /// <summary>Runs once, when the list is first shown, after its toggles are made.</summary>
+    protected virtual void OnFirstShow()
+    {
+    }
 
     /// <summary>Whether a pending re-request is planned (for tests).</summary>
     public bool RequestPlanned => co != null;
@@ -170,6 +172,7 @@ public abstract class CompetitionRoundList : Behaviour
         Build();
         if (currentRound < 0)
         {
+            OnFirstShow();
             currentRound = Math.Clamp(FirstRound, 0, RoundCount - 1);
             if (currentRound < roundToggles.Count)
             {
@@ -179,6 +182,11 @@ public abstract class CompetitionRoundList : Behaviour
             OnDisplayRound(currentRound);
             if (toggleRct != null)
             {
+                // The toggles made this frame have no size yet: the strip is laid out first, or the position is lost.
+                if (toggleRct.Content != null)
+                {
+                    LayoutRebuilder.ForceRebuildLayoutImmediate(toggleRct.Content);
+                }
                 toggleRct.HorizontalNormalizedPosition = RoundCount > 1 ? currentRound / (float)(RoundCount - 1) : 0f;
             }
         }
@@ -195,12 +203,6 @@ public abstract class CompetitionRoundList : Behaviour
         for (var i = 0; i < roundToggles.Count; i++)
         {
             roundToggles[i].Transform.Find("Background/Checkmark/Image")?.GameObject.SetActive(i == r);
-            var greyed = IsGreyed(i);
-            roundToggles[i].Interactable = !greyed;
-            if (roundToggles[i].Transform.Find("Background/Image")?.GameObject.GetComponent<CanvasGroup>() is { } group)
-            {
-                group.Alpha = greyed ? 0.4f : 1f;
-            }
         }
         if (dataCache.TryGetValue(r, out var cached))
         {

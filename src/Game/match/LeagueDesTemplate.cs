@@ -19,9 +19,7 @@ public static class LeagueDesTemplate
     private static GameObject Build(Transform? parent)
     {
         var (root, card) = AwardTemplates.Window<Win_LeageDes>(parent, "LeagueDes", new Vector2(Width, 1800), out var w);
-        var close = Rect("CloseBtn", card, new Vector2(1, 1), new Vector2(-70, -66), new Vector2(96, 96));
-        w.closeBtn = Btn(close, "Match_Btn_Back");
-        Txt(Fill("X", close), 52, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, "×", bold: true);
+        w.closeBtn = LeagueTemplates.CloseButton(card);
 
         var league = Fill("LeagueDes", card, top: 0, bottom: 40);
         w.leagueDes = league.GameObject.AddComponent<UI_LeageDes>();

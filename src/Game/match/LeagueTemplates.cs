@@ -19,32 +19,52 @@ public static class LeagueTemplates
 
     public static void Register() => Templates.Register(WindowManager.windowDir + WindowID.League, BuildLeague);
 
+    /// <summary>The competition windows' close button (×) in the card's top-right corner.</summary>
+    internal static Button CloseButton(RectTransform card) =>
+        CornerButton(card, "CloseBtn", new Vector2(1, 1), new Vector2(-70, -66), "Match_Btn_Back", "X", "×");
+
+    /// <summary>The competition windows' rules button (?) in the card's top-left corner.</summary>
+    internal static Button InfoButton(RectTransform card) =>
+        CornerButton(card, "InfoBtn", new Vector2(0, 1), new Vector2(70, -66), "Match_Btn_Blue", "I", "?");
+
+    private static Button CornerButton(RectTransform card, string name, Vector2 anchor, Vector2 position, string sprite, string glyphName, string glyph)
+    {
+        var rect = Rect(name, card, anchor, position, new Vector2(96, 96));
+        var button = Btn(rect, sprite);
+        Txt(Fill(glyphName, rect), 52, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, glyph, bold: true);
+        return button;
+    }
+
+    /// <summary>One of a competition window's three tabs: the off face takes taps, the on face shows while selected.</summary>
+    internal static (Toggle Toggle, GameObject OnFace, StringID Label) TabToggle(RectTransform parent, Vector2 anchor, Vector2 position,
+        int index, ToggleGroup group, string key, float fontSize)
+    {
+        var tab = Rect("Toggle" + index, parent, anchor, position, new Vector2(310, 96));
+        var off = Img(tab, "Shop_Tab_Off", raycast: true);
+        var toggle = tab.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = off;
+        toggle.Group = group;
+        var fg = Img(Fill("Fg", tab), "Shop_Tab_On");
+        fg.GameObject.SetActive(false);
+        var label = MatchTabTemplate.Key(Fill("Label", tab), fontSize, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, key, bold: true);
+        return (toggle, fg.GameObject, label);
+    }
+
     private static GameObject BuildLeague(Transform? parent)
     {
         var (root, card) = AwardTemplates.Window<Win_League>(parent, "League", new Vector2(Width, 2000), out var w);
         AwardTemplates.Title(card, "league", Width);
         w.leaguelevel = Txt(Rect("LeagueLevel", card, TopCentre, new Vector2(0, -140), new Vector2(300, 80)), 60, TextAnchor.MiddleCenter,
             Hex(0xFFD75E), bold: true);
-        var close = Rect("CloseBtn", card, new Vector2(1, 1), new Vector2(-70, -66), new Vector2(96, 96));
-        w.closeBtn = Btn(close, "Match_Btn_Back");
-        Txt(Fill("X", close), 52, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, "×", bold: true);
-        var info = Rect("InfoBtn", card, new Vector2(0, 1), new Vector2(70, -66), new Vector2(96, 96));
-        w.infoBtn = Btn(info, "Match_Btn_Blue");
-        Txt(Fill("I", info), 52, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, "?", bold: true);
+        w.closeBtn = LeagueTemplates.CloseButton(card);
+        w.infoBtn = LeagueTemplates.InfoButton(card);
 
         var group = card.GameObject.AddComponent<ToggleGroup>();
         string[] keys = ["league_tab_ranking", "league_tab_matches", "league_tab_status"];
         for (var i = 0; i < 3; i++)
         {
-            var tab = Rect("Toggle" + i, card, TopCentre, new Vector2((i - 1) * 320, -250), new Vector2(310, 96));
-            var off = Img(tab, "Shop_Tab_Off", raycast: true);
-            var toggle = tab.GameObject.AddComponent<Toggle>();
-            toggle.TargetGraphic = off;
-            toggle.Group = group;
-            var fg = Img(Fill("Fg", tab), "Shop_Tab_On");
-            w.toggleFgs[i] = fg.GameObject;
-            fg.GameObject.SetActive(false);
-            MatchTabTemplate.Key(Fill("Label", tab), 38, TextAnchor.MiddleCenter, MatchTabTemplate.Ink, keys[i], bold: true);
+            var (toggle, fg, _) = TabToggle(card, TopCentre, new Vector2((i - 1) * 320, -250), i, group, keys[i], 38);
+            w.toggleFgs[i] = fg;
             w.toggles[i] = toggle;
         }
 
@@ -123,7 +143,7 @@ public static class LeagueTemplates
     }
 
     /// <summary>The round list: a horizontal strip of round toggles over the fixtures of the round shown.</summary>
-    public static void RoundList(RectTransform page, CompetitionRoundList list)
+    public static void RoundList(RectTransform page, CompetitionRoundList list, float toggleWidth = 170)
     {
         var strip = Rect("Rounds", page, TopCentre, new Vector2(0, -70), new Vector2(980, 130));
         var scroll = strip.GameObject.AddComponent<ScrollRect>();
@@ -146,10 +166,10 @@ public static class LeagueTemplates
         scroll.Content = content;
         list.toggleRct = scroll;
         var group = content.GameObject.AddComponent<ToggleGroup>();
-        list.roundToggleStart = RoundToggle(content, group);
-        list.roundToggle = RoundToggle(content, group);
-        list.roundToggleEnd = RoundToggle(content, group);
-        list.toggleFactory = p => RoundToggle(p, group);
+        list.roundToggleStart = RoundToggle(content, group, toggleWidth);
+        list.roundToggle = RoundToggle(content, group, toggleWidth);
+        list.roundToggleEnd = RoundToggle(content, group, toggleWidth);
+        list.toggleFactory = p => RoundToggle(p, group, toggleWidth);
 
         var fixtures = MatchTabTemplate.ScrollList(page, "Fixtures", top: 160, out _, bottom: 0);
         list.matchCell = MatchCell(fixtures).GameObject;
@@ -157,14 +177,13 @@ public static class LeagueTemplates
     }
 
     // "Background/Image/Label" is the toggle's own look; "Background/Checkmark/Image" marks the round shown.
-    private static Toggle RoundToggle(Transform parent, ToggleGroup group)
+    private static Toggle RoundToggle(Transform parent, ToggleGroup group, float width)
     {
-        var rect = Rect("RoundToggle", parent, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(170, 120));
-        rect.GameObject.AddComponent<LayoutElement>().PreferredWidth = 170;
+        var rect = Rect("RoundToggle", parent, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(width, 120));
+        rect.GameObject.AddComponent<LayoutElement>().PreferredWidth = width;
         var background = Fill("Background", rect);
         var look = Fill("Image", background);
         var off = Img(look, "Match_Cell_Bg", raycast: true);
-        look.GameObject.AddComponent<CanvasGroup>();
         Txt(Fill("Label", look), 28, TextAnchor.MiddleCenter, MatchTabTemplate.Muted, bold: true);
         var check = Fill("Checkmark", background);
         var mark = Fill("Image", check);

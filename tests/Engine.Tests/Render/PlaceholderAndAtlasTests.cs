@@ -69,6 +69,35 @@ public sealed class PlaceholderAndAtlasTests
     }
 
     [Fact]
+    public void AFolderTooBigForOneSheetSpillsOntoMoreAndATooLargePictureIsRefused()
+    {
+        // Nine 1500 px squares: two rows of two fit a 4096 sheet, so they need three sheets.
+        var images = Enumerable.Range(0, 9).Select(i =>
+        {
+            var img = new Image(1500, 1500);
+            img.Fill(new IntRect(0, 0, 1500, 1500), new Color32((byte)(i * 20), 5, 9));
+            return ($"big{i}", img);
+        }).ToList();
+        var sheets = AtlasPacker.PackSheets(images);
+        Assert.Equal(3, sheets.Count);
+        Assert.Equal(images.Select(i => i.Item1).Order(), sheets.SelectMany(s => s.Rects).Select(r => r.Name).Order());
+        foreach (var (sheet, rects) in sheets)
+        {
+            Assert.True(sheet.Width <= AtlasPacker.MaxSheetSize && sheet.Height <= AtlasPacker.MaxSheetSize);
+            foreach (var r in rects)
+            {
+                Assert.True(r.Rect.Right <= sheet.Width && r.Rect.Bottom <= sheet.Height);
+                Assert.Empty(rects.Where(o => o.Name != r.Name && !o.Rect.Intersect(r.Rect).IsEmpty));
+                Assert.Equal(images.Single(x => x.Item1 == r.Name).Item2.GetPixel(0, 0), sheet.GetPixel(r.Rect.X, r.Rect.Y));
+            }
+        }
+        // What fits on one sheet stays on one.
+        Assert.Single(AtlasPacker.PackSheets(images.Take(4).ToList()));
+        var wide = new Image(AtlasPacker.MaxSheetSize + 1, 4);
+        Assert.Contains("larger than", Assert.Throws<InvalidOperationException>(() => AtlasPacker.PackSheets([("wide", wide)])).Message);
+    }
+
+    [Fact]
     public void PixelFontDrawsKnownGlyphsAndFallsBack()
     {
         Assert.True(PixelFont.IsSet('A', 0, 1));

@@ -35,15 +35,25 @@ public sealed class RunningApp(Process process, string display)
     /// <summary>Waits until the output has <paramref name="text"/>; fails with the output so far.</summary>
     public void WaitFor(string text, double seconds = 60)
     {
+        if (!TryWaitFor(text, seconds))
+        {
+            throw new TimeoutException($"the app did not log \"{text}\" within {seconds} s\n{Text}");
+        }
+    }
+
+    /// <summary>Waits until the output has <paramref name="text"/>; false when the app exits or the time runs out.</summary>
+    public bool TryWaitFor(string text, double seconds)
+    {
         var watch = Stopwatch.StartNew();
         while (!Text.Contains(text, StringComparison.Ordinal))
         {
             if (process.HasExited || watch.Elapsed.TotalSeconds > seconds)
             {
-                throw new TimeoutException($"the app did not log \"{text}\" within {seconds} s\n{Text}");
+                return false;
             }
             Thread.Sleep(50);
         }
+        return true;
     }
 
     /// <summary>Runs xdotool against the app's display (xdotool must be installed).</summary>
@@ -132,7 +142,7 @@ public static class WindowTestRunner
     /// window input (xdotool, through the X server, as a player's mouse and keyboard would).
     /// </summary>
     public static AppRun Run(IEnumerable<string> args, Action<RunningApp>? drive, TimeSpan? timeout = null, bool headless = false,
-        string? dataHome = null, string? appDll = null)
+        string? dataHome = null, string? appDll = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dll = appDll ?? AppDll;
         if (!File.Exists(dll))
@@ -173,6 +183,10 @@ public static class WindowTestRunner
         // Keep the app's user data out of the developer's home.
         psi.Environment["XDG_DATA_HOME"] = dataHome ?? Path.Combine(dir, "data");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
+        }
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
         var output = new RunningApp(p, display);

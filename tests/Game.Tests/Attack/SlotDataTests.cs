@@ -108,6 +108,10 @@ public sealed class SlotDataTests : IDisposable
         Assert.True(M.NeedChangePBPsPlayer(0));
         Live(0, [P(1), P(2)], []);
         Assert.False(M.NeedChangePBPsPlayer(0));
+        // Robots all have player id 0: they are told apart by their robot ids.
+        Cached(0, [P(0, robot: 31), P(0, robot: 32)], []);
+        Live(0, [P(0, robot: 32), P(0, robot: 31)], []);
+        Assert.True(M.NeedChangePBPsPlayer(0));
     }
 
     public static TheoryData<int[], int[], string[]> AssistCases => new()

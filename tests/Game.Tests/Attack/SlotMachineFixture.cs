@@ -56,7 +56,10 @@ public sealed class SlotMachineFixture : IDisposable
             var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null);
             w.Join(player, club, new());
             seed?.Invoke(w, player);
-            return (w.ScriptMatchDay(player, RowSeconds), player.Id);
+            var day = w.ScriptMatchDay(player, RowSeconds);
+            // The live award prompt would cover the list the fixture taps through.
+            player.LiveAwarded.Add(day.Live);
+            return (day, player.Id);
         });
         Game.LogInAsGuest(Guest);
         var list = (Stack_Match)Stacks.registeredStacks[0];

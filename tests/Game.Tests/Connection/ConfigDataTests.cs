@@ -102,7 +102,7 @@ public sealed class ConfigDataTests
     {
         Assert.Equal("1,2", RepoTables.Read("test0/slot_camera.csv")[0][3]);
         Assert.Equal(Vector3.One, ConfigData.GetSlotCameraData(Test, 0).scale);
-        Assert.Equal(new Vector3(-1, 13, -36), ConfigData.GetSlotCameraData(Test, 0).position);
+        Assert.Equal(new Vector3(-1, 20, -50), ConfigData.GetSlotCameraData(Test, 0).position);
     }
 
     [Theory]

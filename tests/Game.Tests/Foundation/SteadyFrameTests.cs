@@ -4,9 +4,9 @@ using VorrimUI;
 namespace Game.Tests.Foundation;
 
 /// <summary>
-/// The real frame after a real login (window manager, UI manager, event system, canvases, headless draw): a steady
-/// main screen with a window open allocates nothing on the main thread. The one figure a test asserts, because it
-/// is exact.
+/// The real frame after a real login (window manager, UI manager, event system, canvases, headless draw): the main
+/// screen with a window open and the coin counter rolling allocates nothing on the main thread. The one figure a
+/// test asserts, because it is exact.
 /// </summary>
 public sealed class SteadyFrameTests : IDisposable
 {
@@ -15,7 +15,7 @@ public sealed class SteadyFrameTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void AThousandMainScreenFrames_WithAWindowOpen_AllocateNothing()
+    public void AThousandMainScreenFrames_WithAWindowOpenAndTheCoinsRolling_AllocateNothing()
     {
         game.ReachSteadyMainScreen();
         Assert.NotNull(game.Windows.OpenWindow(WindowID.Languages, null));
@@ -25,14 +25,28 @@ public sealed class SteadyFrameTests : IDisposable
         game.Step(120);
         Assert.True(game.Windows.IsWindowOpen(WindowID.Languages));
 
-        // The coin counter has rolled once already, so its roll is warm; a roll in progress still formats one
-        // number text per frame, which is why it is not part of the thousand.
-        var top = LongTermLayerManager.Instance.MainTop!;
-        top.coinItem!.Refresh(1_012_345, true);
-        game.Step(60);
-        Assert.False(top.coinItem.num!.tweening);
+        // The coin counter rolls all along, a new total whenever a roll ends (the first rolls warm it up), below the
+        // million from which it shortens, so every frame of a roll shows another number.
+        var coin = LongTermLayerManager.Instance.MainTop!.coinItem!;
+        long total = 100_000;
+        int rolls = 0;
+        void Frame()
+        {
+            if (!coin.num!.tweening)
+            {
+                total += 12_345;
+                coin.Refresh(total, true);
+                rolls++;
+            }
+            game.Step(1);
+        }
+        for (int i = 0; i < 60; i++) Frame();
 
-        Assert.Equal(0, Engine.Testing.Allocations.SteadyBytes(() => game.Step(1), 1000, windows: 3));
+        Assert.Equal(0, Engine.Testing.Allocations.SteadyBytes(Frame, 1000, windows: 3));
+        Assert.True(rolls > 40, $"the coin rolled {rolls} times");
+        game.Step(30);
+        Assert.Equal(Utils.FormatThousandth(total, 1_000_000), coin.num!.ShownText);
+        Assert.Equal(coin.num.ShownText, coin.num.GetComponent<Engine.UI.Text>()!.Value);
         Assert.True(game.Windows.IsWindowOpen(WindowID.Languages));
     }
 }

@@ -33,6 +33,9 @@ public sealed class UtilsFormattingTests
     {
         using var scope = new StringTestScope(shippedTable: false);
         Assert.Equal(expected, Utils.FormatThousandth(v, threshold));
+        // The rolling counter's form writes the same characters into a buffer, making no string.
+        Span<char> into = stackalloc char[32];
+        Assert.Equal(expected, new string(into[..Utils.FormatThousandth(v, threshold, into)]));
     }
 
     [Fact]

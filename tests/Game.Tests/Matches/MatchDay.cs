@@ -17,11 +17,12 @@ internal static class MatchDay
 
     /// <summary>
     /// Scripts the day for a guest who already played, lets the server's clock run on first when asked, logs in and
-    /// waits until the list shows the day's five matches. Unless <paramref name="livePrompt"/>, the live match's energy
+    /// waits until the list shows the day's five matches; <paramref name="script"/> may change the world further
+    /// before the login (given the club's id). Unless <paramref name="livePrompt"/>, the live match's energy
     /// was claimed already, so no live prompt comes over the screen.
     /// </summary>
     public static (ScriptedDay Day, int ClubId) LogIn(GameHarness game, string guest, double serverSecondsBeforeLogin = 0,
-        bool livePrompt = false)
+        bool livePrompt = false, Action<GameWorld, int>? script = null)
     {
         var scripted = game.Server.Read(w =>
         {
@@ -37,6 +38,7 @@ internal static class MatchDay
             {
                 player.LiveAwarded.Add(day.Live);
             }
+            script?.Invoke(w, club.Id);
             return (day, club.Id);
         });
         if (serverSecondsBeforeLogin > 0)

@@ -60,6 +60,38 @@ public sealed class RecordTests
         Assert.All(cupRound.Matches, m => Assert.Equal(Proto.MatchType.ChampionCup, m.Type));
     }
 
+    [Theory]
+    [InlineData(8, 0, 1, 16)]
+    [InlineData(10, 1, 2, 8)]
+    [InlineData(11, 1, 3, 2)]
+    public async Task A_cup_played_to_a_round_answers_each_stage_with_its_clubs_and_scores(int round, int grade, int stage, int scores)
+    {
+        await using var scene = await Scene.StartAsync();
+        var c = scene.Client;
+        var clubId = scene.Club.Id;
+        scene.Host.Read(w =>
+        {
+            w.State.Clubs[clubId].PenaltyPoints = 3;
+            w.ScriptCup(clubId, round, grade, result: m => m.Round >= 6 ? (2, 1) : null);
+            return 0;
+        });
+        var cup = await c.CallAsync<ChampionCupData>(Opcode.ChampionCupInfo);
+        Assert.Equal((round, (ChampionCupGrade)grade), (cup.Round, cup.Grade));
+        var groups = await c.CallAsync<ChampionCupRanking>(Opcode.ChampionCupRanking, new IntValues { Values = { cup.Id, 0 } });
+        Assert.Equal(16, groups.Ranking.Count);
+        // Penalty points are the league's: the cup's tables carry none.
+        Assert.All(groups.Ranking, r => Assert.Equal(0, r.PenaltyPoints));
+        var ranking = await c.CallAsync<ChampionCupRanking>(Opcode.ChampionCupRanking, new IntValues { Values = { cup.Id, stage } });
+        Assert.Equal((scores / (stage == 3 ? 1 : 2), scores), (ranking.Ranking.Count, ranking.Scores.Count));
+        // Every played leg is won 2-1 at home: the first club of a pair scores 2 then 1, the second 1 then 2.
+        if (round > 6 + 2 * (stage - 1) + 1)
+        {
+            Assert.Equal(Enumerable.Range(0, scores).Select(i => stage == 3 ? (i == 0 ? 2 : 1) : (i / 2 % 2 == 0) == (i % 2 == 0) ? 2 : 1), ranking.Scores);
+        }
+        var played = await c.CallAsync<CompetitionMatches>(Opcode.ChampionCupMatches, new CompetitionMatches { Round = round - 1 });
+        Assert.All(played.Matches, m => Assert.True(m.Time + 14 * 60 <= scene.Clock.UtcNow.ToUnixTimeSeconds()));
+    }
+
     [Fact]
     public async Task Mail_shop_survey_friends_and_training_camp_records()
     {

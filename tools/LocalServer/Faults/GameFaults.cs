@@ -26,6 +26,13 @@ public sealed class GameFaults
     /// </summary>
     public bool ScriptMatchDayForNewPlayers { get; set; }
 
+    /// <summary>With <see cref="ScriptMatchDayForNewPlayers"/>: the cup is brought to this round (11: the final is played)
+    /// when a new player's club is in it; none leaves the cup as its clock has it.</summary>
+    public int? ScriptCupRoundForNewPlayers { get; set; }
+
+    /// <summary>The grade the scripted cup takes: 0 the champion cup, 1 the union cup.</summary>
+    public int ScriptCupGradeForNewPlayers { get; set; }
+
     /// <summary>Every login is first answered with a request for real-name authentication.</summary>
     public bool RequireRealNameAuthentication { get => _realName; set => _realName = value; }
 
@@ -90,6 +97,8 @@ public sealed class GameFaults
         }
         RequireRealNameAuthentication = false;
         ScriptMatchDayForNewPlayers = false;
+        ScriptCupRoundForNewPlayers = null;
+        ScriptCupGradeForNewPlayers = 0;
     }
 
     internal void Attach(IGameFaultTarget target) => _target = target;

@@ -71,6 +71,14 @@ public sealed class PushControls
     public bool Attack(int playerId, int matchId, int row, int side, int who, int possession, bool robot = false, bool asAssist = true) =>
         Push(playerId, r => r.Attack(matchId, row, side, who, robot, possession, asAssist));
 
+    /// <summary>
+    /// One side of a row is set as scripted (main entries and assists in order) and the match's audience gets the
+    /// row's MATCH_PLAYBYPLAY as an attack by <paramref name="attackerId"/> of that side (0: a robot).
+    /// </summary>
+    public bool ScriptRow(int playerId, int matchId, int row, int side, LocalServer.World.Records.EntryRecord[] main,
+        LocalServer.World.Records.EntryRecord[] assists, int attackerId = 0) =>
+        Push(playerId, r => r.ScriptRow(matchId, row, side, main, assists, attackerId));
+
     /// <summary>The club's captain kicks the player out: the LEFT_TEAM_KICKED notice, then LEAVE_TEAM.</summary>
     public bool KickedFromClub(int playerId) => Push(playerId, r => r.KickedFromClub());
 

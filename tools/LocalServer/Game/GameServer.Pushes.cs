@@ -148,5 +148,8 @@ public sealed class PushBuilder
     internal bool Attack(int matchId, int row, int side, int who, bool robot, int possession, bool asAssist) =>
         _world.ScriptAttack(matchId, row, side, who, robot, possession, asAssist, Events);
 
+    internal bool ScriptRow(int matchId, int row, int side, World.Records.EntryRecord[] main, World.Records.EntryRecord[] assists, int attackerId) =>
+        _world.ScriptRowSide(matchId, row, side, main, assists, attackerId, Events);
+
     internal bool TrainingCamps(bool withMates) => Send(Opcode.TrainingCampInfo, TrainingHandlers.Camps(_world, _player, withMates));
 }

@@ -6,6 +6,26 @@ namespace LocalServer.World;
 // so that every state of a row can be reached whatever the clock says.
 public sealed partial class GameWorld
 {
+    /// <summary>The scenario that makes a new guest a club member whose club plays row 3 of a live match now.</summary>
+    public const string LiveRowScenario = "live-row";
+
+    /// <summary>
+    /// What <see cref="WorldSettings.NewPlayerScenario"/> asks for a player just made: with "live-row" he gets a
+    /// name, his training done and a club whose next match is in its fourth row, two seconds in.
+    /// </summary>
+    public void ApplyScenario(PlayerRecord player, List<WorldEvent> events)
+    {
+        if (Settings.NewPlayerScenario != LiveRowScenario) return;
+        player.Nickname = "Guest" + player.Id;
+        player.TrainingCamp = Settings.TrainingLength.Length;
+        // Today's sign-in done: no sign-in window over the screen he came for.
+        player.DailySign.LastClaimDay = Now / 86400;
+        if (State.Clubs.Values.FirstOrDefault(c => c.Open && CanJoin(player, c) == null) is not { } club) return;
+        Join(player, club, events);
+        if ((ClubMatches(club.Id).FirstOrDefault(IsLive) ?? ClubMatches(club.Id).FirstOrDefault(m => !IsStarted(m))) is not { } match) return;
+        ScriptKickOff(match.Id, (uint)(NowU - 3 * Settings.MatchRowSeconds - 2));
+    }
+
     /// <summary>Moves a match's kick-off; rows whose end has already passed end at the next tick.</summary>
     public bool ScriptKickOff(int matchId, uint kickOff)
     {
@@ -48,6 +68,28 @@ public sealed partial class GameWorld
         entry.Possession += possession;
         var club = side == 0 ? m.HomeClub : m.AwayClub;
         events.Add(new RowChanged(m.Id, row, robot ? 0 : who, club));
+        return true;
+    }
+
+    /// <summary>
+    /// Sets one side of a row as a test scripts it: its main entries (a third is kept, to show what a client does
+    /// with more than the two a row has) and its assists in order, robots and members alike; with an attacker the
+    /// row's play-by-play goes to the match's audience as his attack (0 for a robot's).
+    /// </summary>
+    public bool ScriptRowSide(int matchId, int row, int side, IEnumerable<EntryRecord> main, IEnumerable<EntryRecord> assists,
+        int? attackerId, List<WorldEvent> events)
+    {
+        if (Match(matchId) is not { } m || side is < 0 or > 1) return false;
+        EnsureRows(m);
+        if (row < 0 || row >= m.Rows.Count) return false;
+        var entries = side == 0 ? m.Rows[row].Home : m.Rows[row].Away;
+        entries.Main = main.ToList();
+        entries.Assists = assists.ToList();
+        foreach (var e in entries.Main.Concat(entries.Assists).Where(e => e.Name.Length == 0))
+        {
+            e.Name = Player(e.Who)?.Nickname ?? (e.PlayerId == 0 ? "Robot " + e.RobotId : "Player " + e.PlayerId);
+        }
+        if (attackerId is { } who) events.Add(new RowChanged(m.Id, row, who, side == 0 ? m.HomeClub : m.AwayClub));
         return true;
     }
 }

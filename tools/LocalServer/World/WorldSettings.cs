@@ -53,6 +53,9 @@ public sealed class WorldSettings
     public int ActiveUpcoming { get; set; } = 1;
     public int AdvertisementEnergy { get; set; } = 5;
 
+    /// <summary>What a new player is given at his first login ("live-row": see <see cref="GameWorld.ApplyScenario"/>); none by default.</summary>
+    public string NewPlayerScenario { get; set; } = "";
+
     /// <summary>New accounts also get a news mail, a card mail, a few gifts and notices from robots and those robots
     /// as friends (the app's world; tests that count a new mailbox or friend list leave it off).</summary>
     public bool WelcomeMessages { get; set; }

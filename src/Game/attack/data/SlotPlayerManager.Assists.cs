@@ -31,7 +31,7 @@ public sealed partial class SlotPlayerManager
         {
             for (var p = 0; p < l; p++)
             {
-                if (cached.Exists(x => x.PlayerId == live[p].PlayerId && x.RobotId == live[p].RobotId))
+                if (cached.Exists(x => SamePlayer(x, live[p])))
                 {
                     continue;
                 }
@@ -58,7 +58,7 @@ public sealed partial class SlotPlayerManager
         {
             for (var k = 0; k < 3 && k < c; k++)
             {
-                var j = cached.FindIndex(k, x => x.PlayerId == live[k].PlayerId);
+                var j = cached.FindIndex(k, x => SamePlayer(x, live[k]));
                 if (j < 0)
                 {
                     j = c - 1;

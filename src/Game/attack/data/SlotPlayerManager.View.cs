@@ -16,7 +16,7 @@ public sealed partial class SlotPlayerManager
 
     public void InitAnchorSlot(PanelBase panel, bool isHomeTeam, int mySide) => View?.Init(panel, isHomeTeam, mySide);
 
-    public void UpdateSlotPlayerPss(List<int> pssList, int side) => View?.UpdateSlotPlayerPss(pssList, side);
+    public void UpdateSlotPlayerPss(List<int> pssList, int side) => View?.UpdateSlotPlayerPss(pssList, (Side)side);
 
     public void UpdateSlotPlayer() => View?.UpdateSlotPlayer();
 

@@ -122,8 +122,14 @@ public sealed partial class SlotPlayerManager : Singleton<SlotPlayerManager>
             return false;
         }
         var live = Data.PBPs[side];
-        return live.Count > 0 && PBPs[side][0].PlayerId != live[0].PlayerId;
+        return live.Count > 0 && !SamePlayer(PBPs[side][0], live[0]);
     }
+
+    /// <summary>
+    /// One player in both records: the player id and the robot id, since every robot has player id 0 (two robots
+    /// that changed order would otherwise keep their tokens while the numbers moved).
+    /// </summary>
+    public static bool SamePlayer(PlayByPlay a, PlayByPlay b) => a.PlayerId == b.PlayerId && a.RobotId == b.RobotId;
 
     /// <summary>After an attack of that side: the view shows the gains and moves, then the cache is taken again.</summary>
     public void DoProgressAnimal(int attackSide, OnProgressComplete onComplete)

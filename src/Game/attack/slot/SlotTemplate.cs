@@ -4,6 +4,7 @@ using Engine.Text;
 using Engine.UI;
 using static UiBuild;
 using Color = Engine.UI.Color;
+using Image = Engine.UI.Image;
 using Text = Engine.UI.Text;
 
 /// <summary>
@@ -14,7 +15,6 @@ using Text = Engine.UI.Text;
 public static class SlotTemplate
 {
     private static readonly Color Ink = Hex(0xFFFFFF);
-    private static readonly Color Muted = Hex(0xB9C7E6);
     private static readonly Color Shade = Hex(0x0B1430, 0.78f);
 
     /// <summary>Fills the page's content with the screen's parts and hands them to the page.</summary>
@@ -23,9 +23,10 @@ public static class SlotTemplate
         Img(Fill("Back", bg), "Page_Bg");
         Stadium(slot, bg);
         Training(slot, bg);
-        Banner(slot, bg);
         Machine(slot, bg);
-        Header(slot, bg);
+        // Over the machine's top: the banner stands where the reels are.
+        Banner(slot, bg);
+        SlotHeaderTemplate.Build(slot, bg);
         slot.slotEffect = SlotBannerTemplate.Effect(Fill("SlotEffect", bg), slot);
         var tutorial = Fill("TrainingTutorial", bg);
         slot.trainingTutorialLayer = tutorial.GameObject.AddComponent<UI_TrainingTutorial>();
@@ -43,7 +44,11 @@ public static class SlotTemplate
         slot.stadium = rect.GameObject.AddComponent<UICustomRawImage>();
         // The pitch view registers with the manager when it is made, not when it first wakes: the screen's first
         // opening runs before the view's object has woken.
-        SlotPlayerManager.Instance.AnchorPlayerPannel = Fill("AnchorPlayerPannel", rect).GameObject.AddComponent<UI_AnchorPlayerPannel>();
+        var pannel = Fill("AnchorPlayerPannel", rect).GameObject.AddComponent<UI_AnchorPlayerPannel>();
+        PitchTemplate.Build(pannel);
+        SlotPlayerManager.Instance.AnchorPlayerPannel = pannel;
+        // Hidden when made; the screen shows it for a real match row only.
+        pannel.GameObject.SetActive(false);
         var mask = Fill("BgMask", rect);
         Img(mask, "Page_Bg", color: Shade);
         mask.GameObject.SetActive(false);
@@ -55,7 +60,7 @@ public static class SlotTemplate
         var pitch = Fill("TrainingPitch", bg);
         slot.slotTrainingPitch = pitch.GameObject.AddComponent<UI_SlotTrainingPitch>();
         var trainingBg = Rect("TrainingBg", pitch, BottomCentre, new Vector2(0, 1300), new Vector2(1000, 600));
-        Img(trainingBg, "Training_Bg");
+        Img(trainingBg, "Page_Panel");
         trainingBg.GameObject.SetActive(false);
         slot.slotTrainingPitch.trainingBg = trainingBg.GameObject;
         var arrow = Rect("Arrow", pitch, BottomCentre, new Vector2(0, 1000), new Vector2(96, 96));
@@ -74,30 +79,5 @@ public static class SlotTemplate
     {
         slot.slotMachine = SlotMachineTemplate.Build(bg);
         SlotShootManager.WaitForShoot = MiniGameTemplates.ShootOverlay(bg);
-    }
-
-    private static void Header(Stack_Slot slot, RectTransform bg)
-    {
-        var rect = Rect("SlotUI", bg, TopCentre, new Vector2(0, -150), new Vector2(1080, 300));
-        var header = rect.GameObject.AddComponent<UI_SlotUI>();
-        slot.slotUI = header;
-        var info = Rect("MatchInfo", rect, Centre, new Vector2(0, 0), new Vector2(1040, 260));
-        Img(info, "Page_Panel");
-        header.matchInfo = info.GameObject;
-        header.homeName = Name(Rect("HomeName", info, Centre, new Vector2(-330, 20), new Vector2(340, 80)));
-        header.awayName = Name(Rect("AwayName", info, Centre, new Vector2(330, 20), new Vector2(340, 80)));
-        header.matchTimeText = MatchTabTemplate.Literal(Rect("MatchTime", info, Centre, new Vector2(0, 40), new Vector2(280, 90)), 72, TextAnchor.MiddleCenter, Ink, bold: true);
-        header.countdownText = MatchTabTemplate.Literal(Rect("Countdown", info, Centre, new Vector2(0, -50), new Vector2(280, 60)), 46, TextAnchor.MiddleCenter, Muted);
-        header.dayTimeText = MatchTabTemplate.Key(Rect("DayTime", info, Centre, new Vector2(0, -90), new Vector2(280, 50)), 36, TextAnchor.MiddleCenter, Muted);
-        var back = Rect("BackBtn", bg, TopLeft, new Vector2(90, -80), new Vector2(120, 90));
-        header.backBtn = Btn(back, "Match_Btn_Back");
-        MatchTabTemplate.BackArrow(back);
-    }
-
-    private static Text Name(RectTransform rect)
-    {
-        var text = MatchTabTemplate.Literal(rect, 44, TextAnchor.MiddleCenter, Ink, bold: true);
-        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        return text;
     }
 }

@@ -113,7 +113,8 @@ public partial class Stack_Slot
     public void ShowRowResult(int resultRow, bool dynamic, bool postHide)
     {
         goalResult?.ShowRowResult(resultRow, dynamic, postHide);
-        s?.AsTween.Complete();
+        // Completed without its callback: the hide it was waiting for must not take the banner just shown.
+        s?.AsTween.Complete(withCallbacks: false);
         s = null;
         if (postHide)
         {

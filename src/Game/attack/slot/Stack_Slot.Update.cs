@@ -1,6 +1,8 @@
 // The row's state machine, every frame while the screen is ready.
 public partial class Stack_Slot
 {
+    private long shownRemain = -1;
+
     public override void OnUpdate(float deltaTime)
     {
         if (State != VorrimUI.PanelState.Ready)
@@ -49,14 +51,21 @@ public partial class Stack_Slot
         }
         if (match.Row < MatchCacheData.RowCount(match))
         {
-            if (slotState != SlotState.Matching)
+            var entered = slotState != SlotState.Matching;
+            if (entered)
             {
                 slotState = SlotState.Matching;
                 slotUI?.ShowMatchingUI();
                 slotMachine?.SetSpinBtnTextEnable(Data.IsMyMatch());
             }
-            // The countdown stops at 00:00 once the row's end has passed; the poller ends the row.
-            slotUI?.ShowMatchCountDownUI(Utils.FormatRemainingTimeMMSS(Math.Max(0L, rowEndTime - now)));
+            // The countdown stops at 00:00 once the row's end has passed; the poller ends the row. Formatted only
+            // when the second changes, so a steady frame makes no text.
+            var remain = Math.Max(0L, rowEndTime - now);
+            if (remain != shownRemain || entered)
+            {
+                shownRemain = remain;
+                slotUI?.ShowMatchCountDownUI(Utils.FormatRemainingTimeMMSS(remain));
+            }
         }
     }
 

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Engine.Render;
 
-/// <summary>Gathers coloured quads into one mesh (16-bit indices: at most 16383 quads).</summary>
-internal sealed class QuadMesh
+/// <summary>
+/// Gathers coloured quads into one mesh (16-bit indices: at most 16383 quads). Each quad's texture runs 0..1 over
+/// it, or, with <paramref name="uvTile"/> above 0, is projected from world space along the quad's main axis and
+/// repeats every <paramref name="uvTile"/> units, so neighbouring quads of one surface join without seams.
+/// </summary>
+internal sealed class QuadMesh(float uvTile = 0)
 {
     private const int MaxQuads = ushort.MaxValue / 4;
     private readonly List<Vertex> _vertices = [];
@@ -10,17 +14,30 @@ internal sealed class QuadMesh
 
     public int QuadCount => _vertices.Count / 4;
 
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color32 colour)
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color32 colour, Vector2 uvOffset = default)
     {
         if (QuadCount >= MaxQuads)
         {
             throw new InvalidOperationException("a mesh holds at most " + MaxQuads + " quads");
         }
         var i = (ushort)_vertices.Count;
-        _vertices.Add(new Vertex(a, new Vector2(0, 0), colour));
-        _vertices.Add(new Vertex(b, new Vector2(1, 0), colour));
-        _vertices.Add(new Vertex(c, new Vector2(1, 1), colour));
-        _vertices.Add(new Vertex(d, new Vector2(0, 1), colour));
+        if (uvTile > 0)
+        {
+            var n = Vector3.Abs(Vector3.Cross(b - a, d - a));
+            Func<Vector3, Vector2> project = n.Y >= n.X && n.Y >= n.Z ? p => new Vector2(p.X, p.Z)
+                : n.Z >= n.X ? p => new Vector2(p.X, -p.Y) : p => new Vector2(p.Z, -p.Y);
+            _vertices.Add(new Vertex(a, project(a) / uvTile, colour));
+            _vertices.Add(new Vertex(b, project(b) / uvTile, colour));
+            _vertices.Add(new Vertex(c, project(c) / uvTile, colour));
+            _vertices.Add(new Vertex(d, project(d) / uvTile, colour));
+        }
+        else
+        {
+            _vertices.Add(new Vertex(a, uvOffset, colour));
+            _vertices.Add(new Vertex(b, uvOffset + new Vector2(1, 0), colour));
+            _vertices.Add(new Vertex(c, uvOffset + new Vector2(1, 1), colour));
+            _vertices.Add(new Vertex(d, uvOffset + new Vector2(0, 1), colour));
+        }
         _indices.AddRange([i, (ushort)(i + 1), (ushort)(i + 2), i, (ushort)(i + 2), (ushort)(i + 3)]);
     }
 
@@ -28,9 +45,10 @@ internal sealed class QuadMesh
     public void Flat(Vector2 min, Vector2 max, float y, Color32 colour) =>
         Quad(new Vector3(min.X, y, max.Y), new Vector3(max.X, y, max.Y), new Vector3(max.X, y, min.Y), new Vector3(min.X, y, min.Y), colour);
 
-    /// <summary>An upright rectangle between two corners that differ in y and in x or z (or both).</summary>
-    public void Wall(Vector3 min, Vector3 max, Color32 colour) =>
-        Quad(new Vector3(min.X, max.Y, min.Z), new Vector3(max.X, max.Y, max.Z), new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, min.Z), colour);
+    /// <summary>An upright rectangle between two corners that differ in y and in x or z (or both); its texture runs
+    /// from <paramref name="uvOffset"/> over one repeat, left to right from <paramref name="min"/>.</summary>
+    public void Wall(Vector3 min, Vector3 max, Color32 colour, Vector2 uvOffset = default) =>
+        Quad(new Vector3(min.X, max.Y, min.Z), new Vector3(max.X, max.Y, max.Z), new Vector3(max.X, min.Y, max.Z), new Vector3(min.X, min.Y, min.Z), colour, uvOffset);
 
     /// <summary>A box around a centre.</summary>
     public void Cuboid(Vector3 centre, Vector3 size, Color32 colour)

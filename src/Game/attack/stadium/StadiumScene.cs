@@ -6,10 +6,10 @@ using Engine.Scene;
 using Camera = Engine.Render.Camera;
 
 /// <summary>
-/// Builds the "Game" scene's stadium: a striped pitch with its lines, two goals, stands full of spectators under a
-/// roof, and the cameras: the main camera (the overview behind the main screens), the slot camera (drawn into the
-/// slot screen's texture), the slot-shoot camera, each with its shake, and the player camera that the pitch view
-/// places. Pitch length runs along x, so the slot camera slides sideways along it.
+/// Builds the "Game" scene's stadium: a striped pitch with its lines, two goals, billboards, stands full of
+/// spectators built from the crowd file under a roof, cheering strips in front of them, and the cameras: the main
+/// camera (the overview behind the main screens), the slot camera (drawn into the slot screen's texture), the
+/// slot-shoot camera, each with its shake and image passes, and the player camera that the pitch view places. Pitch length runs along x, so the slot camera slides sideways along it.
 /// </summary>
 public static partial class StadiumScene
 {
@@ -28,11 +28,13 @@ public static partial class StadiumScene
     {
         var renderer = AppEnvironment.Assets.Renderer;
         EngineShaders.EnsureRegistered(renderer.Shaders);
-        var unlit = Material.Create(renderer.Shaders, EngineShaders.UnlitName);
         var root = new GameObject(RootName);
-        Pitch(root.Transform, unlit);
-        Goals(root.Transform, unlit);
-        Stands(root.Transform, unlit);
+        var chalk = StadiumTextures.Unlit(renderer, "Chalk");
+        Pitch(root.Transform, StadiumTextures.Unlit(renderer, "Grass"), chalk);
+        Goals(root.Transform, chalk, StadiumTextures.Unlit(renderer, "Net", transparent: true));
+        Stands(root.Transform, BoardMaterial(renderer), StadiumTextures.Unlit(renderer, "Concrete"));
+        CrowdStands(root.Transform, renderer);
+        AudienceStrips(root.Transform, renderer);
         return Cameras(root.Transform);
     }
 
@@ -50,16 +52,23 @@ public static partial class StadiumScene
     {
         var main = NewCamera(MainCameraName, root, new Vector3(0, 26, -52), new Vector3(30, 0, 0), 50, depth: -1);
         main.IsMain = true;
-        var slot = NewCamera(SlotCameraName, root, new Vector3(0, 13, -36), new Vector3(22, 0, 0), 42, depth: 0);
+        var slot = NewCamera(SlotCameraName, root, new Vector3(0, 20, -50), new Vector3(14, 0, 0), 40, depth: 0);
         var shoot = NewCamera(SlotShootCameraName, root, new Vector3(22, 2.2f, 0), new Vector3(6, 90, 0), 40, depth: 1);
         // Placed by the pitch view; it draws the pitch view's tokens over the stadium in the same texture, so it
-        // clears depth only and draws nothing until the pitch view hands it the texture.
-        var player = new GameObject(UICustomRawImage.PreviewCameraName, root).AddComponent<Camera>();
+        // clears depth only and draws nothing until the pitch view hands it the texture. A root object: the
+        // stadium picture finds it by name.
+        var player = new GameObject(UICustomRawImage.PreviewCameraName).AddComponent<Camera>();
         player.Transform.LocalPosition = new Vector3(0, 1.6f, -6);
         player.Transform.EulerAngles = new Vector3(8, 0, 0);
         player.FieldOfView = 32;
         player.Depth = 2;
         player.ClearFlags = CameraClearFlags.Depth;
+        // Only the player camera draws the pitch view's tokens; the stadium cameras leave their layer out.
+        player.CullingMask = 1 << PitchTemplate.Layer;
+        foreach (var stadiumCamera in new[] { main, slot, shoot })
+        {
+            stadiumCamera.CullingMask = ~(1 << PitchTemplate.Layer);
+        }
         player.Enabled = false;
 
         // Made inactive, so that it wakes with its cameras set.
@@ -84,6 +93,7 @@ public static partial class StadiumScene
         camera.BackgroundColor = Sky;
         camera.FarClipPlane = 400;
         go.AddComponent<Tween_ShakeCamera>();
+        Passes(camera);
         return camera;
     }
 }

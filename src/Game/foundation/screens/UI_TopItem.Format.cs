@@ -8,6 +8,7 @@ public partial class UI_TopItem
         {
             var full = (long)Math.Pow(10, p.digits);
             number.TextParser = v => Utils.FormatThousandth(v, full);
+            number.TextWriter = (v, into) => Utils.FormatThousandth(v, full, into);
         }
         if (p.showMax)
         {

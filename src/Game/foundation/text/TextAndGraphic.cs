@@ -43,7 +43,7 @@ public class TextAndGraphic : Text
         Analyse();
     }
 
-    protected override string TextForLayout
+    protected override ReadOnlySpan<char> TextForLayout
     {
         get
         {

@@ -24,6 +24,32 @@ public static partial class Utils
         return GetThousand(v, fullDisplayNum).ToString(ThousandthPattern, CultureInfo.CurrentCulture) + GetUnit(v, fullDisplayNum);
     }
 
+    /// <summary>
+    /// <see cref="FormatThousandth(long, long)"/> written into <paramref name="into"/> without making a string (for a
+    /// counter that shows a new number every frame); returns the length written. 32 characters always suffice.
+    /// </summary>
+    public static int FormatThousandth(long v, long fullDisplayNum, Span<char> into)
+    {
+        if (v == 0)
+        {
+            into[0] = '0';
+            return 1;
+        }
+        bool shorten = fullDisplayNum > 0 && Magnitude(v) >= (ulong)fullDisplayNum;
+        long shown = shorten ? GetThousand(v, fullDisplayNum) : v;
+        if (!shown.TryFormat(into, out int written, ThousandthPattern, CultureInfo.CurrentCulture))
+        {
+            throw new ArgumentException("the buffer is too small for the number", nameof(into));
+        }
+        if (shorten)
+        {
+            string unit = GetUnit(v, fullDisplayNum);
+            unit.AsSpan().CopyTo(into[written..]);
+            written += unit.Length;
+        }
+        return written;
+    }
+
     /// <summary>|v| divided by 1000 while it is at least the threshold, with the sign of v; exact for every long.</summary>
     public static long GetThousand(long v, long fullDisplayNum)
     {

@@ -112,20 +112,7 @@ public static class ChatTemplates
 
     private static ScrollRect List(RectTransform parent, string name)
     {
-        var rect = Fill(name, parent, left: 20, top: 200, right: 20, bottom: 190);
-        Img(rect, "Page_Panel", raycast: true, color: Hex(0xFFFFFF, 0.35f));
-        var viewport = Fill("Viewport", rect, 6, 16, 6, 16);
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = (RectTransform)GameObject.CreateUI("Content", viewport).Transform;
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var scroll = rect.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        return scroll;
+        return SocialBuild.PanelList(Fill(name, parent, left: 20, top: 200, right: 20, bottom: 190), 16);
     }
 
     /// <summary>A new row of that channel's template in <paramref name="parent"/>.</summary>

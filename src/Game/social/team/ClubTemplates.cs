@@ -168,20 +168,7 @@ public static partial class ClubTemplates
     /// <summary>A vertical list filling <paramref name="parent"/> below <paramref name="top"/>; returns its content.</summary>
     private static RectTransform List(RectTransform parent, string name, float top)
     {
-        var rect = Fill(name, parent, top: top);
-        Img(rect, "Page_Panel", raycast: true, color: Hex(0xFFFFFF, 0.35f));
-        var viewport = Fill("Viewport", rect, 6, 10, 6, 10);
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = (RectTransform)GameObject.CreateUI("Content", viewport).Transform;
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var scroll = rect.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        return content;
+        return SocialBuild.PanelList(Fill(name, parent, top: top), 10).Content!;
     }
 
     /// <summary>A row rectangle stacked from the top of a list's content.</summary>

@@ -16,6 +16,25 @@ internal static class SocialBuild
     public static readonly Color Ink = Hex(0x1B2A4A);
     public static readonly Color Pale = Hex(0xE8EEF9);
 
+    /// <summary>A vertical scroll list on a pale panel filling <paramref name="rect"/>, its viewport inset by
+    /// <paramref name="padY"/> above and below; its content grows downwards from the top.</summary>
+    public static ScrollRect PanelList(RectTransform rect, float padY)
+    {
+        Img(rect, "Page_Panel", raycast: true, color: Hex(0xFFFFFF, 0.35f));
+        var viewport = Fill("Viewport", rect, 6, padY, 6, padY);
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var content = (RectTransform)GameObject.CreateUI("Content", viewport).Transform;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var scroll = rect.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        return scroll;
+    }
+
     /// <summary>A window's root stretched over the screen with a dim layer, and its component.</summary>
     public static (GameObject Root, RectTransform Rect, T Window) Root<T>(Transform? parent, string name, bool dim = true)
         where T : WindowBase, new()

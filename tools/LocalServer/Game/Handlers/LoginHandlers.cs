@@ -58,7 +58,8 @@ internal static class LoginHandlers
             player.Country = ValidCountry(login.Country) ?? player.Country;
             player.Region = login.Region.Length <= 64 ? login.Region : "";
             if (channel == "dev") player.Nickname = identity;
-            if (ctx.Server.Faults.Protocol.ScriptMatchDayForNewPlayers) ScriptMatchDay(ctx.World, player);
+            ctx.World.ApplyScenario(player, ctx.Events);
+            if (ctx.Server.Faults.Protocol.ScriptMatchDayForNewPlayers) ScriptMatchDay(ctx.World, player, ctx.Server.Faults.Protocol);
         }
         if (ctx.Server.Faults.Protocol.RequireRealNameAuthentication && !player.RealNameChecked)
         {
@@ -69,7 +70,7 @@ internal static class LoginHandlers
         Enter(ctx, player.Id);
     }
 
-    private static void ScriptMatchDay(GameWorld world, PlayerRecord player)
+    private static void ScriptMatchDay(GameWorld world, PlayerRecord player, Faults.GameFaults faults)
     {
         if (player.Nickname.Length == 0) player.Nickname = "Rafa";
         player.TrainingCamp = world.Settings.TrainingLength.Length;
@@ -77,6 +78,8 @@ internal static class LoginHandlers
         if (world.State.Clubs.Values.FirstOrDefault(c => c.Open && world.CanJoin(player, c) == null) is not { } club) return;
         world.Join(player, club, []);
         world.ScriptMatchDay(player);
+        if (faults.ScriptCupRoundForNewPlayers is { } round && world.State.Cup.Clubs.Contains(club.Id))
+            world.ScriptCup(club.Id, round, faults.ScriptCupGradeForNewPlayers);
     }
 
     private static void RealName(RequestContext ctx)

@@ -17,11 +17,12 @@ internal static class CompetitionViews
     public static LeagueRanking LeagueRanking(GameWorld world)
     {
         var ranking = new LeagueRanking();
-        ranking.Ranking.AddRange(world.LeagueTable().Select(s => Rank(world, s)));
+        ranking.Ranking.AddRange(world.LeagueTable().Select(s => Rank(world, s, league: true)));
         return ranking;
     }
 
-    public static TeamRank Rank(GameWorld world, Standing s)
+    /// <summary>A club's row; penalty points are the league's, so cup tables carry none.</summary>
+    public static TeamRank Rank(GameWorld world, Standing s, bool league = false)
     {
         var club = world.Club(s.ClubId);
         return new TeamRank
@@ -34,7 +35,7 @@ internal static class CompetitionViews
             GoalsFor = s.GoalsFor,
             GoalsAgainst = s.GoalsAgainst,
             Points = s.Points,
-            PenaltyPoints = club?.PenaltyPoints ?? 0,
+            PenaltyPoints = league ? club?.PenaltyPoints ?? 0 : 0,
         };
     }
 

@@ -81,11 +81,11 @@ internal static class MatchViews
             PlayerName = e.Name,
             Possession = e.Possession,
             Scored = e.Scored,
-            OnlineTime = p is null || p.IsRobot || p.Online ? 0u : 1u,
+            OnlineTime = e.OnlineTime ?? (p is null || p.IsRobot || p.Online ? 0u : 1u),
             HeadUrl = HeadPictures.UrlOf(p),
             Level = (int)(p?.Level ?? 1),
             JerseyInfo = p?.JerseyInfo ?? 0,
-            CardData = p is null ? null : PlayerViews.CardData(p),
+            CardData = p is null || e.NoCard ? null : PlayerViews.CardData(p),
         };
     }
 

@@ -50,5 +50,11 @@ public sealed class EntryRecord
     public int Possession { get; set; }
     public bool Scored { get; set; }
 
+    /// <summary>A scripted online time (0 online now); without one it follows the player's presence.</summary>
+    public uint? OnlineTime { get; set; }
+
+    /// <summary>Scripted without card data, as a record of an older server.</summary>
+    public bool NoCard { get; set; }
+
     public int Who => PlayerId != 0 ? PlayerId : RobotId;
 }

@@ -8,7 +8,7 @@ public partial class HyperlinkText : Text, IPointerClickHandler
     private readonly List<Vector2> vertexPositions = new();
     private Action<string>? openListener;
 
-    protected override string TextForLayout => m_OutputText;
+    protected override ReadOnlySpan<char> TextForLayout => m_OutputText;
 
     public override void SetVerticesDirty()
     {

@@ -26,6 +26,15 @@ public partial class Tween_DynamicNumber : Behaviour
     /// <summary>Formatter of a plain number.</summary>
     public Func<long, string> TextParser = DefaultParser;
 
+    /// <summary>
+    /// Writes a plain number as <see cref="TextParser"/> formats it, into a buffer, and returns its length; when set it
+    /// is used instead, so a roll, which shows a new number every frame, makes no string.
+    /// </summary>
+    public NumberWriter? TextWriter;
+
+    /// <summary>Writes <paramref name="value"/> into <paramref name="into"/> (32 characters); returns the length.</summary>
+    public delegate int NumberWriter(long value, Span<char> into);
+
     /// <summary>Formatter of a value shown against a base ("37/50").</summary>
     public Func<long, long, string> TextParser2 = DefaultParser2;
 
@@ -35,9 +44,23 @@ public partial class Tween_DynamicNumber : Behaviour
     private Sequence? s;
     private RoutineHandle? co;
     private string shownText = "";
+    private readonly char[] shownChars = new char[32];
+    // Characters written by TextWriter and not made a string yet; -1 when shownText is current.
+    private int shownCount = -1;
 
     /// <summary>What the number shows now.</summary>
-    public string ShownText => shownText;
+    public string ShownText
+    {
+        get
+        {
+            if (shownCount >= 0)
+            {
+                shownText = new string(shownChars, 0, shownCount);
+                shownCount = -1;
+            }
+            return shownText;
+        }
+    }
 
     /// <summary>The scale pulse exists and has not been killed.</summary>
     public bool HasPulse => s is { IsActive: true };
@@ -152,15 +175,27 @@ public partial class Tween_DynamicNumber : Behaviour
         return (long)(from + step);
     }
 
-    private void Show(long value) =>
+    private void Show(long value)
+    {
+        if (baseValue is null && TextWriter is { } write)
+        {
+            shownCount = write(value, shownChars);
+            OnCharsShown(shownChars.AsSpan(0, shownCount));
+            return;
+        }
         ApplyText(baseValue is { } b ? TextParser2(value, b) : TextParser(value));
+    }
 
     private void ApplyText(string value)
     {
         shownText = value;
+        shownCount = -1;
         OnTextShown(value);
     }
 
     /// <summary>Hands the shown text to the text component on the same object.</summary>
     partial void OnTextShown(string value);
+
+    /// <summary>Hands the shown characters to the text component on the same object (no string made).</summary>
+    partial void OnCharsShown(ReadOnlySpan<char> value);
 }
