@@ -87,7 +87,7 @@ public sealed class PlaceholderAndAtlasTests
             foreach (var r in rects)
             {
                 Assert.True(r.Rect.Right <= sheet.Width && r.Rect.Bottom <= sheet.Height);
-                Assert.Empty(rects.Where(o => o.Name != r.Name && !o.Rect.Intersect(r.Rect).IsEmpty));
+                Assert.DoesNotContain(rects, o => o.Name != r.Name && !o.Rect.Intersect(r.Rect).IsEmpty);
                 Assert.Equal(images.Single(x => x.Item1 == r.Name).Item2.GetPixel(0, 0), sheet.GetPixel(r.Rect.X, r.Rect.Y));
             }
         }

@@ -196,7 +196,9 @@ public sealed class ChatConnectionFlowTests : IDisposable
             {
                 game.StepSeconds(2.9);
                 Assert.Equal(attempt - 1, ConnectFailures);
-                game.StepSeconds(0.2);
+                // A frame at a time up to the retry, then game time stands still until it fails: the next 3 s count
+                // from that failure, so stepping a fixed 3.1 s a round would creep up on the retry.
+                Assert.True(game.StepUntil(() => ChatHarness.Link.Connecting || ConnectFailures == attempt, 30), "attempt " + attempt + " within 0.5 s");
                 game.WaitFor(() => ConnectFailures == attempt && told == attempt + 1, "attempt " + attempt + " to fail");
                 Assert.False(ChatHarness.Link.Connected);
                 Assert.False(ChatHarness.Link.Connecting);
