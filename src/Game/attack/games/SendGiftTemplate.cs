@@ -12,7 +12,7 @@ using Image = Engine.UI.Image;
 /// </summary>
 public static class SendGiftTemplate
 {
-    public static readonly Vector2 WindowSize = new(1000, 1320);
+    public static readonly Vector2 WindowSize = new(1000, 1300);
     public static readonly Vector2 CardSize = new(300, 640);
     public const float CardSpacing = 24;
 
@@ -20,6 +20,8 @@ public static class SendGiftTemplate
     private static readonly Color Muted = Hex(0xB9C7E6);
     private static readonly Color CardShade = Hex(0x1B2B57);
     private static readonly Color Selected = Hex(0xFFC83D);
+    // The amount shows on the chosen card's gold background.
+    private static readonly Color AmountInk = Hex(0x14213F);
     private static readonly Color MateTag = Hex(0x2F9E5B);
     private static readonly Color FriendTag = Hex(0x3B6FD8);
 
@@ -40,7 +42,7 @@ public static class SendGiftTemplate
         w.ChooseTip = MatchTabTemplate.Key(Rect("ChooseTip", card, TopCentre, new Vector2(0, -240), new Vector2(900, 56)), 34,
             TextAnchor.MiddleCenter, Muted, "send_gift_choose").GameObject;
 
-        var row = Rect("Cells", card, Centre, new Vector2(0, 60), new Vector2(3 * CardSize.X + 2 * CardSpacing, CardSize.Y));
+        var row = Rect("Cells", card, Centre, new Vector2(0, 0), new Vector2(3 * CardSize.X + 2 * CardSpacing, CardSize.Y));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = CardSpacing;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -58,7 +60,7 @@ public static class SendGiftTemplate
         target.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         w.selectTargetPos = target;
 
-        var sent = Rect("SentCell", card, Centre, new Vector2(0, -340), new Vector2(900, 100));
+        var sent = Rect("SentCell", card, Centre, new Vector2(0, -430), new Vector2(900, 100));
         var sentText = sent.GameObject.AddComponent<TextAndGraphic>();
         sentText.FontSize = 44;
         sentText.Alignment = TextAnchor.MiddleCenter;
@@ -74,7 +76,7 @@ public static class SendGiftTemplate
         w.sentText = sent.GameObject.AddComponent<StringID>();
         w.sentCell = sent.GameObject;
 
-        var tip = Rect("TrainingTip", card, BottomCentre, new Vector2(0, 150), new Vector2(900, 140));
+        var tip = Rect("TrainingTip", card, BottomCentre, new Vector2(0, 100), new Vector2(900, 130));
         w.trainingTip = tip.GameObject.AddComponent<CanvasGroup>();
         w.trainingTip.BlocksRaycasts = false;
         Img(tip, "Cell_Default", color: Hex(0x0E1830)).Type = ImageType.Sliced;
@@ -82,7 +84,7 @@ public static class SendGiftTemplate
         des.GetTextComponent()!.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         // The camp's hand points at the first card's button.
-        var finger = Rect("Finger", card, Centre, new Vector2(-CardSize.X - CardSpacing + 60, 60 - CardSize.Y / 2 - 40), new Vector2(110, 130));
+        var finger = Rect("Finger", card, Centre, new Vector2(-CardSize.X - CardSpacing + 60, -CardSize.Y / 2 - 40), new Vector2(110, 130));
         w.finger = finger.GameObject.AddComponent<CanvasGroup>();
         w.finger.BlocksRaycasts = false;
         Img(finger, "Guide_Finger");
@@ -116,7 +118,7 @@ public static class SendGiftTemplate
         var holder = Rect("IconHolder", body, Centre, new Vector2(-50, -170), new Vector2(100, 100));
         holder.LocalScale = new Vector3(0.4f, 0.4f, 1);
         cell.icon = Img(Rect("Icon", holder, Centre, Vector2.Zero, new Vector2(280, 280)), "slot_energy");
-        cell.amount = MatchTabTemplate.Literal(Rect("Amount", body, Centre, new Vector2(50, -170), new Vector2(160, 60)), 44, TextAnchor.MiddleLeft, Selected, bold: true);
+        cell.amount = MatchTabTemplate.Literal(Rect("Amount", body, Centre, new Vector2(90, -170), new Vector2(160, 60)), 44, TextAnchor.MiddleLeft, AmountInk, bold: true);
         var send = Rect("SendBtn", body, BottomCentre, new Vector2(0, 60), new Vector2(240, 96));
         cell.sendBtn = Btn(send, "Btn_Green");
         MainWithTabTemplate.Localised(Txt(Fill("Text", send, bottom: 8), 42, TextAnchor.MiddleCenter, Ink, bold: true), "send_gift_send");
@@ -126,7 +128,7 @@ public static class SendGiftTemplate
     private static GameObject Tag(RectTransform body, string name, string key, Color color)
     {
         var rect = Rect(name, body, TopCentre, new Vector2(0, -40), new Vector2(200, 52));
-        Img(rect, "Counter_Bg", color: color);
+        Img(rect, "Cell_Default", color: color).Type = ImageType.Sliced;
         MatchTabTemplate.Key(Fill("Text", rect), 30, TextAnchor.MiddleCenter, Ink, key, bold: true);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
