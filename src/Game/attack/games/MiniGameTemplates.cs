@@ -7,8 +7,8 @@ using VorrimUI;
 using static UiBuild;
 
 /// <summary>
-/// The mini-games' windows in the award windows' look: the pass-ball window (a card with its title and a close
-/// button) and the gift window; and the shooting overlay the slot screen holds.
+/// The windows the slot screen's results open, in the award windows' look: the pass-ball window (a card with its
+/// title and a close button) and the gift window; the idle hint's cover; and the shooting overlay the screen holds.
 /// </summary>
 public static class MiniGameTemplates
 {
@@ -16,6 +16,7 @@ public static class MiniGameTemplates
     {
         Templates.Register(WindowManager.windowDir + WindowID.WaitForPassBall, BuildPassBall);
         Templates.Register(WindowManager.windowDir + WindowID.SendGift, SendGiftTemplate.Build);
+        Templates.Register(WindowManager.windowDir + WindowID.NoOperation, SlotServicesTemplate.BuildNoOperation);
     }
 
     private static GameObject BuildPassBall(Transform? parent)

@@ -27,6 +27,7 @@ public static class SlotTemplate
         // Over the machine's top: the banner stands where the reels are.
         Banner(slot, bg);
         SlotHeaderTemplate.Build(slot, bg);
+        SlotServicesTemplate.Build(slot, bg);
         slot.slotEffect = SlotBannerTemplate.Effect(Fill("SlotEffect", bg), slot);
         var tutorial = Fill("TrainingTutorial", bg);
         slot.trainingTutorialLayer = tutorial.GameObject.AddComponent<UI_TrainingTutorial>();

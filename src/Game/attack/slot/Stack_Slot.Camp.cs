@@ -1,8 +1,7 @@
 using Proto;
 using VorrimUI;
 
-// The training camp's events and its completion check, and the returned-energy and advertisement rows whose
-// behaviour comes with the idle hint.
+// The training camp's events and its completion check.
 public partial class Stack_Slot
 {
     /// <summary>The camp record of the played camp; an index outside the list leaves the cached camp as it is.</summary>
@@ -59,33 +58,5 @@ public partial class Stack_Slot
         {
             trainingTutorialLayer?.CheckHand(true);
         }
-    }
-
-    private void GetAdvertisementAward(Message? message)
-    {
-    }
-
-    private void GetAdvertisement(Message? message)
-    {
-    }
-
-    private void ReturnEnergy(Message? message)
-    {
-    }
-
-    private void DisableAdPromptButton(Message? message)
-    {
-    }
-
-    private void CollectReturnEnergy(Message? message)
-    {
-    }
-
-    private void OpenAdPrompt()
-    {
-    }
-
-    private void ShowReturnEnergyDes()
-    {
     }
 }

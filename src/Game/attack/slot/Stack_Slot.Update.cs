@@ -68,9 +68,4 @@ public partial class Stack_Slot
             }
         }
     }
-
-    // The idle hint and the returned-energy counter come with the idle hint.
-    private void CheckNoOperationHand(float deltaTime)
-    {
-    }
 }

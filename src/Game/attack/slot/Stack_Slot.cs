@@ -32,6 +32,7 @@ public partial class Stack_Slot : StackBase
     public GameObject? returnEnergyObject;
     public Button? returnEnergyBtn;
     public Text? returnEnergyRemainTime;
+    public UI_BonusDes? returnEnergyDes;
     public Button? AdPromptBtn;
 
     /// <summary>Seconds of idleness before the first idle hint.</summary>
@@ -187,7 +188,7 @@ public partial class Stack_Slot : StackBase
     {
         noOperationTime = OpertionInterval;
         WindowManager.Instance.CloseCover(WindowID.NoOperation);
-        trainingTutorialLayer?.HideHand();
+        trainingTutorialLayer?.SetHandActive(false);
     }
 
     /// <summary>A tap on the stadium picture: only players count.</summary>
