@@ -13,7 +13,7 @@ namespace LocalServer;
 /// (Information; a load run asks for Warning so the console does not hold it up), --card-scenario (new accounts
 /// start with a card in every state, for the card screens), --match-day (a new player starts in a club whose match
 /// day is scripted, with 20 s rows; with --cup-round N its cup is played up to round N, and --union-cup makes it the
-/// union cup).
+/// union cup), --return-energy N S (the returned-energy activity gives N energy back per spin for the next S seconds).
 /// The chat API key comes from KELVARO_CHAT_API_KEY or "ChatApiKey" in localserver.json beside the world file.
 /// </summary>
 internal static class Program
@@ -45,7 +45,7 @@ internal static class Program
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL] [--card-scenario] [--match-day [--cup-round N] [--union-cup]]");
+            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL] [--card-scenario] [--return-energy N S] [--match-day [--cup-round N] [--union-cup]]");
             return 2;
         }
         options.ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true);
@@ -96,6 +96,11 @@ internal static class Program
                 case "--data": options.DataFile = Value(args, ref i); break;
                 case "--in-memory": options.DataFile = null; break;
                 case "--card-scenario": options.World.UseCardScenario(); break;
+                case "--return-energy":
+                    // N energy back on every spin for the next S seconds (the activity's end is what 902 answers).
+                    options.World.ReturnEnergyPerSpin = Count(Value(args, ref i), "--return-energy");
+                    options.World.ReturnEnergyEnd = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + Count(Value(args, ref i), "--return-energy");
+                    break;
                 case "--seed":
                     options.Seed = ulong.TryParse(Value(args, ref i), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
                         ? seed : throw new ArgumentException("--seed takes a whole number");
@@ -115,6 +120,9 @@ internal static class Program
 
     private static string Value(string[] args, ref int i) =>
         ++i < args.Length ? args[i] : throw new ArgumentException(args[i - 1] + " needs a value");
+
+    private static int Count(string text, string option) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException(option + " takes whole numbers");
 
     private static int Port(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= 65535

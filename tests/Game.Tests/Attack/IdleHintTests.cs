@@ -63,6 +63,23 @@ public sealed class IdleHintTests : IDisposable
     }
 
     [Fact]
+    public void The_hints_hand_stands_over_the_spin_button_and_lets_the_spin_through()
+    {
+        f.Open(energy: 30);
+        Slot.ResetTimer();
+        Game.StepSeconds(10.5);
+        var cover = Game.Windows.Covers.OfType<Win_NoOperation>().Single();
+        Assert.Equal(f.Machine.spinBtn!.Transform.Position, cover.handAnchor!.Position);
+        Assert.Equal(1f, cover.handAnchor.LocalScale.X);
+        // The tap goes through the cover to the button, whose spin closes the hint.
+        f.Script(new RespMatchAttack { Slot = Proto.Slot.ExpSmall1, Coin = 10, Multiple = 1 });
+        f.TapSpin();
+        Game.WaitForReceived(Opcode.MatchAttack);
+        Game.Step(2);
+        Assert.False(HintOpen);
+    }
+
+    [Fact]
     public void A_spin_pauses_the_countdown_and_an_open_window_resets_it()
     {
         f.Open(energy: 30);

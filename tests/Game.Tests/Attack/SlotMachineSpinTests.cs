@@ -183,6 +183,9 @@ public sealed class SlotMachineSpinTests : IDisposable
         {
             // Its refusal opens the gift window again.
             Game.WaitFor(() => Game.Windows.IsWindowOpen(WindowID.SendGift), "the gift window again", gameTimeRuns: true);
+            // Opened without a parameter, it asks in the screen's mode: a match's candidates.
+            Game.WaitForReceived(Opcode.PlayerSendGiftList, 2);
+            Assert.Empty(Game.Received(Opcode.TrainingCampSendGiftList));
         }
         f.WaitAvailable("the refused spin freeing the machine");
         Assert.Equal(energy, f.Energy);

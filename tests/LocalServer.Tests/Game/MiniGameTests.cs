@@ -115,6 +115,52 @@ public sealed class MiniGameTests
         }
     }
 
+    private static void AssertOffer(SendGiftList list, int club)
+    {
+        var n = list.Ids.Count;
+        Assert.InRange(n, 1, 3);
+        foreach (var count in new[] { list.Names.Count, list.Types_.Count, list.Amounts.Count, list.TeamBadge.Count, list.TeamName.Count,
+                     list.HeadUrl.Count, list.TeamId.Count, list.JerseyInfo.Count, list.CardDatas.Count })
+        {
+            Assert.Equal(n, count);
+        }
+        Assert.All(list.Ids, id => Assert.True(id > 0));
+        Assert.All(list.TeamId, t => Assert.Equal(club, t));
+        Assert.All(list.Types_, t => Assert.Contains(t, new[] { Slot.Energy, Slot.ExpSmall1, Slot.Progress }));
+        Assert.InRange(list.Critical, 0, n - 1);
+    }
+
+    [Fact]
+    public async Task A_gift_offers_club_mates_in_parallel_lists_with_one_big_gift_and_a_send_settles_it()
+    {
+        await using var scene = await Rich();
+        scene.EnterRow(0);
+        await SpinUntil(scene, Slot.Gift);
+        var list = await scene.Client.CallAsync<SendGiftList>(Opcode.PlayerSendGiftList);
+        AssertOffer(list, scene.Club.Id);
+        var sent = await scene.Client.CallAsync<PlayerMessage>(Opcode.PlayerSendGift, new IntValues { Values = { list.Ids[list.Critical] } });
+        Assert.Equal(list.Amounts[list.Critical], sent.Amount);
+        Assert.Equal(ErrorCode.GiftNotAvailable, GameClient.ErrorOf(await scene.Client.RequestAsync(Opcode.PlayerSendGiftList)));
+    }
+
+    [Fact]
+    public async Task A_camp_gift_offers_the_club_mates_and_a_spin_meanwhile_is_refused_with_the_gift_code()
+    {
+        await using var scene = await Scene.StartAsync();
+        var c = scene.Client;
+        scene.Host.Read(w =>
+        {
+            w.ScriptSpin(c.PlayerId, new RespMatchAttack { Slot = Slot.Gift, Multiple = 1 });
+            return 0;
+        });
+        Assert.Equal(Slot.Gift, (await c.CallAsync<RespMatchAttack>(Opcode.TrainingCampAttack)).Slot);
+        Assert.Equal(ErrorCode.MatchWaitForSendGift, GameClient.ErrorOf(await c.RequestAsync(Opcode.TrainingCampAttack)));
+        var list = await c.CallAsync<SendGiftList>(Opcode.TrainingCampSendGiftList);
+        AssertOffer(list, scene.Club.Id);
+        Assert.Equal(list.Amounts[0], (await c.CallAsync<PlayerMessage>(Opcode.TrainingCampSendGift, new IntValues { Values = { list.Ids[0] } })).Amount);
+        Assert.Equal(Opcode.TrainingCampAttack, (await c.RequestAsync(Opcode.TrainingCampAttack)).Opcode);
+    }
+
     [Fact]
     public async Task The_training_camp_counts_steps_and_pays_its_award_once_complete()
     {

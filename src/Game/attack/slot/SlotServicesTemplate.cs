@@ -53,15 +53,13 @@ public static class SlotServicesTemplate
         var window = root.AddComponent<Win_NoOperation>();
         var content = Fill("bg", rect);
         window.bg = content.GameObject;
-        var anchor = Rect("HandAnchor", content, BottomCentre, new Vector2(0, SpinButtonY), new Vector2(200, 200));
+        // Placed over the spin button when the cover opens.
+        var anchor = Rect("HandAnchor", content, BottomCentre, new Vector2(0, 500), new Vector2(200, 200));
         window.handAnchor = anchor;
-        var hand = Rect("Hand", anchor, Centre, new Vector2(70, -110), new Vector2(110, 130));
+        var hand = Rect("Hand", anchor, Centre, new Vector2(90, -100), new Vector2(165, 195));
         Img(hand, "Guide_Finger");
-        hand.TweenAnchoredPosition(new Vector2(70, -80), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        hand.TweenAnchoredPosition(new Vector2(90, -60), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         root.SetActive(true);
         return root;
     }
-
-    // The spin button's centre above the screen's bottom: the machine's top less the button's offset in it.
-    private static float SpinButtonY => Const.minMachineHeight + (Const.maxMachineHeight - Const.minMachineHeight) * Utils.UIScaleRatio - 200;
 }
