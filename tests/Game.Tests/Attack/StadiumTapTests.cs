@@ -87,17 +87,18 @@ public sealed class StadiumTapTests
             case Target.Player:
                 Assert.Same(player, Assert.Single(raised));
                 Assert.Same(player, pitch.LastProfileObject);
-                Assert.Equal(Stack_Slot.OpertionInterval, slot.noOperationTime);
+                // Reset to the full interval; the idle countdown runs on in the frames after the tap.
+                Assert.InRange(slot.noOperationTime, Stack_Slot.OpertionInterval - 0.5f, Stack_Slot.OpertionInterval);
                 break;
             case Target.Untagged:
                 Assert.Same(player, Assert.Single(raised));
                 Assert.Null(pitch.LastProfileObject);
-                Assert.Equal(3, slot.noOperationTime);
+                Assert.InRange(slot.noOperationTime, 2.5f, 3f);
                 break;
             default:
                 Assert.Empty(raised);
                 Assert.Null(pitch.LastProfileObject);
-                Assert.Equal(3, slot.noOperationTime);
+                Assert.InRange(slot.noOperationTime, 2.5f, 3f);
                 break;
         }
         slot.stadium.ClickedPlayer -= raised.Add;
