@@ -19,6 +19,9 @@ public partial class UI_SlotMachine
 
     private static List<int> Multiples => Data.Multiples;
 
+    // Read every frame by the idle hint (through IsEnergyLack): counted without copying the table's list.
+    private static int MultipleCount => ConfigData.GetEnergyConditionCount(Variant);
+
     private static int Energy => PlayerSetting.PlayerBasicData.Energy;
 
     private static uint CurrentStars => PlayerSetting.AccountInfo?.Exp ?? 0;
@@ -32,7 +35,7 @@ public partial class UI_SlotMachine
         get
         {
             var index = Archive.GetSpinMultipleIndex();
-            if (index < 0 || index >= Multiples.Count)
+            if (index < 0 || index >= MultipleCount)
             {
                 if (index != 0)
                 {
@@ -46,7 +49,7 @@ public partial class UI_SlotMachine
     }
 
     /// <summary>The multiple at the stored index (1 when the table is empty).</summary>
-    public int CurrentMultiple => Multiples is { Count: > 0 } m ? m[SpinMultipleIndex] : 1;
+    public int CurrentMultiple => MultipleCount > 0 ? ConfigData.GetEnergyConditionKey(Variant, SpinMultipleIndex) : 1;
 
     /// <summary>The energy is below the chosen multiple (an energy equal to it is enough).</summary>
     public bool IsEnergyLack => Energy < CurrentMultiple;

@@ -59,6 +59,12 @@ public static partial class ConfigData
     /// <summary>The spin multiples in table order, as a new list.</summary>
     public static List<int> GetEnergyConditionKeys(string variant) => new(GetVariant(variant).energyRateUnlock.Keys);
 
+    /// <summary>How many spin multiples the table has; for readers asked every frame, which must not copy the list.</summary>
+    public static int GetEnergyConditionCount(string variant) => GetVariant(variant).energyRateUnlock.Count;
+
+    /// <summary>The spin multiple at a position in table order (0 to the count less one).</summary>
+    public static int GetEnergyConditionKey(string variant, int index) => GetVariant(variant).energyRateUnlock.GetAt(index).Key;
+
     /// <summary>Position of the multiple in table order; 0 when it is not in the table.</summary>
     public static int GetMaxEnergyMultipleIndex(string variant, int multiple)
     {

@@ -10,6 +10,9 @@ public static partial class Archive
     // Prefixes of the per-player keys already logged as unusable; a reader polled every frame logs once.
     private static readonly HashSet<string> s_loggedWithoutKey = new(StringComparer.Ordinal);
 
+    // The last key made for each prefix and suffix, with the player it belongs to.
+    private static readonly Dictionary<(string Prefix, string Suffix), (int Id, string Key)> s_keys = new();
+
     /// <summary>
     /// The key of a per-player setting: the prefix, the logged-in player's id as decimal text, the suffix. Without an
     /// account record there is none: the reader then gives its default and the writer stores nothing (logged once per
@@ -26,7 +29,14 @@ public static partial class Archive
         {
             s_loggedWithoutKey.Clear();
         }
-        return prefix + data.Id.ToString(CultureInfo.InvariantCulture) + suffix;
+        // Some keys are read every frame (the stored spin multiple): each is made once per player.
+        if (s_keys.TryGetValue((prefix, suffix), out var known) && known.Id == data.Id)
+        {
+            return known.Key;
+        }
+        var key = prefix + data.Id.ToString(CultureInfo.InvariantCulture) + suffix;
+        s_keys[(prefix, suffix)] = (data.Id, key);
+        return key;
     }
 
     private static void LogWithoutKey(string prefix, string why)
