@@ -165,7 +165,10 @@ public sealed class IdleHintTests : IDisposable
     public void The_returned_energy_button_counts_down_to_the_activitys_end(long ahead, bool shown, string text)
     {
         f.Open(energy: 30);
-        var now = (long)PlayerSetting.UtcNow;
+        // The device clock held still, so that no second passes between the reply and the look.
+        var device = PlayerSetting.UtcTimestamp();
+        PlayerSetting.UtcTimestamp = () => device;
+        var now = PlayerSetting.UtcNow;
         Post(UIEvent.ACTIVITY_RETURN_ENERGY, new Int64Values { Values = { now + ahead } });
         Game.Step(2);
         Assert.Equal(shown, Slot.returnEnergyObject!.ActiveSelf);
