@@ -7,7 +7,8 @@ namespace LocalServer.Game.Handlers;
 
 /// <summary>
 /// The training camps a new player goes through: free spins against robot mates, steps towards each camp's
-/// length, and a coin award per completed camp.
+/// length, and a coin award per completed camp. Before each camp reply that changes a camp (spin, shot, gift,
+/// claim) the camps go out unasked, so the client's camp record is current when the reply arrives.
 /// </summary>
 internal static class TrainingHandlers
 {
@@ -16,14 +17,31 @@ internal static class TrainingHandlers
     public static void Register(GameServer server)
     {
         server.Register(Opcode.TrainingCampInfo, Info);
-        server.Register(Opcode.TrainingCampAttack, Attack);
-        server.Register(Opcode.TrainingCampShoot, ctx => AttackHandlers.WithPending(ctx, PendingKind.Shot, true, ErrorCode.TrainingCampWaitAttack, p => MiniGames.Shoot(ctx, p)));
+        server.Register(Opcode.TrainingCampAttack, WithCamps(Attack));
+        server.Register(Opcode.TrainingCampShoot, WithCamps(ctx => AttackHandlers.WithPending(ctx, PendingKind.Shot, true, ErrorCode.TrainingCampWaitAttack, p => MiniGames.Shoot(ctx, p))));
         server.Register(Opcode.TrainingCampSendGiftList, ctx => AttackHandlers.WithPending(ctx, PendingKind.Gift, true, ErrorCode.GiftNotAvailable, p => ctx.Reply(MiniGames.GiftList(ctx, p))));
-        server.Register(Opcode.TrainingCampSendGift, ctx => AttackHandlers.WithPending(ctx, PendingKind.Gift, true, ErrorCode.GiftNotAvailable, p => MiniGames.SendGift(ctx, p)));
-        server.Register(Opcode.TrainingCampClaimAward, ClaimAward);
+        server.Register(Opcode.TrainingCampSendGift, WithCamps(ctx => AttackHandlers.WithPending(ctx, PendingKind.Gift, true, ErrorCode.GiftNotAvailable, p => MiniGames.SendGift(ctx, p))));
+        server.Register(Opcode.TrainingCampClaimAward, WithCamps(ClaimAward));
     }
 
-    /// <summary>The player's 18 robot mates, 9 per camp; made from the seed, the same every time.</summary>
+    // The camps as they stand after the handler, just before its reply; an error reply gets none.
+    private static Action<RequestContext> WithCamps(Action<RequestContext> handler) => ctx =>
+    {
+        handler(ctx);
+        var at = ctx.Replies.FindIndex(r => r.Opcode == ctx.Opcode);
+        if (at >= 0) ctx.Replies.Insert(at, new Outgoing(Opcode.TrainingCampInfo, Camps(ctx.World, ctx.Player, false)));
+    };
+
+    /// <summary>The player's real club mates (not himself, no robots), at most 18: the client fills the rest with robots of id 0.</summary>
+    public static List<PlayerRecord> ClubMates(GameWorld world, PlayerRecord p) =>
+        world.Club(p.TeamId) is { } club
+            ? world.Members(club).Where(m => !m.IsRobot && m.Id != p.Id).Take(GameLimits.TrainingMates).ToList()
+            : [];
+
+    /// <summary>A camp's setting by index; an index beyond the list counts as none.</summary>
+    private static int At(int[] list, int index) => index >= 0 && index < list.Length ? list[index] : 0;
+
+    /// <summary>The camp's robot opponents as the gift and the shot name them, 9 per camp; made from the seed, the same every time.</summary>
     public static List<PlayerRecord> Mates(GameWorld world, PlayerRecord p)
     {
         var rng = SeededRandom.For(world.Seed, 12, p.Id);
@@ -42,14 +60,14 @@ internal static class TrainingHandlers
 
     private static void Info(RequestContext ctx) => ctx.Reply(Camps(ctx.World, ctx.Player, ctx.Int(0) == 1));
 
-    /// <summary>The player's camps, with the 18 mates when asked for them.</summary>
+    /// <summary>The camps the player has reached, his club's matches, and his club mates when asked for them.</summary>
     internal static PlayerTrainingCamps Camps(GameWorld world, PlayerRecord p, bool withMates)
     {
-        var camps = new PlayerTrainingCamps { Matches = new PlayerMatches() };
-        for (var i = 0; i < p.Camps.Count; i++) camps.TrainingCamps.Add(PlayerViews.Camp(p, i));
+        var camps = new PlayerTrainingCamps { Matches = MatchViews.Active(world, p) };
+        for (var i = 0; i < p.Camps.Count && i <= p.TrainingCamp; i++) camps.TrainingCamps.Add(PlayerViews.Camp(p, i));
         if (withMates)
         {
-            foreach (var mate in Mates(world, p))
+            foreach (var mate in ClubMates(world, p))
             {
                 camps.Mates.Add(PlayerViews.PublicPlayerData(mate));
                 camps.MatesBasicData.Add(PlayerViews.BasicData(mate));
@@ -66,7 +84,7 @@ internal static class TrainingHandlers
             ctx.Error(ErrorCode.TrainingCampFinished);
             return null;
         }
-        if (p.Camps[p.TrainingCamp].Step >= ctx.World.Settings.TrainingLength[p.TrainingCamp])
+        if (p.Camps[p.TrainingCamp].Step >= At(ctx.World.Settings.TrainingLength, p.TrainingCamp))
         {
             ctx.Error(ErrorCode.TrainingCampFinished, "the camp's award is waiting");
             return null;
@@ -83,6 +101,13 @@ internal static class TrainingHandlers
         {
             case PendingKind.Shot: ctx.Error(ErrorCode.TrainingCampWaitShoot); return;
             case PendingKind.Gift: ctx.Error(ErrorCode.TrainingCampWaitSendGift); return;
+        }
+        var script = ctx.World.Settings.CampScript;
+        var step = p.Camps[camp].Step;
+        if (camp < script.Length && step < script[camp].Length)
+        {
+            var (slot, possession) = script[camp][step];
+            ctx.World.ScriptSpin(p.Id, new RespMatchAttack { Slot = (Slot)slot, Possession = possession });
         }
         var result = ctx.World.SpinOrScript(p, 1, training: true, ctx.Events);
         p.Camps[camp].Step++;
@@ -108,15 +133,16 @@ internal static class TrainingHandlers
             return;
         }
         var camp = p.Camps[id];
-        if (camp.Awarded || camp.Step < ctx.World.Settings.TrainingLength[id])
+        if (camp.Awarded || camp.Step < At(ctx.World.Settings.TrainingLength, id))
         {
             ctx.Error(camp.Awarded ? ErrorCode.ActionDuplicated : ErrorCode.TrainingCampWaitAttack);
             return;
         }
         camp.Awarded = true;
-        p.Coin += (ulong)ctx.World.Settings.TrainingAwardCoin[id];
+        p.Coin += (ulong)At(ctx.World.Settings.TrainingAwardCoin, id);
         if (p.TrainingCamp == id) p.TrainingCamp++;
-        ctx.Reply(PlayerViews.Camp(p, id));
+        // The account first: the client's end-of-training check reads the new camp index when the reply arrives.
         ctx.Account(AccountInfoSendType.AistAccountInfo);
+        ctx.Reply(PlayerViews.Camp(p, id));
     }
 }
