@@ -114,9 +114,10 @@ public sealed class RecordTests
         Assert.Equal(20, friends.MaxInvite);
 
         var camps = await c.CallAsync<PlayerTrainingCamps>(Opcode.TrainingCampInfo, new IntValues { Values = { 1 } });
-        Assert.Equal(c.ServerConfig!.TrainingLength.Count, camps.TrainingCamps.Count);
-        Assert.Equal(18, camps.MatesBasicData.Count);
-        Assert.Equal(18, camps.Mates.Count);
+        // Only the camps reached, and only club mates: a new guest has no club, so the client fills in robots.
+        Assert.Equal(0, Assert.Single(camps.TrainingCamps).Id);
+        Assert.Empty(camps.MatesBasicData);
+        Assert.Empty(camps.Mates);
         Assert.NotNull(camps.Matches);
         var withoutMates = await c.CallAsync<PlayerTrainingCamps>(Opcode.TrainingCampInfo, new IntValues());
         Assert.Empty(withoutMates.Mates);

@@ -32,10 +32,10 @@ internal static class TrainingHandlers
         if (at >= 0) ctx.Replies.Insert(at, new Outgoing(Opcode.TrainingCampInfo, Camps(ctx.World, ctx.Player, false)));
     };
 
-    /// <summary>The player's real club mates (not himself, no robots), at most 18: the client fills the rest with robots of id 0.</summary>
+    /// <summary>The player's club mates (not himself), real ones first, at most 18; the client fills any rest with robots.</summary>
     public static List<PlayerRecord> ClubMates(GameWorld world, PlayerRecord p) =>
         world.Club(p.TeamId) is { } club
-            ? world.Members(club).Where(m => !m.IsRobot && m.Id != p.Id).Take(GameLimits.TrainingMates).ToList()
+            ? world.Members(club).Where(m => m.Id != p.Id).OrderBy(m => m.IsRobot).Take(GameLimits.TrainingMates).ToList()
             : [];
 
     /// <summary>A camp's setting by index; an index beyond the list counts as none.</summary>
@@ -67,10 +67,14 @@ internal static class TrainingHandlers
         for (var i = 0; i < p.Camps.Count && i <= p.TrainingCamp; i++) camps.TrainingCamps.Add(PlayerViews.Camp(p, i));
         if (withMates)
         {
+            // A robot of the club goes out as id 0, as the client's own robots are.
             foreach (var mate in ClubMates(world, p))
             {
-                camps.Mates.Add(PlayerViews.PublicPlayerData(mate));
-                camps.MatesBasicData.Add(PlayerViews.BasicData(mate));
+                var data = PlayerViews.PublicPlayerData(mate);
+                var basic = PlayerViews.BasicData(mate);
+                if (mate.IsRobot) data.Id = basic.Id = 0;
+                camps.Mates.Add(data);
+                camps.MatesBasicData.Add(basic);
             }
         }
         return camps;
