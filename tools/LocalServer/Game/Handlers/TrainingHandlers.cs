@@ -104,7 +104,8 @@ internal static class TrainingHandlers
         switch (p.Pending?.Kind)
         {
             case PendingKind.Shot: ctx.Error(ErrorCode.TrainingCampWaitShoot); return;
-            case PendingKind.Gift: ctx.Error(ErrorCode.TrainingCampWaitSendGift); return;
+            // The code the client answers by opening the gift window again, in a camp as in a match.
+            case PendingKind.Gift: ctx.Error(ErrorCode.MatchWaitForSendGift); return;
         }
         var script = ctx.World.Settings.CampScript;
         var step = p.Camps[camp].Step;
