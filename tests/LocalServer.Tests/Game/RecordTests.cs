@@ -114,10 +114,15 @@ public sealed class RecordTests
         Assert.Equal(20, friends.MaxInvite);
 
         var camps = await c.CallAsync<PlayerTrainingCamps>(Opcode.TrainingCampInfo, new IntValues { Values = { 1 } });
-        // Only the camps reached, and only club mates: a new guest has no club, so the client fills in robots.
+        // Only the camps reached, and the mates are the player's club mates; a robot of the club goes out as id 0.
         Assert.Equal(0, Assert.Single(camps.TrainingCamps).Id);
-        Assert.Empty(camps.MatesBasicData);
-        Assert.Empty(camps.Mates);
+        Assert.InRange(camps.MatesBasicData.Count, 1, 18);
+        Assert.Equal(camps.Mates.Count, camps.MatesBasicData.Count);
+        var club = camps.MatesBasicData[0].TeamId;
+        Assert.NotEqual(0, club);
+        Assert.All(camps.MatesBasicData, m => Assert.Equal(club, m.TeamId));
+        Assert.All(camps.MatesBasicData, m => Assert.Equal(m.IsRobot, m.Id == 0));
+        Assert.DoesNotContain(camps.Mates, m => m.Id == c.Account!.Data.Id);
         Assert.NotNull(camps.Matches);
         var withoutMates = await c.CallAsync<PlayerTrainingCamps>(Opcode.TrainingCampInfo, new IntValues());
         Assert.Empty(withoutMates.Mates);

@@ -28,8 +28,7 @@ public static class SlotTemplate
         Banner(slot, bg);
         SlotHeaderTemplate.Build(slot, bg);
         slot.slotEffect = SlotBannerTemplate.Effect(Fill("SlotEffect", bg), slot);
-        var tutorial = Fill("TrainingTutorial", bg);
-        slot.trainingTutorialLayer = tutorial.GameObject.AddComponent<UI_TrainingTutorial>();
+        slot.trainingTutorialLayer = TrainingTemplates.Tutorial(bg);
         slot.trainingTask = TrainingTemplates.TaskPanel(bg, new Vector2(1100, -470));
         slot.inPos = Rect("TaskIn", bg, TopCentre, new Vector2(60, -470), new Vector2(900, 300));
         slot.outPos = Rect("TaskOut", bg, TopCentre, new Vector2(1100, -470), new Vector2(900, 300));

@@ -136,4 +136,29 @@ public static partial class TrainingTemplates
         _ = image;
         return slider;
     }
+    /// <summary>The tutorial layer: the start layer and the in-layer hand (never shown by the camp run), and the slot tip.</summary>
+    public static UI_TrainingTutorial Tutorial(RectTransform parent)
+    {
+        var root = Fill("TrainingTutorial", parent);
+        var layer = root.GameObject.AddComponent<UI_TrainingTutorial>();
+
+        var start = Fill("LayerStart", root);
+        Img(start, "Page_Bg", raycast: true, color: Hex(0x02040C, 0.7f));
+        layer.title = Key(Rect("Title", start, Centre, new Vector2(0, 160), new Vector2(900, 90)), 52, TextAnchor.MiddleCenter, Gold, "camp1_name", bold: true);
+        layer.description = Key(Rect("Description", start, Centre, new Vector2(0, 40), new Vector2(900, 120)), 38, TextAnchor.MiddleCenter, Ink, "training_tutorial_desc_3");
+        layer.continueBtn = AwardTemplates.GreenButton(start, "ContinueBtn", "training_continue", 700);
+        layer.layerStart = start.GameObject;
+
+        var hand = Rect("LayerHand", root, BottomCentre, new Vector2(120, 180), new Vector2(160, 200));
+        Img(hand, "Guide_Hand");
+        layer.layerHand = hand.GameObject;
+
+        var tip = Rect("LayerSlot", root, BottomCentre, new Vector2(0, 760), new Vector2(900, 150));
+        Img(tip, "Slot_Des_Bg", raycast: true);
+        layer.slotDescription = Key(Fill("Text", tip, left: 30, right: 150, bottom: 14), 34, TextAnchor.MiddleCenter, Hex(0x14213F), "", bold: true);
+        layer.slotOKBtn = Btn(Rect("OK", tip, new Vector2(1, 0.5f), new Vector2(-80, 6), new Vector2(110, 80)), "Btn_Green");
+        Key(Fill("Text", (RectTransform)layer.slotOKBtn.Transform, bottom: 6), 34, TextAnchor.MiddleCenter, Ink, "common_confirm", bold: true);
+        layer.layerSlot = tip.GameObject;
+        return layer;
+    }
 }

@@ -51,8 +51,16 @@ public partial class UI_TrainingCamp : PanelBase
         matchCell?.SetActive(false);
         formalMatchMask?.SetActive(false);
         SetDataListener(UIEvent.TRAINING_CAMP, OnDataLoad);
-        SetListener(UIEvent.TRAINING_CAMP_AWARD, TrainingCampAward);
         SetListener(UIEvent.ERROR_INFO, ClaimRefused);
+        // Heard while hidden too: the account record that ends the training makes the main screen hide this list
+        // before the claim's answer arrives.
+        UIEventManager.Inst?.AddListener(UIEvent.TRAINING_CAMP_AWARD, TrainingCampAward);
+    }
+
+    protected override void OnDestroy()
+    {
+        UIEventManager.Inst?.RemoveListener(UIEvent.TRAINING_CAMP_AWARD, TrainingCampAward);
+        base.OnDestroy();
     }
 
     public override void OnPreData()
@@ -205,8 +213,8 @@ public partial class UI_TrainingCamp : PanelBase
     }
 
     /// <summary>
-    /// The claim was answered. The end-of-training check runs on the app-wide host: the account record that ends
-    /// the training also makes the main screen hide this panel, which would stop a routine of its own.
+    /// The claim was answered. The end-of-training check runs on the app-wide host: the main screen has hidden
+    /// this list by then, which would stop a routine of its own.
     /// </summary>
     private void TrainingCampAward(Message? message)
     {

@@ -12,8 +12,6 @@ namespace LocalServer.Game.Handlers;
 /// </summary>
 internal static class TrainingHandlers
 {
-    private const int MateIdBase = 800000;
-
     public static void Register(GameServer server)
     {
         server.Register(Opcode.TrainingCampInfo, Info);
@@ -40,23 +38,6 @@ internal static class TrainingHandlers
 
     /// <summary>A camp's setting by index; an index beyond the list counts as none.</summary>
     private static int At(int[] list, int index) => index >= 0 && index < list.Length ? list[index] : 0;
-
-    /// <summary>The camp's robot opponents as the gift and the shot name them, 9 per camp; made from the seed, the same every time.</summary>
-    public static List<PlayerRecord> Mates(GameWorld world, PlayerRecord p)
-    {
-        var rng = SeededRandom.For(world.Seed, 12, p.Id);
-        return Enumerable.Range(0, GameLimits.TrainingMates).Select(i => new PlayerRecord
-        {
-            Id = MateIdBase + i,
-            IsRobot = true,
-            Nickname = Names.Robot(rng, i),
-            Level = (uint)(1 + i / 9),
-            TrainingCamp = i / 9,
-            EquippedCard = GameLimits.DefaultCardId,
-            Cards = [new OwnedCardRecord { CardId = GameLimits.DefaultCardId }],
-            JerseyInfo = (uint)(2 + 2 * rng.Next(100 + i, 0, 1 << 20)),
-        }).ToList();
-    }
 
     private static void Info(RequestContext ctx) => ctx.Reply(Camps(ctx.World, ctx.Player, ctx.Int(0) == 1));
 
@@ -118,7 +99,7 @@ internal static class TrainingHandlers
         p.Camps[camp].Step++;
         p.Camps[camp].Possession += result.Possession;
         if (result.Slot == GameWorld.SlotShoot)
-            p.Pending = new PendingRecord { Kind = PendingKind.Shot, Training = true, TargetId = MateIdBase + camp * 9, TargetIsRobot = true };
+            p.Pending = new PendingRecord { Kind = PendingKind.Shot, Training = true, TargetId = 0, TargetIsRobot = true };
         else if (result.Slot == GameWorld.SlotGift)
             p.Pending = MiniGames.NewGift(ctx, 0, 0, 1, training: true);
         var returned = ctx.World.TakeReturnEnergy(p);
