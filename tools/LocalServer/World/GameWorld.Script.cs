@@ -9,12 +9,23 @@ public sealed partial class GameWorld
     /// <summary>The scenario that makes a new guest a club member whose club plays row 3 of a live match now.</summary>
     public const string LiveRowScenario = "live-row";
 
+    /// <summary>The scenario that makes a new guest a club member at the start of the training camp.</summary>
+    public const string CampScenario = "camp";
+
     /// <summary>
     /// What <see cref="WorldSettings.NewPlayerScenario"/> asks for a player just made: with "live-row" he gets a
-    /// name, his training done and a club whose next match is in its fourth row, two seconds in.
+    /// name, his training done and a club whose next match is in its fourth row, two seconds in; with "camp" a name
+    /// and a club, and his training still ahead.
     /// </summary>
     public void ApplyScenario(PlayerRecord player, List<WorldEvent> events)
     {
+        if (Settings.NewPlayerScenario == CampScenario)
+        {
+            player.Nickname = "Guest" + player.Id;
+            player.DailySign.LastClaimDay = Now / 86400;
+            if (State.Clubs.Values.FirstOrDefault(c => c.Open && CanJoin(player, c) == null) is { } camp) Join(player, camp, events);
+            return;
+        }
         if (Settings.NewPlayerScenario != LiveRowScenario) return;
         player.Nickname = "Guest" + player.Id;
         player.TrainingCamp = Settings.TrainingLength.Length;
