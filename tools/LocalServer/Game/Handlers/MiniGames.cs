@@ -203,9 +203,12 @@ internal static class MiniGames
         var p = ctx.Player;
         var world = ctx.World;
         var rng = SeededRandom.For(world.Seed, 11, p.Id, p.SpinCount);
-        var people = world.Club(p.TeamId) is { } club
-            ? world.Members(club).Where(x => x.Id != p.Id).OrderBy(x => x.IsRobot).ThenBy(x => x.Id).Take(3).ToList()
-            : [];
+        // In a camp the first of its mates, in a match the club's members, humans first.
+        var people = training
+            ? TrainingHandlers.ClubMates(world, p).Take(3).ToList()
+            : world.Club(p.TeamId) is { } club
+                ? world.Members(club).Where(x => x.Id != p.Id).OrderBy(x => x.IsRobot).ThenBy(x => x.Id).Take(3).ToList()
+                : [];
         var pending = new PendingRecord { Kind = PendingKind.Gift, Training = training, MatchId = matchId, Row = row, Multiple = multiple };
         pending.Critical = people.Count == 0 ? 0 : rng.Next(0, 0, people.Count);
         int[] kinds = [GameWorld.SlotEnergy, 0, GameWorld.SlotProgress];
