@@ -134,11 +134,15 @@ public sealed partial class CanvasBatch
             Array.Resize(ref _nodes, Math.Max(_nodeCount + nodeCount, _nodes.Length * 2));
         }
         Array.Copy(_previous, src.ItemStart, _items, _itemCount, itemCount);
-        if (_previousAnyChanged)
+        bool clearChanged = _previousAnyChanged;
+        for (int i = _itemCount; i < _itemCount + itemCount; i++)
         {
-            for (int i = _itemCount; i < _itemCount + itemCount; i++)
+            ref Item it = ref _items[i];
+            // Textures are read again, as a full walk would: a texture can turn valid or go away without a change stamp.
+            it.Texture = it.Graphic.MainTexture;
+            if (clearChanged)
             {
-                _items[i].Changed = false;
+                it.Changed = false;
             }
         }
         _itemCount += itemCount;
