@@ -74,8 +74,9 @@ internal static class MiniGames
             }
             Credit(ctx, p, pending, possession);
         }
-        ctx.Reply(reply);
+        // The balances come before the verdict, so that the client's result finds its account change queued.
         ctx.Account(AccountInfoSendType.AistSlot);
+        ctx.Reply(reply);
     }
 
     // The keeper's card loses a level (to be repaired), and he is protected for an hour.
@@ -190,8 +191,8 @@ internal static class MiniGames
         var possession = 10 * pending.Multiple * passes;
         p.Coin += total;
         Credit(ctx, p, pending, possession);
-        ctx.Send(Opcode.MatchPassBall, new RespMatchAttack { Slot = Slot.PassBall, Possession = possession, Coin = total, Multiple = pending.Multiple });
         ctx.Account(AccountInfoSendType.AistSlot);
+        ctx.Send(Opcode.MatchPassBall, new RespMatchAttack { Slot = Slot.PassBall, Possession = possession, Coin = total, Multiple = pending.Multiple });
     }
 
     public static PendingRecord NewGift(RequestContext ctx, int matchId, int row, int multiple, bool training)
