@@ -8,7 +8,7 @@ using static UiBuild;
 
 /// <summary>
 /// The mini-games' smallest windows in the award windows' look: the pass-ball window and the gift window, each a
-/// card with its title, the word of its result and a close button; and the shooting overlay the slot screen holds.
+/// card with its title, the word of its result and a close button.
 /// </summary>
 public static class MiniGameTemplates
 {
@@ -34,19 +34,5 @@ public static class MiniGameTemplates
         w.closeBtn = AwardTemplates.GreenButton(card, "CloseBtn", "common_confirm", 90);
         root.SetActive(true);
         return root;
-    }
-
-    /// <summary>The shooting overlay over the slot screen, hidden until a shot result shows it.</summary>
-    public static UI_WaitForShoot ShootOverlay(RectTransform parent)
-    {
-        var rect = Fill("WaitForShoot", parent);
-        rect.GameObject.SetActive(false);
-        Img(rect, "Page_Bg", raycast: true, color: AwardTemplates.Backdrop);
-        var overlay = rect.GameObject.AddComponent<UI_WaitForShoot>();
-        var title = Txt(Rect("Title", rect, Centre, new Vector2(0, 200), new Vector2(900, 120)), 72, TextAnchor.MiddleCenter, Hex(0xFFFFFF), bold: true);
-        title.GameObject.AddComponent<StringID>().SetString("shoot");
-        overlay.shootBtn = AwardTemplates.GreenButton(rect, "ShootBtn", "shoot", 700);
-        overlay.shootBtn.AddLoggedListener(null, overlay.Shoot, "Shoot");
-        return overlay;
     }
 }

@@ -1,5 +1,3 @@
-using Engine.Scene;
-
 /// <summary>
 /// The shooting game's facade: the slot machine, the slot screen and the dispatcher reach the overlay through it,
 /// and the overlay reaches the 3D scene; it switches the cameras and the main top bar around the game.
@@ -12,13 +10,13 @@ public class SlotShootManager : Common.Singleton<SlotShootManager>
     /// <summary>The overlay, registered when the slot screen makes it; none before.</summary>
     public UI_WaitForShoot? WaitForShoot { get; set; }
 
-    private UI_ShootPannel? Pannel => Object.IsAlive(ShootPannel) ? ShootPannel : null;
+    private UI_ShootPannel? Pannel => Engine.Scene.Object.IsAlive(ShootPannel) ? ShootPannel : null;
 
     /// <summary>The shoot camera on, the top bar and the main camera off, the scene shown.</summary>
     public void ShowShootPanel()
     {
         CameraManager.Instance?.ShowCamera(CameraType.SLOT_SHOOT);
-        if (LongTermLayerManager.Instance.MainTop is { } top && Object.IsAlive(top))
+        if (LongTermLayerManager.Instance.MainTop is { } top && Engine.Scene.Object.IsAlive(top))
         {
             top.GameObject.SetActive(false);
         }
@@ -32,7 +30,7 @@ public class SlotShootManager : Common.Singleton<SlotShootManager>
     /// <summary>The top bar and the main camera back, the slot camera shown, the scene hidden.</summary>
     public void HideShootPannel()
     {
-        if (LongTermLayerManager.Instance.MainTop is { } top && Object.IsAlive(top))
+        if (LongTermLayerManager.Instance.MainTop is { } top && Engine.Scene.Object.IsAlive(top))
         {
             top.GameObject.SetActive(true);
         }

@@ -22,6 +22,7 @@ public partial class UI_ShootPannel
     private void AimAtView()
     {
         view = Manager.WaitForShoot?.shootView ?? view;
+        loading = Manager.WaitForShoot?.GetComponent<UILoading>() ?? loading;
         if (shootCamera == null || view == null)
         {
             return;

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Scene;
+using Engine.Tween;
 using Engine.UI;
 using Camera = Engine.Render.Camera;
 using ParticleSystem = Engine.Animation.ParticleSystem;

@@ -78,6 +78,6 @@ public static class SlotTemplate
     private static void Machine(Stack_Slot slot, RectTransform bg)
     {
         slot.slotMachine = SlotMachineTemplate.Build(bg);
-        SlotShootManager.WaitForShoot = MiniGameTemplates.ShootOverlay(bg);
+        ShootOverlayTemplate.Build(bg);
     }
 }

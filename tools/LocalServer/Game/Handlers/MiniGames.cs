@@ -22,6 +22,7 @@ internal static class MiniGames
 
     public static MatchShootInfo ShootInfo(RequestContext ctx, PendingRecord pending)
     {
+        if (ctx.World.TakeScriptedShotTarget(ctx.Player.Id) is { } scripted) return scripted;
         var target = ctx.World.Player(pending.TargetId);
         var club = ctx.World.Club(target?.TeamId ?? 0);
         return new MatchShootInfo
@@ -43,6 +44,11 @@ internal static class MiniGames
     {
         var p = ctx.Player;
         var world = ctx.World;
+        if (world.TakeScriptedShot(p.Id) is { } scripted)
+        {
+            ScriptedShot(ctx, pending, scripted);
+            return;
+        }
         var rng = SeededRandom.For(world.Seed, 9, p.Id, p.SpinCount);
         var keeper = pending.Training ? null : world.Player(pending.TargetId);
         var keeperGloves = keeper?.Guard ?? (pending.Training ? 1 : 0);
@@ -77,6 +83,19 @@ internal static class MiniGames
         // The balances come before the verdict, so that the client's result finds its account change queued.
         ctx.Account(AccountInfoSendType.AistSlot);
         ctx.Reply(reply);
+    }
+
+    // A test's verdict: its amounts as given, credited as a real shot's would be.
+    private static void ScriptedShot(RequestContext ctx, PendingRecord pending, RespMatchAttack verdict)
+    {
+        var p = ctx.Player;
+        p.Pending = null;
+        verdict.Slot = Slot.Shoot;
+        if (verdict.Multiple == 0) verdict.Multiple = pending.Multiple;
+        p.Coin += verdict.Coin;
+        if (!verdict.Blocked) Credit(ctx, p, pending, verdict.Possession);
+        ctx.Account(AccountInfoSendType.AistSlot);
+        ctx.Reply(verdict);
     }
 
     // The keeper's card loses a level (to be repaired), and he is protected for an hour.
