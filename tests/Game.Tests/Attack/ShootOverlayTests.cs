@@ -188,4 +188,113 @@ public sealed class ShootOverlayTests : IDisposable
         Assert.False(PlayerSetting.WaitingForSpecialGameWindow);
         Assert.Equal([verdict.Possession], f.Posted(UIEvent.ANIMATE_PROGRESS).Single());
     }
+
+    [Theory]
+    [InlineData(9, 1, 9)]
+    [InlineData(-1, 0, 2)]
+    [InlineData(4, 0, 9)]
+    public void A_camp_shot_aims_at_the_clamped_mate_and_goes_to_the_camp(int place, int camp, int step)
+    {
+        f.Open(stars: 150, maxStars: 150);
+        PlayerSetting.SaveTrainingCampMates(Enumerable.Range(0, 18)
+            .Select(i => new PlayerBasicData { Id = 5000 + i, Nickname = "Mate" + i, Card = new PlayerCard { CardId = Const.DefaultCardId, CurrentLevel = (uint)(i % 5) } }).ToList());
+        MatchCacheData.Instance.TrainingCampIndex = camp;
+        MatchCacheData.Instance.TrainingCamp = new PlayerTrainingCamp { Id = camp, Step = step };
+        SlotData.Instance.trainingPlayerPos = place;
+        f.Machine.InitSlotTraining();
+        Game.Server.Faults.Protocol.NeverAnswer(Opcode.TrainingCampAttack);
+        Game.Server.Read(w =>
+        {
+            w.Player(f.PlayerId)!.Pending = new PendingRecord { Kind = PendingKind.Shot, Training = true };
+            w.ScriptShot(f.PlayerId, new RespMatchAttack { Possession = 30, Coin = 100, ShootExp = 1, Multiple = 1 });
+            return 0;
+        });
+        f.TapSpin();
+        Game.WaitForReceived(Opcode.TrainingCampAttack);
+        UIEventManager.Inst!.PostEvent(UIEvent.MATCH_ATTACK,
+            new Message { Opcode = Opcode.TrainingCampAttack, Data = new RespMatchAttack { Slot = Slot.Shoot, Multiple = 1 }.ToByteString() });
+        Game.WaitFor(() => Overlay.GameObject.ActiveSelf, "the shooting overlay", gameTimeRuns: true);
+        var mate = 9 * camp + Math.Clamp(place, 0, 8);
+        Assert.Equal(((uint)(mate % 5)).ToString(), Overlay.cardLevel!.Value);
+        Assert.False(Overlay.targetTeamBadge!.GameObject.ActiveSelf);
+        WaitTargetsStand();
+        Assert.True(Scene.finger!.ActiveSelf);
+        // No row ends a camp.
+        Game.StepSeconds(3);
+        Assert.True(Overlay.GameObject.ActiveSelf);
+        TapTarget(1);
+        Game.WaitFor(() => Overlay.Resp != null, "the verdict", gameTimeRuns: true);
+        Assert.Single(Game.Received(Opcode.TrainingCampShoot));
+        Assert.Empty(Game.Received(Opcode.MatchShoot));
+        Assert.Empty(Game.Received(Opcode.MatchGetShootInfo));
+        Assert.False(Scene.finger.ActiveSelf);
+        Game.StepSeconds(1.5);
+        Assert.Equal("Mate" + mate, Overlay.txtResultTip2!.args![0]);
+        Assert.Equal("shoot_training_tip2", Overlay.txtTrainingTip!.stringid);
+        Assert.Equal(step == 9 ? 0f : 1f, Overlay.trainingTip!.Alpha);
+        Assert.Equal(1f, Overlay.claimfinger!.Alpha);
+    }
+
+    public enum Ending
+    {
+        UnrelatedError,
+        NoShotPending,
+        LeavingTheScreen,
+    }
+
+    [Theory]
+    [InlineData(Ending.UnrelatedError)]
+    [InlineData(Ending.NoShotPending)]
+    [InlineData(Ending.LeavingTheScreen)]
+    public void A_game_that_ends_without_a_verdict_applies_nothing_and_puts_the_slot_view_back(Ending ending)
+    {
+        f.Open(stars: 150, maxStars: 150);
+        f.Record(UIEvent.ANIMATE_PROGRESS);
+        StartShot();
+        WaitTargetsStand();
+        switch (ending)
+        {
+            case Ending.UnrelatedError:
+                Assert.True(Game.Server.Faults.Push.UnrelatedError(f.PlayerId));
+                break;
+            case Ending.NoShotPending:
+                // The server no longer holds the shot: its 402 is answered with error 206.
+                Game.Server.Read(w => w.Player(f.PlayerId)!.Pending = null);
+                TapTarget(0);
+                Game.WaitForReceived(Opcode.MatchShoot);
+                break;
+            case Ending.LeavingTheScreen:
+                Game.Ui.PressBack();
+                Game.WaitFor(() => f.Slot.State != PanelState.Ready, "the slot screen closing", gameTimeRuns: true);
+                break;
+        }
+        Game.WaitFor(() => !Overlay.GameObject.ActiveSelf, "the overlay hidden", gameTimeRuns: true);
+        Assert.Null(Overlay.Resp);
+        Assert.Same(Cameras.slotCamera, Cameras.CurrentCamera);
+        Assert.False(Scene.GameObject.ActiveSelf);
+        Assert.True(LongTermLayerManager.Instance.MainTop!.GameObject.ActiveSelf);
+        Assert.False(PlayerSetting.WaitingForSpecialGameWindow);
+        if (ending != Ending.LeavingTheScreen)
+        {
+            f.WaitAvailable();
+        }
+        Game.StepSeconds(1);
+        Assert.Empty(f.Posted(UIEvent.ANIMATE_PROGRESS));
+    }
+
+    [Fact]
+    public void The_rows_end_hides_the_overlay_without_a_verdict()
+    {
+        f.Open();
+        Seed(Defender(2));
+        Game.Server.Read(w => w.Player(f.PlayerId)!.Pending = new PendingRecord { Kind = PendingKind.Shot });
+        var param = new UI_WaitForShoot.Param { RowEndTime = PlayerSetting.UtcNow + 2, Multiple = 1 };
+        Overlay.Show(param);
+        Game.StepSeconds(1.5);
+        Assert.True(Overlay.GameObject.ActiveSelf);
+        Game.StepSeconds(1);
+        Assert.False(Overlay.GameObject.ActiveSelf);
+        Assert.Null(Overlay.Resp);
+        Assert.Same(Cameras.slotCamera, Cameras.CurrentCamera);
+    }
 }
