@@ -34,7 +34,8 @@ internal sealed record AppOptions
           --demo NAME           show an engine demo scene instead of the game
           --fixed-step S        advance game time S seconds per frame (deterministic runs)
           --stand-in-scenario S the embedded stand-in's new players start in scenario S
-                                (live-row: a club member whose match plays its fourth row)
+                                (live-row: a club member whose match plays its fourth row;
+                                 live-row-shot: the same, whose first spin is a shot that scores)
           --help                this text
         """;
 
@@ -110,9 +111,9 @@ internal sealed record AppOptions
                     break;
                 case "--stand-in-scenario":
                     string? scenario = Next();
-                    if (scenario != LocalServer.World.GameWorld.LiveRowScenario)
+                    if (scenario is not (LocalServer.World.GameWorld.LiveRowScenario or LocalServer.World.GameWorld.LiveRowShotScenario))
                     {
-                        return (null, "--stand-in-scenario needs " + LocalServer.World.GameWorld.LiveRowScenario);
+                        return (null, "--stand-in-scenario needs " + LocalServer.World.GameWorld.LiveRowScenario + " or " + LocalServer.World.GameWorld.LiveRowShotScenario);
                     }
                     o = o with { StandInScenario = scenario };
                     break;

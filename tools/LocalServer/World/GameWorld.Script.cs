@@ -9,13 +9,22 @@ public sealed partial class GameWorld
     /// <summary>The scenario that makes a new guest a club member whose club plays row 3 of a live match now.</summary>
     public const string LiveRowScenario = "live-row";
 
+    /// <summary>As <see cref="LiveRowScenario"/>, and the guest's first spin is a shot that scores.</summary>
+    public const string LiveRowShotScenario = "live-row-shot";
+
     /// <summary>
     /// What <see cref="WorldSettings.NewPlayerScenario"/> asks for a player just made: with "live-row" he gets a
-    /// name, his training done and a club whose next match is in its fourth row, two seconds in.
+    /// name, his training done and a club whose next match is in its fourth row, two seconds in; with
+    /// "live-row-shot" his first spin is also a shot, and the shot a goal that costs the keeper a level.
     /// </summary>
     public void ApplyScenario(PlayerRecord player, List<WorldEvent> events)
     {
-        if (Settings.NewPlayerScenario != LiveRowScenario) return;
+        if (Settings.NewPlayerScenario is not (LiveRowScenario or LiveRowShotScenario)) return;
+        if (Settings.NewPlayerScenario == LiveRowShotScenario)
+        {
+            ScriptSpin(player.Id, new Proto.RespMatchAttack { Slot = Proto.Slot.Shoot });
+            ScriptShot(player.Id, new Proto.RespMatchAttack { Possession = 30, Coin = 100, ShootExp = 1, Glove = 1 });
+        }
         player.Nickname = "Guest" + player.Id;
         player.TrainingCamp = Settings.TrainingLength.Length;
         // Today's sign-in done: no sign-in window over the screen he came for.
