@@ -18,38 +18,43 @@ internal static class ShootArt
 
     private static readonly Vector4 Outline = Hex(0x1B2A4A);
 
-    // The board: a player's outline (head, shoulders, body) with a bull's-eye on the chest; 128 x 192.
+    // Square sides of a power of two, as the stadium's mip-mapped textures need.
+    private const int Side = 256;
+
+    // The board: a player's outline (head, shoulders, body) with a bull's-eye on the chest, centred on a clear square.
     private static Paint Target(Vector4 rings, Vector4 light)
     {
-        var p = new Paint(128, 192);
-        var body = Union(Circle(new Vector2(64, 30), 22), RoundRect(new Vector2(64, 118), new Vector2(50, 66), 18));
+        var p = new Paint(Side, Side);
+        var body = Union(Circle(new Vector2(128, 40), 34), RoundRect(new Vector2(128, 160), new Vector2(84, 92), 26));
         p.Fill(body, Outline);
-        p.Fill(p2 => body(p2) + 5, light);
-        var c = new Vector2(64, 110);
+        p.Fill(q => body(q) + 7, light);
+        var c = new Vector2(128, 150);
         for (var i = 0; i < 3; i++)
         {
-            p.Fill(Circle(c, 40 - i * 13), i % 2 == 0 ? rings : light);
+            p.Fill(Circle(c, 66 - i * 22), i % 2 == 0 ? rings : light);
         }
-        p.Fill(Circle(c, 6), rings);
+        p.Fill(Circle(c, 10), rings);
         return p;
     }
 
-    // The keeper facing the shooter, arms and legs spread; 192 x 192.
+    // The keeper facing the shooter, arms and legs spread.
     private static Paint Keeper()
     {
-        var p = new Paint(192, 192);
+        var p = new Paint(Side, Side);
+        const float k = Side / 192f;
+        static Vector2 V(float x, float y) => new Vector2(x, y) * k;
         var shirt = Hex(0xF2A81D);
         var skin = Hex(0xE7B58C);
-        p.Fill(Capsule(new Vector2(80, 120), new Vector2(50, 182), 11), Hex(0x1F2B44));
-        p.Fill(Capsule(new Vector2(112, 120), new Vector2(142, 182), 11), Hex(0x1F2B44));
-        p.Fill(Capsule(new Vector2(74, 72), new Vector2(22, 30), 10), shirt);
-        p.Fill(Capsule(new Vector2(118, 72), new Vector2(170, 30), 10), shirt);
-        p.Fill(Circle(new Vector2(20, 28), 13), Hex(0x7FD34E));
-        p.Fill(Circle(new Vector2(172, 28), 13), Hex(0x7FD34E));
-        p.Fill(RoundRect(new Vector2(96, 96), new Vector2(30, 40), 12), shirt);
-        p.Stroke(RoundRect(new Vector2(96, 96), new Vector2(30, 40), 12), 3, Hex(0xB46A00));
-        p.Fill(Circle(new Vector2(96, 42), 18), skin);
-        p.Fill(Box(78, 22, 36, 10), Hex(0x3A2A1E));
+        p.Fill(Capsule(V(80, 120), V(50, 182), 11 * k), Hex(0x1F2B44));
+        p.Fill(Capsule(V(112, 120), V(142, 182), 11 * k), Hex(0x1F2B44));
+        p.Fill(Capsule(V(74, 72), V(22, 30), 10 * k), shirt);
+        p.Fill(Capsule(V(118, 72), V(170, 30), 10 * k), shirt);
+        p.Fill(Circle(V(20, 28), 13 * k), Hex(0x7FD34E));
+        p.Fill(Circle(V(172, 28), 13 * k), Hex(0x7FD34E));
+        p.Fill(RoundRect(V(96, 96), V(30, 40), 12 * k), shirt);
+        p.Stroke(RoundRect(V(96, 96), V(30, 40), 12 * k), 3 * k, Hex(0xB46A00));
+        p.Fill(Circle(V(96, 42), 18 * k), skin);
+        p.Fill(Box(78 * k, 22 * k, 36 * k, 10 * k), Hex(0x3A2A1E));
         return p;
     }
 
@@ -72,16 +77,16 @@ internal static class ShootArt
 
     private static Paint Ball()
     {
-        var p = new Paint(96, 96);
+        var p = new Paint(128, 128);
         var c = p.Centre;
-        p.Fill(Circle(c, 44), Outline);
-        p.Fill(Circle(c, 41), Radial(c - new Vector2(12, 12), 60, Hex(0xFFFFFF), Hex(0xC9D2DE)));
-        p.Fill(Polygon(Pentagon(c, 13)), Outline);
+        p.Fill(Circle(c, 60), Outline);
+        p.Fill(Circle(c, 56), Radial(c - new Vector2(16, 16), 80, Hex(0xFFFFFF), Hex(0xC9D2DE)));
+        p.Fill(Polygon(Pentagon(c, 18)), Outline);
         for (var i = 0; i < 5; i++)
         {
             var a = -MathF.PI / 2 + i * MathF.Tau / 5;
-            var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 34;
-            p.Fill(Intersect(Polygon(Pentagon(at, 10)), Circle(c, 41)), Outline);
+            var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 46;
+            p.Fill(Intersect(Polygon(Pentagon(at, 14)), Circle(c, 56)), Outline);
         }
         return p;
     }
@@ -108,9 +113,9 @@ internal static class ShootArt
     // An arrow pointing down at a target.
     private static Paint Finger()
     {
-        var p = new Paint(96, 128);
-        var arrow = Union(RoundRect(new Vector2(48, 40), new Vector2(18, 36), 6),
-            Polygon(new Vector2(8, 70), new Vector2(88, 70), new Vector2(48, 122)));
+        var p = new Paint(128, 128);
+        var arrow = Union(RoundRect(new Vector2(64, 38), new Vector2(16, 34), 6),
+            Polygon(new Vector2(24, 66), new Vector2(104, 66), new Vector2(64, 120)));
         p.Fill(arrow, Outline);
         p.Fill(q => arrow(q) + 5, Hex(0xFFD23F));
         return p;

@@ -28,7 +28,6 @@ public static class ShootOverlayTemplate
         var view = Fill("ShootView", rect).GameObject.AddComponent<RawImage>();
         // The picture takes the touches the slot screen under it would otherwise get.
         view.RaycastTarget = true;
-        view.Color = Hex(0x1C2C4E);
         var overlay = rect.GameObject.AddComponent<UI_WaitForShoot>();
         overlay.shootView = view;
         Frame(overlay, rect);
@@ -45,7 +44,7 @@ public static class ShootOverlayTemplate
     private static void Frame(UI_WaitForShoot o, RectTransform root)
     {
         o.framStartPos = Rect("FrameStart", root, TopCentre, new Vector2(0, 320), new Vector2(10, 10));
-        o.framEndPos = Rect("FrameEnd", root, TopCentre, new Vector2(0, -300), new Vector2(10, 10));
+        o.framEndPos = Rect("FrameEnd", root, TopCentre, new Vector2(0, -260), new Vector2(10, 10));
         var frame = Rect("Frame", root, TopCentre, new Vector2(0, 320), new Vector2(620, 400));
         o.frame = frame.GameObject.AddComponent<CanvasGroup>();
         o.frame.BlocksRaycasts = false;
@@ -92,26 +91,25 @@ public static class ShootOverlayTemplate
 
     private static void Result(UI_WaitForShoot o, RectTransform root)
     {
-        o.resultStartPos = Rect("ResultStart", root, BottomCentre, new Vector2(0, -520), new Vector2(10, 10));
-        o.resultEndPos = Rect("ResultEnd", root, BottomCentre, new Vector2(0, 460), new Vector2(10, 10));
-        var panel = Rect("Result", root, BottomCentre, new Vector2(0, -520), new Vector2(900, 720));
+        o.resultStartPos = Rect("ResultStart", root, BottomCentre, new Vector2(0, -420), new Vector2(10, 10));
+        o.resultEndPos = Rect("ResultEnd", root, BottomCentre, new Vector2(0, 400), new Vector2(10, 10));
+        var panel = Rect("Result", root, BottomCentre, new Vector2(0, -420), new Vector2(900, 560));
         Img(panel, "Window_Bg");
         o.result = panel;
         for (var i = 0; i < 3; i++)
         {
-            var emoji = Rect("Emoj" + i, panel, TopCentre, new Vector2(0, -20), new Vector2(240, 240));
+            var emoji = Rect("Emoj" + i, panel, TopCentre, new Vector2(0, 10), new Vector2(220, 220));
             Img(emoji, EmojiSprites[i]);
             emoji.GameObject.SetActive(false);
             o.emojs[i] = emoji;
         }
-        o.txtCoinAmount = AwardTemplates.AmountLine(panel, "Coin", "Icon_Coin", new Vector2(0, 40), out _, out _);
+        o.txtCoinAmount = AwardTemplates.AmountLine(panel, "Coin", "Icon_Coin", new Vector2(0, 10), out _, out _);
         o.txtCoinAmount.SupportRichText = true;
-        o.txtCoinAmount.RectTransform.SizeDelta = new Vector2(420, 96);
-        var pss = AwardTemplates.AmountLine(panel, "PssReward", "slot_progress", new Vector2(0, -70), out var line, out var icon);
+        var pss = AwardTemplates.AmountLine(panel, "PssReward", "slot_progress", new Vector2(0, -90), out var line, out var icon);
         icon.GameObject.Name = "Image2";
         o.pssReward = line.GameObject;
         o.txtPssAmount = pss;
-        o.collectBtn = AwardTemplates.GreenButton(panel, "CollectBtn", "collect_delete", 70);
+        o.collectBtn = AwardTemplates.GreenButton(panel, "CollectBtn", "collect_delete", 80);
     }
 
     private static void Training(UI_WaitForShoot o, RectTransform root)

@@ -42,6 +42,7 @@ public partial class UI_ShootPannel
         }
         shootCamera.TargetTexture = viewTexture;
         view.Texture = viewTexture.Texture;
+        view.Enabled = true;
     }
 
     /// <summary>The ray from the shoot camera through a touch (window pixels, top-left origin); false off the picture.</summary>

@@ -169,6 +169,11 @@ public partial class UI_WaitForShoot : Behaviour
                 frame.Transform.LocalPosition = framStartPos.LocalPosition;
             }
         }
+        // The picture shows once the scene draws into it; until then the slot screen stays in view.
+        if (shootView != null)
+        {
+            shootView.Enabled = false;
+        }
         Manager.SetFingerActive(false);
         SetAlpha(trainingTip, 0);
         SetAlpha(claimfinger, 0);

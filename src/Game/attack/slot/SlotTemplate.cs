@@ -33,6 +33,8 @@ public static class SlotTemplate
         slot.trainingTask = Rect("TrainingTask", bg, TopCentre, new Vector2(0, -420), new Vector2(900, 160)).GameObject.AddComponent<UI_TrainingTask>();
         slot.inPos = Rect("TaskIn", bg, TopCentre, new Vector2(0, -420), new Vector2(900, 160));
         slot.outPos = Rect("TaskOut", bg, TopCentre, new Vector2(1100, -420), new Vector2(900, 160));
+        // Over everything of the screen while a shot plays.
+        ShootOverlayTemplate.Build(bg);
     }
 
     // The picture's pivot is its bottom centre: the tap-through's viewport mapping measures from there.
@@ -78,6 +80,5 @@ public static class SlotTemplate
     private static void Machine(Stack_Slot slot, RectTransform bg)
     {
         slot.slotMachine = SlotMachineTemplate.Build(bg);
-        ShootOverlayTemplate.Build(bg);
     }
 }

@@ -30,10 +30,10 @@ public static partial class StadiumScene
         go.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         go.Transform.LocalScale = new Vector3(ShootScale);
         var pannel = go.AddComponent<UI_ShootPannel>();
-        var board = StadiumTextures.Unlit(renderer, "ShootTarget", transparent: true);
-        var fallen = StadiumTextures.Unlit(renderer, "ShootTargetDown", transparent: true);
-        var glove = StadiumTextures.Unlit(renderer, "ShootGlove", transparent: true);
-        var light = StadiumTextures.Unlit(renderer, "ShootHighlight", transparent: true);
+        var light = Cut(renderer, "ShootHighlight", 0);
+        var board = Cut(renderer, "ShootTarget", 1);
+        var fallen = Cut(renderer, "ShootTargetDown", 1);
+        var glove = Cut(renderer, "ShootGlove", 2);
         for (var i = 0; i < 3; i++)
         {
             var point = new GameObject("Point" + i, go.Transform);
@@ -45,13 +45,13 @@ public static partial class StadiumScene
             pannel.gloves[i].SetActive(false);
             pannel.pointEffects[i] = HitEffect(point.Transform);
         }
-        pannel.keeper = Keeper(go.Transform, StadiumTextures.Unlit(renderer, "ShootKeeper", transparent: true));
+        pannel.keeper = Keeper(go.Transform, Cut(renderer, "ShootKeeper", 0));
         var ballPos = new GameObject("BallPos", go.Transform);
         ballPos.Transform.LocalPosition = BallRest;
         pannel.ballPos = ballPos.Transform;
-        pannel.ball = Ball(go.Transform, StadiumTextures.Unlit(renderer, "ShootBall", transparent: true));
-        pannel.finger = Cutout("Finger", go.Transform, StadiumTextures.Unlit(renderer, "ShootFinger", transparent: true),
-            new Vector3(0, ShootGround + BoardSize.Y + 0.7f, -0.8f), new Vector2(0.75f, 1f));
+        pannel.ball = Ball(go.Transform, Cut(renderer, "ShootBall", 3));
+        pannel.finger = Cutout("Finger", go.Transform, Cut(renderer, "ShootFinger", 3),
+            new Vector3(0, ShootGround + BoardSize.Y + 0.7f, -0.8f), new Vector2(0.9f, 0.9f));
         pannel.finger.SetActive(false);
         var drop = Cutout("Drop", go.Transform, light, new Vector3(0, 0, -1.7f), new Vector2(0.8f, 0.8f));
         drop.SetActive(false);
@@ -59,6 +59,15 @@ public static partial class StadiumScene
         pannel.enterAnim = EnterAnim(go);
         go.SetActive(false);
         return pannel;
+    }
+
+    // A cut-out picture. Transparent surfaces sort by their origins, and the nets' origin lies behind the shoot
+    // camera: the scene's pictures take later queues, in layers from back to front, so the nets never cover them.
+    private static Material Cut(IRenderer renderer, string name, int layer)
+    {
+        var material = StadiumTextures.Unlit(renderer, name, transparent: true);
+        material.RenderQueue = RenderQueue.Transparent + 100 + 10 * layer;
+        return material;
     }
 
     // A picture on an upright quad facing the shooter, centred at the position.
@@ -89,7 +98,8 @@ public static partial class StadiumScene
         var pivot = new GameObject(name, parent);
         pivot.Transform.LocalPosition = new Vector3(0, -BoardSize.Y / 2, 0);
         pivot.Transform.LocalEulerAngles = new Vector3(tilt, 0, 0);
-        Cutout("Board", pivot.Transform, material, Vector3.Zero, BoardSize, bottom: 0);
+        // The picture is square, the figure on it as wide as the collider.
+        Cutout("Board", pivot.Transform, material, Vector3.Zero, new Vector2(BoardSize.Y, BoardSize.Y), bottom: 0);
         return pivot;
     }
 
