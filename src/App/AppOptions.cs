@@ -22,6 +22,8 @@ internal sealed record AppOptions
     public double FixedStep { get; init; }
     /// <summary>What the embedded stand-in gives each new player ("live-row": a club playing a live row); none by default.</summary>
     public string StandInScenario { get; init; } = "";
+    /// <summary>The run ends (taking its screenshot) on the frame after a log line containing this text; none by default.</summary>
+    public string? QuitOnLog { get; init; }
 
     public const string Usage = """
         Usage: Kelvaro [options]
@@ -36,6 +38,7 @@ internal sealed record AppOptions
           --stand-in-scenario S the embedded stand-in's new players start in scenario S
                                 (live-row: a club member whose match plays its fourth row;
                                  live-row-shot: the same, whose first spin is a shot that scores)
+          --quit-on-log TEXT    quit (taking the screenshot) on the frame after a log line containing TEXT
           --help                this text
         """;
 
@@ -72,6 +75,14 @@ internal sealed record AppOptions
                         return (null, "--screenshot needs a file name");
                     }
                     o = o with { Screenshot = file };
+                    break;
+                case "--quit-on-log":
+                    string? line = Next();
+                    if (string.IsNullOrEmpty(line))
+                    {
+                        return (null, "--quit-on-log needs a text");
+                    }
+                    o = o with { QuitOnLog = line };
                     break;
                 case "--size":
                     if (!TryParseSize(Next(), out int w, out int h))

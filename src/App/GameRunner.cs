@@ -141,6 +141,19 @@ internal static class GameRunner
                 bootWatch?.Dispose();
             }
         }, name: "boot steps");
+        if (options.QuitOnLog is { } awaited)
+        {
+            // Window tests end a run at a moment the game names in its log, whatever the frame rate.
+            var watch = new LogWatch(Log.Sink, awaited);
+            Log.Sink = watch;
+            loop.AddHook(FramePhase.Input, () =>
+            {
+                if (watch.Seen)
+                {
+                    loop.Quit();
+                }
+            }, name: "quit on log");
+        }
         loop.Run(options.Frames);
         Kelvaro.FatalErrorRaised -= OnFatal;
         // What a shipped build never shows: window tests read this line.

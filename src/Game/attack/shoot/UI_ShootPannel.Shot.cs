@@ -34,6 +34,7 @@ public partial class UI_ShootPannel
         {
             target?.ShowNormal();
         }
+        Log.Info("shoot: targets standing");
     }
 
     /// <summary>The ball flies along its curve to the tapped target, shrinking as it goes.</summary>

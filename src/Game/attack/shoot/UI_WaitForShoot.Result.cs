@@ -170,6 +170,7 @@ public partial class UI_WaitForShoot
             {
                 ShowLevel((long)currentCardLevel - resp.ShootExp);
             }
+            Engine.Log.Info("shoot: verdict shown (" + (resp.Blocked ? "saved" : "goal") + ")");
         });
     }
 
