@@ -112,6 +112,23 @@ public sealed class ShootOverlayTests : IDisposable
         Assert.False(spinner.ActiveSelf);
     }
 
+    [Fact]
+    public void A_target_without_card_data_stands_at_level_0_and_a_lost_level_never_wraps()
+    {
+        f.Open(stars: 150, maxStars: 150);
+        var bare = Defender(0);
+        bare.CardData = null;
+        Seed(bare, new RespMatchAttack { Possession = 30, Coin = 100, ShootExp = 1, Multiple = 1 });
+        StartShot(1);
+        WaitTargetsStand();
+        Assert.Equal("0", Overlay.cardLevel!.Value);
+        Assert.Equal(Const.DefaultCardId, Overlay.targetPlayerAvatar!.cardId);
+        TapTarget(2);
+        Game.WaitFor(() => Overlay.Resp != null, "the verdict", gameTimeRuns: true);
+        Game.WaitFor(() => Game.Logs.Contains("shoot: verdict shown (goal)"), "the verdict's last step", gameTimeRuns: true);
+        Assert.Equal("0", Overlay.cardLevel.Value);
+    }
+
     public static TheoryData<string, int, RespMatchAttack, int> Verdicts => new()
     {
         { "saved at 0, 2 gloves left", 0, new RespMatchAttack { Blocked = true, Glove = 2, Multiple = 2 }, 0 },
