@@ -7,24 +7,15 @@ using VorrimUI;
 using static UiBuild;
 
 /// <summary>
-/// The mini-games' smallest windows in the award windows' look: the pass-ball window and the gift window, each a
-/// card with its title, the word of its result and a close button; and the shooting overlay the slot screen holds.
+/// The mini-games' templates: the pass-ball window (its own builder), the gift window's smallest form, a card with its
+/// title and a close button, and the shooting overlay the slot screen holds.
 /// </summary>
 public static class MiniGameTemplates
 {
     public static void Register()
     {
-        Templates.Register(WindowManager.windowDir + WindowID.WaitForPassBall, BuildPassBall);
+        Templates.Register(WindowManager.windowDir + WindowID.WaitForPassBall, PassBallTemplate.Build);
         Templates.Register(WindowManager.windowDir + WindowID.SendGift, BuildSendGift);
-    }
-
-    private static GameObject BuildPassBall(Transform? parent)
-    {
-        var (root, card) = AwardTemplates.Window<Win_WaitForPassBall>(parent, "WaitForPassBall", new Vector2(900, 600), out var w);
-        AwardTemplates.Title(card, "pass_ball", 900);
-        w.closeBtn = AwardTemplates.GreenButton(card, "CloseBtn", "common_confirm", 90);
-        root.SetActive(true);
-        return root;
     }
 
     private static GameObject BuildSendGift(Transform? parent)
