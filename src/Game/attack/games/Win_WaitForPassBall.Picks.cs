@@ -77,7 +77,8 @@ public partial class Win_WaitForPassBall
 
     private void OnSelectPlayerEnter(int i)
     {
-        if (isClickedPlayer || !canSelect || Card(i) is not { } card)
+        // A card without a receiver neither lights up nor can be picked.
+        if (isClickedPlayer || !canSelect || Card(i) is not { HasPlayer: true } card)
         {
             return;
         }
