@@ -40,6 +40,8 @@ internal static class DemoRegistry
         ["awards"] = () => new AwardsDemo(),
         ["jersey"] = () => new JerseyDemo(),
         ["collect"] = () => new CollectDemo(),
+        ["gift"] = () => new GiftDemo(send: false),
+        ["gift-sent"] = () => new GiftDemo(send: true),
         ["localisation"] = () => new LocalisationDemo(),
         ["main"] = () => new MainScreenDemo(),
         ["slotmachine"] = () => new SlotMachineDemo(),

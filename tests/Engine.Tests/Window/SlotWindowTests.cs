@@ -58,15 +58,25 @@ public sealed class SlotWindowTests
             crowd.Add(image.GetPixel(x, 312));
         }
         Assert.True(crowd.Count > 12, $"the stand shows {crowd.Count} colours");
-        // The header's panel over the top of the picture, and below the picture the machine (its reels lighter than
-        // its panel) with its green spin button; the row may have ended by the last frame, which dims them.
+        // The header's panel over the top of the picture, and below the picture the machine: its three reels show
+        // their icons (coins, energy, balls: many colours on the dark reel windows) over the green spin button; the
+        // row may have ended by the last frame, which dims them.
         var header = image.GetPixel(100, 262);
         Assert.True(header.B > header.G && header.R < 80, $"the header is {header}");
-        var reel = image.GetPixel(118, 830);
-        var panel = image.GetPixel(30, 830);
-        Assert.True(reel.R + reel.G + reel.B > panel.R + panel.G + panel.B + 60, $"the first reel {reel} on the machine's panel {panel}");
+        var icons = new HashSet<Color32>();
+        for (var y = 740; y < 900; y += 6)
+        {
+            for (var x = 60; x < 480; x += 4)
+            {
+                icons.Add(image.GetPixel(x, y));
+            }
+        }
+        Assert.True(icons.Count > 40, $"the reels show {icons.Count} colours");
         var spin = image.GetPixel(270, 982);
-        Assert.True(spin.G > spin.R + 25 && spin.G > spin.B, $"the spin button is {spin}");
+        // Green while the row runs; its grey "unable" face once the row has ended. Either way not the bare panel.
+        var green = spin.G > spin.R + 25 && spin.G > spin.B;
+        var grey = Math.Abs(spin.R - spin.G) < 20 && Math.Abs(spin.G - spin.B) < 20 && spin.R + spin.G + spin.B > 120;
+        Assert.True(green || grey, $"the spin button is {spin}");
         File.Delete(run.ScreenshotPath);
     }
 

@@ -166,7 +166,7 @@ public sealed class SlotMachineSpinTests : IDisposable
                 break;
             default:
                 Game.WaitFor(() => Game.Windows.IsWindowOpen(WindowID.SendGift), "the gift window", gameTimeRuns: true);
-                Assert.False(Game.Windows.GetWindow<Win_SendGift>(WindowID.SendGift)!.FromTrainingCamp);
+                Assert.False(Game.Windows.GetWindow<Win_SendGift>(WindowID.SendGift)!.isTraining);
                 Game.Windows.GetWindow<Win_SendGift>(WindowID.SendGift)!.Close();
                 break;
         }

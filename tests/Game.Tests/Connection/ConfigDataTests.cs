@@ -81,10 +81,10 @@ public sealed class ConfigDataTests
     [Fact]
     public void SpinMultiples_WorkedExample()
     {
-        Assert.Equal(new[] { "0,0,2", "100,10,3", "500,20,5" },
+        Assert.Equal(new[] { "0,0,2", "100,10,3", "500,20,5", "1000,30,10" },
             RepoTables.Read("test0/energy_rate_unlock.csv").Select(r => string.Join(",", r)));
 
-        Assert.Equal(new[] { 1, 3, 5 }, ConfigData.GetEnergyConditionKeys(Test));
+        Assert.Equal(new[] { 1, 3, 5, 10 }, ConfigData.GetEnergyConditionKeys(Test));
         Assert.NotSame(ConfigData.GetEnergyConditionKeys(Test), ConfigData.GetEnergyConditionKeys(Test));
         Assert.Equal(3, ConfigData.GetMaxMultipleEnergy(Test, 600, 15));
         Assert.Equal(5, ConfigData.GetMaxMultipleEnergy(Test, 600, 20));
@@ -93,7 +93,8 @@ public sealed class ConfigDataTests
         Assert.Equal(0, ConfigData.GetMaxEnergyMultipleIndex(Test, 4));
         Assert.Equal(new Vector2(500, 20), ConfigData.GetNextMultipleCondition(Test, 3));
         Assert.Equal(new Vector2(100, 10), ConfigData.GetNextMultipleCondition(Test, 1));
-        Assert.Equal(new Vector2(-1, -1), ConfigData.GetNextMultipleCondition(Test, 5));
+        Assert.Equal(new Vector2(1000, 30), ConfigData.GetNextMultipleCondition(Test, 5));
+        Assert.Equal(new Vector2(-1, -1), ConfigData.GetNextMultipleCondition(Test, 10));
         Assert.Equal(new Vector2(-1, -1), ConfigData.GetNextMultipleCondition(Test, 4));
     }
 

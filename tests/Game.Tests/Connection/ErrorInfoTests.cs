@@ -80,6 +80,8 @@ public sealed class ErrorInfoTests
         [ErrorCode.MatchWaitForSendGift] = new()
         {
             Windows = [new(WindowID.Team, 3), new(WindowID.DailySign), new(WindowID.TransferConfirm), new(WindowID.SendGift)],
+            // The window asks for the candidates of the screen's mode: outside a camp, the match's.
+            Writes = [Opcode.PlayerSendGiftList],
         },
         [ErrorCode.MatchSpinmultipleIlleagal] = Event(UIEvent.ILLEAGAL_SPIN_MULTIPLE),
         [ErrorCode.ActionDuplicated] = new(),

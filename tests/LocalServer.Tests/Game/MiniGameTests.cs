@@ -150,7 +150,7 @@ public sealed class MiniGameTests
             }
             var code = GameClient.ErrorOf(reply);
             if (code == ErrorCode.TrainingCampWaitShoot) await c.CallAsync<RespMatchAttack>(Opcode.TrainingCampShoot);
-            else if (code == ErrorCode.TrainingCampWaitSendGift)
+            else if (code == ErrorCode.MatchWaitForSendGift)
                 await c.CallAsync<PlayerMessage>(Opcode.TrainingCampSendGift, new IntValues { Values = { (await c.CallAsync<SendGiftList>(Opcode.TrainingCampSendGiftList)).Ids[0] } });
             else Assert.Fail("unexpected " + code);
         }

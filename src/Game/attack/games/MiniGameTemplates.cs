@@ -7,24 +7,15 @@ using VorrimUI;
 using static UiBuild;
 
 /// <summary>
-/// The mini-games' templates: the pass-ball window (its own builder), the gift window's smallest form, a card with its
-/// title and a close button, and the shooting overlay the slot screen holds.
+/// The mini-games' templates: the pass-ball and gift windows (each with its own builder), and the shooting overlay
+/// the slot screen holds.
 /// </summary>
 public static class MiniGameTemplates
 {
     public static void Register()
     {
         Templates.Register(WindowManager.windowDir + WindowID.WaitForPassBall, PassBallTemplate.Build);
-        Templates.Register(WindowManager.windowDir + WindowID.SendGift, BuildSendGift);
-    }
-
-    private static GameObject BuildSendGift(Transform? parent)
-    {
-        var (root, card) = AwardTemplates.Window<Win_SendGift>(parent, "SendGift", new Vector2(900, 600), out var w);
-        AwardTemplates.Title(card, "help", 900);
-        w.closeBtn = AwardTemplates.GreenButton(card, "CloseBtn", "common_confirm", 90);
-        root.SetActive(true);
-        return root;
+        Templates.Register(WindowManager.windowDir + WindowID.SendGift, SendGiftTemplate.Build);
     }
 
     /// <summary>The shooting overlay over the slot screen, hidden until a shot result shows it.</summary>

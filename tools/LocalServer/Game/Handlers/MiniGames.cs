@@ -215,43 +215,42 @@ internal static class MiniGames
         ctx.Send(Opcode.MatchPassBall, new RespMatchAttack { Slot = Slot.PassBall, Possession = possession, Coin = total, Multiple = pending.Multiple });
     }
 
+    /// <summary>
+    /// The gift a spin won: up to three of the player's club mates (in a camp too: the camp's mates are the club's),
+    /// humans first, each offered one of the three gift kinds; one of them gets the big gift, worth double.
+    /// </summary>
     public static PendingRecord NewGift(RequestContext ctx, int matchId, int row, int multiple, bool training)
     {
         var p = ctx.Player;
         var world = ctx.World;
         var rng = SeededRandom.For(world.Seed, 11, p.Id, p.SpinCount);
-        IEnumerable<(int Id, bool Robot, int Team)> people = training
-            ? TrainingHandlers.Mates(world, p).Take(3).Select(x => (x.Id, true, 0))
-            : world.Club(p.TeamId) is { } club
-                ? world.Members(club).Where(x => x.Id != p.Id).OrderBy(x => x.IsRobot).Take(3).Select(x => (x.Id, x.IsRobot, x.TeamId))
-                : [];
-        var pending = new PendingRecord { Kind = PendingKind.Gift, Training = training, MatchId = matchId, Row = row, Multiple = multiple, Critical = rng.Next(0, 0, 4) };
+        var people = world.Club(p.TeamId) is { } club
+            ? world.Members(club).Where(x => x.Id != p.Id).OrderBy(x => x.IsRobot).ThenBy(x => x.Id).Take(3).ToList()
+            : [];
+        var pending = new PendingRecord { Kind = PendingKind.Gift, Training = training, MatchId = matchId, Row = row, Multiple = multiple };
+        pending.Critical = people.Count == 0 ? 0 : rng.Next(0, 0, people.Count);
         int[] kinds = [GameWorld.SlotEnergy, 0, GameWorld.SlotProgress];
         var n = 1;
-        foreach (var (id, robot, team) in people)
+        foreach (var x in people)
         {
             var kind = kinds[rng.Next(n++, 0, kinds.Length)];
             var amount = kind switch { GameWorld.SlotEnergy => 2, 0 => 100, _ => 10 } * multiple;
-            pending.Candidates.Add(id);
-            pending.CandidateRobot.Add(robot);
-            pending.CandidateTeams.Add(team);
+            pending.Candidates.Add(x.Id);
+            pending.CandidateRobot.Add(x.IsRobot);
+            pending.CandidateTeams.Add(x.TeamId);
             pending.CandidateSlots.Add(kind);
             pending.CandidateAmounts.Add(pending.Candidates.Count - 1 == pending.Critical ? amount * 2 : amount);
         }
         return pending;
     }
 
+    /// <summary>The offered players in parallel lists, one entry each.</summary>
     public static SendGiftList GiftList(RequestContext ctx, PendingRecord pending)
     {
         var list = new SendGiftList { Critical = pending.Critical };
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < pending.Candidates.Count; i++)
         {
-            if (i >= pending.Candidates.Count)
-            {
-                list.Ids.Add(0);
-                continue;
-            }
-            var x = pending.Training ? TrainingHandlers.Mates(ctx.World, ctx.Player).FirstOrDefault(m => m.Id == pending.Candidates[i]) : ctx.World.Player(pending.Candidates[i]);
+            var x = ctx.World.Player(pending.Candidates[i]);
             var club = ctx.World.Club(pending.CandidateTeams[i]);
             list.Ids.Add(pending.Candidates[i]);
             list.Names.Add(x?.Nickname ?? "");

@@ -82,7 +82,8 @@ internal static class TrainingHandlers
         switch (p.Pending?.Kind)
         {
             case PendingKind.Shot: ctx.Error(ErrorCode.TrainingCampWaitShoot); return;
-            case PendingKind.Gift: ctx.Error(ErrorCode.TrainingCampWaitSendGift); return;
+            // The code the client answers by opening the gift window again, in a camp as in a match.
+            case PendingKind.Gift: ctx.Error(ErrorCode.MatchWaitForSendGift); return;
         }
         var result = ctx.World.SpinOrScript(p, 1, training: true, ctx.Events);
         p.Camps[camp].Step++;
