@@ -34,7 +34,9 @@ internal sealed record AppOptions
           --demo NAME           show an engine demo scene instead of the game
           --fixed-step S        advance game time S seconds per frame (deterministic runs)
           --stand-in-scenario S the embedded stand-in's new players start in scenario S
-                                (live-row: a club member whose match plays its fourth row)
+                                (live-row: a club member whose match plays its fourth row;
+                                live-row-pass-ball: the same with ten-minute rows, and every spin
+                                opens the pass-ball game)
           --help                this text
         """;
 
@@ -110,9 +112,9 @@ internal sealed record AppOptions
                     break;
                 case "--stand-in-scenario":
                     string? scenario = Next();
-                    if (scenario != LocalServer.World.GameWorld.LiveRowScenario)
+                    if (scenario == null || !LocalServer.World.GameWorld.Scenarios.Contains(scenario))
                     {
-                        return (null, "--stand-in-scenario needs " + LocalServer.World.GameWorld.LiveRowScenario);
+                        return (null, "--stand-in-scenario needs one of " + string.Join(", ", LocalServer.World.GameWorld.Scenarios));
                     }
                     o = o with { StandInScenario = scenario };
                     break;

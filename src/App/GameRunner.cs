@@ -170,11 +170,16 @@ internal static class GameRunner
             DataFile = WorldStore.DefaultPath(),
             ChatApiKey = ChatConnection.API_KEY,
             SimulatedChatters = 4,
-            World = new WorldSettings { NewPlayerScenario = options.StandInScenario, WelcomeMessages = true },
+            World = ScenarioWorld(options.StandInScenario),
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
             ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true),
         });
         host.Start();
         return host;
     }
+
+    // The pass-ball scenario's rows last ten minutes, so that a game opened from one is not cut short while looked at.
+    private static WorldSettings ScenarioWorld(string scenario) => scenario == LocalServer.World.GameWorld.PassBallScenario
+        ? new WorldSettings { NewPlayerScenario = scenario, WelcomeMessages = true, MatchRowSeconds = 600 }
+        : new WorldSettings { NewPlayerScenario = scenario, WelcomeMessages = true };
 }

@@ -23,7 +23,7 @@ public static class PassBallTemplate
     // Where each receiver stands (his feet) and his scale: the far row smaller, as the ball's arrival scales say.
     private static readonly (Vector2 At, float Scale)[] Receivers =
     [
-        (new Vector2(-270, -560), 1f), (new Vector2(-250, -40), 0.82f), (new Vector2(260, -20), 0.86f), (new Vector2(280, -600), 1.05f),
+        (new Vector2(-270, -630), 1f), (new Vector2(-250, -40), 0.82f), (new Vector2(260, -20), 0.86f), (new Vector2(280, -660), 1.05f),
     ];
 
     private static readonly Color Gold = Hex(0xFFD700);
@@ -102,7 +102,7 @@ public static class PassBallTemplate
         Img(Rect("Icon", plate, new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(64, 64)), "Icon_Coin");
         MainWithTabTemplate.Localised(Txt(Rect("Label", plate, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(200, 60)), 34,
             TextAnchor.MiddleLeft, AwardTemplates.SoftText), label);
-        amount = Txt(Rect("Amount", plate, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 70)), 46, TextAnchor.MiddleRight, Gold, "0", bold: true);
+        amount = Txt(Rect("Amount", plate, new Vector2(1, 0.5f), new Vector2(-124, 0), new Vector2(180, 70)), 46, TextAnchor.MiddleRight, Gold, "0", bold: true);
         return group;
     }
 

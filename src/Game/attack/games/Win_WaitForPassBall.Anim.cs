@@ -89,7 +89,11 @@ public partial class Win_WaitForPassBall
             seq.Insert(at, accTip.TweenAlpha(1f, reward));
         }
         // Picking opens 1.1 s after the sequence starts.
-        seq.InsertCallback(at + tip, () => canSelect = true);
+        seq.InsertCallback(at + tip, () =>
+        {
+            canSelect = true;
+            Engine.Log.Info("pass ball: picking opens");
+        });
     }
 
     private IEnumerator ShowBallAnim()
@@ -206,6 +210,7 @@ public partial class Win_WaitForPassBall
         yield return Util.WaitForSeconds(2.2f);
         txtCoinAmount?.Transform.TweenScale(1f, 0.2f);
         txtPssAmount?.Transform.TweenScale(1f, 0.2f);
+        Engine.Log.Info("pass ball: result shown");
     }
 
     private void SetResultReward(Proto.RespMatchAttack resp)
