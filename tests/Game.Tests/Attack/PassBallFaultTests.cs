@@ -42,6 +42,17 @@ public sealed class PassBallFaultTests : IDisposable
     }
 
     [Fact]
+    public void Receivers_beyond_the_four_cards_are_left_out()
+    {
+        k.Open();
+        var receivers = k.Receivers("MMMRR");
+        var w = k.Spin(new PassBallScript(receivers));
+        Game.WaitFor(() => w.passBallInfo != null, "the receivers", gameTimeRuns: true);
+        Assert.Equal(5, w.passBallInfo!.Players.Count);
+        Assert.Equal(receivers.Take(4), w.passBallPlayer.Select(c => c!.GetPlayerId()));
+    }
+
+    [Fact]
     public void A_final_result_before_any_pick_counts_as_a_failed_pass()
     {
         k.Open();

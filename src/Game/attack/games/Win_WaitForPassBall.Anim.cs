@@ -205,8 +205,8 @@ public partial class Win_WaitForPassBall
         txtCoinAmount?.Transform.TweenScale(1.2f, 0.2f);
         txtPssAmount?.Transform.TweenScale(1.2f, 0.2f);
         yield return Util.WaitForSeconds(0.2f);
-        StartRoutine(Flash(txtCoinAmount));
-        StartRoutine(Flash(txtPssAmount));
+        StartRoutine(ResultCoinAmountAnim());
+        StartRoutine(ResultPssAmountAnim());
         yield return Util.WaitForSeconds(2.2f);
         txtCoinAmount?.Transform.TweenScale(1f, 0.2f);
         txtPssAmount?.Transform.TweenScale(1f, 0.2f);
@@ -234,6 +234,10 @@ public partial class Win_WaitForPassBall
         var roller = text.GameObject.GetComponent<Tween_DynamicNumber>() ?? text.GameObject.AddComponent<Tween_DynamicNumber>();
         roller.TweenValue(to, null, null, 1.1f, 0.05f);
     }
+
+    private IEnumerator ResultCoinAmountAnim() => Flash(txtCoinAmount);
+
+    private IEnumerator ResultPssAmountAnim() => Flash(txtPssAmount);
 
     // Five times gold and back to white, then white once more.
     private static IEnumerator Flash(Text? text)
