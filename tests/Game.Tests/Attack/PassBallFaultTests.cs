@@ -73,10 +73,12 @@ public sealed class PassBallFaultTests : IDisposable
         k.WaitPicking();
         var id = k.F.PlayerId;
         var push = Game.Server.Faults.Push;
-        // A second base reward, and a pass reply with no pick waiting.
+        // A second base reward, and a pass reply with no pick waiting: each is logged and changes nothing.
+        const string noPick = "a pass reply arrived with no pick waiting";
         Assert.True(push.Unasked(id, Opcode.MatchPassBallBaseReward, new Int64Values { Values = { 999 } }));
+        Game.WaitFor(() => Game.Logs.Contains("a second base reward arrived"), "the second base reward");
         Assert.True(push.Unasked(id, Opcode.MatchPassBallSelect, new IntValues { Values = { 777 } }));
-        Game.Step(5);
+        Game.WaitFor(() => Game.Logs.Contains(noPick), "the stray pass reply");
         Assert.Equal(50, w.accumCoins);
         Assert.True(w.canSelect);
         // The pick's own reply is held; an empty one comes first and counts as 0, then the real one finds no pick waiting.
@@ -85,12 +87,10 @@ public sealed class PassBallFaultTests : IDisposable
         Game.WaitForReceived(Opcode.MatchPassBallSelect);
         Assert.True(push.Unasked(id, Opcode.MatchPassBallSelect, new IntValues()));
         k.WaitPicking("the empty reply");
-        Game.Server.Faults.Protocol.ReleaseHeld();
-        Game.Step(10);
-        Assert.Equal(50, w.accumCoins);
         Assert.True(Game.Logs.Contains("the pass reply has no value; counted as 0"));
-        Assert.True(Game.Logs.Contains("a pass reply arrived with no pick waiting"));
-        Assert.True(Game.Logs.Contains("a second base reward arrived"));
+        Game.Server.Faults.Protocol.ReleaseHeld();
+        Game.WaitFor(() => Game.Logs.Matching(noPick).Count == 2, "the held reply");
+        Assert.Equal(50, w.accumCoins);
     }
 
     [Fact]
