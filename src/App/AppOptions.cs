@@ -23,10 +23,14 @@ internal sealed record AppOptions
     /// <summary>What the embedded stand-in gives each new player ("live-row": a club playing a live row); none by default.</summary>
     public string StandInScenario { get; init; } = "";
 
+    /// <summary>Quit (with the screenshot, when asked) once a log line contains this text; none when empty.</summary>
+    public string QuitOn { get; init; } = "";
+
     public const string Usage = """
         Usage: Kelvaro [options]
           --headless            run without a window (nothing is drawn)
           --frames N            run N frames, then quit
+          --quit-on TEXT        quit once a log line contains TEXT (for window tests)
           --screenshot FILE     save the last frame as a PNG before quitting
           --size WxH            window size in pixels (default 540x1169)
           --server HOST:PORT    game server (default: the loopback stand-in)
@@ -65,6 +69,14 @@ internal sealed record AppOptions
                         return (null, "--frames needs a positive whole number");
                     }
                     o = o with { Frames = n };
+                    break;
+                case "--quit-on":
+                    string? quitOn = Next();
+                    if (string.IsNullOrEmpty(quitOn))
+                    {
+                        return (null, "--quit-on needs a text");
+                    }
+                    o = o with { QuitOn = quitOn };
                     break;
                 case "--screenshot":
                     string? file = Next();

@@ -93,6 +93,7 @@ internal static class GameRunner
         Log.Info($"app: {platform.Name} {platform.WindowWidth}x{platform.WindowHeight}, game server {game}, chat server {chat}"
             + (server is null ? "" : " (loopback stand-in)"));
 
+        var quitOn = QuitOnLog.Install(options.QuitOn);
         FatalScreen? fatal = null;
         double quitAt = double.MaxValue;
         void OnFatal(string what)
@@ -105,7 +106,7 @@ internal static class GameRunner
         loop.AddHook(FramePhase.Input, () =>
         {
             input.Update();
-            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt)
+            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt || quitOn is { Seen: true })
             {
                 loop.Quit();
             }
