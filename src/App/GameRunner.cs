@@ -93,6 +93,7 @@ internal static class GameRunner
         Log.Info($"app: {platform.Name} {platform.WindowWidth}x{platform.WindowHeight}, game server {game}, chat server {chat}"
             + (server is null ? "" : " (loopback stand-in)"));
 
+        var quitOn = QuitOnLog.Install(options.QuitOn);
         FatalScreen? fatal = null;
         double quitAt = double.MaxValue;
         void OnFatal(string what)
@@ -105,7 +106,7 @@ internal static class GameRunner
         loop.AddHook(FramePhase.Input, () =>
         {
             input.Update();
-            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt)
+            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt || quitOn is { Seen: true })
             {
                 loop.Quit();
             }
@@ -141,19 +142,6 @@ internal static class GameRunner
                 bootWatch?.Dispose();
             }
         }, name: "boot steps");
-        if (options.QuitOnLog is { } awaited)
-        {
-            // Window tests end a run at a moment the game names in its log, whatever the frame rate.
-            var watch = new LogWatch(Log.Sink, awaited);
-            Log.Sink = watch;
-            loop.AddHook(FramePhase.Input, () =>
-            {
-                if (watch.Seen)
-                {
-                    loop.Quit();
-                }
-            }, name: "quit on log");
-        }
         loop.Run(options.Frames);
         Kelvaro.FatalErrorRaised -= OnFatal;
         // What a shipped build never shows: window tests read this line.
@@ -187,11 +175,16 @@ internal static class GameRunner
             DataFile = WorldStore.DefaultPath(),
             ChatApiKey = ChatConnection.API_KEY,
             SimulatedChatters = 4,
-            World = new WorldSettings { NewPlayerScenario = options.StandInScenario, WelcomeMessages = true },
+            World = ScenarioWorld(options.StandInScenario),
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
             ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true),
         });
         host.Start();
         return host;
     }
+
+    // The mini-game scenarios' rows last ten minutes, so that a game opened from one is not cut short while looked at.
+    private static WorldSettings ScenarioWorld(string scenario) => scenario is LocalServer.World.GameWorld.PassBallScenario or LocalServer.World.GameWorld.LiveRowShotScenario
+        ? new WorldSettings { NewPlayerScenario = scenario, WelcomeMessages = true, MatchRowSeconds = 600 }
+        : new WorldSettings { NewPlayerScenario = scenario, WelcomeMessages = true };
 }

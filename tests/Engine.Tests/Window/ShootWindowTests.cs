@@ -11,7 +11,7 @@ public sealed class ShootWindowTests
     {
         // The embedded stand-in makes the new guest a club member in a live row, whose first spin is a shot that
         // scores; the run ends on the frame after the verdict's last step.
-        var run = WindowTestRunner.Run(["--stand-in-scenario", "live-row-shot", "--frames", "30000", "--quit-on-log", "shoot: verdict shown"], app =>
+        var run = WindowTestRunner.Run(["--stand-in-scenario", "live-row-shot", "--frames", "30000", "--quit-on", "shoot: verdict shown"], app =>
         {
             app.WaitFor("game ready");
             Thread.Sleep(500);

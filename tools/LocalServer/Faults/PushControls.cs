@@ -95,6 +95,12 @@ public sealed class PushControls
     public bool UnrelatedError(int playerId, ErrorCode code = ErrorCode.ActionDuplicated, string info = "") =>
         Push(playerId, r => r.Send(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = code, Info = info }));
 
+    /// <summary>
+    /// A message under that opcode that answers no request, as a duplicated or stray reply would arrive: for what a
+    /// screen that matches replies by opcode does with one it did not wait for.
+    /// </summary>
+    public bool Unasked(int playerId, Opcode opcode, Google.Protobuf.IMessage? body) => Push(playerId, r => r.Send(opcode, body));
+
     /// <summary>FB_PLAYER_STAYS_FOR_2_DAYS.</summary>
     public bool StaysForTwoDays(int playerId) => Push(playerId, r => r.Send(Opcode.FbPlayerStaysFor2Days, null));
 }
