@@ -41,7 +41,8 @@ internal sealed record AppOptions
                                 (live-row: a club member whose match plays its fourth row;
                                 live-row-pass-ball: the same with ten-minute rows, and every spin
                                 opens the pass-ball game;
-                                live-row-shot: the same, whose first spin is a shot that scores)
+                                live-row-shot: the same, whose first spin is a shot that scores;
+                                camp: a club member at the start of the training camp)
           --help                this text
         """;
 

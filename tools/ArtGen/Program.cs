@@ -26,7 +26,7 @@ foreach (var (name, draw) in MainArt.All)
 foreach (var (folder, pictures) in new[]
 {
     (ui, PlayerArt.Ui()), (ui, MailArt.All), (ui, CardArt.All()), (ui, CardPageArt.All()), (ui, StartArt.All), (ui, MatchArt.All), (ui, CupArt.All),
-    (ui, PitchArt.All), (ui, ShopArt.All().ToArray()), (ui, SocialArt.All), (ui, SlotArt.All().ToArray()),
+    (ui, PitchArt.All), (ui, ShopArt.All().ToArray()), (ui, SocialArt.All), (ui, SlotArt.All().ToArray()), (ui, TrainingArt.All),
     (ui, PassBallArt.All().ToArray()),
     (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
 })

@@ -165,4 +165,38 @@ public sealed class MiniGameTests
         Assert.Equal(1, after.Data.TrainingCamp);
         Assert.Equal(ErrorCode.ActionDuplicated, GameClient.ErrorOf(await c.RequestAsync(Opcode.TrainingCampClaimAward, camp)));
     }
+    [Fact]
+    public async Task A_scripted_camp_run_passes_the_last_robot_on_its_last_step_with_the_camps_sent_before_each_reply()
+    {
+        await using var scene = await Scene.StartAsync();
+        var c = scene.Client;
+        var length = c.ServerConfig!.TrainingLength[0];
+        var last = c.ServerConfig.TrainingRobotProgress[0].Values[^1];
+        var possession = 0;
+        for (var step = 0; step < length; step++)
+        {
+            var before = new List<Message>();
+            await c.SendAsync(Opcode.TrainingCampAttack);
+            var reply = await c.ExpectAsync(before, Opcode.TrainingCampAttack);
+            var camps = PlayerTrainingCamps.Parser.ParseFrom(before.Last(m => m.Opcode == Opcode.TrainingCampInfo).Data);
+            Assert.Equal(step + 1, camps.TrainingCamps[0].Step);
+            var spin = RespMatchAttack.Parser.ParseFrom(reply.Data);
+            possession += spin.Possession;
+            Assert.Equal(possession, camps.TrainingCamps[0].Possession);
+            if (spin.Slot == Slot.Shoot)
+            {
+                Assert.Equal(2, step);
+                possession += (await c.CallAsync<RespMatchAttack>(Opcode.TrainingCampShoot)).Possession;
+            }
+            Assert.Equal(step == length - 1, possession >= last);
+        }
+        var camp = (await c.CallAsync<PlayerTrainingCamps>(Opcode.TrainingCampInfo, new IntValues())).TrainingCamps[0];
+        var around = new List<Message>();
+        await c.SendAsync(Opcode.TrainingCampClaimAward, camp);
+        await c.ExpectAsync(around, Opcode.TrainingCampClaimAward);
+        var order = around.Select(m => m.Opcode).Where(o => o is Opcode.AccountInfo or Opcode.TrainingCampInfo).ToList();
+        Assert.Equal([Opcode.AccountInfo, Opcode.TrainingCampInfo], order);
+        var next = PlayerTrainingCamps.Parser.ParseFrom(around.Last(m => m.Opcode == Opcode.TrainingCampInfo).Data);
+        Assert.Equal(2, next.TrainingCamps.Count);
+    }
 }

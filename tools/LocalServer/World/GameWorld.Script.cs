@@ -15,18 +15,29 @@ public sealed partial class GameWorld
     /// <summary>As <see cref="LiveRowScenario"/>, and the guest's first spin is a shot that scores.</summary>
     public const string LiveRowShotScenario = "live-row-shot";
 
+    /// <summary>The scenario that makes a new guest a club member at the start of the training camp.</summary>
+    public const string CampScenario = "camp";
+
     /// <summary>The scenarios a new player can start in.</summary>
-    public static readonly string[] Scenarios = [LiveRowScenario, PassBallScenario, LiveRowShotScenario];
+    public static readonly string[] Scenarios = [LiveRowScenario, PassBallScenario, LiveRowShotScenario, CampScenario];
 
     private const int ScenarioSpins = 50;
 
     /// <summary>
     /// What <see cref="WorldSettings.NewPlayerScenario"/> asks for a player just made: with "live-row" he gets a
-    /// name, his training done and a club whose next match is in its fourth row, two seconds in; with
-    /// "live-row-shot" his first spin is also a shot, and the shot a goal that costs the keeper a level.
+    /// name, his training done and a club whose next match is in its fourth row, two seconds in (with
+    /// "live-row-shot" his first spin is also a shot, and the shot a goal that costs the keeper a level); with
+    /// "camp" a name and a club, and his training still ahead.
     /// </summary>
     public void ApplyScenario(PlayerRecord player, List<WorldEvent> events)
     {
+        if (Settings.NewPlayerScenario == CampScenario)
+        {
+            player.Nickname = "Guest" + player.Id;
+            player.DailySign.LastClaimDay = Now / 86400;
+            if (State.Clubs.Values.FirstOrDefault(c => c.Open && CanJoin(player, c) == null) is { } camp) Join(player, camp, events);
+            return;
+        }
         if (!Scenarios.Contains(Settings.NewPlayerScenario)) return;
         if (Settings.NewPlayerScenario == LiveRowShotScenario)
         {

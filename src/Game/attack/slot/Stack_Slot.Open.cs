@@ -116,5 +116,6 @@ public partial class Stack_Slot
             trainingTask?.ShowTask();
         }
         goalResult?.HideRowResult();
+        CheckTrainingComplete();
     }
 }
