@@ -328,4 +328,56 @@ public sealed class CampRulesTests : IDisposable
         Assert.Equal(0, CampKit.Stacks.CurrentLevel);
         Assert.Equal(-1, CampKit.Cache.TrainingCampIndex);
     }
+    [Theory]
+    [InlineData(0, 0, new[] { true, false, false }, new[] { 0f, 0f, 0.5f })]
+    [InlineData(0, 3, new[] { true, true, true }, new[] { 1f, 1f, 0.5f })]
+    public void The_task_list_variant_tags_the_current_task_too_and_only_fills_bars(int camp, int step, bool[] tags, float[] bars)
+    {
+        kit.Seed();
+        kit.LogIn();
+        var root = Engine.Scene.GameObject.CreateUI("Pregress", CampKit.Camps.Transform);
+        var list = root.AddComponent<UI_TrainingTaskPregress>();
+        for (var k = 0; k < 3; k++)
+        {
+            list.taskCurrentTags.Add(Engine.Scene.GameObject.CreateUI("Tag" + k, root.Transform));
+            list.taskCompletes.Add(Engine.Scene.GameObject.CreateUI("Done" + k, root.Transform));
+            list.tipIcons.Add(Engine.Scene.GameObject.CreateUI("Tip" + k, root.Transform));
+            var text = Engine.Scene.GameObject.CreateUI("Text" + k, root.Transform);
+            text.AddComponent<Engine.UI.Text>();
+            list.taskTexts.Add(text.AddComponent<StringID>());
+            var bar = Engine.Scene.GameObject.CreateUI("Bar" + k, root.Transform).AddComponent<Engine.UI.Slider>();
+            // A bar beyond the done ones keeps what it shows.
+            bar.Value = k == 2 ? 0.5f : 0f;
+            list.progressBars.Add(bar);
+        }
+        CampKit.Cache.TrainingCampIndex = camp;
+        CampKit.Cache.TrainingCamp = new PlayerTrainingCamp { Id = camp, Step = step };
+        list.SetData();
+        Assert.Equal(tags, list.taskCurrentTags.Select(t => t.ActiveSelf));
+        Assert.Equal(bars, list.progressBars.Select(b => b.Value));
+        Assert.Equal(Enumerable.Range(0, 3).Select(k => k == list.nextTask), list.tipIcons.Select(t => t.ActiveSelf));
+    }
+    [Theory]
+    [InlineData(Slot.PassBall, 3, 0, "training_tutorial_slot_passball")]
+    [InlineData(Slot.ExpLarge2, 1, 0, "training_tutorial_slot_exp")]
+    [InlineData(Slot.Gift, 5, 1, "training_tutorial_slot_gift")]
+    [InlineData(Slot.Progress, 5, 1, null)]
+    [InlineData(Slot.Shoot, 2, 0, null)]
+    public void A_slot_tip_shows_its_results_key_for_5_s_at_the_camps_tip_steps(Slot slot, int step, int camp, string? key)
+    {
+        OpenCamp();
+        var layer = CampKit.Screen.trainingTutorialLayer!;
+        layer.CheckSlotType((int)slot, step, camp);
+        Game.Step();
+        Assert.Equal(key != null, layer.IsShowingSlotTutorial);
+        if (key == null)
+        {
+            return;
+        }
+        Assert.Equal(key, layer.slotDescription!.stringid);
+        Game.StepSeconds(4.8);
+        Assert.True(layer.IsShowingSlotTutorial);
+        Game.StepSeconds(0.4);
+        Assert.False(layer.IsShowingSlotTutorial);
+    }
 }

@@ -29,9 +29,12 @@ public static class SlotTemplate
         SlotHeaderTemplate.Build(slot, bg);
         slot.slotEffect = SlotBannerTemplate.Effect(Fill("SlotEffect", bg), slot);
         slot.trainingTutorialLayer = TrainingTemplates.Tutorial(bg);
-        slot.trainingTask = TrainingTemplates.TaskPanel(bg, new Vector2(1100, -470));
+        // Out, only the panel's tab shows at the right edge.
+        slot.trainingTask = TrainingTemplates.TaskPanel(bg, new Vector2(1050, -470));
         slot.inPos = Rect("TaskIn", bg, TopCentre, new Vector2(60, -470), new Vector2(900, 300));
-        slot.outPos = Rect("TaskOut", bg, TopCentre, new Vector2(1100, -470), new Vector2(900, 300));
+        slot.outPos = Rect("TaskOut", bg, TopCentre, new Vector2(1050, -470), new Vector2(900, 300));
+        // Over everything of the screen while a shot plays.
+        ShootOverlayTemplate.Build(bg);
     }
 
     // The picture's pivot is its bottom centre: the tap-through's viewport mapping measures from there.
@@ -69,6 +72,5 @@ public static class SlotTemplate
     private static void Machine(Stack_Slot slot, RectTransform bg)
     {
         slot.slotMachine = SlotMachineTemplate.Build(bg);
-        SlotShootManager.WaitForShoot = MiniGameTemplates.ShootOverlay(bg);
     }
 }

@@ -23,7 +23,8 @@ public static partial class TrainingTemplates
         var image = Img(pitch, "Training_Pitch");
         image.Enabled = false;
         view.pitch = pitch;
-        var tokens = Fill("Tokens", anchor);
+        // The tokens ride on the strip, so the view follows the player as the strip scrolls.
+        var tokens = Rect("Tokens", pitch, Centre, Vector2.Zero, new Vector2(UI_SlotTrainingPitch.stadiumWidth, PitchHeight));
         view.trainingOppo = new UI_SlotPlayer[9];
         for (var i = 0; i < 9; i++)
         {
@@ -95,7 +96,7 @@ public static partial class TrainingTemplates
             icon.GameObject.SetActive(false);
             task.campIcons.Add(icon.GameObject);
         }
-        Key(Rect("Title", shown, TopLeft, new Vector2(320, -50), new Vector2(400, 50)), 36, TextAnchor.MiddleLeft, Gold, "training_camp_tasks", bold: true);
+        Key(Rect("Title", shown, TopLeft, new Vector2(380, -50), new Vector2(400, 50)), 36, TextAnchor.MiddleLeft, Gold, "training_camp_tasks", bold: true);
         for (var k = 0; k < 3; k++)
         {
             var x = -200 + k * 200;

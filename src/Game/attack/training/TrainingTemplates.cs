@@ -98,7 +98,7 @@ public static partial class TrainingTemplates
         cell.icon = Img(Rect("Icon", rect, new Vector2(0, 0.5f), new Vector2(110, 10), new Vector2(160, 160)), "Training_Level1");
         cell.typeText = Key(Rect("Type", rect, new Vector2(0, 0.5f), new Vector2(110, -95), new Vector2(200, 44)), 34, TextAnchor.MiddleCenter, Gold, "camp1_name", bold: true);
         cell.avatar = AvatarBuild.Cardette(rect, 200, new Vector2(-150, 0));
-        cell.playerName = Txt(Rect("PlayerName", rect, Centre, new Vector2(20, 0), new Vector2(200, 50)), 36, TextAnchor.MiddleLeft, Ink, bold: true);
+        cell.playerName = Txt(Rect("PlayerName", rect, Centre, new Vector2(50, 0), new Vector2(200, 50)), 36, TextAnchor.MiddleLeft, Ink, bold: true);
 
         var complete = Rect("Complete", rect, new Vector2(1, 0.5f), new Vector2(-160, 0), new Vector2(260, 90));
         Img(Rect("Mark", complete, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(70, 70)), "Training_Task_Done");
@@ -201,16 +201,17 @@ public static partial class TrainingTemplates
         var w = root.AddComponent<Win_MainUITutorial>();
         var content = Fill("bg", rect);
         w.bg = content.GameObject;
-        // The camp cells stand under the header: the first at 180 + 130 from the top, the second one row lower.
-        w.basicHand = Hand(content, "BasicHand", new Vector2(330, -560));
-        w.advanceHand = Hand(content, "AdvanceHand", new Vector2(330, -836));
-        w.realMatchHand = Hand(content, "RealMatchHand", new Vector2(0, -420));
-        var frame = Rect("TextFrame", content, TopCentre, new Vector2(0, -700), new Vector2(860, 140));
+        // Under the top bar: the camp cells below the list's header (the join buttons at their right), one row apart;
+        // after the training the match list's first match, under its league and cup entries.
+        w.basicHand = Hand(content, "BasicHand", new Vector2(380, -700));
+        w.advanceHand = Hand(content, "AdvanceHand", new Vector2(380, -976));
+        w.realMatchHand = Hand(content, "RealMatchHand", new Vector2(0, -(MainTopTemplate.Height + 300 + 180)));
+        var frame = Rect("TextFrame", content, TopCentre, new Vector2(0, -(MainTopTemplate.Height + 300 + 380)), new Vector2(860, 140));
         Img(frame, "Slot_Des_Bg");
         Key(Fill("Text", frame, left: 30, right: 30, bottom: 14), 36, TextAnchor.MiddleCenter, Hex(0x14213F), "training_real_match_tip", bold: true);
         frame.GameObject.SetActive(false);
         w.textFrame = frame.GameObject;
-        var collect = Rect("CollectTip", content, TopCentre, new Vector2(0, -700), new Vector2(860, 120));
+        var collect = Rect("CollectTip", content, TopCentre, new Vector2(0, -960), new Vector2(860, 120));
         Img(collect, "Slot_Des_Bg");
         Key(Fill("Text", collect, bottom: 14), 36, TextAnchor.MiddleCenter, Hex(0x14213F), "training_collect_tip", bold: true);
         collect.GameObject.SetActive(false);
