@@ -82,12 +82,18 @@ public sealed class CampRunTests : IDisposable
             Assert.False(GuideOpen);
             if (step == 3)
             {
-                Game.WaitFor(() => SlotShootManager.WaitForShoot is { Current: not null }, "the camp shot", gameTimeRuns: true);
+                Game.WaitFor(() => SlotShootManager.Instance.WaitForShoot is { Current: not null }, "the camp shot", gameTimeRuns: true);
+                var shot = SlotShootManager.Instance.WaitForShoot!;
                 // Aimed at the robot just ahead of the player.
-                Assert.Equal((0, from), (SlotShootManager.WaitForShoot!.Current!.trainingCampIndex, SlotShootManager.WaitForShoot.Current.trainingOppoIndex));
-                Game.Ui.Tap(SlotShootManager.WaitForShoot.shootBtn!.GameObject);
-                Game.Ui.Flush();
+                Assert.Equal((0, from), (shot.Current!.trainingCampIndex, shot.Current.trainingOppoIndex));
+                var scene = SlotShootManager.Instance.ShootPannel!;
+                Game.WaitFor(() => scene.points.All(p => ReferenceEquals(p.state, p.normalState)), "the targets standing", gameTimeRuns: true);
+                Game.Ui.TapAt(scene.ScreenPointOf(scene.points[1].Transform.Position));
                 Game.WaitForReceived(Opcode.TrainingCampShoot, gameTimeRuns: true);
+                Game.WaitFor(() => shot.Resp != null, "the camp shot's verdict", gameTimeRuns: true);
+                Game.StepSeconds(2);
+                Game.Ui.Tap(shot.collectBtn!.GameObject);
+                Game.Ui.Flush();
             }
             kit.WaitCycle();
             Game.Step(3);

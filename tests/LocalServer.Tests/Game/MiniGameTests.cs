@@ -42,7 +42,11 @@ public sealed class MiniGameTests
         Assert.Equal(ErrorCode.MatchWaitForShoot, GameClient.ErrorOf(await c.RequestAsync(Opcode.MatchAttack, scene.Spin(0))));
         var target = await c.CallAsync<MatchShootInfo>(Opcode.MatchGetShootInfo);
         Assert.NotNull(target.CardData);
-        var shot = await c.CallAsync<RespMatchAttack>(Opcode.MatchShoot);
+        await c.SendAsync(Opcode.MatchShoot);
+        var before = new List<Message>();
+        var shot = RespMatchAttack.Parser.ParseFrom((await c.ExpectAsync(before, Opcode.MatchShoot)).Data);
+        // The balances come before the verdict.
+        Assert.Contains(before, m => m.Opcode == Opcode.AccountInfo);
         if (shot.Blocked) Assert.Equal(0, shot.Possession);
         else Assert.True(shot.Possession > 0);
         Assert.Equal(Opcode.MatchAttack, (await c.RequestAsync(Opcode.MatchAttack, scene.Spin(0))).Opcode);
@@ -83,9 +87,23 @@ public sealed class MiniGameTests
             picks.Values.Add(i);
             Assert.Equal(40, (await c.CallAsync<IntValues>(Opcode.MatchPassBallSelect, picks)).Values[0]);
         }
-        var outcome = RespMatchAttack.Parser.ParseFrom((await c.ExpectAsync(Opcode.MatchPassBall)).Data);
+        var before = new List<Message>();
+        var outcome = RespMatchAttack.Parser.ParseFrom((await c.ExpectAsync(before, Opcode.MatchPassBall)).Data);
+        Assert.Equal([Opcode.AccountInfo], before.Select(m => m.Opcode));
         Assert.Equal((ulong)(50 + 40 * mates.Take(3).Count()), outcome.Coin);
         Assert.Equal(ErrorCode.MatchPassballError, GameClient.ErrorOf(await c.RequestAsync(Opcode.MatchGetPassballInfo)));
+    }
+
+    [Fact]
+    public async Task The_unrelated_error_control_pushes_an_error_in_the_middle_of_a_game()
+    {
+        await using var scene = await Rich();
+        scene.EnterRow(0);
+        await SpinUntil(scene, Slot.PassBall);
+        Assert.True(scene.Host.Faults.Push.UnrelatedError(scene.Client.PlayerId));
+        Assert.Equal(ErrorCode.ActionDuplicated, GameClient.ErrorOf(await scene.Client.ExpectAsync(Opcode.ErrorInfo)));
+        // The game is still pending on the server.
+        Assert.NotEmpty((await scene.Client.CallAsync<MatchPassBallInfo>(Opcode.MatchGetPassballInfo)).Players);
     }
 
     [Fact]

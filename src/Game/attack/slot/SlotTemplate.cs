@@ -34,6 +34,8 @@ public static class SlotTemplate
         slot.trainingTask = TrainingTemplates.TaskPanel(bg, new Vector2(1050, -470));
         slot.inPos = Rect("TaskIn", bg, TopCentre, new Vector2(60, -470), new Vector2(900, 300));
         slot.outPos = Rect("TaskOut", bg, TopCentre, new Vector2(1050, -470), new Vector2(900, 300));
+        // Over everything of the screen while a shot plays.
+        ShootOverlayTemplate.Build(bg);
     }
 
     // The picture's pivot is its bottom centre: the tap-through's viewport mapping measures from there.
@@ -71,6 +73,5 @@ public static class SlotTemplate
     private static void Machine(Stack_Slot slot, RectTransform bg)
     {
         slot.slotMachine = SlotMachineTemplate.Build(bg);
-        SlotShootManager.WaitForShoot = MiniGameTemplates.ShootOverlay(bg);
     }
 }

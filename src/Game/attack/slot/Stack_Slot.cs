@@ -144,6 +144,11 @@ public partial class Stack_Slot : StackBase
     public override void ResetView()
     {
         StopAllRoutines();
+        // Leaving under a running shot would strand the shoot camera and the hidden top bar.
+        if (SlotShootManager.Instance.WaitForShoot is { GameObject.ActiveSelf: true } shot)
+        {
+            shot.Hide();
+        }
         slotMachine?.ResetView();
         WindowManager.Instance.CloseCover(WindowID.NoOperation);
         // In a camp the idle timer never restarts, so the spin hand would outlive the screen.
