@@ -4,6 +4,8 @@ using BenchmarkDotNet.Running;
 // The stand-in's load run: dotnet run -c Release --project bench/Bench -- load
 if (args is ["load", ..]) return await Bench.Load.StandInLoad.RunAsync(args);
 // Our renderer beside raw Raylib-cs, in a window: DISPLAY=:NN dotnet run -c Release --project bench/Bench -- rendered
+// Bytes per steady frame of the slot screen, the chat window and the play-by-play: ... -- steady
+if (args is ["steady", ..]) return Bench.Steady.SteadyFrames.Run(args);
 if (args is ["rendered", ..]) return Bench.Rendered.RenderedComparison.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

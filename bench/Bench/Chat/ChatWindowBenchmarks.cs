@@ -27,35 +27,8 @@ public class ChatWindowBenchmarks
     private void LogIn()
     {
         _game = GameHarness.Start();
-        var ids = _game.Server.Read(w =>
-        {
-            var club = w.State.Clubs.Values.First(c => c.Open && c.Members.Count < 15);
-            var made = new List<int>();
-            foreach (var (device, name) in new[] { ("bench-guest", "Kim"), ("bench-mate-1", "Ana Souza"), ("bench-mate-2", "Bruno Lima") })
-            {
-                var p = w.FindOrCreate("guest", device, out _);
-                p.Nickname = name;
-                p.TrainingCamp = w.Settings.TrainingLength.Length;
-                w.Join(p, club, new());
-                made.Add(p.Id);
-            }
-            w.Bind("guest", Common.AppEnvironment.Device.DeviceUniqueIdentifier, made[0]);
-            return made;
-        });
-        _game.LogInAsGuest("bench-guest");
-        _game.WaitFor(() => ChatManager.Inst is { TeamChatJoined: true, RegionChatJoined: true }, "both chat topics", gameTimeRuns: true);
-        var chat = ChatManager.Inst!;
-        _topic = chat.TeamTopicId;
-        _senders =
-        [
-            chat.UserId,
-            .. ids.Skip(1).Select(id => _game.Server.Chat.EnsureAccount(ChatManager.UsernameOf(id), ChatManager.PlayerIdOf(id), ChatManager.PlayerIdOf(id))),
-        ];
-        for (var i = 0; i < Rows; i++)
-        {
-            _seq = _game.Server.Chat.PostAs(_senders[i % 3], _topic, "\"Good luck in the next match! $S&13$ line " + i + "\"");
-        }
-        _game.WaitFor(() => PlayerSetting.TopicMessages(_topic).Count == Rows, "fifty messages stored");
+        var seeded = ChatSeed.LogIn(_game, Rows);
+        (_topic, _senders, _seq) = (seeded.Topic, seeded.Senders, seeded.LastSeq);
     }
 
     [GlobalSetup(Target = nameof(MainScreenSteadyFrame))]

@@ -80,7 +80,8 @@ public partial class UI_PlayByPlayCell : Behaviour
     private int scoringSide = -1;
     private float shootDistance;
     private long lastRemain = -1;
-    private string lastRemainText = "";
+    // The countdown's characters, written in place each second: the page's steady frames make no text.
+    private readonly char[] remainChars = new char[32];
 
     protected override void Awake()
     {
@@ -331,8 +332,7 @@ public partial class UI_PlayByPlayCell : Behaviour
             if (remain != lastRemain || ActionKey.Length != 0)
             {
                 lastRemain = remain;
-                lastRemainText = Utils.FormatRemainSeconds(remain, true);
-                actionText?.SetRawString(lastRemainText);
+                actionText?.SetRawChars(remainChars.AsSpan(0, Utils.FormatRemainSeconds(remain, true, remainChars)));
                 ActionKey = "";
             }
             if (!iconWasShown && actionIcon != null)

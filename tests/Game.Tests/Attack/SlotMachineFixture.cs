@@ -43,6 +43,21 @@ public sealed class SlotMachineFixture : IDisposable
     /// <summary>Seeds the member (energy, stars), logs in and opens the live row's slot screen.</summary>
     public SlotMachineFixture Open(int energy = 30, uint stars = 0, uint maxStars = 0, Action<GameWorld, LocalServer.World.Records.PlayerRecord>? seed = null)
     {
+        var pbp = OpenPlayByPlay(energy, stars, maxStars, seed);
+        pbp.cells[ScriptedDay.LiveRow].Action();
+        Game.WaitFor(() => Stacks.CurrentLevel == 2 && Slot.State == PanelState.Ready, "the slot screen", gameTimeRuns: true);
+        // The page slides in before its buttons take taps.
+        Game.StepSeconds(1);
+        return this;
+    }
+
+    /// <summary>
+    /// Seeds the member as <see cref="Open"/> does (<paramref name="daySeed"/> changes the scripted day further) and
+    /// opens the live match's play-by-play from the match list.
+    /// </summary>
+    public Stack_MatchPlayByPlays OpenPlayByPlay(int energy = 30, uint stars = 0, uint maxStars = 0,
+        Action<GameWorld, LocalServer.World.Records.PlayerRecord>? seed = null, Action<GameWorld, ScriptedDay>? daySeed = null)
+    {
         (Day, PlayerId) = Game.Server.Read(w =>
         {
             var player = w.FindOrCreate("guest", Guest, out _);
@@ -57,6 +72,7 @@ public sealed class SlotMachineFixture : IDisposable
             w.Join(player, club, new());
             seed?.Invoke(w, player);
             var day = w.ScriptMatchDay(player, RowSeconds);
+            daySeed?.Invoke(w, day);
             // The live award prompt would cover the list the fixture taps through.
             player.LiveAwarded.Add(day.Live);
             return (day, player.Id);
@@ -71,11 +87,7 @@ public sealed class SlotMachineFixture : IDisposable
         var pbp = (Stack_MatchPlayByPlays)Stacks.registeredStacks[1];
         Game.WaitFor(() => Stacks.CurrentLevel == 1 && pbp.Active && MatchCacheData.Instance.pbpsCache?.MatchId == Day.Live, "the live play-by-play", gameTimeRuns: true);
         Game.Step(2);
-        pbp.cells[ScriptedDay.LiveRow].Action();
-        Game.WaitFor(() => Stacks.CurrentLevel == 2 && Slot.State == PanelState.Ready, "the slot screen", gameTimeRuns: true);
-        // The page slides in before its buttons take taps.
-        Game.StepSeconds(1);
-        return this;
+        return pbp;
     }
 
     /// <summary>Records the payloads of these events from now on.</summary>

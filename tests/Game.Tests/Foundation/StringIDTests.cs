@@ -101,6 +101,35 @@ public sealed class StringIDTests : IDisposable
         Assert.Equal("Ana", name.Value);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void RawCharactersShowAsTheRawStringDoes_InEveryModeAndAfterALanguageChange(bool upper, bool debug)
+    {
+        var (charsText, chars) = Label("Chars", "tomorrow", i => { i.UpperCaseDisplay = upper; i.SetDisplayDebugId("id7x"); });
+        var (stringText, str) = Label("String", "tomorrow", i => { i.UpperCaseDisplay = upper; i.SetDisplayDebugId("id7x"); });
+        PlayerSetting.Localdata.DisplayDebugId = debug;
+        foreach (var raw in new[] { "0M 41S", "0M 40S", "12M {3}" })
+        {
+            chars.SetRawChars(raw.ToCharArray());
+            str.SetRawString(raw);
+            Assert.Equal(stringText.Value, charsText.Value);
+        }
+        LanguageSetting.SetLanguage(Language.PT);
+        StringLoader.Instance.RefreshAllString();
+        Assert.Equal(stringText.Value, charsText.Value);
+        chars.SetRawChars("9M 59S");
+        str.SetRawString("9M 59S");
+        Assert.Equal(stringText.Value, charsText.Value);
+        // A key set afterwards renders as a key again.
+        chars.SetString("tomorrow");
+        str.SetString("tomorrow");
+        Assert.Equal(stringText.Value, charsText.Value);
+        Assert.DoesNotContain("9M", charsText.Value);
+    }
+
     [Fact]
     public void DestroyedTextsLeaveTheRefreshList()
     {

@@ -61,11 +61,15 @@ public sealed class UtilsFormattingTests
     [InlineData(999, "999", "999")]
     [InlineData(1000, "1000", "1K")]
     [InlineData(-50000, "-50000", "-50000")]
+    [InlineData(long.MaxValue, "9223372036854775K", "9223372036854775K")]
     public void ThousandAndEnergyCounts(long value, string thousand, string energy)
     {
         using var scope = new StringTestScope(shippedTable: false);
         Assert.Equal(thousand, Utils.FormatThousand(value));
         Assert.Equal(energy, Utils.FormatEnergyNum(value));
+        Span<char> into = stackalloc char[32];
+        Assert.Equal(thousand, new string(into[..Utils.FormatThousand(value, into)]));
+        Assert.Equal(energy, new string(into[..Utils.FormatEnergyNum(value, into)]));
     }
 
     [Theory]
@@ -80,10 +84,15 @@ public sealed class UtilsFormattingTests
     [InlineData(0L, true, "0M 00S")]
     [InlineData(-5L, true, "0M 00S")]
     [InlineData(8_640_000_000L, false, "100000D 0H")]
+    [InlineData(long.MaxValue, true, "106751991167300D 15H")]
+    [InlineData(754L, true, "12M 34S")]
     public void FormatRemainSecondsPicksTheTwoLargestUnits(long seconds, bool accurate, string expected)
     {
         using var scope = new StringTestScope(shippedTable: false);
         Assert.Equal(expected, Utils.FormatRemainSeconds(seconds, accurate));
+        // The per-second countdown's form writes the same characters into a buffer.
+        Span<char> into = stackalloc char[32];
+        Assert.Equal(expected, new string(into[..Utils.FormatRemainSeconds(seconds, accurate, into)]));
         if (seconds is >= 0 and <= uint.MaxValue)
         {
             Assert.Equal(expected, Utils.FormatRemainSeconds((uint)seconds, accurate));
@@ -101,6 +110,8 @@ public sealed class UtilsFormattingTests
         using var scope = new StringTestScope(shippedTable: false);
         Assert.Equal(hhmmss, Utils.FormatRemainingTimeHHMMSS(seconds));
         Assert.Equal(mmss, Utils.FormatRemainingTimeMMSS(seconds));
+        Span<char> into = stackalloc char[8];
+        Assert.Equal(mmss, new string(into[..Utils.FormatRemainingTimeMMSS(seconds, into)]));
     }
 
     [Theory]

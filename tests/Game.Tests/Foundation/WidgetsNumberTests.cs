@@ -111,6 +111,39 @@ public sealed class WidgetsNumberTests : IDisposable
         Assert.Equal("", number.ShownText);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARollOfThePlainFormOrOfAValueAgainstItsBaseWithAWriter_ShowsTheParsersTextAndAllocatesNothing(bool withBase)
+    {
+        long? against = withBase ? 50 : null;
+        var text = number.GameObject.AddComponent<Engine.UI.Text>();
+        number.TextWriter2 = static (v, b, into) =>
+        {
+            v.TryFormat(into, out var n);
+            into[n++] = '/';
+            b.TryFormat(into[n..], out var m);
+            return n + m;
+        };
+        long target = 1_000;
+        void Frame()
+        {
+            if (!number.tweening)
+            {
+                number.SetValue(target - 1_000, against);
+                number.TweenValue(target += 1_000, against, null, 1.1f, 0.05f);
+            }
+            ui.Step();
+        }
+        for (var i = 0; i < 40; i++) Frame();
+
+        Assert.Equal(0L, Engine.Testing.Allocations.SteadyBytes(Frame, 120, windows: 3));
+        number.SetValue(1234, against);
+        var expected = withBase ? Tween_DynamicNumber.DefaultParser2(1234, 50) : Tween_DynamicNumber.DefaultParser(1234);
+        Assert.Equal(expected, number.ShownText);
+        Assert.Equal(expected, text.Value);
+    }
+
     [Fact]
     public void ACallbackRunsOneFrameAfterTheRollEnds()
     {

@@ -48,6 +48,10 @@ public sealed class UI_SlotIcons : Behaviour
 
     private Action? onUpdate;
     private Action? onSettle;
+    private Action? onSettleAndCall;
+    // The roll's value through the reel itself: no closure per spin.
+    private static readonly Func<object?, float> s_getPos = static reel => ((UI_SlotIcons)reel!).posY;
+    private static readonly Action<object?, float> s_setPos = static (reel, y) => ((UI_SlotIcons)reel!).posY = y;
     private Action? pendingCallback;
     private int destIndex;
 
@@ -101,13 +105,14 @@ public sealed class UI_SlotIcons : Behaviour
             posY = v.Y;
             onUpdate ??= OnRollUpdate;
             onSettle ??= Settle;
+            onSettleAndCall ??= SettleAndCall;
             pendingCallback = callback;
-            var roll = Tweens.To(() => posY, y => posY = y, dest, time).OnUpdate(onUpdate);
+            var roll = Tweens.Engine.To<float, FloatMath>(null, this, s_getPos, s_setPos, dest, time).OnUpdate(onUpdate);
             if (index >= 0 && index < curves.Length)
             {
                 roll.SetEase(curves[index]);
             }
-            s = Tweens.Sequence().Append(roll).AppendCallback(onSettle).AppendInterval(0.1f).AppendCallback(SettleAndCall).SetTarget(this);
+            s = Tweens.Sequence().Append(roll).AppendCallback(onSettle).AppendInterval(0.1f).AppendCallback(onSettleAndCall).SetTarget(this);
             return;
         }
         v.Y = -dest;

@@ -4,6 +4,8 @@ using Common;
 // The reel stop routine: the three reels staggered, a short or a long roll by chance.
 public partial class UI_SlotMachine
 {
+    private Action? reelsStopped;
+
     /// <summary>Rolls the reels onto the three icons; the third reel's stop clears <see cref="spinning"/>.</summary>
     public IEnumerator NewSlotTween(int sameCount, SlotResult[] newResult)
     {
@@ -25,7 +27,7 @@ public partial class UI_SlotMachine
         yield return Util.WaitForSeconds(c.Interval[1]);
         if (newSlotIcons[2] is { } last)
         {
-            last.DoAnimation(rolling[w] - c.Interval[0] - c.Interval[1], (int)newResult[2], home, isLong ? 5 : 4, () => spinning = false);
+            last.DoAnimation(rolling[w] - c.Interval[0] - c.Interval[1], (int)newResult[2], home, isLong ? 5 : 4, reelsStopped ??= () => spinning = false);
         }
         else
         {

@@ -2,6 +2,7 @@
 public partial class Stack_Slot
 {
     private long shownRemain = -1;
+    private readonly char[] remainChars = new char[8];
 
     public override void OnUpdate(float deltaTime)
     {
@@ -59,12 +60,12 @@ public partial class Stack_Slot
                 slotMachine?.SetSpinBtnTextEnable(Data.IsMyMatch());
             }
             // The countdown stops at 00:00 once the row's end has passed; the poller ends the row. Formatted only
-            // when the second changes, so a steady frame makes no text.
+            // when the second changes, into characters, so a steady frame makes no text.
             var remain = Math.Max(0L, rowEndTime - now);
             if (remain != shownRemain || entered)
             {
                 shownRemain = remain;
-                slotUI?.ShowMatchCountDownUI(Utils.FormatRemainingTimeMMSS(remain));
+                slotUI?.ShowMatchCountDownUI(remainChars.AsSpan(0, Utils.FormatRemainingTimeMMSS(remain, remainChars)));
             }
         }
     }

@@ -144,6 +144,7 @@ public partial class UI_SlotUI : Behaviour, ISlotComponent
             if (total != null)
             {
                 total.TextParser = static v => Utils.FormatThousandth(v, 1000000);
+                total.TextWriter = static (v, into) => Utils.FormatThousandth(v, 1000000, into);
             }
         }
         var match = Data.MatchData;
@@ -196,6 +197,9 @@ public partial class UI_SlotUI : Behaviour, ISlotComponent
     }
 
     public void ShowMatchCountDownUI(string text) => countdownText?.SetText(text);
+
+    /// <summary>The countdown from characters: the row's second changes make no text.</summary>
+    public void ShowMatchCountDownUI(ReadOnlySpan<char> text) => countdownText?.SetText(text);
 
     public void ShowNotStartedMatch()
     {

@@ -14,6 +14,12 @@ public partial class UI_TopItem
         {
             number.TextParser2 = (v, b) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}",
                 Utils.FormatEnergyNum(v), Utils.FormatThousand(b));
+            number.TextWriter2 = static (v, b, into) =>
+            {
+                int n = Utils.FormatEnergyNum(v, into);
+                into[n++] = '/';
+                return n + Utils.FormatThousand(b, into[n..]);
+            };
         }
     }
 }

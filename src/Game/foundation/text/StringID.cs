@@ -59,6 +59,32 @@ public class StringID : Behaviour
 
     public void SetEmptyString() => SetRawString("");
 
+    // The characters of the last SetRawChars; its args are this marker while they are shown.
+    private char[] rawChars = [];
+    private int rawLength;
+    private static readonly object?[] s_rawChars = [];
+
+    /// <summary>
+    /// Shows <paramref name="raw"/> unchanged in every language as <see cref="SetRawString"/> does, without making a
+    /// string: for a text rewritten every second. The same characters again render nothing.
+    /// </summary>
+    public void SetRawChars(ReadOnlySpan<char> raw)
+    {
+        if (ReferenceEquals(args, s_rawChars) && stringid == "raw_string" && raw.SequenceEqual(rawChars.AsSpan(0, rawLength)))
+        {
+            return;
+        }
+        if (rawChars.Length < raw.Length)
+        {
+            rawChars = new char[Math.Max(32, raw.Length)];
+        }
+        raw.CopyTo(rawChars);
+        rawLength = raw.Length;
+        stringid = "raw_string";
+        args = s_rawChars;
+        Refresh();
+    }
+
     /// <summary>Sets the debug id; it shows at the next render.</summary>
     public void SetDisplayDebugId(string id) => debugId = id ?? "";
 
@@ -76,8 +102,19 @@ public class StringID : Behaviour
             target.Value = "";
             return;
         }
+        bool debug = PlayerSetting.Localdata.DisplayDebugId && !string.IsNullOrEmpty(debugId);
+        if (ReferenceEquals(args, s_rawChars))
+        {
+            if (stringid == "raw_string" && !UpperCaseDisplay && !debug)
+            {
+                target.SetText(rawChars.AsSpan(0, rawLength));
+                return;
+            }
+            // Rare: a key set over the marker, upper case or a debug id; rendered from a string.
+            args = [new string(rawChars, 0, rawLength)];
+        }
         string value = Render(stringid, args, UpperCaseDisplay);
-        if (PlayerSetting.Localdata.DisplayDebugId && !string.IsNullOrEmpty(debugId))
+        if (debug)
         {
             value = string.Format(CultureInfo.InvariantCulture, "{0}[{1}]", value, debugId);
         }

@@ -98,6 +98,25 @@ public static partial class Utils
     public static string FormatEnergyNum(long value) =>
         value < 1000 ? value.ToString(CultureInfo.CurrentCulture) : string.Format(CultureInfo.CurrentCulture, "{0}K", value / 1000);
 
+    /// <summary><see cref="FormatThousand(long)"/> into a buffer (32 characters suffice); returns the length written.</summary>
+    public static int FormatThousand(long value, Span<char> into) => WholeOrK(value, value <= 9999, into);
+
+    /// <summary><see cref="FormatEnergyNum(long)"/> into a buffer (32 characters suffice); returns the length written.</summary>
+    public static int FormatEnergyNum(long value, Span<char> into) => WholeOrK(value, value < 1000, into);
+
+    private static int WholeOrK(long value, bool whole, Span<char> into)
+    {
+        if (!(whole ? value : value / 1000).TryFormat(into, out int written, default, CultureInfo.CurrentCulture))
+        {
+            throw new ArgumentException("the buffer is too small for the number", nameof(into));
+        }
+        if (!whole)
+        {
+            into[written++] = 'K';
+        }
+        return written;
+    }
+
     // |v| as an unsigned value, so long.MinValue has one too.
     private static ulong Magnitude(long v) => v < 0 ? (ulong)(-(v + 1)) + 1 : (ulong)v;
 }

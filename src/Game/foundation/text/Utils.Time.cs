@@ -83,6 +83,67 @@ public static partial class Utils
         return string.Format(CultureInfo.CurrentCulture, "{0:D2}:{1:D2}", s / 60 % 60, s % 60);
     }
 
+    /// <summary>
+    /// <see cref="FormatRemainingTimeMMSS(long)"/> written into <paramref name="into"/> (5 characters) without making
+    /// a string, for a countdown shown every second; returns the length written.
+    /// </summary>
+    public static int FormatRemainingTimeMMSS(long remainSeconds, Span<char> into)
+    {
+        long s = Math.Max(0, remainSeconds);
+        int written = Two(s / 60 % 60, into);
+        into[written++] = ':';
+        return written + Two(s % 60, into[written..]);
+    }
+
+    /// <summary>
+    /// <see cref="FormatRemainSeconds(long, bool)"/> written into <paramref name="into"/> without making a string;
+    /// returns the length written. 32 characters always suffice.
+    /// </summary>
+    public static int FormatRemainSeconds(long remainSeconds, bool accurateToSecond, Span<char> into)
+    {
+        long s = Math.Max(0, remainSeconds);
+        long d = s / 86400, h = s / 60 % 1440 / 60, m = s / 60 % 60;
+        if (s >= 86400)
+        {
+            return Pair(d, "D ", h, 'H', into);
+        }
+        if (s >= 3600)
+        {
+            return Pair(h, "H ", m, 'M', into);
+        }
+        if (!accurateToSecond)
+        {
+            int n = Whole(m, into);
+            into[n] = 'M';
+            return n + 1;
+        }
+        int w = Whole(m, into);
+        "M ".AsSpan().CopyTo(into[w..]);
+        w += 2;
+        w += Two(s % 60, into[w..]);
+        into[w] = 'S';
+        return w + 1;
+    }
+
+    // "{a}{between}{b}{unit}", both whole numbers as the device culture writes them.
+    private static int Pair(long a, string between, long b, char unit, Span<char> into)
+    {
+        int w = Whole(a, into);
+        between.AsSpan().CopyTo(into[w..]);
+        w += between.Length;
+        w += Whole(b, into[w..]);
+        into[w] = unit;
+        return w + 1;
+    }
+
+    private static int Whole(long v, Span<char> into) =>
+        v.TryFormat(into, out int written, default, CultureInfo.CurrentCulture) ? written
+            : throw new ArgumentException("the buffer is too small for the time", nameof(into));
+
+    private static int Two(long v, Span<char> into) =>
+        v.TryFormat(into, out int written, "D2", CultureInfo.CurrentCulture) ? written
+            : throw new ArgumentException("the buffer is too small for the time", nameof(into));
+
     /// <summary>"{D}D {H}H" from a day on, "{H}H {M}M" from an hour on, else "{M}M {SS}S" or "{M}M"; not localised.</summary>
     public static string FormatRemainSeconds(uint remainSeconds, bool accurateToSecond) =>
         FormatRemainSeconds((long)remainSeconds, accurateToSecond);

@@ -60,7 +60,7 @@ public sealed partial class WindowManager
     /// <summary>Closes the oldest open window of id; false when none is open (or that one no longer exists).</summary>
     public bool CloseWindow(WindowID id)
     {
-        var window = windows.Find(w => w.WindowId == id);
+        var window = Find(windows, id);
         if (!Object.IsAlive(window))
         {
             return false;
@@ -72,7 +72,7 @@ public sealed partial class WindowManager
     /// <summary>Closes the oldest open cover of id; false when none is open (or that one no longer exists).</summary>
     public bool CloseCover(WindowID id)
     {
-        var cover = covers.Find(c => c.WindowId == id);
+        var cover = Find(covers, id);
         if (!Object.IsAlive(cover))
         {
             return false;

@@ -149,7 +149,7 @@ public sealed partial class WindowManager : Singleton<WindowManager>
     public T? GetWindow<T>(WindowID id) where T : WindowBase => GetWindow(id) as T;
 
     /// <summary>The oldest open window of id, or null.</summary>
-    public WindowBase? GetWindow(WindowID id) => windows.Find(w => w.WindowId == id);
+    public WindowBase? GetWindow(WindowID id) => Find(windows, id);
 
     private static T? As<T>(WindowBase? window, WindowID id) where T : WindowBase
     {
@@ -339,9 +339,23 @@ public sealed partial class WindowManager : Singleton<WindowManager>
 
     // ---- queries ----
 
-    public bool IsWindowOpen(WindowID id) => windows.Exists(w => w.WindowId == id);
+    public bool IsWindowOpen(WindowID id) => Find(windows, id) is not null;
 
-    public bool IsCoverOpen(WindowID id) => covers.Exists(c => c.WindowId == id);
+    public bool IsCoverOpen(WindowID id) => Find(covers, id) is not null;
+
+    // A loop, not a predicate: routines ask these every frame while they wait on a window, and a lambda that
+    // captures the id is a new object per call.
+    private static WindowBase? Find(List<WindowBase> list, WindowID id)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].WindowId == id)
+            {
+                return list[i];
+            }
+        }
+        return null;
+    }
 
     /// <summary>True when windows are open and the newest is this one.</summary>
     public bool IsTopWindow(WindowBase window) => windows.Count > 0 && ReferenceEquals(windows[^1], window);

@@ -24,7 +24,9 @@ public partial class Tween_DynamicNumber : Behaviour
     public long? baseValue;
 
     /// <summary>Formatter of a plain number.</summary>
-    public Func<long, string> TextParser = DefaultParser;
+    public Func<long, string> TextParser = s_defaultParser;
+
+    private static readonly Func<long, string> s_defaultParser = DefaultParser;
 
     /// <summary>
     /// Writes a plain number as <see cref="TextParser"/> formats it, into a buffer, and returns its length; when set it
@@ -38,13 +40,19 @@ public partial class Tween_DynamicNumber : Behaviour
     /// <summary>Formatter of a value shown against a base ("37/50").</summary>
     public Func<long, long, string> TextParser2 = DefaultParser2;
 
+    /// <summary>Writes a value against its base as <see cref="TextParser2"/> formats it, as <see cref="TextWriter"/> does.</summary>
+    public NumberWriter2? TextWriter2;
+
+    /// <summary>Writes <paramref name="value"/> against <paramref name="baseValue"/> into <paramref name="into"/> (64 characters); returns the length.</summary>
+    public delegate int NumberWriter2(long value, long baseValue, Span<char> into);
+
     public bool tweening;
     public float t;
 
     private Sequence? s;
     private RoutineHandle? co;
     private string shownText = "";
-    private readonly char[] shownChars = new char[32];
+    private readonly char[] shownChars = new char[64];
     // Characters written by TextWriter and not made a string yet; -1 when shownText is current.
     private int shownCount = -1;
 
@@ -180,6 +188,19 @@ public partial class Tween_DynamicNumber : Behaviour
         if (baseValue is null && TextWriter is { } write)
         {
             shownCount = write(value, shownChars);
+            OnCharsShown(shownChars.AsSpan(0, shownCount));
+            return;
+        }
+        if (baseValue is { } against && TextWriter2 is { } write2)
+        {
+            shownCount = write2(value, against, shownChars);
+            OnCharsShown(shownChars.AsSpan(0, shownCount));
+            return;
+        }
+        // The default format needs no writer of its own: a roll of a plain counter makes no string either.
+        if (baseValue is null && ReferenceEquals(TextParser, s_defaultParser))
+        {
+            value.TryFormat(shownChars, out shownCount, default, CultureInfo.InvariantCulture);
             OnCharsShown(shownChars.AsSpan(0, shownCount));
             return;
         }
