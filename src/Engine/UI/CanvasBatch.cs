@@ -18,6 +18,9 @@ public sealed partial class CanvasBatch
 {
     private const int MaxRunVertices = ushort.MaxValue;
 
+    // How many runs back an item looks for one of its state to join.
+    private const int MaxRunLookBack = 32;
+
     private enum Pass : byte
     {
         Colour,
@@ -42,6 +45,8 @@ public sealed partial class CanvasBatch
         public int IndexOffset;
         public int RunStart;
         public bool Changed;
+        // Screen bounds of the vertices (to tell whether a draw may move before others it does not overlap).
+        public FloatRect Bounds;
 
         public readonly bool SameKey(in Item o) =>
             ReferenceEquals(Graphic, o.Graphic) && Pass == o.Pass && ReferenceEquals(Texture, o.Texture)
@@ -66,6 +71,10 @@ public sealed partial class CanvasBatch
         public int VertexCount;
         public int IndexStart;
         public int IndexCount;
+        public FloatRect Bounds;
+        // Where the next item of this run goes while the runs are laid out.
+        public int VertexFill;
+        public int IndexFill;
     }
 
     private Item[] _items = new Item[64];
@@ -85,6 +94,9 @@ public sealed partial class CanvasBatch
     private Material? _maskMaterial;
     private ShaderRegistry? _maskRegistry;
     private bool _warnedHuge;
+    private int[] _itemRun = new int[64];
+    // The last run building moved an item ahead of runs drawn before it.
+    private bool _reordered;
 
     // What the last walk saw: the change epoch it was taken in, the screen, and the override-sorting canvases it
     // prepared below this one (their units follow this one's, in this order).
@@ -406,6 +418,7 @@ public sealed partial class CanvasBatch
             VertexCount = cr.VertexCount,
             IndexCount = cr.IndexCount,
             Changed = changed,
+            Bounds = cr.ScreenBounds,
         };
         _anyChanged |= changed;
     }
@@ -427,6 +440,13 @@ public sealed partial class CanvasBatch
                 it.IndexOffset = _previous[i].IndexOffset;
                 it.RunStart = _previous[i].RunStart;
             }
+            if (_anyChanged && _reordered && ChangedBoundsMoved())
+            {
+                // A draw moved ahead of others may now overlap one of them: the runs are joined again.
+                RebuildRuns();
+                UIContext.Current.Stats.BatchRebuilds++;
+                return;
+            }
             if (_anyChanged)
             {
                 for (int i = 0; i < _itemCount; i++)
@@ -444,22 +464,43 @@ public sealed partial class CanvasBatch
         UIContext.Current.Stats.BatchRebuilds++;
     }
 
+    private bool ChangedBoundsMoved()
+    {
+        for (int i = 0; i < _itemCount; i++)
+        {
+            if (_items[i].Changed && _items[i].Bounds != _previous[i].Bounds)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Groups the items into runs of one state, in draw order. An item joins the latest run of its state when every
+    /// run drawn after that one is clear of it (does not overlap it on screen and writes or tests no stencil), so
+    /// that text and images taking turns make two draws, not one per turn; what overlaps keeps its order.
+    /// </summary>
     private void RebuildRuns()
     {
         _runCount = 0;
-        int vertexTotal = 0, indexTotal = 0;
+        _reordered = false;
+        if (_itemRun.Length < _itemCount)
+        {
+            Array.Resize(ref _itemRun, Math.Max(_itemCount, _itemRun.Length * 2));
+        }
         for (int i = 0; i < _itemCount; i++)
         {
             ref Item it = ref _items[i];
-            bool join = _runCount > 0 && SameState(_runs[_runCount - 1], it)
-                && _runs[_runCount - 1].VertexCount + it.VertexCount <= MaxRunVertices;
-            if (!join)
+            int target = FindRun(it);
+            if (target < 0)
             {
                 if (_runCount == _runs.Length)
                 {
                     Array.Resize(ref _runs, _runs.Length * 2);
                 }
-                _runs[_runCount++] = new Run
+                target = _runCount++;
+                _runs[target] = new Run
                 {
                     Texture = it.Texture,
                     Material = it.Material,
@@ -468,18 +509,38 @@ public sealed partial class CanvasBatch
                     Mode = it.Mode,
                     Value = it.Value,
                     Where = it.Where,
-                    VertexStart = vertexTotal,
-                    IndexStart = indexTotal,
+                    Bounds = it.Bounds,
                 };
             }
-            ref Run run = ref _runs[_runCount - 1];
-            it.VertexOffset = vertexTotal;
-            it.IndexOffset = indexTotal;
-            it.RunStart = run.VertexStart;
+            else
+            {
+                _reordered |= target != _runCount - 1;
+                ref Run joined = ref _runs[target];
+                joined.Bounds = Union(joined.Bounds, it.Bounds);
+            }
+            ref Run run = ref _runs[target];
             run.VertexCount += it.VertexCount;
             run.IndexCount += it.IndexCount;
-            vertexTotal += it.VertexCount;
-            indexTotal += it.IndexCount;
+            _itemRun[i] = target;
+        }
+        int vertexTotal = 0, indexTotal = 0;
+        for (int r = 0; r < _runCount; r++)
+        {
+            ref Run run = ref _runs[r];
+            run.VertexStart = run.VertexFill = vertexTotal;
+            run.IndexStart = run.IndexFill = indexTotal;
+            vertexTotal += run.VertexCount;
+            indexTotal += run.IndexCount;
+        }
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref Item it = ref _items[i];
+            ref Run run = ref _runs[_itemRun[i]];
+            it.VertexOffset = run.VertexFill;
+            it.IndexOffset = run.IndexFill;
+            it.RunStart = run.VertexStart;
+            run.VertexFill += it.VertexCount;
+            run.IndexFill += it.IndexCount;
         }
         if (_vertices.Length < vertexTotal)
         {
@@ -494,6 +555,35 @@ public sealed partial class CanvasBatch
             CopyItem(ref _items[i]);
         }
     }
+
+    /// <summary>The run the item may join (see <see cref="RebuildRuns"/>), or -1 for a new one.</summary>
+    private int FindRun(in Item it)
+    {
+        // Draws in 3D space have no screen order to reason about, and stencil passes keep their place.
+        bool canMove = !IsWorldSpace && it.Pass == Pass.Colour && it.Mode == StencilMode.Off;
+        for (int k = _runCount - 1, looked = 0; k >= 0 && looked < MaxRunLookBack; k--, looked++)
+        {
+            ref Run r = ref _runs[k];
+            if (SameState(r, it) && r.VertexCount + it.VertexCount <= MaxRunVertices)
+            {
+                return k;
+            }
+            if (!canMove || r.Mode != StencilMode.Off || Overlaps(r.Bounds, it.Bounds))
+            {
+                return -1;
+            }
+        }
+        return -1;
+    }
+
+    private static FloatRect Union(FloatRect a, FloatRect b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new FloatRect(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
+    }
+
+    private static bool Overlaps(FloatRect a, FloatRect b) =>
+        a.X < b.Right && a.Right > b.X && a.Y < b.Bottom && a.Bottom > b.Y;
 
     private static bool SameState(in Run r, in Item it) =>
         ReferenceEquals(r.Texture, it.Texture) && ReferenceEquals(r.Material, it.Material) && r.HasClip == it.HasClip
