@@ -143,6 +143,10 @@ internal static class GameRunner
         }, name: "boot steps");
         loop.Run(options.Frames);
         Kelvaro.FatalErrorRaised -= OnFatal;
+        // What a shipped build never shows: window tests read this line.
+        var text = Engine.Text.TextSystem.Current;
+        Log.Info($"app: {renderer.Stats.FrameCount} frames; {renderer.Stats.PlaceholderDraws} placeholder draws; "
+            + $"{text.Fallbacks.ReplacementCount} replacement boxes");
         if (settings.IsDirty)
         {
             settings.Save();

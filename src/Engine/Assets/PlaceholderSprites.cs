@@ -36,6 +36,7 @@ public sealed class PlaceholderSprites
         }
         var image = Draw(name, width, height);
         var texture = _renderer.CreateTexture(width, height, image.Pixels, "placeholder:" + name, TextureFilter.Point);
+        texture.IsPlaceholder = true;
         sprite = new Sprite(name, texture, new FloatRect(0, 0, width, height), new Vector2(0.5f), border, isPlaceholder: true);
         _cache[(name, width, height)] = sprite;
         return sprite;

@@ -20,6 +20,11 @@ public sealed class RenderStats
     /// <summary>Frames ended since the renderer was made.</summary>
     public long FrameCount { get; internal set; }
 
+    /// <summary>
+    /// Draws of a placeholder picture since the renderer was made (not reset per frame): a shipped screen draws none.
+    /// </summary>
+    public long PlaceholderDraws { get; internal set; }
+
     internal void ResetFrame()
     {
         DrawCalls = Quads = Triangles = Vertices = MeshDraws = ScissorPushes = StencilWrites = Clears = 0;

@@ -68,6 +68,10 @@ public abstract partial class RendererBase
         {
             return;
         }
+        if (texture.IsPlaceholder)
+        {
+            CountPlaceholder(texture);
+        }
         EnsureUploaded(mesh);
         StateChanged();
         Stats.DrawCalls++;

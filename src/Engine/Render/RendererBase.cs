@@ -245,6 +245,17 @@ public abstract partial class RendererBase : IRenderer
         }
     }
 
+    private readonly HashSet<int> _placeholdersReported = [];
+
+    private protected void CountPlaceholder(Texture texture)
+    {
+        Stats.PlaceholderDraws++;
+        if (_placeholdersReported.Add(texture.Id))
+        {
+            Log.Warning($"render: drew the placeholder '{texture.Name}'");
+        }
+    }
+
     /// <summary>Opens or continues a batch; false when the draw can be skipped entirely.</summary>
     private bool Prepare(ref Texture? texture, Material? material)
     {
@@ -256,6 +267,10 @@ public abstract partial class RendererBase : IRenderer
         if (_scissors.Count > 0 && _scissors[^1].IsEmpty)
         {
             return false;
+        }
+        if (texture.IsPlaceholder)
+        {
+            CountPlaceholder(texture);
         }
         int materialVersion = material?.Version ?? 0;
         if (!_batchOpen || _batchTexture != texture.Id || !ReferenceEquals(_batchMaterial, material)

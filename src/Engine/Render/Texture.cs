@@ -45,6 +45,9 @@ public sealed partial class Texture
     public int Width { get; }
     public int Height { get; }
     /// <summary>Where it came from (asset path, "glyphs-0", ...), for logs and debugging.</summary>
+    /// <summary>A labelled stand-in for a picture the project does not ship; the renderer counts its draws.</summary>
+    public bool IsPlaceholder { get; internal set; }
+
     public string Name { get; }
     /// <summary>True for the colour texture of a <see cref="RenderTexture"/>.</summary>
     public bool IsRenderTarget { get; }

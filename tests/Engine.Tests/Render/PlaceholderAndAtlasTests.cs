@@ -42,6 +42,27 @@ public sealed class PlaceholderAndAtlasTests
     }
 
     [Fact]
+    public void TheRendererCountsPlaceholderDrawsAndNamesEachOnce()
+    {
+        using var renderer = new HeadlessRenderer();
+        using var log = Log.Capture();
+        var placeholder = new PlaceholderSprites(renderer).Get("UI/Icon_Coin");
+        var shipped = renderer.CreateTexture(4, 4, new byte[64], "shipped");
+        Vertex[] quad = [default, default, default, default];
+        renderer.BeginFrame();
+        renderer.DrawQuads(quad, shipped);
+        renderer.DrawQuads(quad, placeholder.Texture);
+        renderer.DrawQuads(quad, placeholder.Texture);
+        renderer.EndFrame();
+        renderer.BeginFrame();
+        renderer.DrawQuads(quad, placeholder.Texture);
+        renderer.EndFrame();
+        // Counted across frames, reported once.
+        Assert.Equal(3, renderer.Stats.PlaceholderDraws);
+        Assert.Single(log.Lines, l => l.Message.Contains("render: drew the placeholder 'placeholder:UI/Icon_Coin'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void PackedRectanglesDoNotOverlapAndKeepTheirPixels()
     {
         var images = new List<(string, Image)>();

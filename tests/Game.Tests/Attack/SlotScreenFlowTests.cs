@@ -63,6 +63,8 @@ public sealed class SlotScreenFlowTests : IDisposable
         Assert.Equal(SlotState.PreMatch, Screen.slotState);
         var local = Utils.GetLocalDateTimeByTimestamp(Cache.MatchData!.Time);
         Assert.Equal($"{local.Hour:d2}:{local.Minute:d2}", Screen.slotUI!.matchTimeText!.Value);
+        // Rounds count from 0 on the wire and from 1 on screen, as in the match list.
+        Assert.Equal($"Round {Cache.MatchData.Round + 1}", Screen.slotUI.roundText!.GetTextComponent()!.Value);
         Assert.Equal("", kit.Countdown);
         Assert.True(Screen.slotMachine!.timeAvailable);
     }

@@ -154,7 +154,8 @@ public partial class UI_SlotUI : Behaviour, ISlotComponent
         awayName?.SetText(match?.AwayTeamName ?? "");
         matchTimeText?.SetText("");
         countdownText?.SetText("");
-        roundText?.SetString(RoundKey, match?.Round ?? 0);
+        // The record's round counts from 0; every other screen shows it from 1 ("Matchday 1/26").
+        roundText?.SetString(RoundKey, (match?.Round ?? 0) + 1);
         pbpText?.SetString(RowKey, MatchCacheData.Instance.CurrentRow + 1);
         UpdateProgress();
         InitSliderData();
