@@ -62,6 +62,7 @@ internal static unsafe partial class SlotReplay
             if (t.IsRenderTarget) return textures[t] = byTexture.TryGetValue(t, out var rt) ? Target(rt).Texture : white;
             var made = RenderedContent.RawTexture(t.Width, t.Height, rec.Pixels[t]);
             RL.SetTextureFilter(made, t.Filter == Engine.Render.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            RL.SetTextureWrap(made, t.Wrap == Engine.Render.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
             return textures[t] = made;
         }
         Raylib_cs.Shader? ShaderOf(Material? m, int pass)

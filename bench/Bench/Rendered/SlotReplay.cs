@@ -46,6 +46,8 @@ internal static partial class SlotReplay
         var game = f.Game;
         game.WaitForAnswersInFlight();
         var recorder = new RecordingRenderer(game.Ui.Renderer);
+        // The UI's renderer too: glyph pages are made again whenever the renderer they are synced with changes.
+        game.Ui.Context.Renderer = recorder;
         var scene = new SceneRenderer(recorder, game.Ui.Context);
         game.Ui.DrawEachFrame = false;
         void Frame()
@@ -130,7 +132,10 @@ internal static partial class SlotReplay
             if (t is null) return null;
             if (textures.TryGetValue(t, out var mine)) return mine;
             if (t.IsRenderTarget) return textures[t] = byTexture.TryGetValue(t, out var rt) ? Target(rt).Texture : r.WhiteTexture;
-            return textures[t] = r.CreateTexture(t.Width, t.Height, rec.Pixels[t], "replay-" + t.Name, t.Filter);
+            var made = r.CreateTexture(t.Width, t.Height, rec.Pixels[t], "replay-" + t.Name, t.Filter);
+            // The reels' strips repeat as they scroll.
+            made.Wrap = t.Wrap;
+            return textures[t] = made;
         }
         var materials = new Dictionary<MaterialProperties, MaterialProperties>(ReferenceEqualityComparer.Instance);
         T? Mat<T>(T? m) where T : MaterialProperties
