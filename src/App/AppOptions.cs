@@ -23,10 +23,14 @@ internal sealed record AppOptions
     /// <summary>What the embedded stand-in gives each new player ("live-row": a club playing a live row); none by default.</summary>
     public string StandInScenario { get; init; } = "";
 
+    /// <summary>Quit (with the screenshot, when asked) once a log line contains this text; none when empty.</summary>
+    public string QuitOn { get; init; } = "";
+
     public const string Usage = """
         Usage: Kelvaro [options]
           --headless            run without a window (nothing is drawn)
           --frames N            run N frames, then quit
+          --quit-on TEXT        quit once a log line contains TEXT (for window tests)
           --screenshot FILE     save the last frame as a PNG before quitting
           --size WxH            window size in pixels (default 540x1169)
           --server HOST:PORT    game server (default: the loopback stand-in)
@@ -34,7 +38,11 @@ internal sealed record AppOptions
           --demo NAME           show an engine demo scene instead of the game
           --fixed-step S        advance game time S seconds per frame (deterministic runs)
           --stand-in-scenario S the embedded stand-in's new players start in scenario S
-                                (live-row: a club member whose match plays its fourth row)
+                                (live-row: a club member whose match plays its fourth row;
+                                live-row-pass-ball: the same with ten-minute rows, and every spin
+                                opens the pass-ball game;
+                                live-row-shot: the same, whose first spin is a shot that scores;
+                                camp: a club member at the start of the training camp)
           --help                this text
         """;
 
@@ -63,6 +71,14 @@ internal sealed record AppOptions
                         return (null, "--frames needs a positive whole number");
                     }
                     o = o with { Frames = n };
+                    break;
+                case "--quit-on":
+                    string? quitOn = Next();
+                    if (string.IsNullOrEmpty(quitOn))
+                    {
+                        return (null, "--quit-on needs a text");
+                    }
+                    o = o with { QuitOn = quitOn };
                     break;
                 case "--screenshot":
                     string? file = Next();
@@ -110,9 +126,9 @@ internal sealed record AppOptions
                     break;
                 case "--stand-in-scenario":
                     string? scenario = Next();
-                    if (scenario != LocalServer.World.GameWorld.LiveRowScenario)
+                    if (scenario == null || !LocalServer.World.GameWorld.Scenarios.Contains(scenario))
                     {
-                        return (null, "--stand-in-scenario needs " + LocalServer.World.GameWorld.LiveRowScenario);
+                        return (null, "--stand-in-scenario needs one of " + string.Join(", ", LocalServer.World.GameWorld.Scenarios));
                     }
                     o = o with { StandInScenario = scenario };
                     break;

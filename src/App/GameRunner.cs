@@ -93,6 +93,7 @@ internal static class GameRunner
         Log.Info($"app: {platform.Name} {platform.WindowWidth}x{platform.WindowHeight}, game server {game}, chat server {chat}"
             + (server is null ? "" : " (loopback stand-in)"));
 
+        var quitOn = QuitOnLog.Install(options.QuitOn);
         FatalScreen? fatal = null;
         double quitAt = double.MaxValue;
         void OnFatal(string what)
@@ -105,7 +106,7 @@ internal static class GameRunner
         loop.AddHook(FramePhase.Input, () =>
         {
             input.Update();
-            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt)
+            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt || quitOn is { Seen: true })
             {
                 loop.Quit();
             }
@@ -174,11 +175,16 @@ internal static class GameRunner
             DataFile = WorldStore.DefaultPath(),
             ChatApiKey = ChatConnection.API_KEY,
             SimulatedChatters = 4,
-            World = new WorldSettings { NewPlayerScenario = options.StandInScenario, WelcomeMessages = true },
+            World = ScenarioWorld(options.StandInScenario),
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
             ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true),
         });
         host.Start();
         return host;
     }
+
+    // The mini-game scenarios' rows last ten minutes, so that a game opened from one is not cut short while looked at.
+    private static WorldSettings ScenarioWorld(string scenario) => scenario is LocalServer.World.GameWorld.PassBallScenario or LocalServer.World.GameWorld.LiveRowShotScenario
+        ? new WorldSettings { NewPlayerScenario = scenario, WelcomeMessages = true, MatchRowSeconds = 600 }
+        : new WorldSettings { NewPlayerScenario = scenario, WelcomeMessages = true };
 }

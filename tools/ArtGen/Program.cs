@@ -26,7 +26,9 @@ foreach (var (name, draw) in MainArt.All)
 foreach (var (folder, pictures) in new[]
 {
     (ui, PlayerArt.Ui()), (ui, MailArt.All), (ui, CardArt.All()), (ui, CardPageArt.All()), (ui, StartArt.All), (ui, MatchArt.All), (ui, CupArt.All),
-    (ui, PitchArt.All), (ui, ShopArt.All().ToArray()), (ui, SocialArt.All), (ui, SlotArt.All().ToArray()), (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
+    (ui, PitchArt.All), (ui, ShopArt.All().ToArray()), (ui, SocialArt.All), (ui, SlotArt.All().ToArray()), (ui, TrainingArt.All),
+    (ui, PassBallArt.All().ToArray()),
+    (jersey, PlayerArt.Jersey()), (badges, PlayerArt.Badges()),
 })
 {
     Directory.CreateDirectory(folder);
@@ -48,10 +50,15 @@ foreach (var (name, draw) in StadiumArt.All.Concat(CrowdArt.All))
 {
     draw().SavePng(Path.Combine(stadium, name + ".png"));
 }
+// The shooting scene's cut-outs are stadium textures too.
+foreach (var (name, draw) in ShootArt.All)
+{
+    draw().Save(Path.Combine(stadium, name + ".png"));
+}
 // The flow light's default band is a built-in resource named "FlowLight" (a file at the top of the assets folder).
 var band = MainArt.All.First(a => a.Name == "FlowLight_Band").Draw();
 band.Save(Path.Combine(assets, "..", "FlowLight.png"));
-int count = drawn.Count + 1 + StadiumArt.All.Length + CrowdArt.All.Length;
+int count = drawn.Count + 1 + StadiumArt.All.Length + CrowdArt.All.Length + ShootArt.All.Length;
 if (sheet != null)
 {
     Paint.Sheet(drawn, 130, 8).Save(sheet);

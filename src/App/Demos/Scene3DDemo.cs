@@ -20,7 +20,8 @@ namespace App.Demos;
 /// pose, clearing depth only) draws a canvas in 3D space with a label and an image over them into the same
 /// texture. With <c>gamma</c> camera A carries a gamma pass. On frame 3 the demo taps, through the event system,
 /// the red box, the image's bottom-left and top-right corners and the board's icon; each tap logs what it reached, and
-/// the window places of the probes are logged too ("scene3d: ..."), for the window test. The ground gets its
+/// the window places of the probes are logged too ("scene3d: ..."), for the window test. A second quad shows the same
+/// texture unscaled, drawn after the scroller with the same shader, so its stripes stay where they are. The ground gets its
 /// colour on frame 2 by a re-upload of its colours alone.
 /// </summary>
 internal sealed class Scene3DDemo : IDemo
@@ -116,6 +117,9 @@ internal sealed class Scene3DDemo : IDemo
         GameObject quad = Solid("Scroller", MeshBuilders.Quad(new Vector2(5, 1.2f)), quadMaterial, Color32.White,
             new Vector3(0, 3.4f, 2.5f), Vector3.One, collider: false);
         quad.AddComponent<ScrollOffset>();
+        // The same shader and texture without a scale: one pair of stripes that stays put, drawn after the scroller.
+        Solid("Plain", MeshBuilders.Quad(new Vector2(4, 1)), new Material(unlit) { MainTexture = stripes }, Color32.White,
+            new Vector3(0, 5f, 6f), Vector3.One, collider: false);
 
         BuildBoard();
         BuildScreen(view, b);
@@ -300,6 +304,8 @@ internal sealed class Scene3DDemo : IDemo
                 ("label", IconPosition + new Vector3(1.75f, 0, 0)),
                 ("scroller", new Vector3(0.3125f, 3.4f, 2.5f)),
                 ("ground", new Vector3(-1.2f, 0, -3f)),
+                ("plainLeft", new Vector3(-1.5f, 5f, 6f)),
+                ("plainRight", new Vector3(1.5f, 5f, 6f)),
             ];
             foreach (var (name, world) in probes)
             {

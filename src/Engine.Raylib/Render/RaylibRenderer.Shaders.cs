@@ -4,13 +4,15 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Render;
 
-// Shaders of the registry, compiled on first use; uniforms of a material uploaded when it changed.
+// Shaders of the registry, compiled on first use; a material's uniforms uploaded when it changed or another
+// material used its program since.
 public sealed unsafe partial class RaylibRenderer
 {
     private readonly Dictionary<(int, int), Raylib_cs.Shader> _compiled = [];
     private readonly HashSet<(int, int)> _failed = [];
     private readonly Dictionary<(uint, string), int> _locations = [];
-    private readonly Dictionary<Material, (uint Shader, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    // Uniforms belong to a program, not to a material: the material (and its version) whose values each program holds.
+    private readonly Dictionary<uint, (Material Material, int Version)> _uploaded = [];
 
     private Shader? _mask;
 
@@ -52,7 +54,7 @@ public sealed unsafe partial class RaylibRenderer
 
     private void UploadUniforms(Raylib_cs.Shader shader, Material material)
     {
-        if (_uploaded.TryGetValue(material, out var done) && done.Shader == shader.Id && done.Version == material.Version)
+        if (_uploaded.TryGetValue(shader.Id, out var done) && ReferenceEquals(done.Material, material) && done.Version == material.Version)
         {
             return;
         }
@@ -66,7 +68,7 @@ public sealed unsafe partial class RaylibRenderer
         }
         UploadValues(shader, material);
         Rlgl.DisableShader();
-        _uploaded[material] = (shader.Id, material.Version);
+        _uploaded[shader.Id] = (material, material.Version);
     }
 
     private static readonly string MainTextureSt = MaterialProperties.StName(Material.MainTextureName);
@@ -77,7 +79,7 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableShader(shader.Id);
         UploadValues(shader, overrides);
         Rlgl.DisableShader();
-        _uploaded.Remove(material);
+        _uploaded.Remove(shader.Id);
     }
 
     private void UploadValues(Raylib_cs.Shader shader, MaterialProperties values)

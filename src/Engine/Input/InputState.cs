@@ -50,12 +50,16 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => button == 0 && _transition is { Kind: InputEventKind.PointerDown };
     public bool GetMouseButtonUp(int button) => button == 0 && _transition is { Kind: InputEventKind.PointerUp };
 
-    /// <summary>1 from the frame of the press to the frame of the release (inclusive), else 0.</summary>
-    public int TouchCount => _touchActive || _endedThisFrame ? 1 : 0;
+    /// <summary>Touches on the screen: the pointer's own (<see cref="PointerTouchCount"/>) plus the further fingers the source reports.</summary>
+    public int TouchCount => PointerTouchCount + Math.Max(0, _frame.ExtraTouches);
 
+    /// <summary>The pointer's touch: 1 from the frame of the press to the frame of the release (inclusive), else 0.</summary>
+    public int PointerTouchCount => _touchActive || _endedThisFrame ? 1 : 0;
+
+    /// <summary>The pointer's touch (index 0); further fingers are counted, not tracked.</summary>
     public Touch GetTouch(int index)
     {
-        if (index != 0 || TouchCount == 0)
+        if (index != 0 || PointerTouchCount == 0)
         {
             throw new ArgumentOutOfRangeException(nameof(index), "there is no touch of that index");
         }

@@ -119,6 +119,12 @@ public sealed class InputFrame
     public List<KeyPress> Keys { get; } = [];
 
     /// <summary>
+    /// Fingers held on the screen besides the pointer at the end of the frame. A mouse has none; a source that
+    /// knows more fingers (a touch screen, a test script) reports them, and they carry over like the held state.
+    /// </summary>
+    public int ExtraTouches { get; set; }
+
+    /// <summary>
     /// Every press, release, key and character since the last frame, in order, from a source that sees each one
     /// (the window). When it is filled, <see cref="PointerPressed"/>, <see cref="PointerReleased"/>,
     /// <see cref="Keys"/> and <see cref="Text"/> are ignored; a source that only samples the state leaves it empty.

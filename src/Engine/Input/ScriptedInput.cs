@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<Action<InputFrame>> _frames = new();
     private Vector2 _position;
     private bool _down;
+    private int _extraTouches;
 
     /// <summary>Frames still queued.</summary>
     public int Pending => _frames.Count;
@@ -28,6 +29,7 @@ public sealed class ScriptedInput : IInputSource
         }
         frame.PointerPosition = _position;
         frame.PointerDown = _down;
+        frame.ExtraTouches = _extraTouches;
     }
 
     /// <summary>Queues a frame with arbitrary content (position and held state are set by the other calls).</summary>
@@ -79,6 +81,13 @@ public sealed class ScriptedInput : IInputSource
             MoveTo(p);
         }
         return Release();
+    }
+
+    /// <summary>From the next frame on, this many fingers rest on the screen besides the pointer (0 lifts them).</summary>
+    public ScriptedInput OtherFingers(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        return Frame(_ => _extraTouches = count);
     }
 
     /// <summary>One frame of wheel movement (positive scrolls up).</summary>

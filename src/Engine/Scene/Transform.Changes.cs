@@ -27,6 +27,9 @@ public partial class Transform
     /// <summary>Ends the current epoch and returns it: later changes carry a higher stamp.</summary>
     internal static long TakeChangeEpoch() => s_changeEpoch++;
 
+    /// <summary>Whether this node or anything below it changed after <paramref name="epoch"/> was taken (ancestors not asked).</summary>
+    internal bool SubtreeChangedSince(long epoch) => _changedAt > epoch;
+
     /// <summary>Whether this subtree, or any ancestor of it, changed after <paramref name="epoch"/> was taken.</summary>
     internal bool ChangedSince(long epoch)
     {

@@ -14,7 +14,7 @@ namespace Engine.UI;
 /// items are the same as last frame only the changed graphics' vertices are patched into the runs, otherwise the
 /// runs are rebuilt. The same walk records the graphics in draw order for hit-testing.
 /// </summary>
-public sealed class CanvasBatch
+public sealed partial class CanvasBatch
 {
     private const int MaxRunVertices = ushort.MaxValue;
 
@@ -76,7 +76,7 @@ public sealed class CanvasBatch
     private int _runCount;
     private Vertex[] _vertices = new Vertex[1024];
     private ushort[] _indices = new ushort[1536];
-    private readonly List<Graphic> _graphics = new(64);
+    private List<Graphic> _graphics = new(64);
     private List<CanvasBatch>? _units;
     private Vector2 _screen;
     private Matrix4x4 _worldToScreen;
@@ -136,6 +136,10 @@ public sealed class CanvasBatch
     private void Walk(Vector2 screen, List<CanvasBatch> units, long epoch)
     {
         UIContext.Current.Stats.CanvasWalks++;
+        long since = _walkedEpoch;
+        Vector2 lastScreen = _screen;
+        Matrix4x4 lastWorldToScreen = _worldToScreen;
+        bool lastSnap = _snap, lastWorldSpace = IsWorldSpace;
         _walkedEpoch = epoch;
         units.Add(this);
         int first = units.Count;
@@ -160,9 +164,15 @@ public sealed class CanvasBatch
         (_items, _previous) = (_previous, _items);
         _previousCount = _itemCount;
         _itemCount = 0;
+        (_graphics, _previousGraphics) = (_previousGraphics, _graphics);
         _graphics.Clear();
+        _previousAnyChanged = _anyChanged;
         _anyChanged = false;
-        Walk(Canvas.Transform, InheritedAlpha(Canvas.Transform.Parent), false, default, 0, isOwner: true);
+        float rootAlpha = InheritedAlpha(Canvas.Transform.Parent);
+        bool reuse = since >= 0 && screen == lastScreen && _snap == lastSnap && IsWorldSpace == lastWorldSpace
+            && _worldToScreen == lastWorldToScreen && !UIContext.Current.FullWalksOnly;
+        int rootRecord = BeginReuse(reuse, since, Canvas.Transform);
+        Walk(Canvas.Transform, rootAlpha, false, default, 0, isOwner: true, rootRecord);
         Commit();
         _units = null;
         _nested.Clear();
@@ -198,11 +208,13 @@ public sealed class CanvasBatch
         return alpha;
     }
 
-    private void Walk(Transform t, float alpha, bool hasClip, IntRect clip, int depth, bool isOwner)
+    private void Walk(Transform t, float alpha, bool hasClip, IntRect clip, int depth, bool isOwner, int previous)
     {
+        int node = OpenNode(t, alpha, hasClip, clip, depth);
         GameObject go = t.GameObject;
         if (!go.ActiveInHierarchy)
         {
+            CloseNode(node, nested: false);
             return;
         }
         Graphic? graphic = null;
@@ -215,6 +227,7 @@ public sealed class CanvasBatch
             {
                 case Canvas c when !isOwner && c.IsActiveAndEnabled && c.OverrideSorting:
                     c.Batch.Walk(_screen, _units!, _walkedEpoch);
+                    CloseNode(node, nested: true);
                     return;
                 case Graphic g when graphic is null && g.IsActiveAndEnabled:
                     graphic = g;
@@ -286,14 +299,26 @@ public sealed class CanvasBatch
         }
         int childDepth = masking ? depth + 1 : depth;
         List<Transform> children = t._children;
+        bool nested = false;
+        int cursor = previous >= 0 ? previous + 1 : -1;
         for (int i = 0; i < children.Count; i++)
         {
-            Walk(children[i], alpha, childClip, childRect, childDepth, isOwner: false);
+            Transform child = children[i];
+            int record = FindChildRecord(previous, child, ref cursor);
+            if (record >= 0 && CanReuse(record, child, alpha, childClip, childRect, childDepth))
+            {
+                ReuseSubtree(record);
+                continue;
+            }
+            int before = _nodeCount;
+            Walk(child, alpha, childClip, childRect, childDepth, isOwner: false, record);
+            nested |= _nodes[before].HasNested;
         }
         if (masking && !culled && graphic!.CanvasRenderer.VertexCount > 0)
         {
             Add(graphic, Pass.MaskErase, graphic.MainTexture, MaskMaterial(), hasClip, clip, StencilMode.Write, (byte)depth, (byte)(depth + 1), changed);
         }
+        CloseNode(node, nested);
     }
 
     private static (StencilMode, byte) StencilFor(Graphic graphic, Material material, int depth)

@@ -58,6 +58,9 @@ public sealed class UIContext
 
     internal CanvasUpdateQueues Updates { get; }
 
+    /// <summary>Walks every object of a changed canvas again, copying no unchanged subtree (to check the partial walk against).</summary>
+    internal bool FullWalksOnly { get; set; }
+
     internal Dictionary<Engine.Scene.RectTransform, LayoutRebuilder> QueuedLayouts { get; } = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
@@ -336,12 +339,15 @@ public sealed class UIStats
     /// <summary>Canvases walked into their draw lists (one that nothing changed in is not walked).</summary>
     public long CanvasWalks { get; internal set; }
 
+    /// <summary>Objects whose draw items a canvas walk copied from its last walk instead of visiting them (nothing in them changed).</summary>
+    public long ObjectsReused { get; internal set; }
+
     /// <summary>Pointer hit-tests of the event system (none while the pointer and the UI stand still).</summary>
     public long HitTests { get; internal set; }
 
     public void Reset()
     {
-        LayoutRebuilds = MeshRebuilds = VertexUpdates = BatchRebuilds = BatchPatches = CanvasWalks = HitTests = 0;
+        LayoutRebuilds = MeshRebuilds = VertexUpdates = BatchRebuilds = BatchPatches = CanvasWalks = HitTests = ObjectsReused = 0;
     }
 
     public override string ToString() =>

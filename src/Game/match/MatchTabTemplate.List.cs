@@ -79,7 +79,8 @@ public static partial class MatchTabTemplate
         return content;
     }
 
-    private static GameObject MatchCell(Transform parent, Stack_Match list)
+    /// <summary>One match cell under <paramref name="parent"/>, owned by the panel <paramref name="list"/>.</summary>
+    internal static GameObject MatchCell(Transform parent, VorrimUI.PanelBase list)
     {
         var rect = Rect("MatchCell", parent, TopCentre, Vector2.Zero, new Vector2(990, MatchCellHeight));
         rect.GameObject.SetActive(false);

@@ -13,7 +13,22 @@ public sealed class InputTests
     private (TouchPhase? Phase, Vector2 Position) Step()
     {
         _input.Update();
-        return _input.TouchCount == 0 ? (null, _input.MousePosition) : (_input.GetTouch(0).Phase, _input.GetTouch(0).Position);
+        return _input.PointerTouchCount == 0 ? (null, _input.MousePosition) : (_input.GetTouch(0).Phase, _input.GetTouch(0).Position);
+    }
+
+    [Fact]
+    public void OtherFingersAddToTheTouchCountButNotToThePointersTouch()
+    {
+        _script.OtherFingers(1).Press(new Vector2(5, 5)).Release().OtherFingers(0).Idle();
+        var counts = new List<(int All, int Pointer)>();
+        for (int i = 0; i < 5; i++)
+        {
+            _input.Update();
+            counts.Add((_input.TouchCount, _input.PointerTouchCount));
+        }
+        // A second finger alone, then with the pointer's press and its release frame, then lifted.
+        Assert.Equal([(1, 0), (2, 1), (2, 1), (0, 0), (0, 0)], counts);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _input.GetTouch(0));
     }
 
     [Fact]

@@ -72,6 +72,9 @@ public sealed class Scene3DWindowTests
     {
         var (image, probes, _) = Run("scene3d", 36);
         At(image, probes, "scroller", StripeB);
+        // A material of the same shader drawn after it keeps its own (unscaled, still) texture transform.
+        At(image, probes, "plainLeft", StripeA);
+        At(image, probes, "plainRight", StripeB);
     }
 
     [Fact]

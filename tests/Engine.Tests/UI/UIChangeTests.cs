@@ -67,6 +67,7 @@ public sealed class UIChangeTests : UITestBase
         Vertex[] drawn = [.. Ui.Renderer.Vertices];
 
         // The same frame walked in full draws exactly the same.
+        Ui.Context.FullWalksOnly = true;
         Ui.Root.Transform.MarkChanged();
         s.Other.Transform.MarkChanged();
         Ui.Step();

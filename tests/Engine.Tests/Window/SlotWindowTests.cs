@@ -85,7 +85,7 @@ public sealed class SlotWindowTests
     /// tab (its attack button, low on the card, claims the energy and shows that play-by-play), else the match
     /// list's live button does it. The prompt comes with an answer of the server, so both are tried until one works.
     /// </summary>
-    private static void OpenTheLivePlayByPlay(RunningApp app)
+    internal static void OpenTheLivePlayByPlay(RunningApp app)
     {
         const string opened = "request check rows in";
         for (var attempt = 0; attempt < 8; attempt++)

@@ -53,12 +53,12 @@ public sealed class SlotCampModeTests : IDisposable
             new Message { Opcode = Opcode.TrainingCampAttack, Data = new RespMatchAttack { Slot = slot, Multiple = 1 }.ToByteString() });
         if (slot == Slot.Shoot)
         {
-            Game.WaitFor(() => SlotShootManager.WaitForShoot is { Current: not null }, "the shooting overlay", gameTimeRuns: true);
-            var p = SlotShootManager.WaitForShoot!.Current!;
+            Game.WaitFor(() => SlotShootManager.Instance.WaitForShoot is { Current: not null }, "the shooting overlay", gameTimeRuns: true);
+            var p = SlotShootManager.Instance.WaitForShoot!.Current!;
             Assert.Equal((false, -1L, 0, 2), (p.isHomeTeam, p.RowEndTime, p.trainingCampIndex, p.Step));
             // In camp mode the slot data still shows the camp as the home side.
             Assert.True(SlotData.Instance.IsHomeTeam());
-            SlotShootManager.WaitForShoot.Finish(new RespMatchAttack { Slot = Slot.Shoot, Possession = 30 });
+            SlotShootManager.Instance.WaitForShoot.Hide();
         }
         else
         {

@@ -156,9 +156,9 @@ public sealed class SlotMachineSpinTests : IDisposable
         switch (slot)
         {
             case Slot.Shoot:
-                Game.WaitFor(() => SlotShootManager.WaitForShoot is { Current: not null }, "the shooting overlay", gameTimeRuns: true);
-                Assert.False(SlotShootManager.WaitForShoot!.Current!.isHomeTeam && MatchCacheData.Instance.IsMyTeamSideAway());
-                SlotShootManager.WaitForShoot.Finish(null);
+                Game.WaitFor(() => SlotShootManager.Instance.WaitForShoot is { Current: not null }, "the shooting overlay", gameTimeRuns: true);
+                Assert.False(SlotShootManager.Instance.WaitForShoot!.Current!.isHomeTeam && MatchCacheData.Instance.IsMyTeamSideAway());
+                SlotShootManager.Instance.WaitForShoot.Hide();
                 break;
             case Slot.PassBall:
                 Game.WaitFor(() => Game.Windows.IsWindowOpen(WindowID.WaitForPassBall), "the pass-ball window", gameTimeRuns: true);

@@ -218,7 +218,7 @@ public sealed class ConfigDataTests
         Assert.Throws<KeyNotFoundException>(() => ConfigData.GetCardUnlockCondition(Release, "nothing"));
         Assert.Throws<KeyNotFoundException>(() => ConfigData.GetCardAppearance(Release, 21001, 11));
         Assert.Throws<KeyNotFoundException>(() => ConfigData.GetPatternAngle(Release, "badge11pattern01"));
-        Assert.Equal(38f, ConfigData.GetGamesCameraData(Release, "shoot").StartFov);
+        Assert.Equal(40f, ConfigData.GetGamesCameraData(Release, "shoot").StartFov);
         Assert.IsType<Vector2>(ConfigData.GetPatternCoord(Release, "badge01pattern01"));
         // A row with an empty key is skipped; its value still parses.
         Assert.Equal(5, ConfigData.GetVariant(Test).cardUnlockDic.Count);

@@ -148,16 +148,32 @@ public sealed class ErrorInfoTests
     {
         using var s = new MessageHandlerScope();
         PlayerSetting.WaitingForSpecialGameWindow = true;
-        SlotShootManager.WaitForShoot = new UI_WaitForShoot();
+        var root = new Engine.Scene.GameObject("WaitForShoot");
+        // It registers itself and starts hidden; shown, it is hidden again.
+        var overlay = root.AddComponent<UI_WaitForShoot>();
+        Assert.Same(overlay, SlotShootManager.Instance.WaitForShoot);
+        root.SetActive(true);
         try
         {
             s.Receive(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = ErrorCode.MatchWaitForAttack });
             Assert.False(PlayerSetting.WaitingForSpecialGameWindow);
+            Assert.False(root.ActiveSelf);
         }
         finally
         {
-            SlotShootManager.WaitForShoot = null;
+            Engine.Scene.Object.Destroy(root);
+            SlotShootManager.Instance.WaitForShoot = null;
         }
+    }
+
+    [Fact]
+    public void Error_206_does_nothing_while_no_shooting_overlay_is_registered()
+    {
+        using var s = new MessageHandlerScope();
+        PlayerSetting.WaitingForSpecialGameWindow = true;
+        SlotShootManager.Instance.WaitForShoot = null;
+        s.Receive(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = ErrorCode.MatchWaitForAttack });
+        Assert.True(PlayerSetting.WaitingForSpecialGameWindow);
     }
 
     // Server now: the device's clock (1_700_000_000) - 1, with no offset.

@@ -109,6 +109,10 @@ public sealed class KelvaroResumeTests : IDisposable
     public void InTheTrainingCamp_AsksForTheCamp_WithMatesOnlyWhenNoneAreCached(bool matesCached, int[] expected)
     {
         LogInWith(inCamp: true);
+        // The camp list stored the club's mates at login; without cached mates the save forgets them.
+        PlayerSetting.Localdata.TrainingCampMates.Remove(PlayerSetting.AccountInfo!.Data.Id);
+        typeof(PlayerSetting).GetField("_trainingCampMates", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .SetValue(null, null);
         if (matesCached)
         {
             PlayerSetting.SaveTrainingCampMates(new List<PlayerBasicData> { new() { Id = 1, Nickname = "Mate" } });

@@ -198,7 +198,9 @@ public sealed class MainFlowTests : IDisposable
         Assert.Equal("Partidas", game.Ui.ReadText(matchLabel));
         // A text shown only later renders in the language of that moment.
         Main.training!.SetActive(true);
-        Assert.Equal("Centro de treinamento", game.Ui.ReadText(Main.training.Transform.FindDescendant("Text")!.GameObject));
+        var camps = Main.training.GetComponent<UI_TrainingCamp>()!;
+        camps.top!.SetActive(true);
+        Assert.Equal("Treine no centro e aprenda a atacar", camps.txtTop!.GetTextComponent()!.Value);
         Main.training.SetActive(false);
         Assert.Equal("Membros", game.Ui.ReadText(Main.GetTab(MainTab.Team)!.Transform.FindDescendant("team_tab_members")!.FindDescendant("Text")!.GameObject));
 

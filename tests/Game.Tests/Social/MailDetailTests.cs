@@ -68,6 +68,9 @@ public sealed class MailDetailTests : IDisposable
 
         fx.Tap(w.sureBtn!);
         fx.Tap(w.sureBtn!);
+        // The stand-in hears the claim in real time: wait for it, and for anything else sent, before counting.
+        fx.Game.WaitForReceived(Opcode.PlayerMailAward);
+        fx.Game.WaitForAnswersInFlight();
         fx.Game.Step(3);
         Assert.Single(fx.Game.Received(Opcode.PlayerMailAward));
         Assert.Equal(-1, w.mail!.State);

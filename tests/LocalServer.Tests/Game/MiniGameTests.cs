@@ -42,7 +42,11 @@ public sealed class MiniGameTests
         Assert.Equal(ErrorCode.MatchWaitForShoot, GameClient.ErrorOf(await c.RequestAsync(Opcode.MatchAttack, scene.Spin(0))));
         var target = await c.CallAsync<MatchShootInfo>(Opcode.MatchGetShootInfo);
         Assert.NotNull(target.CardData);
-        var shot = await c.CallAsync<RespMatchAttack>(Opcode.MatchShoot);
+        await c.SendAsync(Opcode.MatchShoot);
+        var before = new List<Message>();
+        var shot = RespMatchAttack.Parser.ParseFrom((await c.ExpectAsync(before, Opcode.MatchShoot)).Data);
+        // The balances come before the verdict.
+        Assert.Contains(before, m => m.Opcode == Opcode.AccountInfo);
         if (shot.Blocked) Assert.Equal(0, shot.Possession);
         else Assert.True(shot.Possession > 0);
         Assert.Equal(Opcode.MatchAttack, (await c.RequestAsync(Opcode.MatchAttack, scene.Spin(0))).Opcode);
@@ -83,9 +87,23 @@ public sealed class MiniGameTests
             picks.Values.Add(i);
             Assert.Equal(40, (await c.CallAsync<IntValues>(Opcode.MatchPassBallSelect, picks)).Values[0]);
         }
-        var outcome = RespMatchAttack.Parser.ParseFrom((await c.ExpectAsync(Opcode.MatchPassBall)).Data);
+        var before = new List<Message>();
+        var outcome = RespMatchAttack.Parser.ParseFrom((await c.ExpectAsync(before, Opcode.MatchPassBall)).Data);
+        Assert.Equal([Opcode.AccountInfo], before.Select(m => m.Opcode));
         Assert.Equal((ulong)(50 + 40 * mates.Take(3).Count()), outcome.Coin);
         Assert.Equal(ErrorCode.MatchPassballError, GameClient.ErrorOf(await c.RequestAsync(Opcode.MatchGetPassballInfo)));
+    }
+
+    [Fact]
+    public async Task The_unrelated_error_control_pushes_an_error_in_the_middle_of_a_game()
+    {
+        await using var scene = await Rich();
+        scene.EnterRow(0);
+        await SpinUntil(scene, Slot.PassBall);
+        Assert.True(scene.Host.Faults.Push.UnrelatedError(scene.Client.PlayerId));
+        Assert.Equal(ErrorCode.ActionDuplicated, GameClient.ErrorOf(await scene.Client.ExpectAsync(Opcode.ErrorInfo)));
+        // The game is still pending on the server.
+        Assert.NotEmpty((await scene.Client.CallAsync<MatchPassBallInfo>(Opcode.MatchGetPassballInfo)).Players);
     }
 
     [Fact]
@@ -146,5 +164,39 @@ public sealed class MiniGameTests
         Assert.Equal(before + (ulong)c.ServerConfig.TrainingAwardCoin[0], after.Coin);
         Assert.Equal(1, after.Data.TrainingCamp);
         Assert.Equal(ErrorCode.ActionDuplicated, GameClient.ErrorOf(await c.RequestAsync(Opcode.TrainingCampClaimAward, camp)));
+    }
+    [Fact]
+    public async Task A_scripted_camp_run_passes_the_last_robot_on_its_last_step_with_the_camps_sent_before_each_reply()
+    {
+        await using var scene = await Scene.StartAsync();
+        var c = scene.Client;
+        var length = c.ServerConfig!.TrainingLength[0];
+        var last = c.ServerConfig.TrainingRobotProgress[0].Values[^1];
+        var possession = 0;
+        for (var step = 0; step < length; step++)
+        {
+            var before = new List<Message>();
+            await c.SendAsync(Opcode.TrainingCampAttack);
+            var reply = await c.ExpectAsync(before, Opcode.TrainingCampAttack);
+            var camps = PlayerTrainingCamps.Parser.ParseFrom(before.Last(m => m.Opcode == Opcode.TrainingCampInfo).Data);
+            Assert.Equal(step + 1, camps.TrainingCamps[0].Step);
+            var spin = RespMatchAttack.Parser.ParseFrom(reply.Data);
+            possession += spin.Possession;
+            Assert.Equal(possession, camps.TrainingCamps[0].Possession);
+            if (spin.Slot == Slot.Shoot)
+            {
+                Assert.Equal(2, step);
+                possession += (await c.CallAsync<RespMatchAttack>(Opcode.TrainingCampShoot)).Possession;
+            }
+            Assert.Equal(step == length - 1, possession >= last);
+        }
+        var camp = (await c.CallAsync<PlayerTrainingCamps>(Opcode.TrainingCampInfo, new IntValues())).TrainingCamps[0];
+        var around = new List<Message>();
+        await c.SendAsync(Opcode.TrainingCampClaimAward, camp);
+        await c.ExpectAsync(around, Opcode.TrainingCampClaimAward);
+        var order = around.Select(m => m.Opcode).Where(o => o is Opcode.AccountInfo or Opcode.TrainingCampInfo).ToList();
+        Assert.Equal([Opcode.AccountInfo, Opcode.TrainingCampInfo], order);
+        var next = PlayerTrainingCamps.Parser.ParseFrom(around.Last(m => m.Opcode == Opcode.TrainingCampInfo).Data);
+        Assert.Equal(2, next.TrainingCamps.Count);
     }
 }

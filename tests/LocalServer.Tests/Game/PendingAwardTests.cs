@@ -135,7 +135,7 @@ public sealed class PendingAwardTests
         Assert.Equal(0, (await c.CallAsync<FriendInvitedReward>(Opcode.FriendInviteReward)).RewardNum);
 
         Assert.True(scene.Host.Faults.Push.TrainingCamps(me, withMates: true));
-        Assert.Equal(18, PlayerTrainingCamps.Parser.ParseFrom((await c.ExpectAsync(Opcode.TrainingCampInfo)).Data).Mates.Count);
+        Assert.Single(PlayerTrainingCamps.Parser.ParseFrom((await c.ExpectAsync(Opcode.TrainingCampInfo)).Data).TrainingCamps);
         Assert.True(scene.Host.Faults.Push.StaysForTwoDays(me));
         await c.ExpectAsync(Opcode.FbPlayerStaysFor2Days);
         Assert.False(scene.Host.Faults.Push.SeasonAward(424242));

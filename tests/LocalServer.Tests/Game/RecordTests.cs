@@ -114,9 +114,15 @@ public sealed class RecordTests
         Assert.Equal(20, friends.MaxInvite);
 
         var camps = await c.CallAsync<PlayerTrainingCamps>(Opcode.TrainingCampInfo, new IntValues { Values = { 1 } });
-        Assert.Equal(c.ServerConfig!.TrainingLength.Count, camps.TrainingCamps.Count);
-        Assert.Equal(18, camps.MatesBasicData.Count);
-        Assert.Equal(18, camps.Mates.Count);
+        // Only the camps reached, and the mates are the player's club mates; a robot of the club goes out as id 0.
+        Assert.Equal(0, Assert.Single(camps.TrainingCamps).Id);
+        Assert.InRange(camps.MatesBasicData.Count, 1, 18);
+        Assert.Equal(camps.Mates.Count, camps.MatesBasicData.Count);
+        var club = camps.MatesBasicData[0].TeamId;
+        Assert.NotEqual(0, club);
+        Assert.All(camps.MatesBasicData, m => Assert.Equal(club, m.TeamId));
+        Assert.All(camps.MatesBasicData, m => Assert.Equal(m.IsRobot, m.Id == 0));
+        Assert.DoesNotContain(camps.Mates, m => m.Id == c.Account!.Data.Id);
         Assert.NotNull(camps.Matches);
         var withoutMates = await c.CallAsync<PlayerTrainingCamps>(Opcode.TrainingCampInfo, new IntValues());
         Assert.Empty(withoutMates.Mates);

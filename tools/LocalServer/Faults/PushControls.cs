@@ -88,6 +88,19 @@ public sealed class PushControls
     /// <summary>FB_PLAYER_ACHIEVED_LEVEL with that level.</summary>
     public bool AchievedLevel(int playerId, int level) => Push(playerId, r => r.Send(Opcode.FbPlayerAchievedLevel, new IntValues { Values = { level } }));
 
+    /// <summary>
+    /// An ERROR_INFO that answers nothing the player asked (by default a duplicated action, to which a client reacts
+    /// with nothing but its ERROR_INFO event): for what a running game does with an unrelated error.
+    /// </summary>
+    public bool UnrelatedError(int playerId, ErrorCode code = ErrorCode.ActionDuplicated, string info = "") =>
+        Push(playerId, r => r.Send(Opcode.ErrorInfo, new ErrorInfo { ErrorCode = code, Info = info }));
+
+    /// <summary>
+    /// A message under that opcode that answers no request, as a duplicated or stray reply would arrive: for what a
+    /// screen that matches replies by opcode does with one it did not wait for.
+    /// </summary>
+    public bool Unasked(int playerId, Opcode opcode, Google.Protobuf.IMessage? body) => Push(playerId, r => r.Send(opcode, body));
+
     /// <summary>FB_PLAYER_STAYS_FOR_2_DAYS.</summary>
     public bool StaysForTwoDays(int playerId) => Push(playerId, r => r.Send(Opcode.FbPlayerStaysFor2Days, null));
 }

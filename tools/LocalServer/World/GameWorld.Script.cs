@@ -9,13 +9,41 @@ public sealed partial class GameWorld
     /// <summary>The scenario that makes a new guest a club member whose club plays row 3 of a live match now.</summary>
     public const string LiveRowScenario = "live-row";
 
+    /// <summary>As <see cref="LiveRowScenario"/>, and every spin of the guest opens the pass-ball game.</summary>
+    public const string PassBallScenario = "live-row-pass-ball";
+
+    /// <summary>As <see cref="LiveRowScenario"/>, and the guest's first spin is a shot that scores.</summary>
+    public const string LiveRowShotScenario = "live-row-shot";
+
+    /// <summary>The scenario that makes a new guest a club member at the start of the training camp.</summary>
+    public const string CampScenario = "camp";
+
+    /// <summary>The scenarios a new player can start in.</summary>
+    public static readonly string[] Scenarios = [LiveRowScenario, PassBallScenario, LiveRowShotScenario, CampScenario];
+
+    private const int ScenarioSpins = 50;
+
     /// <summary>
     /// What <see cref="WorldSettings.NewPlayerScenario"/> asks for a player just made: with "live-row" he gets a
-    /// name, his training done and a club whose next match is in its fourth row, two seconds in.
+    /// name, his training done and a club whose next match is in its fourth row, two seconds in (with
+    /// "live-row-shot" his first spin is also a shot, and the shot a goal that costs the keeper a level); with
+    /// "camp" a name and a club, and his training still ahead.
     /// </summary>
     public void ApplyScenario(PlayerRecord player, List<WorldEvent> events)
     {
-        if (Settings.NewPlayerScenario != LiveRowScenario) return;
+        if (Settings.NewPlayerScenario == CampScenario)
+        {
+            player.Nickname = "Guest" + player.Id;
+            player.DailySign.LastClaimDay = Now / 86400;
+            if (State.Clubs.Values.FirstOrDefault(c => c.Open && CanJoin(player, c) == null) is { } camp) Join(player, camp, events);
+            return;
+        }
+        if (!Scenarios.Contains(Settings.NewPlayerScenario)) return;
+        if (Settings.NewPlayerScenario == LiveRowShotScenario)
+        {
+            ScriptSpin(player.Id, new Proto.RespMatchAttack { Slot = Proto.Slot.Shoot });
+            ScriptShot(player.Id, new Proto.RespMatchAttack { Possession = 30, Coin = 100, ShootExp = 1, Glove = 1 });
+        }
         player.Nickname = "Guest" + player.Id;
         player.TrainingCamp = Settings.TrainingLength.Length;
         // Today's sign-in done: no sign-in window over the screen he came for.
@@ -24,6 +52,19 @@ public sealed partial class GameWorld
         Join(player, club, events);
         if ((ClubMatches(club.Id).FirstOrDefault(IsLive) ?? ClubMatches(club.Id).FirstOrDefault(m => !IsStarted(m))) is not { } match) return;
         ScriptKickOff(match.Id, (uint)(NowU - 3 * Settings.MatchRowSeconds - 2));
+        if (Settings.NewPlayerScenario == PassBallScenario) ScriptPassBalls(player, club, match);
+    }
+
+    // Every spin opens a pass-ball game whose cards hold three club mates and then a rival, always in that order.
+    private void ScriptPassBalls(PlayerRecord player, ClubRecord club, MatchRecord match)
+    {
+        var rivals = Club(match.HomeClub == club.Id ? match.AwayClub : match.HomeClub) is { } other ? Members(other).Select(p => p.Id).Take(1) : [];
+        var receivers = Members(club).Where(p => p.Id != player.Id).Select(p => p.Id).Take(3).Concat(rivals).ToList();
+        for (var i = 0; i < ScenarioSpins; i++)
+        {
+            ScriptSpin(player.Id, new Proto.RespMatchAttack { Slot = Proto.Slot.PassBall });
+            ScriptPassBall(player.Id, new PassBallScript(receivers));
+        }
     }
 
     /// <summary>Moves a match's kick-off; rows whose end has already passed end at the next tick.</summary>

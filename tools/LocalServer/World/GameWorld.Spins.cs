@@ -19,6 +19,8 @@ public sealed partial class GameWorld
     // Scripts of tests, kept out of the saved state: the next results and returned energy of a player's spins.
     private readonly Dictionary<int, Queue<RespMatchAttack>> _scriptedSpins = [];
     private readonly Dictionary<int, Queue<int>> _scriptedReturnEnergy = [];
+    private readonly Dictionary<int, Queue<RespMatchAttack>> _scriptedShots = [];
+    private readonly Dictionary<int, Queue<MatchShootInfo>> _scriptedShotTargets = [];
 
     /// <summary>The player's next spin (in a match or a camp) ends with this result; amounts as given.</summary>
     public void ScriptSpin(int playerId, RespMatchAttack result)
@@ -26,6 +28,31 @@ public sealed partial class GameWorld
         if (!_scriptedSpins.TryGetValue(playerId, out var queue)) _scriptedSpins[playerId] = queue = new();
         queue.Enqueue(result.Clone());
     }
+
+    /// <summary>
+    /// The player's next shot (in a match or a camp) gets this verdict: saved or not, the gloves the target still
+    /// holds, possession, coins, the target's lost levels and his shield, as given.
+    /// </summary>
+    public void ScriptShot(int playerId, RespMatchAttack verdict)
+    {
+        if (!_scriptedShots.TryGetValue(playerId, out var queue)) _scriptedShots[playerId] = queue = new();
+        queue.Enqueue(verdict.Clone());
+    }
+
+    /// <summary>The scripted verdict of the player's shot, if one waits.</summary>
+    public RespMatchAttack? TakeScriptedShot(int playerId) =>
+        _scriptedShots.TryGetValue(playerId, out var queue) && queue.Count > 0 ? queue.Dequeue() : null;
+
+    /// <summary>The player's next shot-target request is answered with this record.</summary>
+    public void ScriptShotTarget(int playerId, MatchShootInfo target)
+    {
+        if (!_scriptedShotTargets.TryGetValue(playerId, out var queue)) _scriptedShotTargets[playerId] = queue = new();
+        queue.Enqueue(target.Clone());
+    }
+
+    /// <summary>The scripted target record of the player's shot, if one waits.</summary>
+    public MatchShootInfo? TakeScriptedShotTarget(int playerId) =>
+        _scriptedShotTargets.TryGetValue(playerId, out var queue) && queue.Count > 0 ? queue.Dequeue() : null;
 
     /// <summary>The player's next spin gets this much energy back from the returned-energy activity.</summary>
     public void ScriptReturnEnergy(int playerId, int amount)

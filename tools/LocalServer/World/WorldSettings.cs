@@ -21,8 +21,30 @@ public sealed class WorldSettings
     public string StaticDataVariant { get; set; } = "release";
 
     /// <summary>Steps that complete each training camp, in camp order.</summary>
-    public int[] TrainingLength { get; set; } = [10, 15];
-    public int[] TrainingAwardCoin { get; set; } = [500, 1000];
+    public int[] TrainingLength { get; set; } = [10, 17];
+    public int[] TrainingAwardCoin { get; set; } = [1500, 3000];
+
+    /// <summary>
+    /// Each camp's nine robot targets, rising. The camp script's run (<see cref="CampScript"/>) passes the last robot
+    /// on the camp's last step.
+    /// </summary>
+    public int[][] TrainingRobotProgress { get; set; } =
+    [
+        [15, 25, 45, 55, 65, 75, 95, 115, 135],
+        [15, 35, 55, 75, 95, 110, 125, 145, 160],
+    ];
+
+    /// <summary>
+    /// Each camp's spin results by step (the step before the spin): a shot early in camp 0, a gift at step 12 of
+    /// camp 1, possession otherwise. The last step's gain passes the last robot even when the shot was saved. A step
+    /// beyond a camp's script spins at random.
+    /// </summary>
+    public (int Slot, int Possession)[][] CampScript { get; set; } =
+    [
+        [(6, 20), (6, 10), (7, 0), (6, 40), (6, 5), (6, 5), (6, 6), (6, 5), (6, 5), (6, 40)],
+        [(6, 10), (6, 10), (6, 10), (6, 10), (6, 10), (6, 10), (6, 10), (6, 10), (6, 10), (6, 10), (6, 10), (6, 10), (10, 0),
+         (6, 10), (6, 10), (6, 10), (6, 10)],
+    ];
 
     /// <summary>The league round on whose day each of the 11 cup rounds is played.</summary>
     public int[] CupMatchDays { get; set; } = [1, 3, 5, 7, 9, 11, 13, 15, 17, 19, 21];

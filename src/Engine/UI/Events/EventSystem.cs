@@ -211,7 +211,7 @@ public sealed class EventSystem : Behaviour
         float height = UIContext.Current.ScreenSize.Y;
         bool pressed = false, released = false;
         Vector2 window;
-        if (input.TouchCount > 0)
+        if (input.PointerTouchCount > 0)
         {
             Touch touch = input.GetTouch(0);
             window = touch.Position;

@@ -70,10 +70,11 @@ public partial class UI_SlotMachine
                     RowEndTime = IsTrainingCamp ? -1 : RowEndTime,
                     Step = Cache.TrainingCamp?.Step ?? 0,
                 };
-                var overlay = SlotShootManager.WaitForShoot;
-                if (SlotShootManager.Show(param))
+                var overlay = SlotShootManager.Instance.WaitForShoot;
+                if (overlay != null)
                 {
-                    yield return Util.WaitUntil(() => overlay!.GameObject is not { ActiveSelf: true });
+                    overlay.Show(param);
+                    yield return Util.WaitUntil(() => overlay.GameObject is not { ActiveSelf: true });
                 }
                 else
                 {

@@ -80,6 +80,8 @@ public partial class UI_SlotMachine
     {
         if (IsTrainingCamp)
         {
+            // The camp's spin hand goes with the tap; the completion check brings it back after the move.
+            WindowManager.Instance.CloseWindow(WindowID.Guide);
             UIEventManager.Inst?.PostEvent(UIEvent.MAINTOP_REFRESH_ENERGY, Util.CreateIntValuesMessage(-1));
             Connection.Inst?.Write(Opcode.TrainingCampAttack);
         }

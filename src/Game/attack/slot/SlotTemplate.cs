@@ -28,11 +28,13 @@ public static class SlotTemplate
         Banner(slot, bg);
         SlotHeaderTemplate.Build(slot, bg);
         slot.slotEffect = SlotBannerTemplate.Effect(Fill("SlotEffect", bg), slot);
-        var tutorial = Fill("TrainingTutorial", bg);
-        slot.trainingTutorialLayer = tutorial.GameObject.AddComponent<UI_TrainingTutorial>();
-        slot.trainingTask = Rect("TrainingTask", bg, TopCentre, new Vector2(0, -420), new Vector2(900, 160)).GameObject.AddComponent<UI_TrainingTask>();
-        slot.inPos = Rect("TaskIn", bg, TopCentre, new Vector2(0, -420), new Vector2(900, 160));
-        slot.outPos = Rect("TaskOut", bg, TopCentre, new Vector2(1100, -420), new Vector2(900, 160));
+        slot.trainingTutorialLayer = TrainingTemplates.Tutorial(bg);
+        // Out, only the panel's tab shows at the right edge.
+        slot.trainingTask = TrainingTemplates.TaskPanel(bg, new Vector2(1050, -470));
+        slot.inPos = Rect("TaskIn", bg, TopCentre, new Vector2(60, -470), new Vector2(900, 300));
+        slot.outPos = Rect("TaskOut", bg, TopCentre, new Vector2(1050, -470), new Vector2(900, 300));
+        // Over everything of the screen while a shot plays.
+        ShootOverlayTemplate.Build(bg);
     }
 
     // The picture's pivot is its bottom centre: the tap-through's viewport mapping measures from there.
@@ -57,15 +59,7 @@ public static class SlotTemplate
 
     private static void Training(Stack_Slot slot, RectTransform bg)
     {
-        var pitch = Fill("TrainingPitch", bg);
-        slot.slotTrainingPitch = pitch.GameObject.AddComponent<UI_SlotTrainingPitch>();
-        var trainingBg = Rect("TrainingBg", pitch, BottomCentre, new Vector2(0, 1300), new Vector2(1000, 600));
-        Img(trainingBg, "Page_Panel");
-        trainingBg.GameObject.SetActive(false);
-        slot.slotTrainingPitch.trainingBg = trainingBg.GameObject;
-        var arrow = Rect("Arrow", pitch, BottomCentre, new Vector2(0, 1000), new Vector2(96, 96));
-        Img(arrow, "Match_Arrow");
-        slot.slotTrainingPitch.arrow = arrow.GameObject;
+        slot.slotTrainingPitch = TrainingTemplates.Pitch(bg);
         slot.trainingMaskLayer = Fill("TrainingMask", bg);
     }
 
@@ -78,6 +72,5 @@ public static class SlotTemplate
     private static void Machine(Stack_Slot slot, RectTransform bg)
     {
         slot.slotMachine = SlotMachineTemplate.Build(bg);
-        SlotShootManager.WaitForShoot = MiniGameTemplates.ShootOverlay(bg);
     }
 }

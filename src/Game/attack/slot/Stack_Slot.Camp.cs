@@ -36,7 +36,7 @@ public partial class Stack_Slot
     /// <summary>
     /// The camp is complete once the player's place has reached the end of the camp's robot progress: the training
     /// state ends and the completion window opens; otherwise the tutorial hand points at the spin button while the
-    /// camp still has steps to go.
+    /// camp still has steps to go. It runs after the camp's layout and whenever the training pitch's move ends.
     /// </summary>
     public void CheckTrainingComplete()
     {

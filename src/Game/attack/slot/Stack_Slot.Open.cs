@@ -24,7 +24,7 @@ public partial class Stack_Slot
     /// <summary>Shows the stadium's slot camera, placed from the row's camera record, drawing into the stadium texture.</summary>
     private void ShowSlotCamera()
     {
-        SlotShootManager.WaitForShoot?.Hide();
+        SlotShootManager.Instance.WaitForShoot?.Hide();
         if (CameraManager.Instance is not { } cameras)
         {
             Log.Warning("Stack_Slot: no stadium cameras; the stadium picture stays empty");
@@ -116,5 +116,6 @@ public partial class Stack_Slot
             trainingTask?.ShowTask();
         }
         goalResult?.HideRowResult();
+        CheckTrainingComplete();
     }
 }

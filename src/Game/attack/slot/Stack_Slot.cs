@@ -82,9 +82,11 @@ public partial class Stack_Slot : StackBase
         slotTrainingPitch?.OnInit(this);
         goalResult?.OnInit(this);
         slotEffect?.OnInit(this);
-        if (trainingTutorialLayer != null)
+        trainingTutorialLayer?.SetStartLayerListener(() => ShowArrow(false));
+        trainingTutorialLayer?.Bind();
+        if (slotTrainingPitch != null)
         {
-            trainingTutorialLayer.startLayerListener = () => ShowArrow(false);
+            slotTrainingPitch.MoveEnded = CheckTrainingComplete;
         }
         AdPromptBtn?.AddLoggedListener(this, OpenAdPrompt, "AdPrompt");
         returnEnergyBtn?.AddLoggedListener(this, ShowReturnEnergyDes, "ReturnEnergy");
@@ -141,8 +143,15 @@ public partial class Stack_Slot : StackBase
     public override void ResetView()
     {
         StopAllRoutines();
+        // Leaving under a running shot would strand the shoot camera and the hidden top bar.
+        if (SlotShootManager.Instance.WaitForShoot is { GameObject.ActiveSelf: true } shot)
+        {
+            shot.Hide();
+        }
         slotMachine?.ResetView();
         WindowManager.Instance.CloseCover(WindowID.NoOperation);
+        // In a camp the idle timer never restarts, so the spin hand would outlive the screen.
+        WindowManager.Instance.CloseWindow(WindowID.Guide);
         slotEffect?.ResetView();
         slotTrainingPitch?.ResetView();
         slotUI?.ResetView();
@@ -187,7 +196,7 @@ public partial class Stack_Slot : StackBase
     {
         noOperationTime = OpertionInterval;
         WindowManager.Instance.CloseCover(WindowID.NoOperation);
-        trainingTutorialLayer?.HideHand();
+        trainingTutorialLayer?.SetHandActive(false);
     }
 
     /// <summary>A tap on the stadium picture: only players count.</summary>

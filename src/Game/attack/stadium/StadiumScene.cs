@@ -9,7 +9,7 @@ using Camera = Engine.Render.Camera;
 /// Builds the "Game" scene's stadium: a striped pitch with its lines, two goals, billboards, stands full of
 /// spectators built from the crowd file under a roof, cheering strips in front of them, and the cameras: the main
 /// camera (the overview behind the main screens), the slot camera (drawn into the slot screen's texture), the
-/// slot-shoot camera, each with its shake and image passes, and the player camera that the pitch view places. Pitch length runs along x, so the slot camera slides sideways along it.
+/// slot-shoot camera, each with its shake and image passes, the shooting game's scene at one goal, and the player camera that the pitch view places. Pitch length runs along x, so the slot camera slides sideways along it.
 /// </summary>
 public static partial class StadiumScene
 {
@@ -35,7 +35,9 @@ public static partial class StadiumScene
         Stands(root.Transform, BoardMaterial(renderer), StadiumTextures.Unlit(renderer, "Concrete"));
         CrowdStands(root.Transform, renderer);
         AudienceStrips(root.Transform, renderer);
-        return Cameras(root.Transform);
+        var cameras = Cameras(root.Transform);
+        ShootScene(root.Transform, renderer);
+        return cameras;
     }
 
     private static GameObject Solid(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3? scale = null)
@@ -53,7 +55,7 @@ public static partial class StadiumScene
         var main = NewCamera(MainCameraName, root, new Vector3(0, 26, -52), new Vector3(30, 0, 0), 50, depth: -1);
         main.IsMain = true;
         var slot = NewCamera(SlotCameraName, root, new Vector3(0, 20, -50), new Vector3(14, 0, 0), 40, depth: 0);
-        var shoot = NewCamera(SlotShootCameraName, root, new Vector3(22, 2.2f, 0), new Vector3(6, 90, 0), 40, depth: 1);
+        var shoot = NewCamera(SlotShootCameraName, root, new Vector3(16, 1.6f, 0), new Vector3(6, 90, 0), 40, depth: 1);
         // Placed by the pitch view; it draws the pitch view's tokens over the stadium in the same texture, so it
         // clears depth only and draws nothing until the pitch view hands it the texture. A root object: the
         // stadium picture finds it by name.

@@ -80,7 +80,7 @@ public partial class MessageHandler
                 Post(UIEvent.SHOP_ENERGY_PAGE);
                 break;
             case ErrorCode.MatchWaitForAttack:
-                SlotShootManager.WaitForShoot?.Hide();
+                SlotShootManager.Instance.WaitForShoot?.Hide();
                 break;
             case ErrorCode.MatchWaitForSendGift:
                 windows.OpenWindow(WindowID.SendGift, null, false);

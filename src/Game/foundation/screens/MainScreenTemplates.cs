@@ -42,6 +42,7 @@ public static class MainScreenTemplates
         MailTemplates.Register();
         MatchTabTemplate.RegisterWindows();
         MiniGameTemplates.Register();
+        TrainingTemplates.Register();
         ClubTemplates.Register();
     }
 

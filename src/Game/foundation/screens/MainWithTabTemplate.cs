@@ -9,7 +9,7 @@ using static UiBuild;
 /// <summary>
 /// The main scene's screen: a canvas under the window layers holding the five tab pages and the shop page between
 /// the top bar and the tab bar, and the tab bar itself (five toggles, the sliding marker, the marks, the club badge,
-/// the training-camp banner and the debug texts). Pages that are not shown wait off screen to the right.
+/// the camp list in the Match tab and the debug texts). Pages that are not shown wait off screen to the right.
 /// </summary>
 public static class MainWithTabTemplate
 {
@@ -77,11 +77,10 @@ public static class MainWithTabTemplate
             main.bottomToggles[(int)tab] = TabToggle(main, toggles, tab, icon, key);
         }
 
-        var training = Rect("Training", root.Transform, BottomCentre, new Vector2(0, UI_MainWithTab.toggleHeightNormal + 80), new Vector2(700, 110));
-        Img(training, "Training_Bg");
-        Localised(Txt(Fill("Text", training), 40, TextAnchor.MiddleCenter, Hex(0xFFFFFF), bold: true), "main_training_camp");
-        training.GameObject.SetActive(false);
-        main.training = training.GameObject;
+        // The camp list stands in the Match tab under its pages: the match list hides for it, and the slot screen
+        // covers it.
+        var matchContent = (RectTransform)main.tabs[(int)MainTab.Match].Transform.Find("bg")!;
+        main.training = TrainingTemplates.CampPanel(matchContent).GameObject;
 
         main.versionInfo = Txt(Rect("VersionInfo", root.Transform, new Vector2(0, 0), new Vector2(200, 250), new Vector2(360, 36)),
             24, TextAnchor.MiddleLeft, Hex(0xFFFFFF, 0.6f));

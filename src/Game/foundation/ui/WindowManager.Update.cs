@@ -125,6 +125,9 @@ public sealed partial class WindowManager
         windowQueue.Add(new WindowQueueEntry(id, parameter));
     }
 
+    /// <summary>An entry of this id waits in the popup queue.</summary>
+    public bool IsWindowQueued(WindowID id) => windowQueue.Exists(e => e.id == id);
+
     /// <summary>A queued entry waits or a queued window is open.</summary>
     public bool HasQueuedWindow() => windowQueue.Count > 0 || queuedWindowOpened;
 

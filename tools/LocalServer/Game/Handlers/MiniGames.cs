@@ -22,6 +22,7 @@ internal static class MiniGames
 
     public static MatchShootInfo ShootInfo(RequestContext ctx, PendingRecord pending)
     {
+        if (ctx.World.TakeScriptedShotTarget(ctx.Player.Id) is { } scripted) return scripted;
         var target = ctx.World.Player(pending.TargetId);
         var club = ctx.World.Club(target?.TeamId ?? 0);
         return new MatchShootInfo
@@ -43,6 +44,11 @@ internal static class MiniGames
     {
         var p = ctx.Player;
         var world = ctx.World;
+        if (world.TakeScriptedShot(p.Id) is { } scripted)
+        {
+            ScriptedShot(ctx, pending, scripted);
+            return;
+        }
         var rng = SeededRandom.For(world.Seed, 9, p.Id, p.SpinCount);
         var keeper = pending.Training ? null : world.Player(pending.TargetId);
         var keeperGloves = keeper?.Guard ?? (pending.Training ? 1 : 0);
@@ -74,8 +80,22 @@ internal static class MiniGames
             }
             Credit(ctx, p, pending, possession);
         }
-        ctx.Reply(reply);
+        // The balances come before the verdict, so that the client's result finds its account change queued.
         ctx.Account(AccountInfoSendType.AistSlot);
+        ctx.Reply(reply);
+    }
+
+    // A test's verdict: its amounts as given, credited as a real shot's would be.
+    private static void ScriptedShot(RequestContext ctx, PendingRecord pending, RespMatchAttack verdict)
+    {
+        var p = ctx.Player;
+        p.Pending = null;
+        verdict.Slot = Slot.Shoot;
+        if (verdict.Multiple == 0) verdict.Multiple = pending.Multiple;
+        p.Coin += verdict.Coin;
+        if (!verdict.Blocked) Credit(ctx, p, pending, verdict.Possession);
+        ctx.Account(AccountInfoSendType.AistSlot);
+        ctx.Reply(verdict);
     }
 
     // The keeper's card loses a level (to be repaired), and he is protected for an hour.
@@ -109,33 +129,53 @@ internal static class MiniGames
         }
     }
 
+    /// <summary>Receivers shown by the pass-ball window: one card each.</summary>
+    public const int PassBallCards = 4;
+
+    /// <summary>
+    /// A pass-ball game: four receivers in card order, three club mates and one of the other club (members and robots
+    /// alike) shuffled by the seed, unless a test scripted them; the rival is the player named by the spin result.
+    /// </summary>
     public static PendingRecord NewPassBall(RequestContext ctx, MatchRecord m, int row, int multiple, RespMatchAttack reply)
     {
         var p = ctx.Player;
         var world = ctx.World;
+        var script = world.TakePassBallScript(p.Id);
         var ownClub = world.Club(p.TeamId);
         var otherClub = world.Club(GameWorld.SideOf(m, p.TeamId) == 0 ? m.AwayClub : m.HomeClub);
-        var mates = ownClub is null ? [] : world.Members(ownClub).Where(x => x.Id != p.Id).Take(3).ToList();
-        var rivals = otherClub is null ? [] : world.Members(otherClub).Take(3).ToList();
-        var rng = SeededRandom.For(world.Seed, 10, p.Id, p.SpinCount);
-        var order = mates.Concat(rivals).OrderBy(x => rng.Next(x.Id)).ToList();
-        var pending = new PendingRecord { Kind = PendingKind.PassBall, MatchId = m.Id, Row = row, Multiple = multiple };
+        List<PlayerRecord> order;
+        if (script?.Receivers is { } scripted)
+        {
+            order = scripted.Select(world.Player).OfType<PlayerRecord>().ToList();
+        }
+        else
+        {
+            var mates = ownClub is null ? [] : world.Members(ownClub).Where(x => x.Id != p.Id).Take(PassBallCards - 1).ToList();
+            var rivals = otherClub is null ? [] : world.Members(otherClub).Take(PassBallCards - mates.Count).ToList();
+            var rng = SeededRandom.For(world.Seed, 10, p.Id, p.SpinCount);
+            order = mates.Concat(rivals).OrderBy(x => rng.Next(x.Id)).ToList();
+        }
+        var pending = new PendingRecord
+        {
+            Kind = PendingKind.PassBall, MatchId = m.Id, Row = row, Multiple = multiple,
+            BaseReward = script?.BaseReward ?? 50L * multiple, PassCoins = script?.PassCoins ?? 40 * multiple,
+        };
         foreach (var x in order)
         {
             pending.Candidates.Add(x.Id);
             pending.CandidateRobot.Add(x.IsRobot);
             pending.CandidateTeams.Add(x.TeamId);
         }
-        reply.Coin = (ulong)(BaseReward(pending) + PassesToWin * 40 * multiple);
-        if (rivals.Count > 0)
+        reply.Coin = (ulong)(BaseReward(pending) + PassesToWin * pending.PassCoins);
+        if (order.FirstOrDefault(x => x.TeamId != p.TeamId) is { } rival)
         {
-            reply.SelectPlayer = rivals[0].Id + "|" + (rivals[0].IsRobot ? "1" : "0");
-            reply.TargetName = rivals[0].Nickname;
+            reply.SelectPlayer = rival.Id + "|" + (rival.IsRobot ? "1" : "0");
+            reply.TargetName = rival.Nickname;
         }
         return pending;
     }
 
-    public static long BaseReward(PendingRecord pending) => 50L * pending.Multiple;
+    public static long BaseReward(PendingRecord pending) => pending.BaseReward;
 
     public static MatchPassBallInfo PassBallInfo(RequestContext ctx, PendingRecord pending)
     {
@@ -179,7 +219,7 @@ internal static class MiniGames
         }
         pending.Picks.Add(pick);
         var pass = pending.CandidateTeams[pick] == p.TeamId;
-        var coins = pass ? 40 * pending.Multiple : 0;
+        var coins = pass ? pending.PassCoins : 0;
         pending.CoinsWon += coins;
         ctx.Reply(new IntValues { Values = { coins } });
         var passes = pending.Picks.Count(i => pending.CandidateTeams[i] == p.TeamId);
@@ -190,8 +230,8 @@ internal static class MiniGames
         var possession = 10 * pending.Multiple * passes;
         p.Coin += total;
         Credit(ctx, p, pending, possession);
-        ctx.Send(Opcode.MatchPassBall, new RespMatchAttack { Slot = Slot.PassBall, Possession = possession, Coin = total, Multiple = pending.Multiple });
         ctx.Account(AccountInfoSendType.AistSlot);
+        ctx.Send(Opcode.MatchPassBall, new RespMatchAttack { Slot = Slot.PassBall, Possession = possession, Coin = total, Multiple = pending.Multiple });
     }
 
     /// <summary>

@@ -39,12 +39,7 @@ internal static class ConfigViews
         }
         config.TrainingLength.AddRange(s.TrainingLength);
         config.TrainingAwardCoin.AddRange(s.TrainingAwardCoin);
-        foreach (var length in s.TrainingLength)
-        {
-            var robots = new IntValues();
-            for (var i = 1; i <= 9; i++) robots.Values.Add(i * length * 4);
-            config.TrainingRobotProgress.Add(robots);
-        }
+        foreach (var targets in s.TrainingRobotProgress) config.TrainingRobotProgress.Add(new IntValues { Values = { targets } });
         config.ChampionCupMatchDays.AddRange(s.CupMatchDays);
         CardCatalogue.Fill(config.CardData);
         return config;

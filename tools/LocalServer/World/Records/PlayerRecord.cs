@@ -207,6 +207,11 @@ public sealed class PendingRecord
     public int Critical { get; set; } = 3;
     public List<int> Picks { get; set; } = [];
     public long CoinsWon { get; set; }
+
+    /// <summary>Pass ball: the base reward and a pass's coins to a club mate, as sent (the multiple included).</summary>
+    public long BaseReward { get; set; }
+
+    public int PassCoins { get; set; }
 }
 
 public enum PendingKind
