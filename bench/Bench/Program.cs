@@ -5,6 +5,8 @@ using BenchmarkDotNet.Running;
 if (args is ["load", ..]) return await Bench.Load.StandInLoad.RunAsync(args);
 // Our renderer beside raw Raylib-cs, in a window: DISPLAY=:NN dotnet run -c Release --project bench/Bench -- rendered
 // Bytes per steady frame of the slot screen, the chat window and the play-by-play: ... -- steady
+// Opening the slot screen, the chat window, the mailbox and the club window beside raw references: ... -- opening
+if (args is ["opening", ..]) return Bench.Opening.OpeningTimes.Run(args);
 if (args is ["steady", ..]) return Bench.Steady.SteadyFrames.Run(args);
 if (args is ["rendered", ..]) return Bench.Rendered.RenderedComparison.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -40,6 +40,9 @@ internal static class RenderedComparison
         }
         // Recorded before the window opens: the game runs headless, on this thread, and is shut down again.
         RenderedContent.Recording mainScreen = RenderedContent.RecordMainScreen();
+        SlotReplay.Recorded slot = SlotReplay.Record();
+        Console.WriteLine($"the slot screen's frame during a spin: {slot.Commands.Count} calls, {slot.Draws} 2D draws, {slot.Meshes} meshes, "
+            + $"{slot.Stencils} mask steps, {slot.Blits} blits, {slot.Pixels.Count} textures");
         using var window = new RaylibWindow(new WindowOptions { Width = 540, Height = 1169, VSync = false, TargetFps = 0, Resizable = false });
         RaylibRenderer ours = window.Renderer;
         byte[] pixels = Checker(64);
@@ -48,6 +51,8 @@ internal static class RenderedComparison
         Vertex[] quad = new Vertex[4];
         var (oursText, rawText, unloadText) = RenderedContent.Text(window);
         var (oursMain, rawMain, unloadMain) = RenderedContent.MainScreen(mainScreen, ours);
+        var (oursSlot, unloadOursSlot) = SlotReplay.Ours(slot, ours);
+        var (rawSlot, unloadRawSlot) = SlotReplay.Raw(slot);
 
         var cases = new (string Name, Action Ours, Action Raw)[]
         {
@@ -68,11 +73,15 @@ internal static class RenderedComparison
             })),
             ("50 lines of 20 px text", () => OurFrame(ours, oursText), () => RawFrame(rawText)),
             ("the main screen's draws", () => OurFrame(ours, oursMain), () => RawFrame(rawMain)),
+            ("the slot screen, reels rolling", () => OurFrame(ours, () => oursSlot(SlotReplay.Skip.None)), () => RawFrame(() => rawSlot(SlotReplay.Skip.None))),
+            ("  without the 3D meshes", () => OurFrame(ours, () => oursSlot(SlotReplay.Skip.Meshes)), () => RawFrame(() => rawSlot(SlotReplay.Skip.Meshes))),
+            ("  without the render textures", () => OurFrame(ours, () => oursSlot(SlotReplay.Skip.Targets)), () => RawFrame(() => rawSlot(SlotReplay.Skip.Targets))),
+            ("  without the image passes", () => OurFrame(ours, () => oursSlot(SlotReplay.Skip.Blits)), () => RawFrame(() => rawSlot(SlotReplay.Skip.Blits))),
         };
 
         Console.WriteLine($"rendered, {rounds} interleaved rounds of {frames} frames each, 540 x 1169, medians:");
-        Console.WriteLine($"| {"content",-28} | {"ours",10} | {"raw",10} | {"ratio",6} |");
-        Console.WriteLine($"|{new string('-', 30)}|{new string('-', 12)}|{new string('-', 12)}|{new string('-', 8)}|");
+        Console.WriteLine($"| {"content",-30} | {"ours",10} | {"raw",10} | {"ratio",6} |");
+        Console.WriteLine($"|{new string('-', 32)}|{new string('-', 12)}|{new string('-', 12)}|{new string('-', 8)}|");
         foreach (var (name, ourCase, rawCase) in cases)
         {
             // Warm both up first: texture uploads, glyph atlases and shader compiles are not frames.
@@ -96,10 +105,12 @@ internal static class RenderedComparison
                 rawTimes.AddRange(Measure(rawCase, frames));
             }
             double a = Median(oursTimes), b = Median(rawTimes);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name,-28} | {a,7:0.000} ms | {b,7:0.000} ms | {a / b,5:0.00}x |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name,-30} | {a,7:0.000} ms | {b,7:0.000} ms | {a / b,5:0.00}x |"));
         }
         unloadText();
         unloadMain();
+        unloadOursSlot();
+        unloadRawSlot();
         RL.UnloadTexture(rawTexture);
         return 0;
     }

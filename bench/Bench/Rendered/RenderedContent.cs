@@ -55,7 +55,7 @@ internal static class RenderedContent
             at += count;
             if (!textures.ContainsKey(b.Texture.Id))
             {
-                Engine.Render.Image image = headless.ReadTexture(b.Texture);
+                Engine.Render.Image image = ((HeadlessRenderer)b.Texture.Renderer).ReadTexture(b.Texture);
                 textures[b.Texture.Id] = (image.Width, image.Height, image.Pixels);
             }
         }

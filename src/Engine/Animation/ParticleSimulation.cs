@@ -71,13 +71,14 @@ public sealed class ParticleSettings
 /// <summary>
 /// A CPU particle system, simulated per frame and drawn by the renderer (headless runs simulate only).
 /// Particles are kept in one array sized by <see cref="ParticleSettings.MaxParticles"/>, so a running system
-/// allocates nothing. Randomness comes from a per-system seed.
+/// allocates nothing. Randomness comes from a per-system seed. The array and the random source are made when the
+/// system first emits: a widget carries its effects in every list row, and most never play.
 /// </summary>
 public sealed class ParticleSimulation
 {
-    private Particle[] _particles;
+    private Particle[] _particles = [];
     private int _count;
-    private Random _random;
+    private Random? _random;
     private readonly int _seed;
     private float _time;          // time within the current cycle (after the delay)
     private float _delayLeft;
@@ -91,8 +92,16 @@ public sealed class ParticleSimulation
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _seed = seed;
-        _random = new Random(seed);
-        _particles = new Particle[Math.Max(1, settings.MaxParticles)];
+    }
+
+    // The seeded source, made on first use; the same seed gives the same sequence however late that is.
+    private Random Rng => _random ??= new Random(_seed);
+
+    private void EnsureCapacity()
+    {
+        if (_particles.Length != Math.Max(1, Settings.MaxParticles))
+            Array.Resize(ref _particles, Math.Max(1, Settings.MaxParticles));
+        if (_count > _particles.Length) _count = _particles.Length;
     }
 
     public ParticleSettings Settings { get; }
@@ -133,9 +142,7 @@ public sealed class ParticleSimulation
     public void Play()
     {
         if (IsPaused) { IsPaused = false; return; }
-        if (_count > _particles.Length) _count = _particles.Length;
-        if (_particles.Length != Math.Max(1, Settings.MaxParticles))
-            Array.Resize(ref _particles, Math.Max(1, Settings.MaxParticles));
+        EnsureCapacity();
         IsPlaying = true;
         _emitting = true;
         _time = 0f;
@@ -159,11 +166,12 @@ public sealed class ParticleSimulation
     public void Clear() => _count = 0;
 
     /// <summary>Puts the random sequence back to its start, so a replay emits the same particles.</summary>
-    public void ResetRandom() => _random = new Random(_seed);
+    public void ResetRandom() => _random = null;
 
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
+        if (count > 0) EnsureCapacity();
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
     }
 
@@ -243,7 +251,7 @@ public sealed class ParticleSimulation
         p.Color = Vector4.Lerp(s.StartColor, s.StartColor * s.EndColorMultiplier, life);
     }
 
-    private float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    private float Range(float min, float max) => min + (float)Rng.NextDouble() * (max - min);
 
     private void Spawn()
     {
@@ -251,12 +259,12 @@ public sealed class ParticleSimulation
         ref var p = ref _particles[_count++];
         float cone = Math.Clamp(s.ConeAngle, 0f, 180f) * (MathF.PI / 180f);
         // a direction within the cone around +Y
-        float cosTheta = 1f - (float)_random.NextDouble() * (1f - MathF.Cos(cone));
+        float cosTheta = 1f - (float)Rng.NextDouble() * (1f - MathF.Cos(cone));
         float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
-        float phi = (float)_random.NextDouble() * MathF.Tau;
+        float phi = (float)Rng.NextDouble() * MathF.Tau;
         var dir = new Vector3(sinTheta * MathF.Cos(phi), cosTheta, sinTheta * MathF.Sin(phi));
-        float ring = (float)_random.NextDouble() * MathF.Tau;
-        var offset = s.Radius > 0f ? new Vector3(MathF.Cos(ring), MathF.Sin(ring), 0f) * (s.Radius * (float)_random.NextDouble()) : Vector3.Zero;
+        float ring = (float)Rng.NextDouble() * MathF.Tau;
+        var offset = s.Radius > 0f ? new Vector3(MathF.Cos(ring), MathF.Sin(ring), 0f) * (s.Radius * (float)Rng.NextDouble()) : Vector3.Zero;
         if (s.Space == ParticleSpace.World)
         {
             dir = Vector3.Transform(dir, _emitterRotation);

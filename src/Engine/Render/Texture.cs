@@ -88,6 +88,9 @@ public sealed partial class Texture
 
     internal RendererBase Owner { get; }
 
+    /// <summary>The renderer that made the texture (process-wide assets outlive the renderer a later world draws with).</summary>
+    public IRenderer Renderer => Owner;
+
     /// <summary>Back-end private state (the GPU object).</summary>
     internal object? Native { get; set; }
 

@@ -116,4 +116,29 @@ public class ParticleSimulationTests
         Assert.True(a.ParticleCount > 0);
         Assert.Equal(a.Particles.ToArray(), b.Particles.ToArray());
     }
+
+    [Fact]
+    public void A_system_that_never_emits_holds_no_particles_and_a_late_first_play_still_replays_its_seed()
+    {
+        var settings = new ParticleSettings { MaxParticles = 1000, RateOverTime = 0f, LifetimeMin = 1f, LifetimeMax = 1f, ConeAngle = 90f, SpeedMin = 1, SpeedMax = 3 };
+        settings.Bursts.Add(new ParticleBurst(0f, 30));
+        // A list row carries its effect whether or not it plays: making one must not cost a thousand particles.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var idle = new ParticleSimulation(settings, seed: 4);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, "an idle system allocated its particles");
+        Assert.True(idle.Particles.IsEmpty);
+
+        var early = new ParticleSimulation(settings, seed: 4);
+        early.Play();
+        early.Simulate(0.05f);
+        idle.Emit(0);
+        idle.Play();
+        idle.Simulate(0.05f);
+        Assert.Equal(30, idle.ParticleCount);
+        Assert.Equal(early.Particles.ToArray(), idle.Particles.ToArray());
+        // Emit alone sizes the array too, up to the cap.
+        var emitted = new ParticleSimulation(new ParticleSettings { MaxParticles = 5 });
+        emitted.Emit(8);
+        Assert.Equal(5, emitted.ParticleCount);
+    }
 }

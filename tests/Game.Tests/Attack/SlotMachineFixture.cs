@@ -15,9 +15,15 @@ public sealed class SlotMachineFixture : IDisposable
     public const uint RowSeconds = 600;
     private const string Guest = "harness-slotmachine";
 
-    public readonly GameHarness Game = GameHarness.Start(new HarnessOptions
+    public readonly GameHarness Game;
+
+    /// <param name="width">The screen's width (the harness's design size by default; the window's for a replay).</param>
+    /// <param name="height">The screen's height.</param>
+    public SlotMachineFixture(int width = 1080, int height = 2338) => Game = GameHarness.Start(new HarnessOptions
     {
         StandInWindows = [WindowID.Reconnect, WindowID.QuitGame, WindowID.DailySign],
+        Width = width,
+        Height = height,
     });
 
     public ScriptedDay Day = null!;
