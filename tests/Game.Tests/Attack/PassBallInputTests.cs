@@ -83,6 +83,8 @@ public sealed class PassBallInputTests : IDisposable
 
         ui.Script.Tap(at).MoveTo(at + new Vector2(0, 900));
         Game.Step(4);
+        // The stand-in hears the pick in real time.
+        Game.WaitFor(() => k.Picks.Count == 1, "the click's pick");
         Assert.Equal([[1]], k.Picks);
         Assert.True(card.IsSelect());
         Assert.Equal("1", card.txtSelectOder!.Value);
