@@ -1,0 +1,14 @@
+namespace Game.Tests.Road;
+
+/// <summary>A new player's first days, from a fresh install to a second login, as one deterministic road.</summary>
+public sealed class FirstDaysFlowTests
+{
+    [Fact]
+    public void A_new_player_plays_his_first_days()
+    {
+        using var road = FirstDaysRoad.Start();
+        RoadStart.Run(road);
+        RoadLeague.Run(road);
+        RoadSocial.Run(road);
+    }
+}
