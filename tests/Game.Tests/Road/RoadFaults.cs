@@ -39,16 +39,16 @@ public sealed class RoadFaults
     /// <summary>What the last fault found once the client was back (for a test that looks closer).</summary>
     public RoadRecovery? LastRecovery { get; private set; }
 
-    /// <summary>The hook for <see cref="FirstDaysRoad.Start"/>.</summary>
-    public void At(FirstDaysRoad road, RoadPoint point) => At(road.Game, road.Mate, point);
+    /// <summary>The hook for <see cref="FirstDaysRoad.Start"/>: whether a fault struck here.</summary>
+    public bool At(FirstDaysRoad road, RoadPoint point) => At(road.Game, road.Mate, point);
 
     /// <summary>The same on a harness of its own (a fault tried alone), with the club mate if there is one.</summary>
-    public void At(GameHarness game, RoadMate? mate, RoadPoint point)
+    public bool At(GameHarness game, RoadMate? mate, RoadPoint point)
     {
         var passage = _passed[point] = _passed.GetValueOrDefault(point) + 1;
         if (!_armed.TryGetValue(point, out var due) || due != passage)
         {
-            return;
+            return false;
         }
         _armed.Remove(point);
         var before = RoadRecovery.Before(game);
@@ -61,6 +61,7 @@ public sealed class RoadFaults
             mate.ReconnectAsync(game.Server).GetAwaiter().GetResult();
         }
         _done.Add(point);
+        return true;
     }
 
     /// <summary>
