@@ -224,6 +224,7 @@ public partial class UI_SlotMachine : Behaviour, ISlotComponent
     public void InitSlotTraining()
     {
         multipleBtn?.GameObject.SetActive(false);
+        autoSpin?.SetActive(false);
         spinText?.SetString("train");
     }
 
