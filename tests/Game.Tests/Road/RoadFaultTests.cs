@@ -132,7 +132,15 @@ public sealed class RoadFaultTests
 
         Assert.Equal([RoadPoint.ClaimSent], faults.Done);
         Assert.True(game.Server.Read(w => w.Player(PlayerSetting.AccountInfo!.Data.Id)!.FinishAwarded.Contains(day.Unclaimed)));
-        // Back on the match list: the award is no longer offered, and nothing is claimed twice.
+        // Back on the match list (the main screen may have opened the mail tab for unread mail meanwhile: the player
+        // taps his way back): the award is no longer offered, and nothing is claimed twice.
+        var main = LongTermLayerManager.Instance.MainWithTab!;
+        game.StepSeconds(2);
+        if (main.CurrentTab != MainTab.Match)
+        {
+            game.Ui.Tap(main.bottomToggles[(int)MainTab.Match].GameObject);
+            game.Ui.Flush();
+        }
         var list = Matches.MatchDay.List;
         game.WaitFor(() => list.Active && list.State == VorrimUI.PanelState.Ready && list.cells.Count >= 5 && list.cells[4].ActiveSelf,
             "the match list again", gameTimeRuns: true);

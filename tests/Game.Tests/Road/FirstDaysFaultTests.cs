@@ -1,0 +1,36 @@
+namespace Game.Tests.Road;
+
+/// <summary>
+/// The first days again, with the road broken at chosen points: the connection dropped in the middle of a spin,
+/// during a mini-game, during a claim and while the chat is open, and the stand-in restarted between two match rows.
+/// The client must come back each time, with nothing shown wrong and nothing left over the screen, and the road goes on.
+/// </summary>
+public sealed class FirstDaysFaultTests
+{
+    /// <summary>
+    /// Where the road breaks: the camp's first spin; the second mini-game (the second camp's gift, which stays owed
+    /// and is sent after the new login, so that the road's balances stay as the plain run has them: a shot or pass
+    /// ball lost with the connection pays nothing); the first claim (the first camp's award); the first time the chat
+    /// is open; the first time a row ends.
+    /// </summary>
+    public static RoadFaults Plan() => new(new Dictionary<RoadPoint, int>
+    {
+        [RoadPoint.SpinSent] = 1,
+        [RoadPoint.MiniGameOpen] = 2,
+        [RoadPoint.ClaimSent] = 1,
+        [RoadPoint.ChatOpen] = 1,
+        [RoadPoint.BetweenRows] = 1,
+    });
+
+    [Fact]
+    public void A_new_player_plays_his_first_days_through_dropped_connections_and_a_stand_in_restart()
+    {
+        var faults = Plan();
+        using var road = FirstDaysRoad.Start(faults: faults.At);
+        RoadStart.Run(road);
+        RoadLeague.Run(road);
+        RoadSocial.Run(road);
+        // The first leg alone passes the spin, the mini-games and the claims.
+        Assert.Subset(faults.Done.ToHashSet(), new HashSet<RoadPoint> { RoadPoint.SpinSent, RoadPoint.MiniGameOpen, RoadPoint.ClaimSent });
+    }
+}
