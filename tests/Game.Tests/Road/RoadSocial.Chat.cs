@@ -85,6 +85,12 @@ public static partial class RoadSocial
     {
         var game = G(road);
         WaitForClubChat(road);
+        if (game.Windows.GetWindow<Win_Chat>(WindowID.Chat) is not { State: PanelState.Ready })
+        {
+            // A login again after a lost connection may have closed it: the player opens it again.
+            RoadSeeds.WaitForMainScreen(road);
+            return OpenChatWindow(road);
+        }
         var panel = game.Windows.GetWindow<Win_Chat>(WindowID.Chat)!.chat!;
         game.WaitFor(() => panel.CurrentTopic == ChatManager.Inst!.TeamTopicId && !panel.Refreshing, "the club channel listed", gameTimeRuns: true);
         return panel;
