@@ -7,12 +7,6 @@ namespace Game.Tests.Road;
 // Where the third leg starts: the second leg's end, reached by seeding rather than by playing it.
 public static partial class RoadSeeds
 {
-    /// <summary>The mate's device id on the road.</summary>
-    public const string MateDevice = "road-mate";
-
-    /// <summary>The mate's name.</summary>
-    public const string MateName = "Nils";
-
     /// <summary>
     /// The second leg's end: the player of <see cref="AfterCamp"/>, with his club mate (a wire peer, in
     /// <see cref="FirstDaysRoad.Mate"/>) in his club, the club's first league match over and its award taken, and the
@@ -20,28 +14,9 @@ public static partial class RoadSeeds
     /// </summary>
     public static void AfterFirstMatchDay(FirstDaysRoad road)
     {
-        InterimAfterCamp(road);
-        var game = road.Game;
-        {
-            var playerId = PlayerSetting.AccountInfo!.Data.Id;
-            road.Mate ??= RoadMate.LogInAsync(game.Server, MateDevice).GetAwaiter().GetResult();
-            var mateId = road.Mate.PlayerId;
-            var clubId = game.Server.Read(w =>
-            {
-                var player = w.Player(playerId)!;
-                var club = w.Club(player.TeamId)!;
-                var mate = w.Player(mateId)!;
-                mate.Nickname = MateName;
-                mate.TrainingCamp = w.Settings.TrainingLength.Length;
-                w.SignedInToday(mate);
-                if (mate.TeamId != club.Id)
-                {
-                    w.Join(mate, club, []);
-                }
-                return club.Id;
-            });
-            PlayOutNextLeagueMatch(road, clubId, claimed: true);
-        }
+        AfterCamp(road);
+        RoadLeague.BringMate(road);
+        PlayOutNextLeagueMatch(road, PlayerSetting.AccountInfo!.Data.TeamId, claimed: true);
     }
 
     /// <summary>
@@ -88,13 +63,13 @@ public static partial class RoadSeeds
         WaitForMainScreen(road);
     }
 
-    /// <summary>Waits until the main screen shows with its top bar, nothing covering it.</summary>
+    /// <summary>Waits until the main screen shows its top bar and match list, and what it asked for on arrival is in.</summary>
     public static void WaitForMainScreen(FirstDaysRoad road)
     {
         var game = road.Game;
-        game.WaitFor(() => game.Connection.Connected && Kelvaro.Inst is { EnteredMainGame: true }
-            && LongTermLayerManager.Instance.MainTop is { } top && top.GameObject.ActiveInHierarchy, "the main screen", gameTimeRuns: true);
-        game.Step(30);
+        game.WaitFor(() => game.Connection.Connected && LongTermLayerManager.Instance.MainTop is { } top && top.GameObject.ActiveInHierarchy,
+            "the top bar", gameTimeRuns: true);
+        WaitForMainScreen(game);
         game.WaitForAnswersInFlight();
     }
 }

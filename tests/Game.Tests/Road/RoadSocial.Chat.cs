@@ -45,7 +45,7 @@ public static partial class RoadSocial
         var bar = LongTermLayerManager.Instance.ChatBar!;
         Assert.True(bar.ShownLevel >= 1);
         mate.SayAsync(MateLine).GetAwaiter().GetResult();
-        game.WaitFor(() => bar.IsAnnouncing && bar.ChatLine == RoadSeeds.MateName + ": " + MateLine, "the mate's answer in the chat bar");
+        game.WaitFor(() => bar.IsAnnouncing && bar.ChatLine == RoadLeague.MateName + ": " + MateLine, "the mate's answer in the chat bar");
         Assert.True(bar.chatText!.GameObject.ActiveSelf);
         game.StepSeconds(UI_ChatBar.AnnounceSeconds + 0.1);
         Assert.False(bar.IsAnnouncing);
@@ -59,7 +59,7 @@ public static partial class RoadSocial
         var his = rows.Single(r => r.msg!.Message == MateLine);
         Assert.True(mine.Mine);
         Assert.False(his.Mine);
-        Assert.Equal(RoadSeeds.MateName, his.otherName!.Value);
+        Assert.Equal(RoadLeague.MateName, his.otherName!.Value);
         Assert.Equal(MateLine, his.otherContent!.Value);
         Assert.True(mine.msg!.Seq < his.msg!.Seq);
         Tap(road, game.Windows.GetWindow<Win_Chat>(WindowID.Chat)!.closeBtn!);

@@ -36,7 +36,7 @@ public static partial class RoadSocial
         game.Step(3);
         var tab = LongTermLayerManager.Instance.MainWithTab!.GetTab(MainTab.Friend)!.GetComponent<Tab_Friend>()!;
         var row = Assert.Single(tab.ShownRows, r => r.friend?.Id == mate.PlayerId);
-        Assert.Equal(RoadSeeds.MateName, row._friendName!.Value);
+        Assert.Equal(RoadLeague.MateName, row._friendName!.Value);
         Assert.True(row.GameObject.ActiveInHierarchy);
         Assert.False(tab._noFriendTip!.ActiveSelf);
         Assert.True(FriendManager.Instance.IsMyFriend(mate.PlayerId));

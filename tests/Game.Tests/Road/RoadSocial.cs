@@ -12,10 +12,10 @@ namespace Game.Tests.Road;
 public static partial class RoadSocial
 {
     /// <summary>What the player says in the club chat.</summary>
-    public const string PlayerLine = "Hi Nils, great match yesterday!";
+    public const string PlayerLine = "Hi " + RoadLeague.MateName + ", great match yesterday!";
 
     /// <summary>The mate's answer.</summary>
-    public const string MateLine = "Thanks Kim, see you on the pitch";
+    public const string MateLine = "Thanks " + RoadSeeds.Name + ", see you on the pitch";
 
     public static void Run(FirstDaysRoad road)
     {
