@@ -40,6 +40,7 @@ public static partial class RoadSocial
         Assert.Equal("2", row.matchPlayed!.Value);
         Assert.Equal(standing.s.Points.ToString(CultureInfo.CurrentCulture), row.points!.Value);
         Assert.Equal($"{standing.s.GoalsFor}-{standing.s.GoalsAgainst}", row.goal!.Value);
+        Assert.All(league.ranking.cells.Where(c => c.GameObject.ActiveSelf), c => Assert.False(c.nation!.Sprite is null or { IsPlaceholder: true }));
 
         // The fixtures of both match days show the club's match finished, with its score.
         Tap(road, league.toggles[(int)Win_League.Tab.Match]!);
