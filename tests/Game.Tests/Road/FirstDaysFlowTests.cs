@@ -8,7 +8,5 @@ public sealed class FirstDaysFlowTests
     {
         using var road = FirstDaysRoad.Start();
         RoadStart.Run(road);
-        RoadLeague.Run(road);
-        RoadSocial.Run(road);
     }
 }

@@ -19,11 +19,6 @@ public static partial class RoadSocial
 
     public static void Run(FirstDaysRoad road)
     {
-        if (PlayerSetting.AccountInfo is null && road.Mate is null)
-        {
-            // The legs before this one left the road at the fresh install: they are not written yet on this branch.
-            RoadSeeds.AfterFirstMatchDay(road);
-        }
         var mate = road.Mate ?? throw new InvalidOperationException("the second leg left the road without a club mate");
         var before = Identity.Read(road);
         Chat(road, mate);
