@@ -7,7 +7,9 @@ namespace Game.Tests.Road;
 /// <summary>
 /// The road's third leg: chat, a friend, a mail gift, the second match day and a login again. It starts where
 /// <see cref="RoadSeeds.AfterFirstMatchDay"/> leaves the road (the first match day over, its award taken, the main
-/// screen, the club mate in <see cref="FirstDaysRoad.Mate"/>) and ends on the main screen after the second login.
+/// screen, the club mate in <see cref="FirstDaysRoad.Mate"/>) and ends on the main screen after the second login: the
+/// same player in the same club, the mate his friend, the mail gift taken, two league matches of the club over (both
+/// awards counted as taken), the chat window closed and the mate's chat connection closed.
 /// </summary>
 public static partial class RoadSocial
 {
@@ -26,6 +28,8 @@ public static partial class RoadSocial
         MailGift(road, mate);
         SecondMatchDay(road);
         LogInAgain(road, before);
+        // The mate's chat was this leg's: the road closes only his game connection.
+        mate.LeaveChat();
     }
 
     /// <summary>Who the player is and where he plays, as the client and the stand-in see it.</summary>
