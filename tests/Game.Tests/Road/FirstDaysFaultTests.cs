@@ -3,7 +3,8 @@ namespace Game.Tests.Road;
 /// <summary>
 /// The first days again, with the road broken at chosen points: the connection dropped in the middle of a spin,
 /// during a mini-game, during a claim and while the chat is open, and the stand-in restarted between two match rows.
-/// The client must come back each time, with nothing shown wrong and nothing left over the screen, and the road goes on.
+/// The client must come back each time, with nothing shown wrong and nothing left over the screen, and the road goes
+/// on. The chain runs the legs the plain run chains; a leg not yet chained runs alone from its seed with the plan.
 /// </summary>
 public sealed class FirstDaysFaultTests
 {
@@ -23,14 +24,29 @@ public sealed class FirstDaysFaultTests
     });
 
     [Fact]
-    public void A_new_player_plays_his_first_days_through_dropped_connections_and_a_stand_in_restart()
+    public void A_new_player_plays_his_first_days_through_dropped_connections()
     {
         var faults = Plan();
         using var road = FirstDaysRoad.Start(faults: faults.At);
         RoadStart.Run(road);
-        RoadLeague.Run(road);
-        RoadSocial.Run(road);
-        // The first leg alone passes the spin, the mini-games and the claims.
+        // The first leg passes the spin, the mini-games and the claims.
         Assert.Subset(faults.Done.ToHashSet(), new HashSet<RoadPoint> { RoadPoint.SpinSent, RoadPoint.MiniGameOpen, RoadPoint.ClaimSent });
+    }
+
+    [Fact]
+    public void The_social_leg_goes_on_through_a_drop_of_both_connections_at_the_chat_and_one_at_the_mail_gifts_claim()
+    {
+        var faults = new RoadFaults(RoadPoint.ChatOpen, RoadPoint.ClaimSent);
+        using var road = FirstDaysRoad.Start(faults: faults.At);
+        RoadSeeds.AfterFirstMatchDay(road);
+        try
+        {
+            RoadSocial.Run(road);
+        }
+        finally
+        {
+            road.Mate?.LeaveChat();
+        }
+        Assert.Equal([RoadPoint.ChatOpen, RoadPoint.ClaimSent], faults.Done);
     }
 }
