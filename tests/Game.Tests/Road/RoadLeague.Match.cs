@@ -38,19 +38,26 @@ public static partial class RoadLeague
             ClaimAward();
         }
 
-        // The club's next league match (the first one not over), and both clocks moved to two seconds after its
-        // kick-off if it has not begun: the player comes back to the game as it starts.
+        // The club's next league match (the first one not over). The player goes away and comes back as one of its
+        // rows begins, the first he can reach after an absence long enough for the resume rule to refresh his screen.
         private void ReachKickOff()
         {
-            (matchId, var kickOff) = Server(w =>
+            // The stand-in's clock first catches up with the time the player spent on the road so far.
+            FollowClient();
+            var (kickOff, rows, rowSeconds) = Server(w =>
             {
                 var m = w.ClubMatches(ClubId).First(m => m.Type == 0 && !w.IsOver(m));
-                return (m.Id, (long)m.Time);
+                matchId = m.Id;
+                return ((long)m.Time, m.RowCount, (long)w.Settings.MatchRowSeconds);
             });
-            if (ServerNow < kickOff)
+            var back = kickOff + 2;
+            while (back < PlayerSetting.UtcNow + Kelvaro.ResumeRefreshSeconds + 1)
             {
-                AwayUntil(kickOff + 2);
+                back += rowSeconds;
             }
+            // Two rows are played: the one he comes back in and the next.
+            Assert.True(back < kickOff + (rows - 2) * rowSeconds, "the next league match is too far on to play two rows of it");
+            AwayUntil(back);
             Game.WaitFor(() => Server(w => w.IsLive(w.Match(matchId)!)), "the match live on the stand-in");
         }
 
