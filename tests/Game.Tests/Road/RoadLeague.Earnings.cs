@@ -36,6 +36,8 @@ public static partial class RoadLeague
             Game.WaitFor(() => CardManager.Instance.GetObtainedCardInfoById(cardId)?.Level == level + 1, "the levelled card", gameTimeRuns: true);
             Assert.True(Game.StepUntil(() => !Kelvaro.isLevelUpAnimi && !CardInfo.currentCard!.IsAnimating(), 600), "the level-up animation ends");
             Assert.Equal(level + 1, Server(w => w.Player(Me)!.Cards.Single(c => c.CardId == cardId).Level));
+            // The card's price comes with an account record that queues nothing to fly: the top bar holds its coins
+            // until its next refresh (the shop's fly-in below, or a tab switch).
             Assert.True(Balances().Coin < coinBefore);
         }
 
@@ -73,6 +75,7 @@ public static partial class RoadLeague
                 (cell.homeScore!.Value, cell.awayScore!.Value));
             Game.Step(40);
             Assert.Empty(Windows.Windows);
+            TopBarShowsBalances("back on the match list");
         }
     }
 }
