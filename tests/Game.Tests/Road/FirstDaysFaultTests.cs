@@ -24,13 +24,26 @@ public sealed class FirstDaysFaultTests
     });
 
     [Fact]
-    public void A_new_player_plays_his_first_days_through_dropped_connections()
+    public void A_new_player_plays_his_first_days_through_dropped_connections_and_a_stand_in_restart()
     {
         var faults = Plan();
         using var road = FirstDaysRoad.Start(faults: faults.At);
         RoadStart.Run(road);
-        // The first leg passes the spin, the mini-games and the claims.
-        Assert.Subset(faults.Done.ToHashSet(), new HashSet<RoadPoint> { RoadPoint.SpinSent, RoadPoint.MiniGameOpen, RoadPoint.ClaimSent });
+        RoadLeague.Run(road);
+        // The first leg passes the spin, the mini-games and the claims, the second the rows.
+        Assert.Equal([RoadPoint.SpinSent, RoadPoint.ClaimSent, RoadPoint.MiniGameOpen, RoadPoint.BetweenRows], faults.Done);
+        // The restart kept the stand-in away until the client gave up its own retries.
+        Assert.True(faults.LastRecovery!.TappedReconnect);
+    }
+
+    [Fact]
+    public void The_league_leg_goes_on_through_a_drop_in_a_spin_and_at_the_live_award_and_a_restart_between_its_rows()
+    {
+        var faults = new RoadFaults(RoadPoint.SpinSent, RoadPoint.ClaimSent, RoadPoint.BetweenRows);
+        using var road = FirstDaysRoad.Start(faults: faults.At);
+        RoadSeeds.AfterCamp(road);
+        RoadLeague.Run(road);
+        Assert.Equal([RoadPoint.ClaimSent, RoadPoint.SpinSent, RoadPoint.BetweenRows], faults.Done);
     }
 
     [Fact]

@@ -92,13 +92,17 @@ public sealed class RoadFaults
 /// <summary>What the screen held before a fault, and the check that the client came back from it whole.</summary>
 public sealed class RoadRecovery
 {
-    private RoadRecovery(GameHarness game, IReadOnlyList<WindowBase> windows, int logins, bool chatJoined)
+    private RoadRecovery(GameHarness game, IReadOnlyList<WindowBase> windows, int logins, bool chatJoined, MainTab? tab)
     {
         Game = game;
         WindowsBefore = windows;
         LoginsBefore = logins;
         ChatJoinedBefore = chatJoined;
+        TabBefore = tab;
     }
+
+    /// <summary>The main screen's tab when the fault struck, when its tab bar was shown.</summary>
+    public MainTab? TabBefore { get; }
 
     /// <summary>Whether the chat had joined both its topics when the fault struck.</summary>
     public bool ChatJoinedBefore { get; }
@@ -114,7 +118,8 @@ public sealed class RoadRecovery
     public bool TappedReconnect { get; private set; }
 
     public static RoadRecovery Before(GameHarness game) =>
-        new(game, game.Windows.Windows, game.Received(Opcode.Login).Count, ChatJoined);
+        new(game, game.Windows.Windows, game.Received(Opcode.Login).Count, ChatJoined,
+            LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main ? main.CurrentTab : null);
 
     private static bool ChatJoined => ChatManager.Inst is { TeamChatJoined: true, RegionChatJoined: true };
 
@@ -148,6 +153,15 @@ public sealed class RoadRecovery
         }
         // The login's own answers and what the main screen asks for on arrival are in before anything is judged.
         game.WaitForAnswersInFlight();
+        // The new main screen opens on its first tab, and a second later on the mail tab when mail is unread: the
+        // player, once it has settled, taps back to the tab he was on.
+        game.StepSeconds(2);
+        if (before.TabBefore is { } tab && LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main && main.CurrentTab != tab)
+        {
+            game.Ui.Tap(main.bottomToggles[(int)tab].GameObject);
+            game.Ui.Flush();
+            game.WaitFor(() => main.CurrentTab == tab, $"the {tab} tab again after {point}", gameTimeRuns: true);
+        }
         return before;
     }
 
