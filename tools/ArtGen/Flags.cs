@@ -3,17 +3,38 @@ using static ArtGen.Sdf;
 
 namespace ArtGen;
 
-/// <summary>The flags of the languages the picker offers, as rounded cards.</summary>
-internal static class Flags
+/// <summary>
+/// The nations' flags as rounded cards. A few are drawn by hand; the rest come from the design table
+/// (<c>Flags.Table.cs</c>): each design is a list of shapes in card units, painted in order and clipped to the card.
+/// </summary>
+internal static partial class Flags
 {
     private const int W = 96, H = 64;
 
+    // The card's face, inside its two-pixel margin: designs are laid out on it in 0..1 units.
+    private const float X0 = 2, Y0 = 2, CW = W - 4, CH = H - 4;
+
+    /// <summary>One shape of a design and its colour.</summary>
+    private readonly record struct Layer(Func<Vector2, float> Shape, Vector4 Colour);
+
     public static readonly (string Name, Func<Paint> Draw)[] All =
-    {
-        ("language_EN", English), ("Portugal", Portugal), ("China", China),
-    };
+        new (string, Func<Paint>)[] { ("language_EN", English), ("Portugal", Portugal), ("China", China) }
+            .Concat(Table.Select(d => (d.Name, (Func<Paint>)(() => Draw(d.Layers)))))
+            .ToArray();
 
     private static Func<Vector2, float> Card => RoundRect(new Vector2(W / 2f, H / 2f), new Vector2(W / 2f - 2, H / 2f - 2), 8);
+
+    private static Paint Draw(Layer[] layers)
+    {
+        var p = new Paint(W, H);
+        var card = Card;
+        foreach (var layer in layers)
+        {
+            p.Fill(Intersect(card, layer.Shape), layer.Colour);
+        }
+        p.Stroke(card, 2, Hex(0x000000, 0.25f));
+        return p;
+    }
 
     private static Paint English()
     {
@@ -46,10 +67,10 @@ internal static class Flags
         var p = new Paint(W, H);
         var card = Card;
         p.Fill(card, Hex(0xDE2910));
-        p.Fill(Star(new Vector2(20, 20), 11), Hex(0xFFDE00));
+        p.Fill(Sdf.Star(new Vector2(20, 20), 11), Hex(0xFFDE00));
         foreach (var (x, y) in new[] { (38f, 9f), (45f, 17f), (45f, 28f), (38f, 35f) })
         {
-            p.Fill(Star(new Vector2(x, y), 4), Hex(0xFFDE00));
+            p.Fill(Sdf.Star(new Vector2(x, y), 4), Hex(0xFFDE00));
         }
         p.Stroke(card, 2, Hex(0x000000, 0.25f));
         return p;
