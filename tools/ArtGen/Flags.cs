@@ -4,7 +4,7 @@ using static ArtGen.Sdf;
 namespace ArtGen;
 
 /// <summary>
-/// The nations' flags as rounded cards. A few are drawn by hand; the rest come from the design table
+/// The nations' flags (and the language picker's English flag) as rounded cards. A few are drawn by hand; the rest come from the design table
 /// (<c>Flags.Table.cs</c>): each design is a list of shapes in card units, painted in order and clipped to the card.
 /// </summary>
 internal static partial class Flags
