@@ -153,9 +153,15 @@ internal static partial class Flags
         return layers.ToArray();
     }
 
-    /// <summary>A walking dragon's silhouette, facing the hoist.</summary>
-    private static Layer[] Dragon(uint c, double x, double y, double s) => Glyph(c, x, y, s,
+    /// <summary>A walking dragon's silhouette, facing the hoist (or the fly).</summary>
+    private static Layer[] Dragon(uint c, double x, double y, double s, bool towardsFly = false) =>
+        Glyph(c, x, y, s, towardsFly ? DragonOutline.Select((v, i) => i % 2 == 0 ? -v : v).ToArray() : DragonOutline);
+
+    // A property, not a field: the table is read while the class's static fields are still being set.
+    private static double[] DragonOutline =>
+    [
         -1.1, -0.45, -0.85, -0.7, -0.62, -0.55, -0.5, -0.15, -0.25, -0.8, 0.1, -1.0, 0.15, -0.55, 0.5, -0.85, 0.45, -0.2, 0.75, -0.15,
         1.05, -0.55, 1.15, -0.75, 1.0, -0.3, 0.85, 0.05, 0.75, 0.3, 0.85, 0.7, 0.62, 0.72, 0.5, 0.35, -0.1, 0.35, -0.1, 0.72, -0.35, 0.72,
-        -0.32, 0.25, -0.58, 0.1, -0.62, -0.2, -1.05, -0.22);
+        -0.32, 0.25, -0.58, 0.1, -0.62, -0.2, -1.05, -0.22,
+    ];
 }
