@@ -49,8 +49,7 @@ public sealed class PackedAtlasTests
         }
     }
 
-    // The stand-in world's club countries: the league and cup tables show their flags. Drawn flags are 96 x 64 cards;
-    // the packed labelled stand-ins of the other countries are 64 x 44.
+    // The stand-in world's club countries: the league and cup tables show their flags, drawn as 96 x 64 cards.
     [Theory]
     [InlineData("Brazil")]
     [InlineData("Portugal")]
