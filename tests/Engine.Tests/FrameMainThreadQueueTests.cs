@@ -121,4 +121,29 @@ public sealed class FrameMainThreadQueueTests : SceneTestBase
         Loop.Step();
         Assert.Equal(2, runs);
     }
+
+    [Fact]
+    public void A_pool_thread_that_ran_a_loop_posts_to_the_loop_current_after_it_released_it()
+    {
+        // A test's thread made a loop and went back to the pool; a worker task that later runs on it must post to the
+        // loop current then, not to the old one that nobody steps.
+        using var ranLoop = new SemaphoreSlim(0);
+        using var later = new SemaphoreSlim(0);
+        MainThreadQueue? old = null, posted = null;
+        var pool = new Thread(() =>
+        {
+            old = new FrameLoop(new TestClock()).MainThread;
+            FrameLoop.ReleaseCurrentThread();
+            ranLoop.Release();
+            later.Wait();
+            posted = MainThreadQueue.Current;
+        });
+        pool.Start();
+        ranLoop.Wait();
+        FrameLoop.MakeCurrent(Loop);
+        later.Release();
+        pool.Join();
+        Assert.NotSame(old, posted);
+        Assert.Same(Loop.MainThread, posted);
+    }
 }

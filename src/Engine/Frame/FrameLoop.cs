@@ -98,6 +98,17 @@ public sealed partial class FrameLoop
         MainThreadQueue.Current = loop.MainThread;
     }
 
+    /// <summary>
+    /// This thread stops being a loop's own and from now on sees the process's last loop, as a worker thread does. For
+    /// a thread that goes back to a pool once its loop's work is done (a test's): a worker task that later runs on it
+    /// would otherwise post to a loop that nobody steps any more, and its work would never run.
+    /// </summary>
+    public static void ReleaseCurrentThread()
+    {
+        t_current = null;
+        MainThreadQueue.ReleaseCurrentThread();
+    }
+
     /// <summary>The current loop; one with the real clock is made on first use when none exists.</summary>
     public static FrameLoop Current
     {

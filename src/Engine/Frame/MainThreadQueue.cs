@@ -33,6 +33,9 @@ public sealed class MainThreadQueue
         }
     }
 
+    // See FrameLoop.ReleaseCurrentThread.
+    internal static void ReleaseCurrentThread() => t_current = null;
+
     /// <summary>Queues a task for the current loop's main thread; safe from any thread.</summary>
     public static void Post(Action task) => Current.Enqueue(task);
 

@@ -100,11 +100,41 @@ public sealed partial class GameHarness : IDisposable
                 Dispose();
                 throw new TimeoutException("the client did not become ready\n" + tail);
             }
+            SettleAbSwitches();
             // The start screen chooses one frame after the game is ready between its stored login and its buttons;
             // a test's own login must come after that choice, or the start screen's would replace it.
             Step(2);
         }
     }
+
+    // The remote configuration's fetch ends on a worker thread. On a loaded machine it can end after the login's two
+    // seconds of game time have run out, and the login then goes on without the A/B switches (their readers log
+    // errors). Waits for them in real time, game time frozen; a test that scripted a fetch that never settles them
+    // goes on without them after a short while, as before.
+    private void SettleAbSwitches()
+    {
+        if (AppEnvironment.Services.RemoteConfig is Engine.Services.DesktopRemoteConfig { StatusAfterFetch: Engine.Services.LastFetchStatus.Pending })
+        {
+            return;
+        }
+        var watch = Stopwatch.StartNew();
+        var step = Clock.Step;
+        Clock.Step = 0;
+        try
+        {
+            while (!ABTest.IsReady && watch.Elapsed < AbSwitchesPatience)
+            {
+                Ui.Step();
+                Thread.Sleep(1);
+            }
+        }
+        finally
+        {
+            Clock.Step = step;
+        }
+    }
+
+    private static readonly TimeSpan AbSwitchesPatience = TimeSpan.FromSeconds(20);
 
     /// <summary>
     /// The app quits (behaviours get their quit call, so the local save is written) and starts again on the same

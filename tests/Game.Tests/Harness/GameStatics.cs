@@ -87,5 +87,9 @@ internal static class GameStatics
 
         // Every static that registered its own reset beside its declaration.
         Common.StaticResets.ResetAll();
+
+        // The test's thread goes back to the runner's pool; a worker's continuation that later runs on it must post to
+        // the loop of the test then running, not to this stand-in.
+        FrameLoop.ReleaseCurrentThread();
     }
 }
