@@ -94,6 +94,7 @@ internal static class GameRunner
             + (server is null ? "" : " (loopback stand-in)"));
 
         var quitOn = QuitOnLog.Install(options.QuitOn);
+        var commands = StdinCommands.Start(options.StdinCommands);
         FatalScreen? fatal = null;
         double quitAt = double.MaxValue;
         void OnFatal(string what)
@@ -106,7 +107,8 @@ internal static class GameRunner
         loop.AddHook(FramePhase.Input, () =>
         {
             input.Update();
-            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt || quitOn is { Seen: true })
+            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt || quitOn is { Seen: true }
+                || commands is { QuitRequested: true })
             {
                 loop.Quit();
             }
@@ -127,7 +129,7 @@ internal static class GameRunner
                 renderer.Clear(Background);
                 scene.RenderFrame();
             }
-        });
+        }, commands);
 
         GameScenes.Register();
         SceneManager.LoadScene(nameof(SceneName.Start));
