@@ -35,6 +35,9 @@ public class AppFrameBenchmarks
         _coin = _top.coinItem!.num!;
         _empty = new UiDriver(createCanvas: false);
         _empty.Step(10);
+        // As the app's headless run draws: the draw calls are checked and counted, and none kept for a test to read.
+        _game.Ui.Renderer.RecordBatches = false;
+        _empty.Renderer.RecordBatches = false;
         _game.Step();
     }
 

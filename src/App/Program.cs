@@ -56,7 +56,8 @@ internal static class Program
         if (options.Headless)
         {
             platform = new HeadlessPlatform(options.Width, options.Height);
-            renderer = new HeadlessRenderer(options.Width, options.Height);
+            // Nothing reads a headless run's draw calls back (only tests inspect them), so none are kept.
+            renderer = new HeadlessRenderer(options.Width, options.Height) { RecordBatches = false };
             return true;
         }
         try

@@ -45,7 +45,7 @@ internal static class Program
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL] [--card-scenario] [--return-energy N S] [--match-day [--cup-round N] [--union-cup]]");
+            Console.Error.WriteLine("usage: LocalServer [--game-port N] [--chat-port N] [--data FILE | --in-memory] [--seed N] [--log-level LEVEL] [--card-scenario] [--return-energy N S] [--scenario NAME] [--row-seconds N] [--lead-seconds N] [--match-day [--cup-round N] [--union-cup]]");
             return 2;
         }
         options.ConfigureLogging = b => b.AddSimpleConsole(c => c.SingleLine = true);
@@ -96,6 +96,12 @@ internal static class Program
                 case "--data": options.DataFile = Value(args, ref i); break;
                 case "--in-memory": options.DataFile = null; break;
                 case "--card-scenario": options.World.UseCardScenario(); break;
+                case "--scenario":
+                    options.World.NewPlayerScenario = Value(args, ref i) is var scenario && GameWorld.Scenarios.Append(GameWorld.LeagueRoundScenario).Contains(scenario)
+                        ? scenario : throw new ArgumentException("--scenario takes one of " + string.Join(", ", GameWorld.Scenarios.Append(GameWorld.LeagueRoundScenario)));
+                    break;
+                case "--row-seconds": options.World.MatchRowSeconds = (uint)Math.Max(1, Count(Value(args, ref i), "--row-seconds")); break;
+                case "--lead-seconds": options.World.MatchLeadSeconds = (uint)Count(Value(args, ref i), "--lead-seconds"); break;
                 case "--return-energy":
                     // N energy back on every spin for the next S seconds (the activity's end is what 902 answers).
                     options.World.ReturnEnergyPerSpin = Count(Value(args, ref i), "--return-energy");

@@ -23,6 +23,11 @@ internal static class StandInLoad
         // the stand-in's latency: the run goes again under the server collector.
         if (!System.Runtime.GCSettings.IsServerGC) return await RerunWithServerGcAsync(args).ConfigureAwait(false);
 
+        if (args.Contains("--round"))
+        {
+            var at = Array.IndexOf(args, "--stand-in");
+            return await LeagueRoundLoad.RunAsync(args, at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : DefaultStandIn()).ConfigureAwait(false);
+        }
         var clients = 10_000;
         var requests = 10;
         var limit = TimeSpan.FromSeconds(75);

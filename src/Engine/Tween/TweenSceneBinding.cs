@@ -13,9 +13,12 @@ internal static class TweenSceneBinding
     private static readonly Action<string> s_log = static line => Log.Warning(line);
 
     /// <summary>The loop's tween engine, made and hooked into its tweens phase on first use; one per loop.</summary>
-    public static TweenEngine EngineOf(FrameLoop loop)
+    public static TweenEngine EngineOf(FrameLoop loop) => loop.Tweens ?? Make(loop);
+
+    // Apart, because the hook's lambda captures the loop: a closure over a parameter is made on entry to its method,
+    // so in EngineOf itself every tween started would pay for it.
+    private static TweenEngine Make(FrameLoop loop)
     {
-        if (loop.Tweens is { } known) return known;
         var engine = new TweenEngine { TargetAlive = s_alive, Log = s_log, Loop = loop };
         loop.AddHook(FramePhase.Tweens, () => engine.Update((float)loop.State.DeltaTime, (float)loop.State.UnscaledDeltaTime), name: "tweens");
         loop.Tweens = engine;

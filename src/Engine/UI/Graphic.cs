@@ -15,11 +15,10 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
 {
     private static readonly VertexHelper s_vertexHelper = new();
     private static Material? s_defaultMaterial;
-    // Scratch of one thread at a time: each thread (each world's loop) gets its own.
+    // Scratch lists for the material modifiers, one per nesting level (a modifier may ask another graphic for its
+    // material), so a rebuild allocates nothing. Each thread (each world's loop) keeps its own.
     [ThreadStatic]
-    private static List<IMaterialModifier>? t_materialModifiers;
-
-    private static List<IMaterialModifier> ScratchModifiers => t_materialModifiers ??= [];
+    private static Stack<List<IMaterialModifier>>? t_modifierLists;
 
     private Color _color = Color.White;
     private bool _raycastTarget = true;
@@ -123,17 +122,26 @@ public abstract partial class Graphic : UIBehaviour, ICanvasElement
         get
         {
             Material m = Material;
-            ScratchModifiers.Clear();
-            GetComponents(ScratchModifiers);
-            IMaterialModifier[] mods = ScratchModifiers.Count == 0 ? [] : ScratchModifiers.ToArray();
-            ScratchModifiers.Clear();
-            foreach (IMaterialModifier mod in mods)
+            var lists = t_modifierLists ??= new Stack<List<IMaterialModifier>>();
+            List<IMaterialModifier> mods = lists.Count > 0 ? lists.Pop() : new List<IMaterialModifier>(4);
+            try
             {
-                if (mod is Behaviour { IsActiveAndEnabled: false })
+                mods.Clear();
+                GetComponents(mods);
+                for (int i = 0; i < mods.Count; i++)
                 {
-                    continue;
+                    IMaterialModifier mod = mods[i];
+                    if (mod is Behaviour { IsActiveAndEnabled: false })
+                    {
+                        continue;
+                    }
+                    m = mod.GetModifiedMaterial(m) ?? m;
                 }
-                m = mod.GetModifiedMaterial(m) ?? m;
+            }
+            finally
+            {
+                mods.Clear();
+                lists.Push(mods);
             }
             return m;
         }

@@ -143,6 +143,28 @@ public sealed class TransformTweenTests : SceneTestBase
         Assert.NotSame(first, Tweens.Engine);
     }
 
+    // The look-up of the loop's engine made a closure on every call (its first-use path captures the loop), so every
+    // tween and sequence started through the facade cost 32 B.
+    [Fact]
+    public void Starting_pooled_tweens_and_sequences_through_the_loop_allocates_nothing()
+    {
+        var box = new StrongBox<float>(0f);
+        static float Get(object? s) => ((StrongBox<float>)s!).Value;
+        static void Set(object? s, float v) => ((StrongBox<float>)s!).Value = v;
+        void StartAndRun()
+        {
+            var roll = Tweens.Engine.To<float, FloatMath>(null, box, Get, Set, 1f, 2 * Frame);
+            Tweens.Sequence().Append(roll).AppendInterval(Frame);
+            Loop.Step(4);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            StartAndRun();
+        }
+        Assert.Equal(0, Engine.Testing.Allocations.SteadyBytes(StartAndRun, 50));
+        Assert.Equal(1f, box.Value);
+    }
+
     private sealed class LoopScope : IDisposable
     {
         private readonly FrameLoop _loop = new(new TestClock());

@@ -32,6 +32,39 @@ public sealed class SteadyScreenTests
         Assert.True(f.Machine.machineAvailable);
     }
 
+    // Each tween started paid for a closure of the tween engine's look-up, and each blur switch for a copy of the
+    // reel's material modifiers: 64 B as the second and third reels started and 32 B at each switch.
+    [Fact]
+    public void TheReelsRollingFromTheirStaggeredStartsToTheirStop_WithTheirBlurSwitches_AllocateNothing()
+    {
+        using var f = new SlotMachineFixture();
+        f.Open(energy: 50);
+        f.Game.WaitForAnswersInFlight();
+        var app = new AppFrame(f.Game);
+        app.Step(120);
+        var machine = f.Machine;
+        SlotResult[] result = [SlotResult.Gift, SlotResult.Gift, SlotResult.Energy];
+        var least = long.MaxValue;
+        var blurs = 0;
+        for (var spin = 0; spin < 4 && least != 0; spin++)
+        {
+            // The routine itself is the spin's own (made once a spin, before the window); the first reel starts in it.
+            machine.spinning = true;
+            machine.StartRoutine(machine.NewSlotTween(2, result));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 240 && machine.spinning; frame++)
+            {
+                app.Step();
+                blurs += machine.newSlotIcons.Count(r => r!.isBlur);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.False(machine.spinning, "the third reel's stop ends the roll");
+            app.Step(30);
+        }
+        Assert.Equal(0, least);
+        Assert.True(blurs > 0, "the reels switched to their blurred strips while they rolled");
+    }
+
     [Fact]
     public void TheChatWindow_ScrollingThroughTheNewest50Of500Messages_AllocatesNothing()
     {

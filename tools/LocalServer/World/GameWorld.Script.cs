@@ -31,6 +31,11 @@ public sealed partial class GameWorld
     /// </summary>
     public void ApplyScenario(PlayerRecord player, List<WorldEvent> events)
     {
+        if (Settings.NewPlayerScenario == LeagueRoundScenario)
+        {
+            ApplyLeagueRound(player, events);
+            return;
+        }
         if (Settings.NewPlayerScenario == CampScenario)
         {
             player.Nickname = "Guest" + player.Id;
