@@ -90,7 +90,12 @@ public static partial class RoadStart
                 $"the end of camp {camp}'s spin {step + 1}", gameTimeRuns: true);
         }
         Assert.Equal(length, CampStep);
-        Assert.Equal(length, game.Server.Read(w => w.Player(PlayerSetting.AccountInfo!.Data.Id)!.Camps[camp].Step));
+        var id = PlayerId;
+        var (steps, energy) = game.Server.Read(w => (w.Player(id)!.Camps[camp].Step, w.Player(id)!.Energy));
+        Assert.Equal(length, steps);
+        // Each spin showed its energy spent at the tap, and the server took the same.
+        Assert.Equal(energy, PlayerSetting.AccountInfo!.Data.Energy);
+        Assert.Equal($"{energy}/50", Top.energyItem!.num!.ShownText);
     }
 
     private static int Script(GameHarness game, int camp, int step) =>
@@ -196,7 +201,7 @@ public static partial class RoadStart
         Assert.Equal(MainTab.Match, Main.CurrentTab);
         game.StepSeconds(2);
         Assert.Equal(Utils.FormatThousandth((long)CampCoins, 1_000_000), Top.coinItem!.num!.ShownText);
-        Assert.Equal("30/50", Top.energyItem!.num!.ShownText);
+        Assert.Equal($"{CampEnergy}/50", Top.energyItem!.num!.ShownText);
         var id = PlayerId;
         Assert.Equal((CampCoins, 2), game.Server.Read(w => (w.Player(id)!.Coin, w.Player(id)!.TrainingCamp)));
 

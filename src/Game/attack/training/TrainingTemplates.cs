@@ -51,6 +51,11 @@ public static partial class TrainingTemplates
         var top = Rect("Top", bg, TopCentre, new Vector2(0, -90), new Vector2(990, 130));
         Img(top, "Training_Bg");
         panel.txtTop = Key(Fill("Text", top, left: 30, right: 30), 40, TextAnchor.MiddleCenter, Ink, "training_tutorial_desc_3", bold: true);
+        // The header's texts differ in length by camp and language: the longer ones shrink to stay on the plate.
+        var headerText = panel.txtTop.GameObject.GetComponent<Text>()!;
+        headerText.ResizeTextForBestFit = true;
+        headerText.ResizeTextMinSize = 26;
+        headerText.ResizeTextMaxSize = 40;
         panel.top = top.GameObject;
 
         var content = MatchTabTemplate.ScrollList(bg, "Camps", top: 180, out var scroll, bottom: 40);
