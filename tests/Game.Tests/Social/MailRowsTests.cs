@@ -138,6 +138,27 @@ public sealed class MailRowsTests : IDisposable
     }
 
     [Fact]
+    public void Every_gift_icon_stays_inside_its_box_beside_the_name()
+    {
+        fx.LogIn(more: (w, p) =>
+        {
+            foreach (var type in new[] { 0, 6, 9 })
+            {
+                MailFixture.Message(w, p, type, 10, from: MailFixture.Robot(w));
+            }
+        });
+        var t = fx.Open();
+        Assert.Equal(3, t.GiftRows.Count());
+        foreach (var row in t.GiftRows)
+        {
+            var rect = (Engine.Scene.RectTransform)row.Type!.Transform;
+            var shown = rect.SizeDelta * rect.LocalScale.X;
+            Assert.True(shown.X <= 90.5f && shown.Y <= 90.5f, $"{row.Type.Sprite!.Name}: {shown}");
+            Assert.Equal(rect.LocalScale.X, rect.LocalScale.Y);
+        }
+    }
+
+    [Fact]
     public void No_profile_opens_for_sender_0_and_a_robot_gift_keeps_no_earlier_sender_handler()
     {
         var ids = new int[2];
