@@ -3,7 +3,10 @@ using static ArtGen.Sdf;
 
 namespace ArtGen;
 
-/// <summary>The flags of the languages the picker offers, as rounded cards.</summary>
+/// <summary>
+/// The flags of the languages the picker offers, and of the nations the stand-in's clubs and players come from (the
+/// ones a new player meets first), as rounded cards.
+/// </summary>
 internal static class Flags
 {
     private const int W = 96, H = 64;
@@ -11,7 +14,61 @@ internal static class Flags
     public static readonly (string Name, Func<Paint> Draw)[] All =
     {
         ("language_EN", English), ("Portugal", Portugal), ("China", China),
+        ("Brazil", Brazil), ("Argentina", Argentina), ("England", England),
+        ("Spain", () => Bands(false, (0xAA151B, 1), (0xF1BF00, 2), (0xAA151B, 1))),
+        ("Italy", () => Bands(true, (0x009246, 1), (0xFFFFFF, 1), (0xCE2B37, 1))),
+        ("Germany", () => Bands(false, (0x000000, 1), (0xDD0000, 1), (0xFFCE00, 1))),
+        ("France", () => Bands(true, (0x002395, 1), (0xFFFFFF, 1), (0xED2939, 1))),
     };
+
+    // Stripes across (or, when vertical, down) the card, each with its share of the width.
+    private static Paint Bands(bool vertical, params (uint Colour, int Share)[] bands)
+    {
+        var p = new Paint(W, H);
+        var card = Card;
+        var total = bands.Sum(b => b.Share);
+        var at = 0f;
+        foreach (var (colour, share) in bands)
+        {
+            var size = (vertical ? W : H) * share / (float)total;
+            var band = vertical ? Box(at, 0, size + 0.5f, H) : Box(0, at, W, size + 0.5f);
+            p.Fill(Intersect(card, band), Hex(colour));
+            at += size;
+        }
+        p.Stroke(card, 2, Hex(0x000000, 0.25f));
+        return p;
+    }
+
+    private static Paint Brazil()
+    {
+        var p = new Paint(W, H);
+        var card = Card;
+        p.Fill(card, Hex(0x009C3B));
+        p.Fill(Polygon(new(W / 2f, 7), new(W - 9, H / 2f), new(W / 2f, H - 7), new(9, H / 2f)), Hex(0xFFDF00));
+        var globe = Circle(new Vector2(W / 2f, H / 2f), 14);
+        p.Fill(globe, Hex(0x002776));
+        p.Fill(Intersect(globe, Capsule(new(W / 2f - 16, H / 2f + 1), new(W / 2f + 16, H / 2f + 7), 2)), Hex(0xFFFFFF));
+        p.Stroke(card, 2, Hex(0x000000, 0.25f));
+        return p;
+    }
+
+    private static Paint Argentina()
+    {
+        var p = Bands(false, (0x74ACDF, 1), (0xFFFFFF, 1), (0x74ACDF, 1));
+        p.Fill(Star(new Vector2(W / 2f, H / 2f), 9, 0.6f), Hex(0xF6B40E));
+        p.Fill(Circle(new Vector2(W / 2f, H / 2f), 5), Hex(0xF6B40E));
+        return p;
+    }
+
+    private static Paint England()
+    {
+        var p = new Paint(W, H);
+        var card = Card;
+        p.Fill(card, Hex(0xFFFFFF));
+        p.Fill(Intersect(card, Union(Box(W / 2f - 7, 0, 14, H), Box(0, H / 2f - 7, W, 14))), Hex(0xCE1124));
+        p.Stroke(card, 2, Hex(0x000000, 0.25f));
+        return p;
+    }
 
     private static Func<Vector2, float> Card => RoundRect(new Vector2(W / 2f, H / 2f), new Vector2(W / 2f - 2, H / 2f - 2), 8);
 
