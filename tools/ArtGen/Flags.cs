@@ -4,8 +4,8 @@ using static ArtGen.Sdf;
 namespace ArtGen;
 
 /// <summary>
-/// The flags of the languages the picker offers, and of the nations the stand-in's clubs and players come from (the
-/// ones a new player meets first), as rounded cards.
+/// Flags as rounded cards: those of the languages the picker offers, and those of the stand-in world's clubs (the
+/// league and cup tables show them).
 /// </summary>
 internal static class Flags
 {
@@ -14,61 +14,9 @@ internal static class Flags
     public static readonly (string Name, Func<Paint> Draw)[] All =
     {
         ("language_EN", English), ("Portugal", Portugal), ("China", China),
-        ("Brazil", Brazil), ("Argentina", Argentina), ("England", England),
-        ("Spain", () => Bands(false, (0xAA151B, 1), (0xF1BF00, 2), (0xAA151B, 1))),
-        ("Italy", () => Bands(true, (0x009246, 1), (0xFFFFFF, 1), (0xCE2B37, 1))),
-        ("Germany", () => Bands(false, (0x000000, 1), (0xDD0000, 1), (0xFFCE00, 1))),
-        ("France", () => Bands(true, (0x002395, 1), (0xFFFFFF, 1), (0xED2939, 1))),
+        ("Brazil", Brazil), ("Spain", Spain), ("Italy", Italy), ("Germany", Germany), ("France", France),
+        ("Argentina", Argentina), ("England", England),
     };
-
-    // Stripes across (or, when vertical, down) the card, each with its share of the width.
-    private static Paint Bands(bool vertical, params (uint Colour, int Share)[] bands)
-    {
-        var p = new Paint(W, H);
-        var card = Card;
-        var total = bands.Sum(b => b.Share);
-        var at = 0f;
-        foreach (var (colour, share) in bands)
-        {
-            var size = (vertical ? W : H) * share / (float)total;
-            var band = vertical ? Box(at, 0, size + 0.5f, H) : Box(0, at, W, size + 0.5f);
-            p.Fill(Intersect(card, band), Hex(colour));
-            at += size;
-        }
-        p.Stroke(card, 2, Hex(0x000000, 0.25f));
-        return p;
-    }
-
-    private static Paint Brazil()
-    {
-        var p = new Paint(W, H);
-        var card = Card;
-        p.Fill(card, Hex(0x009C3B));
-        p.Fill(Polygon(new(W / 2f, 7), new(W - 9, H / 2f), new(W / 2f, H - 7), new(9, H / 2f)), Hex(0xFFDF00));
-        var globe = Circle(new Vector2(W / 2f, H / 2f), 14);
-        p.Fill(globe, Hex(0x002776));
-        p.Fill(Intersect(globe, Capsule(new(W / 2f - 16, H / 2f + 1), new(W / 2f + 16, H / 2f + 7), 2)), Hex(0xFFFFFF));
-        p.Stroke(card, 2, Hex(0x000000, 0.25f));
-        return p;
-    }
-
-    private static Paint Argentina()
-    {
-        var p = Bands(false, (0x74ACDF, 1), (0xFFFFFF, 1), (0x74ACDF, 1));
-        p.Fill(Star(new Vector2(W / 2f, H / 2f), 9, 0.6f), Hex(0xF6B40E));
-        p.Fill(Circle(new Vector2(W / 2f, H / 2f), 5), Hex(0xF6B40E));
-        return p;
-    }
-
-    private static Paint England()
-    {
-        var p = new Paint(W, H);
-        var card = Card;
-        p.Fill(card, Hex(0xFFFFFF));
-        p.Fill(Intersect(card, Union(Box(W / 2f - 7, 0, 14, H), Box(0, H / 2f - 7, W, 14))), Hex(0xCE1124));
-        p.Stroke(card, 2, Hex(0x000000, 0.25f));
-        return p;
-    }
 
     private static Func<Vector2, float> Card => RoundRect(new Vector2(W / 2f, H / 2f), new Vector2(W / 2f - 2, H / 2f - 2), 8);
 
@@ -110,5 +58,76 @@ internal static class Flags
         }
         p.Stroke(card, 2, Hex(0x000000, 0.25f));
         return p;
+    }
+
+    // Three equal bands, across (vertical stripes) or down (horizontal stripes).
+    private static Paint Bands(bool vertical, params Vector4[] colours)
+    {
+        var p = new Paint(W, H);
+        var card = Card;
+        var n = colours.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var band = vertical ? Box(W * i / (float)n, 0, W / (float)n + (i < n - 1 ? 1 : 0), H) : Box(0, H * i / (float)n, W, H / (float)n + (i < n - 1 ? 1 : 0));
+            p.Fill(Intersect(card, band), colours[i]);
+        }
+        return p;
+    }
+
+    private static Paint Framed(Paint p)
+    {
+        p.Stroke(Card, 2, Hex(0x000000, 0.25f));
+        return p;
+    }
+
+    private static Paint Brazil()
+    {
+        var p = new Paint(W, H);
+        var card = Card;
+        p.Fill(card, Hex(0x009739));
+        p.Fill(Polygon(new(W / 2f, 8), new(W - 10, H / 2f), new(W / 2f, H - 8), new(10, H / 2f)), Hex(0xFEDD00));
+        p.Fill(Circle(new Vector2(W / 2f, H / 2f), 13), Hex(0x012169));
+        p.Fill(Intersect(Circle(new Vector2(W / 2f, H / 2f), 13), Capsule(new(W / 2f - 14, H / 2f - 2), new(W / 2f + 14, H / 2f + 4), 1.6f)), Hex(0xFFFFFF));
+        return Framed(p);
+    }
+
+    private static Paint Spain()
+    {
+        var p = new Paint(W, H);
+        var card = Card;
+        p.Fill(card, Hex(0xAA151B));
+        p.Fill(Intersect(card, Box(0, H / 4f, W, H / 2f)), Hex(0xF1BF00));
+        p.Fill(RoundRect(new Vector2(W * 0.32f, H / 2f), new Vector2(6, 8), 3), Hex(0xAA151B));
+        return Framed(p);
+    }
+
+    private static Paint Italy() => Framed(Bands(true, Hex(0x009246), Hex(0xFFFFFF), Hex(0xCE2B37)));
+
+    private static Paint France() => Framed(Bands(true, Hex(0x0055A4), Hex(0xFFFFFF), Hex(0xEF4135)));
+
+    private static Paint Germany() => Framed(Bands(false, Hex(0x000000), Hex(0xDD0000), Hex(0xFFCE00)));
+
+    private static Paint Argentina()
+    {
+        var p = Bands(false, Hex(0x74ACDF), Hex(0xFFFFFF), Hex(0x74ACDF));
+        var sun = new Vector2(W / 2f, H / 2f);
+        for (var i = 0; i < 16; i++)
+        {
+            var a = i * MathF.PI / 8;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            p.Fill(Capsule(sun + dir * 5, sun + dir * (i % 2 == 0 ? 9.5f : 8f), 1f), Hex(0xF6B40E));
+        }
+        p.Fill(Circle(sun, 5), Hex(0xF6B40E));
+        p.Fill(Circle(sun, 3.2f), Hex(0xE8A30C));
+        return Framed(p);
+    }
+
+    private static Paint England()
+    {
+        var p = new Paint(W, H);
+        var card = Card;
+        p.Fill(card, Hex(0xFFFFFF));
+        p.Fill(Intersect(card, Union(Box(W / 2f - 7, 0, 14, H), Box(0, H / 2f - 7, W, 14))), Hex(0xCE1124));
+        return Framed(p);
     }
 }

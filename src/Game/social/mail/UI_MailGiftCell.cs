@@ -22,7 +22,7 @@ public class UI_MailGiftCell : Behaviour
     public GameObject? Reminder;
     public PlayerMessage? giftData;
 
-    // The template's icon box, which the icon is fitted into.
+    // The icon's box in the row's template, kept from the first fill: the native size never grows past it.
     private System.Numerics.Vector2? typeBox;
 
     public void Init(PanelBase pb, PlayerMessage data, Action<PlayerMessage> claimCallback, bool claimable)
@@ -84,14 +84,8 @@ public class UI_MailGiftCell : Behaviour
             {
                 Type.Sprite = Kelvaro.GetUiSprite(sprite);
             }
-            var rect = (RectTransform)Type.Transform;
-            typeBox ??= rect.SizeDelta;
-            Type.SetNativeSize();
-            // The gift icons are drawn at the reels' size: at their native size they would cover the sender's name,
-            // so the icon is scaled down to the row's icon box.
-            var size = rect.SizeDelta;
-            var fit = size.X > 0 && size.Y > 0 ? Math.Min(1f, Math.Min(typeBox.Value.X / size.X, typeBox.Value.Y / size.Y)) : 1f;
-            rect.LocalScale = new System.Numerics.Vector3(fit, fit, 1);
+            typeBox ??= Type.RectTransform.SizeDelta;
+            MailRowShared.NativeSizeWithin(Type, typeBox.Value);
         }
         Reminder?.SetActive(PlayerSetting.UtcNow - data.SendTime > Tab_Mail.GiftOverdueSeconds);
     }
