@@ -32,7 +32,7 @@ public static partial class RoadStart
         game.WaitFor(() => Main.training is { ActiveInHierarchy: true } && Camps.campCells.Count > 0 && Camps.campCells[0].GameObject.ActiveSelf,
             "the camp list", gameTimeRuns: true);
         Assert.False(Main.TogglesShown);
-        Assert.Equal("training_tutorial_desc_3", Camps.txtTop!.stringid);
+        Assert.Equal("Train in the camp and learn how to attack", game.Ui.ReadText(Camps.txtTop!.GameObject));
         game.WaitFor(() => game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial) is { param.trainingIndex: 0 }, "the camp-0 join hand",
             gameTimeRuns: true);
         Assert.True(game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial)!.basicHand!.ActiveSelf);
@@ -43,6 +43,7 @@ public static partial class RoadStart
 
         // Camp 1 opens after the formal-match hint.
         game.WaitFor(() => Camps.formalMatchMask!.ActiveSelf && Camps.formalMatchFrame!.ActiveSelf, "the formal-match hint", gameTimeRuns: true);
+        Assert.Equal("One more camp before your first real match", game.Ui.ReadText(Camps.txtTop!.GameObject));
         game.StepSeconds(1.6);
         Tap(game, Camps.formalMatchFrameOK!);
         game.WaitFor(() => game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial) is { param.trainingIndex: 1 }, "the camp-1 join hand",
@@ -145,6 +146,10 @@ public static partial class RoadStart
             "the completion window", gameTimeRuns: true);
         var complete = game.Windows.GetWindow<Win_TrainingComplete>(WindowID.TrainingComplete)!;
         Assert.Equal([camp == 0, camp == 1], complete.campIcons.Select(i => i.ActiveSelf));
+        Assert.Equal(camp == 0
+            ? ["Spin the machine for the first time", "Take your first shot at goal", "Overtake every robot in the camp"]
+            : ["Start the second camp", "Send a gift to a mate", "Finish first in the camp"],
+            complete.taskTexts.Select(t => game.Ui.ReadText(t.GameObject)));
         Tap(game, complete.continueBtn!);
         game.WaitFor(() => Stacks.CurrentLevel == 0 || game.Windows.IsWindowOpen(WindowID.TrainingAward), "the way back from the camp",
             gameTimeRuns: true);
@@ -153,6 +158,7 @@ public static partial class RoadStart
         var award = game.Windows.GetWindow<Win_TrainingAward>(WindowID.TrainingAward)!;
         Assert.Equal(amount, award.expAwardAmount!.Value);
         Assert.Equal([camp + 1], award.finishTip!.args!.Cast<int>());
+        Assert.Equal($"Camp {camp + 1} complete", game.Ui.ReadText(award.finishTip.GameObject));
         Assert.Equal(camp == 1, award.completTip!.ActiveSelf);
         var claims = game.Received(Opcode.TrainingCampClaimAward).Count;
         Tap(game, award.collectBtn!);
@@ -195,6 +201,7 @@ public static partial class RoadStart
             gameTimeRuns: true);
         var hint = game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial)!;
         Assert.True(hint.realMatchHand!.ActiveSelf && hint.textFrame!.ActiveSelf);
+        Assert.Equal("Training is over: play your club's real matches!", hint.textFrame.GetComponentInChildren<Engine.UI.Text>()!.Value);
         Assert.False(PlayerSetting.IsInTraining());
         Assert.False(Main.training!.ActiveSelf);
         Assert.Equal(5, Main.bottomToggles.Length);

@@ -160,7 +160,10 @@ public static partial class RoadStart
         Assert.Equal(ClubId, PlayerSetting.AccountInfo!.Data.TeamId);
         var id = PlayerId;
         Assert.True(game.Server.Read(w => w.Player(id)!.TeamId == ClubId && w.Members(w.Club(ClubId)!).Any(m => m.Id == id)));
-        Tap(game, game.Windows.GetWindow<Win_TransferSuccess>(WindowID.TransferSuccess)!.continueBtn!);
+        var welcome = game.Windows.GetWindow<Win_TransferSuccess>(WindowID.TransferSuccess)!;
+        Assert.Equal(club.Name, welcome.teamName!.Value);
+        Assert.Equal($"You are now a player of {club.Name}. Play its matches with your new team mates!", game.Ui.ReadText(welcome.desc!.GameObject));
+        Tap(game, welcome.continueBtn!);
         game.WaitFor(() => !game.Windows.IsWindowOpen(WindowID.TransferSuccess) && !game.Windows.IsWindowOpen(WindowID.FirstJoinTeam),
             "the first-club windows to close", gameTimeRuns: true);
         Assert.True(Top.GameObject.ActiveSelf);
