@@ -156,6 +156,9 @@ public static partial class RoadStart
         game.WaitFor(() => game.Windows.GetWindow<Win_TrainingAward>(WindowID.TrainingAward) is { State: PanelState.Ready }, "the award window",
             gameTimeRuns: true);
         var award = game.Windows.GetWindow<Win_TrainingAward>(WindowID.TrainingAward)!;
+        // Still in training: the camp list alone under the window, the match list hidden.
+        Assert.True(Main.training!.ActiveInHierarchy);
+        Assert.False(Stacks.registeredStacks[0].GameObject.ActiveSelf, "the match list shows under the camp award, over the camp list");
         Assert.Equal(amount, award.expAwardAmount!.Value);
         Assert.Equal([camp + 1], award.finishTip!.args!.Cast<int>());
         Assert.Equal($"Camp {camp + 1} complete", game.Ui.ReadText(award.finishTip.GameObject));
