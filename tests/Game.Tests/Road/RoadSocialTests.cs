@@ -36,7 +36,7 @@ public sealed class RoadSocialTests
         {
             if (point != broken)
             {
-                return;
+                return false;
             }
             hits++;
             var game = road.Game;
@@ -51,6 +51,7 @@ public sealed class RoadSocialTests
                 && PlayerSetting.AccountInfo is { } now && !ReferenceEquals(now, account) && Kelvaro.Inst is { EnteredMainGame: true },
                 "the client back after " + point, gameTimeRuns: true);
             game.WaitForAnswersInFlight();
+            return true;
         });
         RoadSeeds.AfterFirstMatchDay(road);
         try
