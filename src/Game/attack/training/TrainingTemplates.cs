@@ -183,7 +183,7 @@ public static partial class TrainingTemplates
         w.basicHand = basic.GameObject;
         var text = Rect("TextFrame", anchor, Centre, new Vector2(-120, 260), new Vector2(400, 90));
         Img(text, "Slot_Des_Bg");
-        Key(Fill("Text", text, bottom: 10), 34, TextAnchor.MiddleCenter, Hex(0x14213F), "training_spin_tip", bold: true);
+        Key(Fill("Text", text, bottom: 10), 34, TextAnchor.MiddleCenter, Ink, "training_spin_tip", bold: true);
         w.textFrame = text.GameObject;
         w.bg = anchor.GameObject;
         root.SetActive(true);
@@ -208,12 +208,12 @@ public static partial class TrainingTemplates
         w.realMatchHand = Hand(content, "RealMatchHand", new Vector2(0, -(MainTopTemplate.Height + 300 + 180)));
         var frame = Rect("TextFrame", content, TopCentre, new Vector2(0, -(MainTopTemplate.Height + 300 + 380)), new Vector2(860, 140));
         Img(frame, "Slot_Des_Bg");
-        Key(Fill("Text", frame, left: 30, right: 30, bottom: 14), 36, TextAnchor.MiddleCenter, Hex(0x14213F), "training_real_match_tip", bold: true);
+        Key(Fill("Text", frame, left: 30, right: 30, bottom: 14), 36, TextAnchor.MiddleCenter, Ink, "training_real_match_tip", bold: true);
         frame.GameObject.SetActive(false);
         w.textFrame = frame.GameObject;
         var collect = Rect("CollectTip", content, TopCentre, new Vector2(0, -960), new Vector2(860, 120));
         Img(collect, "Slot_Des_Bg");
-        Key(Fill("Text", collect, bottom: 14), 36, TextAnchor.MiddleCenter, Hex(0x14213F), "training_collect_tip", bold: true);
+        Key(Fill("Text", collect, bottom: 14), 36, TextAnchor.MiddleCenter, Ink, "training_collect_tip", bold: true);
         collect.GameObject.SetActive(false);
         w.collectTip = collect.GameObject;
         root.SetActive(true);
