@@ -76,9 +76,6 @@ internal sealed partial class RoadWindow(RunningApp app, string folder, ITestOut
 
     public static bool Light(Color32 c) => c.R > 180 && c.G > 180 && c.B > 180;
 
-    public static bool Near(Color32 c, Color32 expected, int tolerance) =>
-        Math.Abs(c.R - expected.R) <= tolerance && Math.Abs(c.G - expected.G) <= tolerance && Math.Abs(c.B - expected.B) <= tolerance;
-
     /// <summary>Null when every landmark holds, else the first that does not, with the colour found there.</summary>
     public static string? Landmarks(Image image, params (int X, int Y, Func<Color32, bool> Test, string What)[] marks)
     {

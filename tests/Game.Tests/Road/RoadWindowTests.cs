@@ -19,7 +19,9 @@ public sealed class RoadWindowTests(ITestOutputHelper output)
         string shots = Directory.CreateTempSubdirectory("kelvaro-road-window-").FullName;
         output.WriteLine("screenshots: " + shots);
         var home = Directory.CreateTempSubdirectory("kelvaro-road-window-data-").FullName;
-        var australia = Image.TryDecode(File.ReadAllBytes(RepoFile("assets/Assets/Sprites/Atlas/NationIcons/Australia.png")))!.GetPixel(3, 3);
+        // Australia's blue field, below its union and away from its stars.
+        var flag = Image.TryDecode(File.ReadAllBytes(RepoFile("assets/Assets/Sprites/Atlas/NationIcons/Australia.png")))!;
+        var australia = flag.GetPixel(flag.Width * 55 / 100, flag.Height * 85 / 100);
         RoadWindow? road = null;
 
         var run = WindowTestRunner.Run(["--stdin-commands"], app =>
@@ -76,8 +78,9 @@ public sealed class RoadWindowTests(ITestOutputHelper output)
         // The third country of the first continent.
         road.Tap(250, 742);
         road.Expect("registration-country", i => Landmarks(i,
-            (136, 560, c => Near(c, australia, 16), "the picked country's flag"),
-            (380, 742, c => !Blue(c) || c.B < 100, "the closed country list")));
+            (380, 742, c => !Blue(c) || c.B < 100, "the closed country list"))
+            ?? (PixelAssert.CountNear(i, 131, 554, 179, 586, australia) > 150 ? null
+                : $"the country button's flag shows {PixelAssert.CountNear(i, 131, 554, 179, 586, australia)} points of the picked country's blue"));
 
         road.Tap(270, 838);
         road.Expect("first-club", i => Landmarks(i,
