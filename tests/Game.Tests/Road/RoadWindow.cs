@@ -10,9 +10,9 @@ namespace Game.Tests.Road;
 /// The road walked in the real window: taps and keys through the X server, and a screenshot of each screen taken
 /// by the app itself (so the picture is the frame it drew, and the line for it carries its draw counters so far).
 /// </summary>
-internal sealed partial class RoadWindow(RunningApp app, string folder, ITestOutputHelper output)
+internal sealed partial class RoadWindow(RunningApp app, string folder, ITestOutputHelper output, int first = 1)
 {
-    private int _screens;
+    private int _screens = first - 1;
 
     /// <summary>The screens reached so far, with the file of each.</summary>
     public List<(string Name, string File)> Screens { get; } = [];
@@ -75,6 +75,20 @@ internal sealed partial class RoadWindow(RunningApp app, string folder, ITestOut
     public static bool Orange(Color32 c) => c.R > 200 && c.G is > 90 and < 180 && c.B < 100;
 
     public static bool Light(Color32 c) => c.R > 180 && c.G > 180 && c.B > 180;
+
+    /// <summary>How many pixels of the box from (x0, y0) to (x1, y1) pass <paramref name="test"/>.</summary>
+    public static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color32, bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                n += test(image.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+        return n;
+    }
 
     /// <summary>Null when every landmark holds, else the first that does not, with the colour found there.</summary>
     public static string? Landmarks(Image image, params (int X, int Y, Func<Color32, bool> Test, string What)[] marks)
