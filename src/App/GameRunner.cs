@@ -137,15 +137,20 @@ internal static class GameRunner
         FrameHook? bootWatch = null;
         bootWatch = loop.AddHook(FramePhase.Input, () =>
         {
-            BootSteps.Reached("first frame");
+            if (BootSteps.Reached("first frame"))
+            {
+                MemoryReport.Log("first frame", renderer);
+            }
             if (Kelvaro.Inst is { EnteredMainGame: true })
             {
                 BootSteps.Reached("main screen");
+                MemoryReport.Log("main screen", renderer);
                 bootWatch?.Dispose();
             }
         }, name: "boot steps");
         loop.Run(options.Frames);
         Kelvaro.FatalErrorRaised -= OnFatal;
+        MemoryReport.Log("exit", renderer);
         // What a shipped build never shows: window tests read this line.
         var text = Engine.Text.TextSystem.Current;
         Log.Info($"app: {renderer.Stats.FrameCount} frames; {renderer.Stats.PlaceholderDraws} placeholder draws; "
