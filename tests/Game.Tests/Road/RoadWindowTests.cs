@@ -143,7 +143,7 @@ public sealed class RoadWindowTests(ITestOutputHelper output)
             (530, 500, Green, "the training strip's turf (right)"),
             (202, 986, Green, "the train button"),
             (300, 400, c => !Blue(c), "the pitch, before the task panel")), seconds: 30);
-        road.Tap(270, 985);
+        road.Tap(270, 985, again: false);
 
         // The spin's answer shown: the task panel slides in over the pitch.
         road.Expect("camp-first-spin", i => Landmarks(i,
