@@ -1,8 +1,8 @@
 using ArtGen;
 
 // Draws the main screen's art (top bar, counters, tab bar, pages, language picker), the start screen's and the
-// dialogs', the flags the language picker and the country pickers show,
-// and the pictures of players, clubs and cards (heads, jerseys, badges, card frames and stars), replacing the labelled placeholders of those sprites. Run from the repository root:
+// dialogs', the flags the language
+// picker shows, and the pictures of players, clubs and cards (heads, jerseys, badges, card frames and stars), replacing the labelled placeholders of those sprites. Run from the repository root:
 //   dotnet run --project tools/ArtGen [-- <assets folder>] [--sheet <png>]
 // --sheet also lays every picture out on one sheet over a grey ground, for looking them over.
 int sheetAt = Array.IndexOf(args, "--sheet");
@@ -38,7 +38,7 @@ foreach (var (folder, pictures) in new[]
         drawn[^1].Save(Path.Combine(folder, name + ".png"));
     }
 }
-foreach (var (name, draw) in Flags.All.Concat(NationFlags.All))
+foreach (var (name, draw) in Flags.All)
 {
     drawn.Add(draw());
     drawn[^1].Save(Path.Combine(nations, name + ".png"));
