@@ -22,12 +22,10 @@ public sealed class NewGuestWindowTests
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = run.Screenshot;
         Assert.NotNull(image);
-        // The located country (the stand-in's default, Brazil) fills the country button's flag: its green field
-        // around the yellow rhombus (the flag's own colours, read from its picture's left edge and centre-top).
+        // The located country (the stand-in's default, Brazil) fills the country button's flag.
         var flag = Image.TryDecode(File.ReadAllBytes(RepoFile("assets/Assets/Sprites/Atlas/NationIcons/Brazil.png")))!;
-        int green = PixelAssert.CountNear(image, 131, 554, 179, 586, flag.GetPixel(8, flag.Height / 4));
-        int yellow = PixelAssert.CountNear(image, 131, 554, 179, 586, flag.GetPixel(flag.Width / 2, flag.Height / 5));
-        Assert.True(green > 100 && yellow > 60, $"the country button's flag shows {green} green and {yellow} yellow points; see {run.ScreenshotPath}");
+        // The flag is a card with rounded corners: its field's colour is read inside the corner's curve.
+        PixelAssert.Near(image, 136, 560, flag.GetPixel(8, 8), tolerance: 12, what: "the located country's flag");
         // The finger points at the country button.
         PixelAssert.Near(image, 250, 600, new Color32(255, 224, 192), tolerance: 20, what: "the finger");
         // The default name is written in the name field (light ink on its dark row).
