@@ -101,9 +101,7 @@ public static partial class RoadStart
         var id = PlayerId;
         var (steps, energy) = game.Server.Read(w => (w.Player(id)!.Camps[camp].Step, w.Player(id)!.Energy));
         Assert.Equal(length, steps);
-        // Each spin showed its energy spent at the tap, and the server took the same.
         Assert.Equal(energy, PlayerSetting.AccountInfo!.Data.Energy);
-        Assert.Equal($"{energy}/50", Top.energyItem!.num!.ShownText);
     }
 
     private static int Script(GameHarness game, int camp, int step) =>

@@ -7,8 +7,8 @@
 //   of the first club the first-club window recommends (the first open club the stand-in lists for him; its id is in
 //   RoadStart.ClubId). Training done: TrainingCamp = 2, camps 0 and 1 at their lengths (10, 17) and Awarded.
 // - Balances: coins 1000 (start) + 100 (the camp shot, scripted as a goal) + 1500 + 3000 (the two camp awards)
-//   + 500 (sign-in day 1) = 6100; energy 30 (start) - 27 (one a camp spin: 10 + 17) + 5 (sign-in) = 8; gold 50;
-//   level 1, exp 0 (camp spins give no stars).
+//   + 500 (sign-in day 1) = 6100; energy 30 (start; the stand-in's camp spins cost nothing) + 5 (sign-in) = 35;
+//   gold 50; level 1, exp 0 (camp spins give no stars).
 //   DailySign: CurrentDay 1, LastClaimDay today (no sign-in window at the next login today). The welcome mail is
 //   unclaimed. Card: the default card only.
 // - No pending mini-game; no club mate yet (Mate is null). The stand-in's clock has not been moved.
@@ -32,11 +32,8 @@ public static partial class RoadStart
     /// <summary>Coins after the leg: the camp's and the first day's sign-in.</summary>
     public const ulong EndCoins = CampCoins + 500;
 
-    /// <summary>The camps' spins (10 and 17), one energy each.</summary>
-    public const int CampSpins = 10 + 17;
-
-    /// <summary>Energy after the camp: the start less the camp spins.</summary>
-    public const int CampEnergy = 30 - CampSpins;
+    /// <summary>Energy after the camp: the start (the stand-in's camp spins cost nothing).</summary>
+    public const int CampEnergy = 30;
 
     /// <summary>Energy after the leg: the camp's and the first day's sign-in.</summary>
     public const int EndEnergy = CampEnergy + 5;

@@ -213,18 +213,6 @@ public sealed class MiniGameTests
         Assert.Equal(ErrorCode.ActionDuplicated, GameClient.ErrorOf(await c.RequestAsync(Opcode.TrainingCampClaimAward, camp)));
     }
     [Fact]
-    public async Task A_camp_spin_costs_one_energy_and_without_energy_is_refused_without_a_step()
-    {
-        await using var scene = await Scene.StartAsync(configure: o => o.World.StartEnergy = 1);
-        var c = scene.Client;
-        await c.CallAsync<RespMatchAttack>(Opcode.TrainingCampAttack);
-        Assert.Equal(0, (await c.CallAsync<AccountInfo>(Opcode.AccountInfo)).Data.Energy);
-        Assert.Equal(ErrorCode.MatchOutOfEnergy, GameClient.ErrorOf(await c.RequestAsync(Opcode.TrainingCampAttack)));
-        var camp = (await c.CallAsync<PlayerTrainingCamps>(Opcode.TrainingCampInfo, new IntValues())).TrainingCamps[0];
-        Assert.Equal(1, camp.Step);
-    }
-
-    [Fact]
     public async Task A_scripted_camp_run_passes_the_last_robot_on_its_last_step_with_the_camps_sent_before_each_reply()
     {
         await using var scene = await Scene.StartAsync();

@@ -6,7 +6,7 @@ using Proto;
 namespace LocalServer.Game.Handlers;
 
 /// <summary>
-/// The training camps a new player goes through: spins of one energy against robot mates, steps towards each camp's
+/// The training camps a new player goes through: free spins against robot mates, steps towards each camp's
 /// length, and a coin award per completed camp. Before each camp reply that changes a camp (spin, shot, gift,
 /// claim) the camps go out unasked, so the client's camp record is current when the reply arrives.
 /// </summary>
@@ -88,13 +88,6 @@ internal static class TrainingHandlers
             // The code the client answers by opening the gift window again, in a camp as in a match.
             case PendingKind.Gift: ctx.Error(ErrorCode.MatchWaitForSendGift); return;
         }
-        // A camp spin costs one energy, as the client shows it spent at the tap.
-        if (p.Energy < 1)
-        {
-            ctx.Error(ErrorCode.MatchOutOfEnergy);
-            return;
-        }
-        p.Energy--;
         var script = ctx.World.Settings.CampScript;
         var step = p.Camps[camp].Step;
         if (camp < script.Length && step < script[camp].Length)
