@@ -51,6 +51,10 @@ public partial class MatchTabStackManager : UIStackManager
     /// <summary>False while the main screen hides the match list (the training camp runs).</summary>
     public bool MatchListShown { get; private set; } = true;
 
+    // Back from the slot screen during the training camp, the match list stays hidden behind the camp list.
+    protected override bool MayShow(StackBase page) =>
+        MatchListShown || registeredStacks.Count == 0 || !ReferenceEquals(page, registeredStacks[0]);
+
     /// <summary>Shows or hides the first page of the Match tab (the match list).</summary>
     public void ActiveMatchTab(bool active)
     {

@@ -45,6 +45,9 @@ public sealed class CampEndTests : IDisposable
         Game.Ui.Tap(complete.continueBtn!.GameObject);
         Game.Ui.Flush();
         Game.WaitFor(() => CampKit.Stacks.CurrentLevel == 0, "the camp list again", gameTimeRuns: true);
+        // Back at level 0 while still in training: the camp list alone, the match list stays hidden.
+        Game.StepSeconds(1);
+        Assert.False(CampKit.Stacks.registeredStacks[0].GameObject.ActiveSelf);
         Assert.Equal(1, Archive.GetTrainingTutorialCollect());
         // The collect hint opens once: with its flag stored, the check opens nothing.
         Windows.CloseWindow(WindowID.MainUITutorial);

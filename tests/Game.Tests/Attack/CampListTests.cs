@@ -45,4 +45,31 @@ public sealed class CampListTests : IDisposable
         Game.WaitForReceived(Opcode.TrainingCampInfo, count + 1);
         Assert.Empty(IntValues.Parser.ParseFrom(Game.Received(Opcode.TrainingCampInfo).Last().Envelope.Data).Values);
     }
+
+    [Fact]
+    public void The_header_texts_of_both_camps_stay_on_their_plate_in_every_language()
+    {
+        kit.Seed();
+        kit.LogIn();
+        var camps = CampKit.Camps;
+        var text = camps.txtTop!.GameObject.GetComponent<Engine.UI.Text>()!;
+        var width = ((Engine.Scene.RectTransform)text.Transform).Rect.Width;
+        try
+        {
+            foreach (var language in new[] { LanguageSetting.eLanguage.EN, LanguageSetting.eLanguage.PT })
+            {
+                LanguageSetting.SetLanguage(language);
+                foreach (var key in new[] { "training_tutorial_desc_3", "training_tutorial_desc_4" })
+                {
+                    camps.txtTop.SetString(key);
+                    Game.Step(2);
+                    Assert.True(text.CachedLayout.Width <= width + 0.5f, $"{language} {key}: {text.CachedLayout.Width} on {width}");
+                }
+            }
+        }
+        finally
+        {
+            LanguageSetting.SetLanguage(LanguageSetting.eLanguage.EN);
+        }
+    }
 }

@@ -88,6 +88,7 @@ public sealed class CampOneTests : IDisposable
         Assert.Equal("3,000", award.expAwardAmount!.Value);
         Assert.Equal([2], award.finishTip!.args!.Cast<int>());
         Assert.True(award.completTip!.ActiveSelf);
+        TextFit.AssertFits(award.completTip.GetComponentInChildren<Engine.UI.Text>()!);
         Game.Ui.Tap(award.collectBtn!.GameObject);
         Game.Ui.Flush();
         var main = LongTermLayerManager.Instance.MainWithTab!;
@@ -123,6 +124,10 @@ public sealed class CampOneTests : IDisposable
         Game.WaitFor(() => main.TogglesShown && Windows.IsWindowOpen(WindowID.MainUITutorial), "the real-match hint", gameTimeRuns: true);
         Game.StepSeconds(5);
         Assert.True(Windows.IsWindowOpen(WindowID.MainUITutorial));
+        var tip = Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial)!.textFrame!.GetComponentInChildren<Engine.UI.Text>()!;
+        Assert.Equal("Training is over: play your club's real matches!", tip.Value);
+        TextFit.AssertFits(tip);
+        TextFit.AssertLight(tip);
 
         Game.Ui.Tap(main.bottomToggles[(int)MainTab.Card].GameObject);
         Game.Ui.Flush();

@@ -246,6 +246,12 @@ public sealed class CampGiftWindowTests : IDisposable
         Assert.Equal(0f, Window.finger!.Alpha);
         Assert.Equal(1, Window.tipStrIndex);
         Game.Step(2);
+        // Both lines of the second tip stay on their band.
+        var tip = Window.txtTip.GetTextComponent()!;
+        var band = ((Engine.Scene.RectTransform)tip.Transform).Rect;
+        Assert.False(tip.CachedLayout.Truncated);
+        Assert.True(tip.CachedLayout.Height <= band.Height + 0.5f && tip.CachedLayout.Width <= band.Width + 0.5f,
+            $"{tip.CachedLayout.Width} x {tip.CachedLayout.Height} on {band.Width} x {band.Height}");
         Assert.Equal(1, gifted);
         Assert.Empty(Game.Received(Opcode.PlayerSendGift));
     }

@@ -32,7 +32,7 @@ public static partial class RoadStart
         game.WaitFor(() => Main.training is { ActiveInHierarchy: true } && Camps.campCells.Count > 0 && Camps.campCells[0].GameObject.ActiveSelf,
             "the camp list", gameTimeRuns: true);
         Assert.False(Main.TogglesShown);
-        Assert.Equal("training_tutorial_desc_3", Camps.txtTop!.stringid);
+        Assert.Equal("Train in the camp and learn how to attack", game.Ui.ReadText(Camps.txtTop!.GameObject));
         game.WaitFor(() => game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial) is { param.trainingIndex: 0 }, "the camp-0 join hand",
             gameTimeRuns: true);
         Assert.True(game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial)!.basicHand!.ActiveSelf);
@@ -45,6 +45,7 @@ public static partial class RoadStart
         bool CampOneHand() => game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial) is { param.trainingIndex: 1 };
         game.WaitFor(() => Camps.formalMatchMask!.ActiveSelf && Camps.formalMatchFrame!.ActiveSelf || broken && CampOneHand(), "the formal-match hint",
             gameTimeRuns: true);
+        Assert.Equal("One more camp before your first real match", game.Ui.ReadText(Camps.txtTop!.GameObject));
         if (!CampOneHand())
         {
             game.StepSeconds(1.6);
@@ -97,7 +98,10 @@ public static partial class RoadStart
                 $"the end of camp {camp}'s spin {step + 1}", gameTimeRuns: true);
         }
         Assert.Equal(length, CampStep);
-        Assert.Equal(length, game.Server.Read(w => w.Player(PlayerSetting.AccountInfo!.Data.Id)!.Camps[camp].Step));
+        var id = PlayerId;
+        var (steps, energy) = game.Server.Read(w => (w.Player(id)!.Camps[camp].Step, w.Player(id)!.Energy));
+        Assert.Equal(length, steps);
+        Assert.Equal(energy, PlayerSetting.AccountInfo!.Data.Energy);
     }
 
     private static int Script(GameHarness game, int camp, int step) =>
@@ -157,14 +161,22 @@ public static partial class RoadStart
             "the completion window", gameTimeRuns: true);
         var complete = game.Windows.GetWindow<Win_TrainingComplete>(WindowID.TrainingComplete)!;
         Assert.Equal([camp == 0, camp == 1], complete.campIcons.Select(i => i.ActiveSelf));
+        Assert.Equal(camp == 0
+            ? ["Spin the machine for the first time", "Take your first shot at goal", "Overtake every robot in the camp"]
+            : ["Start the second camp", "Send a gift to a mate", "Finish first in the camp"],
+            complete.taskTexts.Select(t => game.Ui.ReadText(t.GameObject)));
         Tap(game, complete.continueBtn!);
         game.WaitFor(() => Stacks.CurrentLevel == 0 || game.Windows.IsWindowOpen(WindowID.TrainingAward), "the way back from the camp",
             gameTimeRuns: true);
         game.WaitFor(() => game.Windows.GetWindow<Win_TrainingAward>(WindowID.TrainingAward) is { State: PanelState.Ready }, "the award window",
             gameTimeRuns: true);
         var award = game.Windows.GetWindow<Win_TrainingAward>(WindowID.TrainingAward)!;
+        // Still in training: the camp list alone under the window, the match list hidden.
+        Assert.True(Main.training!.ActiveInHierarchy);
+        Assert.False(Stacks.registeredStacks[0].GameObject.ActiveSelf, "the match list shows under the camp award, over the camp list");
         Assert.Equal(amount, award.expAwardAmount!.Value);
         Assert.Equal([camp + 1], award.finishTip!.args!.Cast<int>());
+        Assert.Equal($"Camp {camp + 1} complete", game.Ui.ReadText(award.finishTip.GameObject));
         Assert.Equal(camp == 1, award.completTip!.ActiveSelf);
         var claims = game.Received(Opcode.TrainingCampClaimAward).Count;
         Tap(game, award.collectBtn!);
@@ -208,13 +220,14 @@ public static partial class RoadStart
             gameTimeRuns: true);
         var hint = game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial)!;
         Assert.True(hint.realMatchHand!.ActiveSelf && hint.textFrame!.ActiveSelf);
+        Assert.Equal("Training is over: play your club's real matches!", hint.textFrame.GetComponentInChildren<Engine.UI.Text>()!.Value);
         Assert.False(PlayerSetting.IsInTraining());
         Assert.False(Main.training!.ActiveSelf);
         Assert.Equal(5, Main.bottomToggles.Length);
         Assert.Equal(MainTab.Match, Main.CurrentTab);
         game.StepSeconds(2);
         Assert.Equal(Utils.FormatThousandth((long)CampCoins, 1_000_000), Top.coinItem!.num!.ShownText);
-        Assert.Equal("30/50", Top.energyItem!.num!.ShownText);
+        Assert.Equal($"{CampEnergy}/50", Top.energyItem!.num!.ShownText);
         var id = PlayerId;
         Assert.Equal((CampCoins, 2), game.Server.Read(w => (w.Player(id)!.Coin, w.Player(id)!.TrainingCamp)));
 

@@ -7,7 +7,8 @@
 //   of the first club the first-club window recommends (the first open club the stand-in lists for him; its id is in
 //   RoadStart.ClubId). Training done: TrainingCamp = 2, camps 0 and 1 at their lengths (10, 17) and Awarded.
 // - Balances: coins 1000 (start) + 100 (the camp shot, scripted as a goal) + 1500 + 3000 (the two camp awards)
-//   + 500 (sign-in day 1) = 6100; energy 30 + 5 (sign-in) = 35; gold 50; level 1, exp 0 (camp spins give no stars).
+//   + 500 (sign-in day 1) = 6100; energy 30 (start; the stand-in's camp spins cost nothing) + 5 (sign-in) = 35;
+//   gold 50; level 1, exp 0 (camp spins give no stars).
 //   DailySign: CurrentDay 1, LastClaimDay today (no sign-in window at the next login today). The welcome mail is
 //   unclaimed. Card: the default card only.
 // - No pending mini-game; no club mate yet (Mate is null). The stand-in's clock has not been moved.
@@ -31,8 +32,11 @@ public static partial class RoadStart
     /// <summary>Coins after the leg: the camp's and the first day's sign-in.</summary>
     public const ulong EndCoins = CampCoins + 500;
 
-    /// <summary>Energy after the leg: the start and the first day's sign-in (camp spins cost nothing).</summary>
-    public const int EndEnergy = 30 + 5;
+    /// <summary>Energy after the camp: the start (the stand-in's camp spins cost nothing).</summary>
+    public const int CampEnergy = 30;
+
+    /// <summary>Energy after the leg: the camp's and the first day's sign-in.</summary>
+    public const int EndEnergy = CampEnergy + 5;
 
     /// <summary>What the scripted camp shot pays.</summary>
     public const ulong ShotCoins = 100;
@@ -153,7 +157,10 @@ public static partial class RoadStart
         Assert.Equal(ClubId, PlayerSetting.AccountInfo!.Data.TeamId);
         var id = PlayerId;
         Assert.True(game.Server.Read(w => w.Player(id)!.TeamId == ClubId && w.Members(w.Club(ClubId)!).Any(m => m.Id == id)));
-        Tap(game, game.Windows.GetWindow<Win_TransferSuccess>(WindowID.TransferSuccess)!.continueBtn!);
+        var welcome = game.Windows.GetWindow<Win_TransferSuccess>(WindowID.TransferSuccess)!;
+        Assert.Equal(club.Name, welcome.teamName!.Value);
+        Assert.Equal($"You are now a player of {club.Name}. Play its matches with your new team mates!", game.Ui.ReadText(welcome.desc!.GameObject));
+        Tap(game, welcome.continueBtn!);
         game.WaitFor(() => !game.Windows.IsWindowOpen(WindowID.TransferSuccess) && !game.Windows.IsWindowOpen(WindowID.FirstJoinTeam),
             "the first-club windows to close", gameTimeRuns: true);
         Assert.True(Top.GameObject.ActiveSelf);

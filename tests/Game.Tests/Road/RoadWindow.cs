@@ -10,14 +10,30 @@ namespace Game.Tests.Road;
 /// The road walked in the real window: taps and keys through the X server, and a screenshot of each screen taken
 /// by the app itself (so the picture is the frame it drew, and the line for it carries its draw counters so far).
 /// </summary>
-internal sealed partial class RoadWindow(RunningApp app, string folder, ITestOutputHelper output)
+internal sealed partial class RoadWindow(RunningApp app, string folder, ITestOutputHelper output, int first = 1)
 {
-    private int _screens;
+    private int _screens = first - 1;
+    private Func<Image, string?>? _shown;
+    private (int X, int Y)? _tap;
+    private readonly System.Diagnostics.Stopwatch _sinceTap = new();
+
+    /// <summary>Seconds after a tap before it is sent again while the screen it was made on is still all there is.</summary>
+    private const double TapAgainAfter = 3;
 
     /// <summary>The screens reached so far, with the file of each.</summary>
     public List<(string Name, string File)> Screens { get; } = [];
 
-    public void Tap(int x, int y) => app.InstantClick(x, y);
+    /// <summary>
+    /// Taps, as a player does; should the screen tapped on still be all that shows a while later (a window's button
+    /// that takes no tap while the window is still opening), the next <see cref="Expect"/> taps again.
+    /// </summary>
+    /// <param name="again">False for a tap whose answer takes a while to show (a spin), which must not be sent twice.</param>
+    public void Tap(int x, int y, bool again = true)
+    {
+        app.InstantClick(x, y);
+        _tap = again ? (x, y) : null;
+        _sinceTap.Restart();
+    }
 
     public void Type(string text) => app.Type(text, delayMs: 40);
 
@@ -38,6 +54,8 @@ internal sealed partial class RoadWindow(RunningApp app, string folder, ITestOut
             string? wrong = check(picture);
             if (wrong is null)
             {
+                _shown = check;
+                _tap = null;
                 Counters(name, line);
                 Screens.Add((name, file));
                 output.WriteLine($"{name}: {file}");
@@ -47,6 +65,11 @@ internal sealed partial class RoadWindow(RunningApp app, string folder, ITestOut
             {
                 Counters(name, line);
                 throw new Xunit.Sdk.XunitException($"{name} did not show within {seconds} s: {wrong}; see {file}\n{app.Text}");
+            }
+            if (_tap is { } tap && _sinceTap.Elapsed.TotalSeconds > TapAgainAfter && _shown is not null && _shown(picture) is null)
+            {
+                output.WriteLine($"{name}: the tap at ({tap.X}, {tap.Y}) changed nothing; tapped again");
+                Tap(tap.X, tap.Y);
             }
             Thread.Sleep(150);
         }
@@ -76,8 +99,19 @@ internal sealed partial class RoadWindow(RunningApp app, string folder, ITestOut
 
     public static bool Light(Color32 c) => c.R > 180 && c.G > 180 && c.B > 180;
 
-    public static bool Near(Color32 c, Color32 expected, int tolerance) =>
-        Math.Abs(c.R - expected.R) <= tolerance && Math.Abs(c.G - expected.G) <= tolerance && Math.Abs(c.B - expected.B) <= tolerance;
+    /// <summary>How many pixels of the box from (x0, y0) to (x1, y1) pass <paramref name="test"/>.</summary>
+    public static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color32, bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                n += test(image.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+        return n;
+    }
 
     /// <summary>Null when every landmark holds, else the first that does not, with the colour found there.</summary>
     public static string? Landmarks(Image image, params (int X, int Y, Func<Color32, bool> Test, string What)[] marks)

@@ -39,6 +39,10 @@ public static class SendGiftTemplate
         w.top = top.GameObject;
         w.txtTip = MatchTabTemplate.Key(Fill("Tip", top), 40, TextAnchor.MiddleCenter, Ink);
         w.txtTip.GetTextComponent()!.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        // The second tip takes two lines: it shrinks to keep both on the band.
+        w.txtTip.GetTextComponent()!.ResizeTextForBestFit = true;
+        w.txtTip.GetTextComponent()!.ResizeTextMinSize = 26;
+        w.txtTip.GetTextComponent()!.ResizeTextMaxSize = 40;
         w.ChooseTip = MatchTabTemplate.Key(Rect("ChooseTip", card, TopCentre, new Vector2(0, -240), new Vector2(900, 56)), 34,
             TextAnchor.MiddleCenter, Muted, "send_gift_choose").GameObject;
 

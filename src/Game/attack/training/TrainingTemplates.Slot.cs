@@ -156,7 +156,7 @@ public static partial class TrainingTemplates
 
         var tip = Rect("LayerSlot", root, BottomCentre, new Vector2(0, 760), new Vector2(900, 150));
         Img(tip, "Slot_Des_Bg", raycast: true);
-        layer.slotDescription = Key(Fill("Text", tip, left: 30, right: 150, bottom: 14), 34, TextAnchor.MiddleCenter, Hex(0x14213F), "", bold: true);
+        layer.slotDescription = Key(Fill("Text", tip, left: 30, right: 150, bottom: 14), 34, TextAnchor.MiddleCenter, Ink, "", bold: true);
         layer.slotOKBtn = Btn(Rect("OK", tip, new Vector2(1, 0.5f), new Vector2(-80, 6), new Vector2(110, 80)), "Btn_Green");
         Key(Fill("Text", (RectTransform)layer.slotOKBtn.Transform, bottom: 6), 34, TextAnchor.MiddleCenter, Ink, "common_confirm", bold: true);
         layer.layerSlot = tip.GameObject;

@@ -36,6 +36,20 @@ public static partial class TrainingTemplates
         return id;
     }
 
+    /// <summary>
+    /// A hint's text on its dark plate: light ink, wrapped, shrunk to fit, since the texts differ in length by
+    /// language.
+    /// </summary>
+    internal static StringID PlateText(StringID id)
+    {
+        var text = id.GameObject.GetComponent<Text>()!;
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 24;
+        text.ResizeTextMaxSize = (int)text.FontSize;
+        return id;
+    }
+
     /// <summary>The camp list, filling the Match tab under its pages; hidden until the main screen shows it.</summary>
     public static UI_TrainingCamp CampPanel(RectTransform parent)
     {
@@ -51,6 +65,11 @@ public static partial class TrainingTemplates
         var top = Rect("Top", bg, TopCentre, new Vector2(0, -90), new Vector2(990, 130));
         Img(top, "Training_Bg");
         panel.txtTop = Key(Fill("Text", top, left: 30, right: 30), 40, TextAnchor.MiddleCenter, Ink, "training_tutorial_desc_3", bold: true);
+        // The header's texts differ in length by camp and language: the longer ones shrink to stay on the plate.
+        var headerText = panel.txtTop.GameObject.GetComponent<Text>()!;
+        headerText.ResizeTextForBestFit = true;
+        headerText.ResizeTextMinSize = 26;
+        headerText.ResizeTextMaxSize = 40;
         panel.top = top.GameObject;
 
         var content = MatchTabTemplate.ScrollList(bg, "Camps", top: 180, out var scroll, bottom: 40);
@@ -150,7 +169,7 @@ public static partial class TrainingTemplates
         w.finishTip = Key(Rect("FinishTip", award, TopCentre, new Vector2(0, -230), new Vector2(820, 60)), 36, TextAnchor.MiddleCenter, Muted, "training_award_finish_tip");
         w.expAwardAmount = AwardTemplates.AmountLine(award, "Coins", "Icon_Coin", new Vector2(0, 20), out _, out _, 120, 64);
         var tip = Rect("CompleteTip", award, BottomCentre, new Vector2(0, 230), new Vector2(820, 110));
-        Key(Fill("Text", tip), 34, TextAnchor.MiddleCenter, Ink, "training_award_complete", bold: true);
+        PlateText(Key(Fill("Text", tip), 34, TextAnchor.MiddleCenter, Ink, "training_award_complete", bold: true));
         tip.GameObject.SetActive(false);
         w.completTip = tip.GameObject;
         award.GameObject.SetActive(false);
@@ -183,7 +202,7 @@ public static partial class TrainingTemplates
         w.basicHand = basic.GameObject;
         var text = Rect("TextFrame", anchor, Centre, new Vector2(-120, 260), new Vector2(400, 90));
         Img(text, "Slot_Des_Bg");
-        Key(Fill("Text", text, bottom: 10), 34, TextAnchor.MiddleCenter, Hex(0x14213F), "training_spin_tip", bold: true);
+        PlateText(Key(Fill("Text", text, bottom: 10), 34, TextAnchor.MiddleCenter, Ink, "training_spin_tip", bold: true));
         w.textFrame = text.GameObject;
         w.bg = anchor.GameObject;
         root.SetActive(true);
@@ -208,12 +227,12 @@ public static partial class TrainingTemplates
         w.realMatchHand = Hand(content, "RealMatchHand", new Vector2(0, -(MainTopTemplate.Height + 300 + 180)));
         var frame = Rect("TextFrame", content, TopCentre, new Vector2(0, -(MainTopTemplate.Height + 300 + 380)), new Vector2(860, 140));
         Img(frame, "Slot_Des_Bg");
-        Key(Fill("Text", frame, left: 30, right: 30, bottom: 14), 36, TextAnchor.MiddleCenter, Hex(0x14213F), "training_real_match_tip", bold: true);
+        PlateText(Key(Fill("Text", frame, left: 30, right: 30, bottom: 14), 36, TextAnchor.MiddleCenter, Ink, "training_real_match_tip", bold: true));
         frame.GameObject.SetActive(false);
         w.textFrame = frame.GameObject;
         var collect = Rect("CollectTip", content, TopCentre, new Vector2(0, -960), new Vector2(860, 120));
         Img(collect, "Slot_Des_Bg");
-        Key(Fill("Text", collect, bottom: 14), 36, TextAnchor.MiddleCenter, Hex(0x14213F), "training_collect_tip", bold: true);
+        PlateText(Key(Fill("Text", collect, left: 30, right: 30, bottom: 14), 36, TextAnchor.MiddleCenter, Ink, "training_collect_tip", bold: true));
         collect.GameObject.SetActive(false);
         w.collectTip = collect.GameObject;
         root.SetActive(true);

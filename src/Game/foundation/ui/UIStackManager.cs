@@ -160,11 +160,14 @@ public class UIStackManager : Behaviour
     private IEnumerator ShowWhenHidden(StackBase page)
     {
         yield return Util.WaitUntil(() => !page.GameObject.ActiveSelf || !ReferenceEquals(Top, page));
-        if (ReferenceEquals(Top, page) && !page.IsDestroyed)
+        if (ReferenceEquals(Top, page) && !page.IsDestroyed && MayShow(page))
         {
             page.GameObject.SetActive(true);
         }
     }
+
+    /// <summary>Whether a page that comes back on top may show; a tab keeps a page its screen has hidden.</summary>
+    protected virtual bool MayShow(StackBase page) => true;
 
     public void CloseStack()
     {
@@ -175,7 +178,7 @@ public class UIStackManager : Behaviour
         }
         if (LevelOf(top) == 0)
         {
-            top.GameObject.SetActive(true);
+            top.GameObject.SetActive(MayShow(top));
             return;
         }
         if (top.State == PanelState.OpenAnimating)
