@@ -35,6 +35,29 @@ public sealed class GiftWindowTests : IDisposable
     }
 
     [Fact]
+    public void After_a_match_gift_the_next_spins_coins_reach_the_top_bar()
+    {
+        f.Open(energy: 30);
+        f.Script(new RespMatchAttack { Slot = Slot.Gift });
+        f.TapSpin();
+        WaitForCards();
+        TapSend(0);
+        Game.WaitForReceived(Opcode.PlayerSendGift);
+        Game.WaitFor(() => Window.sentText!.args != null, "the send reply");
+        Game.StepSeconds(1.5);
+        Game.Ui.PressBack();
+        Game.Step(2);
+        f.WaitAvailable();
+        // The spin's own change was let go with the gift: the next spin's coins are the next to fly in.
+        f.Script(new RespMatchAttack { Slot = Slot.ExpSmall1, Coin = 50 });
+        f.TapSpin();
+        f.WaitAvailable("the coin spin");
+        var coin = Game.Server.Read(w => w.Player(f.PlayerId)!.Coin);
+        var top = LongTermLayerManager.Instance.MainTop!;
+        Game.WaitFor(() => top.coinItem!.num!.ShownText == Utils.FormatThousandth((long)coin, 1_000_000), "the coins in the top bar", gameTimeRuns: true);
+    }
+
+    [Fact]
     public void A_match_gift_goes_to_one_club_mate_once_and_the_window_closes_by_back_key_only_after_its_animation()
     {
         f.Open(energy: 30);

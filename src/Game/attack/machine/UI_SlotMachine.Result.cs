@@ -33,13 +33,7 @@ public partial class UI_SlotMachine
         {
             case Slot.PassBall:
             {
-                // The spin's own change is let go before the game, as the shot's is: the game's result comes as a
-                // change of its own, which must be the first one waiting when its possession is applied, or the
-                // top bar keeps holding back the coins it won.
-                if (PlayerSetting.FindCachedData(AccountInfoSendType.AistSlot) >= 0)
-                {
-                    UIEventManager.Inst?.PostEvent(UIEvent.MAINTOP_REFRESH_COLLECT, Util.CreateIntValuesMessage((int)AccountInfoSendType.AistSlot));
-                }
+                ReleaseSpinChange();
                 var param = new Win_WaitForPassBall.Param
                 {
                     // The pass-ball game takes the camp as the away view.
@@ -60,6 +54,7 @@ public partial class UI_SlotMachine
                 break;
             }
             case Slot.Gift:
+                ReleaseSpinChange();
                 WindowManager.Instance.OpenWindow(WindowID.SendGift, IsTrainingCamp);
                 yield return Util.WaitUntil(() => !WindowManager.Instance.IsWindowOpen(WindowID.SendGift));
                 HideOverlay();
@@ -121,6 +116,17 @@ public partial class UI_SlotMachine
         Kelvaro.Inst?.PropOpListeners?.Invoke();
         UIEventManager.Inst?.PostEvent(UIEvent.UPDATE_TASK_TIP);
         coShowSlotResult = null;
+    }
+
+    // The spin's own change is let go before a pass ball or a gift, as the shot's is: nothing else releases it, and
+    // left waiting it would be the one the next fly-in releases, so the top bar would keep holding back the coins
+    // that the game (or the next spin) won.
+    private static void ReleaseSpinChange()
+    {
+        if (PlayerSetting.FindCachedData(AccountInfoSendType.AistSlot) >= 0)
+        {
+            UIEventManager.Inst?.PostEvent(UIEvent.MAINTOP_REFRESH_COLLECT, Util.CreateIntValuesMessage((int)AccountInfoSendType.AistSlot));
+        }
     }
 
     /// <summary>End of the viewed row in UTC seconds, in signed 64-bit arithmetic.</summary>
