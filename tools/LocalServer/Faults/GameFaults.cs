@@ -7,6 +7,7 @@ internal interface IGameFaultTarget
 {
     bool Ban(int playerId);
     bool Kick(int playerId);
+    bool Drop(int playerId);
     int ReleaseHeld();
 }
 
@@ -86,6 +87,12 @@ public sealed class GameFaults
 
     /// <summary>Logs a player out as a second login elsewhere would. False when the player is not online.</summary>
     public bool Kick(int playerId) => _target?.Kick(playerId) ?? false;
+
+    /// <summary>
+    /// Drops the TCP connection of a player's game session without a Close frame, as a lost network does; what it
+    /// was still being served is not answered. False when the player is not online.
+    /// </summary>
+    public bool Drop(int playerId) => _target?.Drop(playerId) ?? false;
 
     public void Reset()
     {
