@@ -30,6 +30,28 @@ public sealed class PassBallFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_row_end_that_cuts_the_game_short_closes_it_for_good_and_frees_the_machine()
+    {
+        k.Open();
+        var w = k.Spin(new PassBallScript(k.Receivers("MMMR")));
+        k.WaitPicking();
+        var interrupts = 0;
+        Action<int, Message> seen = (_, m) => interrupts += m.Opcode == Opcode.MatchRowEndInterruptPassball ? 1 : 0;
+        Game.Connection.AddListener(seen);
+        // The stand-in ends the row while the game waits: it settles the game and says so.
+        Assert.True(Game.Server.Faults.Push.EndRow(k.F.PlayerId, k.F.Day.Live));
+        Game.WaitFor(() => interrupts == 1, "the row-end interrupt");
+        Game.Connection.RemoveListener(seen);
+        k.F.WaitAvailable();
+        Game.StepSeconds(3);
+        Assert.False(k.IsOpen);
+        Assert.Single(Game.Received(Opcode.MatchGetPassballInfo));
+        Assert.Null(w.Resp);
+        Assert.False(PlayerSetting.WaitingForSpecialGameWindow);
+        Assert.True(k.F.Machine.machineAvailable);
+    }
+
+    [Fact]
     public void A_receiver_list_in_time_sets_up_both_avatars_with_the_named_rival()
     {
         k.Open();

@@ -133,6 +133,26 @@ public sealed class PassBallFlowTests : IDisposable
         Assert.Equal([[possession]], k.F.Posted(UIEvent.ANIMATE_PROGRESS));
     }
 
+    [Fact]
+    public void The_coins_the_game_won_reach_the_top_bar_once_it_is_collected()
+    {
+        k.Open();
+        var w = k.Spin(new PassBallScript(k.Receivers("MMMR")));
+        for (var pass = 0; pass < 3; pass++)
+        {
+            k.WaitPicking();
+            k.Tap(pass);
+        }
+        Game.WaitFor(() => w.Resp != null && w.btnCollect!.GameObject.ActiveInHierarchy, "the result", gameTimeRuns: true);
+        Game.Ui.Tap(w.btnCollect!.GameObject);
+        k.F.WaitAvailable();
+        // The spin's own change went before the game; the game's change flies in and lets the bar show it all.
+        var coin = Game.Server.Read(x => x.Player(k.F.PlayerId)!.Coin);
+        var top = LongTermLayerManager.Instance.MainTop!;
+        Game.WaitFor(() => top.coinItem!.num!.ShownText == Utils.FormatThousandth((long)coin, 1_000_000), "the coins in the top bar", gameTimeRuns: true);
+        Assert.False(PlayerSetting.HasCachedData);
+    }
+
     public static TheoryData<string> Endings => new() { "row end", "unrelated error" };
 
     [Theory]

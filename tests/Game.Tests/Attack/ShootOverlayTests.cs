@@ -91,6 +91,28 @@ public sealed class ShootOverlayTests : IDisposable
     }
 
     [Fact]
+    public void A_row_end_that_cuts_the_shot_short_closes_the_overlay_for_good_and_frees_the_machine()
+    {
+        f.Open(stars: 150, maxStars: 150);
+        Seed(Defender(2));
+        StartShot(1);
+        WaitTargetsStand();
+        var interrupts = 0;
+        Action<int, Message> seen = (_, m) => interrupts += m.Opcode == Opcode.MatchRowEndInterruptShoot ? 1 : 0;
+        Game.Connection.AddListener(seen);
+        // The stand-in ends the row while the shot waits: it settles the shot and says so.
+        Assert.True(Game.Server.Faults.Push.EndRow(f.PlayerId, f.Day.Live));
+        Game.WaitFor(() => interrupts == 1, "the row-end interrupt");
+        Game.Connection.RemoveListener(seen);
+        f.WaitAvailable();
+        Game.StepSeconds(3);
+        Assert.False(Overlay.GameObject.ActiveSelf);
+        Assert.Single(Game.Received(Opcode.MatchGetShootInfo));
+        Assert.Empty(Game.Received(Opcode.MatchShoot));
+        Assert.False(PlayerSetting.WaitingForSpecialGameWindow);
+    }
+
+    [Fact]
     public void Taps_on_the_targets_send_one_shot_and_the_spinner_waits_for_the_verdict()
     {
         f.Open(stars: 150, maxStars: 150);

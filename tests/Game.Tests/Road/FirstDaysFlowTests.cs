@@ -10,5 +10,6 @@ public sealed class FirstDaysFlowTests
         // Each leg joins the chain once the one before it is on main and they are proven to run one after another;
         // until then each runs alone from its seed (RoadLeagueTests, ...).
         RoadStart.Run(road);
+        RoadLeague.Run(road);
     }
 }

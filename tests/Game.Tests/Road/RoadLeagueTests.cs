@@ -24,6 +24,13 @@ public sealed class RoadLeagueTests
     }
 
     [Fact]
+    public void The_second_leg_plays_the_first_match_day_beside_the_mate_and_spends_what_it_earned()
+    {
+        using var road = RoadSeeds.AfterCamp(FirstDaysRoad.Start());
+        RoadLeague.Run(road);
+    }
+
+    [Fact]
     public async Task The_mate_spins_in_a_live_row_and_answers_the_mini_games_his_spins_open()
     {
         using var road = RoadSeeds.AfterCamp(FirstDaysRoad.Start());

@@ -15,14 +15,15 @@ public static partial class RoadSeeds
     public const string Guest = "road-player";
 
     /// <summary>The name and country the player registered with.</summary>
-    public const string Name = "Tomas";
+    public const string Name = RoadStart.Name;
 
-    public const string Country = "Portugal";
+    public const string Country = RoadStart.Country;
 
     /// <summary>
-    /// Where the first leg ends: the player logged in on the main screen, registered, a member of an open club, both
-    /// training camps finished and their awards taken (the main screen unlocked), today's sign-in done. The welcome
-    /// mail is still unclaimed. No club mate yet.
+    /// Where the first leg ends (see the top of RoadStart.cs): the player logged in on the main screen, registered, a
+    /// member of the open club the first-club window recommends, both training camps finished and their awards taken
+    /// (the main screen unlocked), the first day's sign-in claimed, the balances the leg leaves. The welcome mail is
+    /// still unclaimed. No club mate yet; the stand-in's clock not moved.
     /// </summary>
     public static FirstDaysRoad AfterCamp(FirstDaysRoad road)
     {
@@ -34,8 +35,12 @@ public static partial class RoadSeeds
             player.Nickname = Name;
             player.Country = Country;
             FinishCamps(w, player);
+            player.Coin = RoadStart.EndCoins;
+            player.Energy = RoadStart.EndEnergy;
+            player.DailySign.CurrentDay = 1;
             w.SignedInToday(player);
-            var club = w.State.Clubs.Values.OrderBy(c => c.Id).First(c => c.Open && w.CanJoin(player, c) == null);
+            // The first-club window recommends the first club of the transfer list that takes him at once.
+            var club = w.TransferCandidates(player, null).First(c => c.Open && w.CanJoin(player, c) == null);
             w.Join(player, club, []);
             return player.Id;
         });
@@ -51,7 +56,6 @@ public static partial class RoadSeeds
         {
             player.Camps[i].Step = w.Settings.TrainingLength[i];
             player.Camps[i].Awarded = true;
-            player.Coin += (ulong)w.Settings.TrainingAwardCoin[i];
         }
         player.TrainingCamp = player.Camps.Count;
     }

@@ -33,6 +33,13 @@ public partial class UI_SlotMachine
         {
             case Slot.PassBall:
             {
+                // The spin's own change is let go before the game, as the shot's is: the game's result comes as a
+                // change of its own, which must be the first one waiting when its possession is applied, or the
+                // top bar keeps holding back the coins it won.
+                if (PlayerSetting.FindCachedData(AccountInfoSendType.AistSlot) >= 0)
+                {
+                    UIEventManager.Inst?.PostEvent(UIEvent.MAINTOP_REFRESH_COLLECT, Util.CreateIntValuesMessage((int)AccountInfoSendType.AistSlot));
+                }
                 var param = new Win_WaitForPassBall.Param
                 {
                     // The pass-ball game takes the camp as the away view.

@@ -178,7 +178,32 @@ public partial class UI_SlotMachine
             return;
         }
         requestOutstanding = false;
+        if (resp.Slot is Slot.Shoot or Slot.PassBall)
+        {
+            EndCutGame(resp);
+            return;
+        }
         SpinSlot(resp, false);
+    }
+
+    // A row-end interrupt names the shot or pass ball the row's end cut short: that game is over, and shown as a
+    // new result it would open again for a row that has ended. Its window or overlay closes if still up (the result
+    // routine waiting on it then ends the cycle); with none running, the machine is free at once.
+    private void EndCutGame(RespMatchAttack resp)
+    {
+        if (resp.Slot == Slot.PassBall)
+        {
+            WindowManager.Instance.CloseWindow(WindowID.WaitForPassBall);
+        }
+        else if (SlotShootManager.Instance.WaitForShoot is { GameObject.ActiveSelf: true } overlay)
+        {
+            overlay.StopTweenAndClose();
+        }
+        if (coShowSlotResult == null)
+        {
+            spinning = false;
+            machineAvailable = true;
+        }
     }
 
     private static readonly HashSet<Slot> s_warnedSlots = [];
