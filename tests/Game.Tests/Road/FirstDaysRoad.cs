@@ -25,13 +25,13 @@ public enum RoadPoint
 /// </summary>
 public sealed class FirstDaysRoad : IDisposable
 {
-    private FirstDaysRoad(GameHarness game, Action<FirstDaysRoad, RoadPoint>? faults)
+    private FirstDaysRoad(GameHarness game, Func<FirstDaysRoad, RoadPoint, bool>? faults)
     {
         Game = game;
         _faults = faults;
     }
 
-    private readonly Action<FirstDaysRoad, RoadPoint>? _faults;
+    private readonly Func<FirstDaysRoad, RoadPoint, bool>? _faults;
 
     /// <summary>The player's own client and the stand-in.</summary>
     public GameHarness Game { get; }
@@ -40,11 +40,15 @@ public sealed class FirstDaysRoad : IDisposable
     public RoadMate? Mate { get; set; }
 
     /// <summary>A fresh install against a fresh, seeded stand-in world; <paramref name="faults"/> acts at each point.</summary>
-    public static FirstDaysRoad Start(HarnessOptions? options = null, Action<FirstDaysRoad, RoadPoint>? faults = null) =>
+    public static FirstDaysRoad Start(HarnessOptions? options = null, Func<FirstDaysRoad, RoadPoint, bool>? faults = null) =>
         new(GameHarness.Start(options), faults);
 
-    /// <summary>Called by the legs at each <see cref="RoadPoint"/>; the fault run breaks the road here, the plain run does nothing.</summary>
-    public void At(RoadPoint point) => _faults?.Invoke(this, point);
+    /// <summary>
+    /// Called by the legs at each <see cref="RoadPoint"/>; the fault run breaks the road here, the plain run does nothing.
+    /// True when a fault struck: the client has then logged in again and is back on the main screen (a login reloads
+    /// it, closing every window), its balances checked, and the leg finds its way back to where it was.
+    /// </summary>
+    public bool At(RoadPoint point) => _faults?.Invoke(this, point) ?? false;
 
     public void Dispose()
     {

@@ -132,7 +132,15 @@ public sealed class RoadFaultTests
 
         Assert.Equal([RoadPoint.ClaimSent], faults.Done);
         Assert.True(game.Server.Read(w => w.Player(PlayerSetting.AccountInfo!.Data.Id)!.FinishAwarded.Contains(day.Unclaimed)));
-        // Back on the match list: the award is no longer offered, and nothing is claimed twice.
+        // Back on the match list (the main screen may have opened the mail tab for unread mail meanwhile: the player
+        // taps his way back): the award is no longer offered, and nothing is claimed twice.
+        var main = LongTermLayerManager.Instance.MainWithTab!;
+        game.StepSeconds(2);
+        if (main.CurrentTab != MainTab.Match)
+        {
+            game.Ui.Tap(main.bottomToggles[(int)MainTab.Match].GameObject);
+            game.Ui.Flush();
+        }
         var list = Matches.MatchDay.List;
         game.WaitFor(() => list.Active && list.State == VorrimUI.PanelState.Ready && list.cells.Count >= 5 && list.cells[4].ActiveSelf,
             "the match list again", gameTimeRuns: true);
@@ -185,5 +193,148 @@ public sealed class RoadFaultTests
         game.ServerClock.Advance(TimeSpan.FromSeconds(Matches.MatchDay.RowSeconds));
         game.Server.Tick();
         Assert.Equal(rows + 2, Resolved());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_connection_dropped_in_the_middle_of_a_camp_spin_comes_back_to_the_camp_which_goes_on(bool answerLost)
+    {
+        using var kit = new CampKit();
+        kit.Seed();
+        kit.LogIn();
+        kit.Join(0);
+        var faults = new RoadFaults(RoadPoint.SpinSent);
+        if (answerLost)
+        {
+            kit.Game.Server.Faults.Protocol.HoldAnswers(Opcode.TrainingCampAttack);
+        }
+        kit.Spin();
+        var served = kit.Game.Server.Read(w => w.Player(kit.PlayerId)!.Camps[0].Step);
+
+        faults.At(kit.Game, null, RoadPoint.SpinSent);
+
+        Assert.Equal([RoadPoint.SpinSent], faults.Done);
+        kit.Game.Server.Faults.Protocol.Reset();
+        kit.Game.WaitFor(() => LongTermLayerManager.Instance.MainWithTab?.training is { ActiveInHierarchy: true }
+            && CampKit.Camps.campCells.Count > 0 && CampKit.Camps.campCells[0].GameObject.ActiveSelf, "the camp list again", gameTimeRuns: true);
+        kit.Game.Step(10);
+        kit.Join(0);
+        kit.Game.WaitFor(() => kit.Step == served, "the camp where the stand-in has it", gameTimeRuns: true);
+        kit.Spin();
+        kit.WaitCycle();
+        kit.Game.WaitFor(() => kit.Step == served + 1, "the camp's next step", gameTimeRuns: true);
+        RoadRecovery.Before(kit.Game).Check();
+    }
+
+    [Fact]
+    public void A_connection_dropped_while_the_camps_shot_waits_comes_back_to_a_camp_that_goes_on()
+    {
+        using var kit = new CampKit();
+        kit.Seed();
+        kit.LogIn();
+        kit.Join(0);
+        // The camp's third spin is its shot.
+        for (var step = 1; step <= 2; step++)
+        {
+            kit.Spin();
+            kit.WaitCycle();
+            kit.Game.WaitFor(() => kit.Step == step, "the move of step " + step, gameTimeRuns: true);
+        }
+        kit.Spin();
+        kit.Game.WaitFor(() => MiniGameWaits(kit.Game, Slot.Shoot), "the camp's shot", gameTimeRuns: true);
+        var faults = new RoadFaults(RoadPoint.MiniGameOpen);
+
+        faults.At(kit.Game, null, RoadPoint.MiniGameOpen);
+
+        Assert.Equal([RoadPoint.MiniGameOpen], faults.Done);
+        kit.Game.WaitFor(() => LongTermLayerManager.Instance.MainWithTab?.training is { ActiveInHierarchy: true }
+            && CampKit.Camps.campCells.Count > 0 && CampKit.Camps.campCells[0].GameObject.ActiveSelf, "the camp list again", gameTimeRuns: true);
+        kit.Game.Step(10);
+        kit.Join(0);
+        kit.Game.WaitFor(() => kit.Step == 3, "the camp after its shot", gameTimeRuns: true);
+        kit.Spin();
+        kit.WaitCycle();
+        kit.Game.WaitFor(() => kit.Step == 4, "the camp's step after the shot", gameTimeRuns: true);
+        RoadRecovery.Before(kit.Game).Check();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_connection_dropped_during_the_camps_award_claim_leaves_it_claimed_once_and_the_next_camp_open(bool answerLost)
+    {
+        using var kit = new CampKit();
+        kit.Seed(more: (w, p) => p.Camps[0].Step = w.Settings.TrainingLength[0]);
+        kit.LogIn();
+        kit.Game.WaitFor(() => kit.Windows.GetWindow<Win_TrainingAward>(WindowID.TrainingAward) is { State: VorrimUI.PanelState.Ready },
+            "the camp's award", gameTimeRuns: true);
+        var faults = new RoadFaults(RoadPoint.ClaimSent);
+        if (answerLost)
+        {
+            kit.Game.Server.Faults.Protocol.HoldAnswers(Opcode.TrainingCampClaimAward);
+        }
+        kit.Game.Ui.Tap(kit.Windows.GetWindow<Win_TrainingAward>(WindowID.TrainingAward)!.collectBtn!.GameObject);
+        kit.Game.Ui.Flush();
+        kit.Game.WaitForReceived(Opcode.TrainingCampClaimAward, gameTimeRuns: true);
+
+        faults.At(kit.Game, null, RoadPoint.ClaimSent);
+
+        Assert.Equal([RoadPoint.ClaimSent], faults.Done);
+        Assert.True(kit.Game.Server.Read(w => w.Player(kit.PlayerId)!.Camps[0].Awarded));
+        kit.Game.WaitFor(() => CampKit.Camps.campCells.Count(c => c.GameObject.ActiveSelf) == 2 && CampKit.Camps.campCells[1].joinBtn!.GameObject.ActiveSelf,
+            "the second camp open", gameTimeRuns: true);
+        kit.Game.StepSeconds(2);
+        Assert.False(kit.Windows.IsWindowOpen(WindowID.TrainingAward) || kit.Windows.IsWindowQueued(WindowID.TrainingAward));
+        Assert.Single(kit.Game.Received(Opcode.TrainingCampClaimAward));
+    }
+
+    [Fact]
+    public void A_connection_dropped_while_the_camps_gift_waits_brings_the_owed_gift_back_and_the_camp_goes_on()
+    {
+        using var kit = new CampKit();
+        // The second camp's thirteenth spin is its gift.
+        kit.Seed(camp: 1, more: (_, p) => (p.Camps[1].Step, p.Camps[1].Possession) = (12, 120));
+        kit.LogIn();
+        // The formal-match hint comes once, before the second camp's first join.
+        var camps = CampKit.Camps;
+        kit.Game.WaitFor(() => camps.formalMatchFrame!.ActiveSelf, "the formal-match hint", gameTimeRuns: true);
+        kit.Game.StepSeconds(1.6);
+        kit.Game.Ui.Tap(camps.formalMatchFrameOK!.GameObject);
+        kit.Game.Ui.Flush();
+        kit.Game.WaitFor(() => kit.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial) is { param.trainingIndex: 1 }, "the camp-1 hand",
+            gameTimeRuns: true);
+        kit.Join(1);
+        kit.Spin();
+        kit.Game.WaitFor(() => MiniGameWaits(kit.Game, Slot.Gift), "the camp's gift", gameTimeRuns: true);
+        var faults = new RoadFaults(RoadPoint.MiniGameOpen);
+
+        faults.At(kit.Game, null, RoadPoint.MiniGameOpen);
+
+        Assert.Equal([RoadPoint.MiniGameOpen], faults.Done);
+        kit.Game.WaitFor(() => LongTermLayerManager.Instance.MainWithTab?.training is { ActiveInHierarchy: true }
+            && CampKit.Camps.campCells.Count > 1 && CampKit.Camps.campCells[1].GameObject.ActiveSelf, "the camp list again", gameTimeRuns: true);
+        kit.Game.Step(10);
+        kit.Join(1);
+        // The gift is still owed: the spin is refused and the gift's window opens again.
+        kit.Spin();
+        kit.Game.WaitFor(() => MiniGameWaits(kit.Game, Slot.Gift), "the owed gift", gameTimeRuns: true);
+        var window = kit.Windows.GetWindow<Win_SendGift>(WindowID.SendGift)!;
+        Assert.True(window.isTraining);
+        kit.Game.WaitFor(() => window.State == VorrimUI.PanelState.Ready, "the gift cards");
+        kit.Game.Step(2);
+        kit.Game.Ui.Tap(window.players[0]!.sendBtn!.GameObject);
+        kit.Game.Ui.Flush();
+        kit.Game.WaitForReceived(Opcode.TrainingCampSendGift, gameTimeRuns: true);
+        kit.Game.WaitFor(() => window.CanBeClosed, "the gift's send animation", gameTimeRuns: true);
+        kit.Game.Ui.Tap(window.closeBtn!.GameObject);
+        kit.Game.Ui.Flush();
+        kit.Game.Step(2);
+        Assert.False(kit.Windows.IsWindowOpen(WindowID.SendGift));
+        kit.WaitCycle();
+        kit.Spin();
+        kit.WaitCycle();
+        kit.Game.WaitFor(() => kit.Step == 14, "the camp's step after the gift", gameTimeRuns: true);
+        RoadRecovery.Before(kit.Game).Check();
     }
 }

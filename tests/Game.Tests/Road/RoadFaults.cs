@@ -39,16 +39,16 @@ public sealed class RoadFaults
     /// <summary>What the last fault found once the client was back (for a test that looks closer).</summary>
     public RoadRecovery? LastRecovery { get; private set; }
 
-    /// <summary>The hook for <see cref="FirstDaysRoad.Start"/>.</summary>
-    public void At(FirstDaysRoad road, RoadPoint point) => At(road.Game, road.Mate, point);
+    /// <summary>The hook for <see cref="FirstDaysRoad.Start"/>: whether a fault struck here.</summary>
+    public bool At(FirstDaysRoad road, RoadPoint point) => At(road.Game, road.Mate, point);
 
     /// <summary>The same on a harness of its own (a fault tried alone), with the club mate if there is one.</summary>
-    public void At(GameHarness game, RoadMate? mate, RoadPoint point)
+    public bool At(GameHarness game, RoadMate? mate, RoadPoint point)
     {
         var passage = _passed[point] = _passed.GetValueOrDefault(point) + 1;
         if (!_armed.TryGetValue(point, out var due) || due != passage)
         {
-            return;
+            return false;
         }
         _armed.Remove(point);
         var before = RoadRecovery.Before(game);
@@ -61,6 +61,7 @@ public sealed class RoadFaults
             mate.ReconnectAsync(game.Server).GetAwaiter().GetResult();
         }
         _done.Add(point);
+        return true;
     }
 
     /// <summary>
@@ -91,13 +92,17 @@ public sealed class RoadFaults
 /// <summary>What the screen held before a fault, and the check that the client came back from it whole.</summary>
 public sealed class RoadRecovery
 {
-    private RoadRecovery(GameHarness game, IReadOnlyList<WindowBase> windows, int logins, bool chatJoined)
+    private RoadRecovery(GameHarness game, IReadOnlyList<WindowBase> windows, int logins, bool chatJoined, MainTab? tab)
     {
         Game = game;
         WindowsBefore = windows;
         LoginsBefore = logins;
         ChatJoinedBefore = chatJoined;
+        TabBefore = tab;
     }
+
+    /// <summary>The main screen's tab when the fault struck, when its tab bar was shown.</summary>
+    public MainTab? TabBefore { get; }
 
     /// <summary>Whether the chat had joined both its topics when the fault struck.</summary>
     public bool ChatJoinedBefore { get; }
@@ -113,7 +118,8 @@ public sealed class RoadRecovery
     public bool TappedReconnect { get; private set; }
 
     public static RoadRecovery Before(GameHarness game) =>
-        new(game, game.Windows.Windows, game.Received(Opcode.Login).Count, ChatJoined);
+        new(game, game.Windows.Windows, game.Received(Opcode.Login).Count, ChatJoined,
+            LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main ? main.CurrentTab : null);
 
     private static bool ChatJoined => ChatManager.Inst is { TeamChatJoined: true, RegionChatJoined: true };
 
@@ -147,6 +153,15 @@ public sealed class RoadRecovery
         }
         // The login's own answers and what the main screen asks for on arrival are in before anything is judged.
         game.WaitForAnswersInFlight();
+        // The new main screen opens on its first tab, and a second later on the mail tab when mail is unread: the
+        // player, once it has settled, taps back to the tab he was on.
+        game.StepSeconds(2);
+        if (before.TabBefore is { } tab && LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main && main.CurrentTab != tab)
+        {
+            game.Ui.Tap(main.bottomToggles[(int)tab].GameObject);
+            game.Ui.Flush();
+            game.WaitFor(() => main.CurrentTab == tab, $"the {tab} tab again after {point}", gameTimeRuns: true);
+        }
         return before;
     }
 

@@ -136,9 +136,15 @@ public static partial class RoadLeague
         {
             Script(w => w.ScriptSpin(Me, scripted));
             var before = Game.Received(Opcode.MatchAttack).Count;
+            var row = MatchCacheData.Instance.CurrentRow;
             Tap(Machine.spinBtn!.GameObject);
             Game.WaitForReceived(Opcode.MatchAttack, before + 1);
-            road.At(RoadPoint.SpinSent);
+            if (road.At(RoadPoint.SpinSent))
+            {
+                // The spin was served; the new login brought the player back to the match list: to the row again.
+                WaitForLivePage();
+                OpenSlot(row);
+            }
         }
 
         // The player spins possession while the mate spins too: both gains land in the row the pitch shows.
@@ -225,7 +231,11 @@ public static partial class RoadLeague
             var cell = Pbp.cells[row];
             RunWithServer(() => cell.ResultSide >= 0, $"row {row}'s result", 70);
             Assert.True(Server(w => w.Match(matchId)!.RowsResolved) > row);
-            road.At(RoadPoint.BetweenRows);
+            if (road.At(RoadPoint.BetweenRows))
+            {
+                // The new login brought the player back to the match list: to the live match's page again.
+                WaitForLivePage();
+            }
             RunWithServer(() => Pbp.LiveRow == row + 1, $"row {row + 1} live", 10);
         }
 

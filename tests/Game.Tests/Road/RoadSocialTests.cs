@@ -42,12 +42,15 @@ public sealed class RoadSocialTests
         var dropped = 0;
         using var road = FirstDaysRoad.Start(faults: (road, point) =>
         {
-            if (point == RoadPoint.ChatOpen)
+            if (point != RoadPoint.ChatOpen)
             {
-                dropped = road.Game.Server.AbortChatSessions();
-                road.Game.WaitFor(() => ChatManager.Inst is { TeamChatJoined: false } || road.Game.Logs.Contains("UI_Chat OnDisconnected"),
-                    "the chat's disconnect", gameTimeRuns: true);
+                return false;
             }
+            dropped = road.Game.Server.AbortChatSessions();
+            road.Game.WaitFor(() => ChatManager.Inst is { TeamChatJoined: false } || road.Game.Logs.Contains("UI_Chat OnDisconnected"),
+                "the chat's disconnect", gameTimeRuns: true);
+            // The game connection stayed: the chat finds its own way back.
+            return false;
         });
         RunLeg(road);
         Assert.True(dropped >= 2, "the player's and the mate's chat sessions were open");

@@ -39,14 +39,18 @@ public static partial class RoadStart
         Assert.Equal("30/50", Top.energyItem!.num!.ShownText);
 
         PlayCamp(road, 0, firstSpin: true);
-        Award(road, 0, "1,500");
+        var broken = Award(road, 0, "1,500");
 
-        // Camp 1 opens after the formal-match hint.
-        game.WaitFor(() => Camps.formalMatchMask!.ActiveSelf && Camps.formalMatchFrame!.ActiveSelf, "the formal-match hint", gameTimeRuns: true);
-        game.StepSeconds(1.6);
-        Tap(game, Camps.formalMatchFrameOK!);
-        game.WaitFor(() => game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial) is { param.trainingIndex: 1 }, "the camp-1 join hand",
+        // Camp 1 opens after the formal-match hint (shown once: a fault's new login may have come in the middle of it).
+        bool CampOneHand() => game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial) is { param.trainingIndex: 1 };
+        game.WaitFor(() => Camps.formalMatchMask!.ActiveSelf && Camps.formalMatchFrame!.ActiveSelf || broken && CampOneHand(), "the formal-match hint",
             gameTimeRuns: true);
+        if (!CampOneHand())
+        {
+            game.StepSeconds(1.6);
+            Tap(game, Camps.formalMatchFrameOK!);
+        }
+        game.WaitFor(CampOneHand, "the camp-1 join hand", gameTimeRuns: true);
         Assert.True(game.Windows.GetWindow<Win_MainUITutorial>(WindowID.MainUITutorial)!.advanceHand!.ActiveSelf);
         PlayCamp(road, 1, firstSpin: false);
         Award(road, 1, "3,000");
@@ -75,7 +79,10 @@ public static partial class RoadStart
             if (firstSpin)
             {
                 firstSpin = false;
-                road.At(RoadPoint.SpinSent);
+                if (road.At(RoadPoint.SpinSent))
+                {
+                    BackToCamp(road);
+                }
             }
             var slot = Script(game, camp, step);
             if (slot == (int)Slot.Shoot)
@@ -104,7 +111,12 @@ public static partial class RoadStart
         var shot = SlotShootManager.Instance.WaitForShoot!;
         var scene = SlotShootManager.Instance.ShootPannel!;
         game.WaitFor(() => scene.points.All(p => ReferenceEquals(p.state, p.normalState)), "the targets standing", gameTimeRuns: true);
-        road.At(RoadPoint.MiniGameOpen);
+        if (road.At(RoadPoint.MiniGameOpen))
+        {
+            // The shot went with the connection, unplayed (and unpaid); the camp goes on without it.
+            BackToCamp(road);
+            return;
+        }
         game.Ui.TapAt(scene.ScreenPointOf(scene.points[1].Transform.Position));
         game.WaitForReceived(Opcode.TrainingCampShoot, gameTimeRuns: true);
         game.WaitFor(() => shot.Resp != null, "the camp shot's verdict", gameTimeRuns: true);
@@ -122,7 +134,12 @@ public static partial class RoadStart
             "the camp's gift window", gameTimeRuns: true);
         var gift = game.Windows.GetWindow<Win_SendGift>(WindowID.SendGift)!;
         Assert.True(gift.isTraining);
-        road.At(RoadPoint.MiniGameOpen);
+        if (road.At(RoadPoint.MiniGameOpen))
+        {
+            BackToCamp(road);
+            gift = OwedGift(road);
+            Assert.True(gift.isTraining);
+        }
         game.Step(2);
         Tap(game, gift.players[0]!.sendBtn!);
         game.WaitForReceived(Opcode.TrainingCampSendGift, gameTimeRuns: true);
@@ -133,7 +150,7 @@ public static partial class RoadStart
     }
 
     // The completion window's Continue, back on the camp list, the award window and its claim.
-    private static void Award(FirstDaysRoad road, int camp, string amount)
+    private static bool Award(FirstDaysRoad road, int camp, string amount)
     {
         var game = road.Game;
         game.WaitFor(() => game.Windows.GetWindow<Win_TrainingComplete>(WindowID.TrainingComplete) is { State: PanelState.Ready },
@@ -152,11 +169,12 @@ public static partial class RoadStart
         var claims = game.Received(Opcode.TrainingCampClaimAward).Count;
         Tap(game, award.collectBtn!);
         game.WaitForReceived(Opcode.TrainingCampClaimAward, claims + 1, gameTimeRuns: true);
-        road.At(RoadPoint.ClaimSent);
+        var broken = road.At(RoadPoint.ClaimSent);
         var id = PlayerId;
         game.WaitFor(() => PlayerSetting.AccountInfo!.Data.TrainingCamp == camp + 1 && !game.Windows.IsWindowOpen(WindowID.TrainingAward),
             $"camp {camp}'s award", gameTimeRuns: true);
         Assert.True(game.Server.Read(w => w.Player(id)!.Camps[camp].Awarded));
+        return broken;
     }
 
     // The first day's sign-in, queued behind the real-match hint: day 1 of 7, claimed.

@@ -278,4 +278,19 @@ public sealed class MiniGameTests
             Assert.Equal(Opcode.MatchAttack, spin.Opcode);
         }
     }
+
+    [Fact]
+    public async Task A_new_login_ends_the_camps_shot_left_open_and_the_camp_goes_on()
+    {
+        await using var scene = await Scene.StartAsync();
+        var c = scene.Client;
+        // The scripted camp's third spin is its shot.
+        for (var i = 0; i < 3; i++) Assert.Equal(Opcode.TrainingCampAttack, (await c.RequestAsync(Opcode.TrainingCampAttack)).Opcode);
+        Assert.Equal(ErrorCode.TrainingCampWaitShoot, GameClient.ErrorOf(await c.RequestAsync(Opcode.TrainingCampAttack)));
+        Assert.True(scene.Host.Faults.Protocol.Drop(c.PlayerId));
+        await using var again = await GameClient.ConnectAsync(scene.Host);
+        await again.LoginAsync(scene.Device);
+        Assert.Null(scene.Host.Read(w => w.Player(c.PlayerId)!.Pending));
+        Assert.Equal(Opcode.TrainingCampAttack, (await again.RequestAsync(Opcode.TrainingCampAttack)).Opcode);
+    }
 }

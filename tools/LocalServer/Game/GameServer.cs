@@ -243,9 +243,10 @@ internal sealed partial class GameServer : IGameFaultTarget
             p.Online = true;
             p.LastOnline = World.Now;
             // A client closes every window when it logs in, so a shot or pass-ball game an earlier session left open
-            // can no longer be played; kept, it would refuse every spin ("wait for the shot") until the row's end.
-            // It ends here without a result. A gift stays: a refused spin opens its window again.
-            if (p.Pending is { Training: false, Kind: PendingKind.Shot or PendingKind.PassBall } lost)
+            // can no longer be played; kept, it would refuse every spin ("wait for the shot") until the row's end, and
+            // in the training camp, which has no row end, for good. It ends here without a result. A gift stays: a
+            // refused spin opens its window again.
+            if (p.Pending is { Kind: PendingKind.Shot or PendingKind.PassBall } lost)
             {
                 Log.LogInformation("player {Player}: the {Kind} game of an earlier session ends with the new login", playerId, lost.Kind);
                 p.Pending = null;
