@@ -11,5 +11,6 @@ public sealed class FirstDaysFlowTests
         // until then each runs alone from its seed (RoadLeagueTests, ...).
         RoadStart.Run(road);
         RoadLeague.Run(road);
+        RoadSocial.Run(road);
     }
 }

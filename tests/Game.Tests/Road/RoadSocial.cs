@@ -17,7 +17,7 @@ public static partial class RoadSocial
     public const string PlayerLine = "Hi " + RoadLeague.MateName + ", great match yesterday!";
 
     /// <summary>The mate's answer.</summary>
-    public const string MateLine = "Thanks " + RoadSeeds.Name + ", see you on the pitch";
+    public const string MateLine = "Thanks, see you on the pitch!";
 
     public static void Run(FirstDaysRoad road)
     {

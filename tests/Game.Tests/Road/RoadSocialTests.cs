@@ -1,15 +1,10 @@
-using Game.Tests.Harness;
-using Proto;
-
 namespace Game.Tests.Road;
 
 /// <summary>The road's third leg alone, from the second leg's end.</summary>
 public sealed class RoadSocialTests
 {
-    [Fact]
-    public void After_the_first_match_day_the_player_chats_befriends_his_mate_claims_a_gift_plays_a_second_day_and_logs_in_again()
+    private static void RunLeg(FirstDaysRoad road)
     {
-        using var road = FirstDaysRoad.Start();
         RoadSeeds.AfterFirstMatchDay(road);
         try
         {
@@ -21,47 +16,43 @@ public sealed class RoadSocialTests
         }
     }
 
-    /// <summary>
-    /// The leg goes on after a connection broke at its own points: at the chat window every chat session drops (the
-    /// mate's too) and the game connection fails; at the claim the game connection fails. The client logs in again by
-    /// itself.
-    /// </summary>
+    [Fact]
+    public void After_the_first_match_day_the_player_chats_befriends_his_mate_claims_a_gift_plays_a_second_day_and_logs_in_again()
+    {
+        using var road = FirstDaysRoad.Start();
+        RunLeg(road);
+    }
+
+    /// <summary>The fault run's own breaks at the leg's points (the player's connections dropped); the leg goes on.</summary>
     [Theory]
     [InlineData(RoadPoint.ChatOpen)]
     [InlineData(RoadPoint.ClaimSent)]
-    public void The_leg_goes_on_after_a_connection_broke_at(RoadPoint broken)
+    public void The_leg_goes_on_after_the_connection_dropped_at(RoadPoint point)
     {
-        var hits = 0;
+        var faults = new RoadFaults(point);
+        using var road = FirstDaysRoad.Start(faults: faults.At);
+        RunLeg(road);
+        Assert.Equal([point], faults.Done);
+    }
+
+    /// <summary>Every chat session drops while the chat window is open, the mate's too: both come back and still talk.</summary>
+    [Fact]
+    public void The_leg_goes_on_after_every_chat_session_dropped_at_the_chat_window()
+    {
+        var dropped = 0;
         using var road = FirstDaysRoad.Start(faults: (road, point) =>
         {
-            if (point != broken)
+            if (point != RoadPoint.ChatOpen)
             {
                 return false;
             }
-            hits++;
-            var game = road.Game;
-            var logins = game.Received(Opcode.Login).Count;
-            var account = PlayerSetting.AccountInfo;
-            if (point == RoadPoint.ChatOpen)
-            {
-                Assert.True(game.Server.AbortChatSessions() >= 2);
-            }
-            Assert.True(game.GameFaults.SendGarbageFrame() >= 1);
-            game.WaitFor(() => game.Connection.Connected && game.Received(Opcode.Login).Count > logins
-                && PlayerSetting.AccountInfo is { } now && !ReferenceEquals(now, account) && Kelvaro.Inst is { EnteredMainGame: true },
-                "the client back after " + point, gameTimeRuns: true);
-            game.WaitForAnswersInFlight();
-            return true;
+            dropped = road.Game.Server.AbortChatSessions();
+            road.Game.WaitFor(() => ChatManager.Inst is { TeamChatJoined: false } || road.Game.Logs.Contains("UI_Chat OnDisconnected"),
+                "the chat's disconnect", gameTimeRuns: true);
+            // The game connection stayed: the chat finds its own way back.
+            return false;
         });
-        RoadSeeds.AfterFirstMatchDay(road);
-        try
-        {
-            RoadSocial.Run(road);
-        }
-        finally
-        {
-            road.Mate?.LeaveChat();
-        }
-        Assert.Equal(1, hits);
+        RunLeg(road);
+        Assert.True(dropped >= 2, "the player's and the mate's chat sessions were open");
     }
 }
