@@ -144,6 +144,23 @@ public sealed class GameFaultTests
     }
 
     [Fact]
+    public async Task A_drop_cuts_the_players_connection_without_a_notice_and_he_logs_in_again()
+    {
+        await using var host = await TestServer.StartAsync();
+        var (client, account) = await GameClient.GuestAsync(host, "dropped");
+        await using (client)
+        {
+            Assert.True(host.Faults.Protocol.Drop(account.Data.Id));
+            // No logout notice and no Close: the connection just ends, as a lost network does.
+            Assert.Null(await client.ReceiveBytesAsync());
+        }
+        await Wait.UntilAsync(() => !host.Read(w => w.Player(account.Data.Id)!.Online), "the player offline");
+        Assert.False(host.Faults.Protocol.Drop(account.Data.Id));
+        await using var back = await GameClient.ConnectAsync(host);
+        Assert.Equal(account.Data.Id, (await back.LoginAsync("dropped")).Data.Id);
+    }
+
+    [Fact]
     public async Task Injected_frames_arrive_as_sent()
     {
         await using var host = await TestServer.StartAsync();

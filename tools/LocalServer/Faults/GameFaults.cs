@@ -7,6 +7,7 @@ internal interface IGameFaultTarget
 {
     bool Ban(int playerId);
     bool Kick(int playerId);
+    bool Drop(int playerId);
     int ReleaseHeld();
 }
 
@@ -86,6 +87,12 @@ public sealed class GameFaults
 
     /// <summary>Logs a player out as a second login elsewhere would. False when the player is not online.</summary>
     public bool Kick(int playerId) => _target?.Kick(playerId) ?? false;
+
+    /// <summary>
+    /// Drops a player's game connection as a lost network would: no Close, no notice; what was queued may go or
+    /// not. False when the player is not online.
+    /// </summary>
+    public bool Drop(int playerId) => _target?.Drop(playerId) ?? false;
 
     public void Reset()
     {

@@ -104,4 +104,16 @@ internal sealed partial class GameServer
         ForceOut(session);
         return true;
     }
+
+    public bool Drop(int playerId)
+    {
+        GameSession? session;
+        lock (World.Sync)
+        {
+            if (!_byPlayer.TryGetValue(playerId, out session)) return false;
+        }
+        Log.LogInformation("player {Player}: connection dropped (fault)", playerId);
+        session.Abort();
+        return true;
+    }
 }
