@@ -26,12 +26,17 @@ internal sealed record AppOptions
     /// <summary>Quit (with the screenshot, when asked) once a log line contains this text; none when empty.</summary>
     public string QuitOn { get; init; } = "";
 
+    /// <summary>Read "shot FILE" and "quit" lines from standard input (window tests that walk several screens).</summary>
+    public bool StdinCommands { get; init; }
+
     public const string Usage = """
         Usage: Kelvaro [options]
           --headless            run without a window (nothing is drawn)
           --frames N            run N frames, then quit
           --quit-on TEXT        quit once a log line contains TEXT (for window tests)
           --screenshot FILE     save the last frame as a PNG before quitting
+          --stdin-commands      read lines from standard input: "shot FILE" saves the next
+                                frame as a PNG, "quit" ends the run (for window tests)
           --size WxH            window size in pixels (default 540x1169)
           --server HOST:PORT    game server (default: the loopback stand-in)
           --chat HOST:PORT      chat server (default: the loopback stand-in)
@@ -79,6 +84,9 @@ internal sealed record AppOptions
                         return (null, "--quit-on needs a text");
                     }
                     o = o with { QuitOn = quitOn };
+                    break;
+                case "--stdin-commands":
+                    o = o with { StdinCommands = true };
                     break;
                 case "--screenshot":
                     string? file = Next();

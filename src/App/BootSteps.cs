@@ -16,17 +16,18 @@ internal static class BootSteps
     /// <summary>Milliseconds since the process started.</summary>
     public static double Now => AtStart + Clock.Elapsed.TotalMilliseconds;
 
-    /// <summary>Logs the step the first time it is reached.</summary>
-    public static void Reached(string step)
+    /// <summary>Logs the step the first time it is reached; true that time.</summary>
+    public static bool Reached(string step)
     {
         lock (Seen)
         {
             if (!Seen.Add(step))
             {
-                return;
+                return false;
             }
         }
         Log.Info($"boot: {step} at {Now:0} ms");
+        return true;
     }
 
     private static double SinceProcessStart()

@@ -94,6 +94,7 @@ internal static class GameRunner
             + (server is null ? "" : " (loopback stand-in)"));
 
         var quitOn = QuitOnLog.Install(options.QuitOn);
+        var commands = StdinCommands.Start(options.StdinCommands);
         FatalScreen? fatal = null;
         double quitAt = double.MaxValue;
         void OnFatal(string what)
@@ -106,7 +107,8 @@ internal static class GameRunner
         loop.AddHook(FramePhase.Input, () =>
         {
             input.Update();
-            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt || quitOn is { Seen: true })
+            if (input.QuitRequested || platform.CloseRequested || loop.RealtimeSinceStartup >= quitAt || quitOn is { Seen: true }
+                || commands is { QuitRequested: true })
             {
                 loop.Quit();
             }
@@ -127,7 +129,7 @@ internal static class GameRunner
                 renderer.Clear(Background);
                 scene.RenderFrame();
             }
-        });
+        }, commands);
 
         GameScenes.Register();
         SceneManager.LoadScene(nameof(SceneName.Start));
@@ -135,15 +137,20 @@ internal static class GameRunner
         FrameHook? bootWatch = null;
         bootWatch = loop.AddHook(FramePhase.Input, () =>
         {
-            BootSteps.Reached("first frame");
+            if (BootSteps.Reached("first frame"))
+            {
+                MemoryReport.Log("first frame", renderer);
+            }
             if (Kelvaro.Inst is { EnteredMainGame: true })
             {
                 BootSteps.Reached("main screen");
+                MemoryReport.Log("main screen", renderer);
                 bootWatch?.Dispose();
             }
         }, name: "boot steps");
         loop.Run(options.Frames);
         Kelvaro.FatalErrorRaised -= OnFatal;
+        MemoryReport.Log("exit", renderer);
         // What a shipped build never shows: window tests read this line.
         var text = Engine.Text.TextSystem.Current;
         Log.Info($"app: {renderer.Stats.FrameCount} frames; {renderer.Stats.PlaceholderDraws} placeholder draws; "

@@ -12,15 +12,23 @@ namespace App;
 internal sealed class RenderHook
 {
     private readonly AppOptions _options;
+    private readonly StdinCommands? _commands;
     private long _rendered;
     private bool _screenshotSaved;
 
-    private RenderHook(AppOptions options) => _options = options;
-
-    /// <summary>Adds the hook to the loop; <paramref name="draw"/> draws one frame's content.</summary>
-    public static RenderHook Add(FrameLoop loop, IRenderer renderer, AppOptions options, Action draw)
+    private RenderHook(AppOptions options, StdinCommands? commands)
     {
-        var hook = new RenderHook(options);
+        _options = options;
+        _commands = commands;
+    }
+
+    /// <summary>
+    /// Adds the hook to the loop; <paramref name="draw"/> draws one frame's content. <paramref name="commands"/>, when
+    /// given, asks for screenshots of frames on the way.
+    /// </summary>
+    public static RenderHook Add(FrameLoop loop, IRenderer renderer, AppOptions options, Action draw, StdinCommands? commands = null)
+    {
+        var hook = new RenderHook(options, commands);
         loop.AddHook(FramePhase.Render, () => hook.Render(loop, renderer, draw), name: "render");
         return hook;
     }
@@ -32,6 +40,7 @@ internal sealed class RenderHook
     {
         bool last = (_options.Frames > 0 && _rendered == _options.Frames - 1) || loop.QuitRequested;
         renderer.BeginFrame();
+        string? asked = null;
         try
         {
             if (last && _options.Screenshot is { } shot)
@@ -42,12 +51,27 @@ internal sealed class RenderHook
                     Log.Warning($"app: the {renderer.BackendName} renderer cannot take screenshots; {shot} not written");
                 }
             }
+            else if (_commands is not null && _commands.TryTakeShot(out string path))
+            {
+                asked = path;
+                if (!renderer.RequestScreenshot(path))
+                {
+                    Log.Warning($"app: the {renderer.BackendName} renderer cannot take screenshots; {path} not written");
+                    asked = null;
+                }
+            }
             draw();
         }
         finally
         {
             renderer.EndFrame();
             _rendered++;
+        }
+        if (asked is not null)
+        {
+            // Written at the end of the frame; the counters tell the test which screen first drew a placeholder.
+            Log.Info($"app: screenshot {asked}; {renderer.Stats.PlaceholderDraws} placeholder draws; "
+                + $"{Engine.Text.TextSystem.Current.Fallbacks.ReplacementCount} replacement boxes");
         }
     }
 }

@@ -83,7 +83,9 @@ public sealed class AssetContext
             }
             if (type == typeof(SpriteAtlas))
             {
-                return DecodeAtlas(path, bytes, from);
+                var atlas = DecodeAtlas(path, bytes, from, out long decoded);
+                ReleaseDecodedSheets(path, decoded);
+                return atlas;
             }
             if (type.IsValueType || type.IsAbstract || type.IsInterface)
             {
@@ -131,7 +133,9 @@ public sealed class AssetContext
         return null;
     }
 
-    private SpriteAtlas DecodeAtlas(string path, byte[] bytes, IAssetSource from)
+    // Decoded sheet bytes (garbage once this returns) come back in decoded.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private SpriteAtlas DecodeAtlas(string path, byte[] bytes, IAssetSource from, out long decoded)
     {
         var d = SpriteAtlasDescriptor.Parse(bytes);
         string name = string.IsNullOrEmpty(d.Name) ? AssetPath.Stem(path) : d.Name;
@@ -175,9 +179,10 @@ public sealed class AssetContext
             });
         }
 
+        decoded = sheets.Sum(s => s is { } e ? (long)e.Image.Pixels.Length : 0);
         if (!string.IsNullOrEmpty(d.Folder))
         {
-            sprites.AddRange(PackFolder(path, d.Folder, listed, from));
+            sprites.AddRange(PackFolder(path, d.Folder, listed, from, ref decoded));
         }
 
         var present = sprites.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
@@ -191,9 +196,28 @@ public sealed class AssetContext
         return new SpriteAtlas(name, sprites);
     }
 
+    /// <summary>Decoded sheets of at least this many bytes are handed back to the system at once after their upload.</summary>
+    public const long LargeDecodeBytes = 32L << 20;
+
+    // A sheet's decoded pixels are garbage once uploaded (only readable entries keep a crop), but they sit on the
+    // large-object heap, committed, until a full collection that may not come for minutes: the UI atlas alone is
+    // 75 MB of them. One compacting collection that also gives the freed memory back ends that, once per big atlas.
+    private static void ReleaseDecodedSheets(string path, long bytes)
+    {
+        if (bytes < LargeDecodeBytes)
+        {
+            return;
+        }
+        long before = GC.GetTotalMemory(false);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"assets: atlas {path}: {bytes / 1048576.0:0} MB of decoded sheets released "
+            + $"({before / 1048576.0:0} -> {GC.GetTotalMemory(false) / 1048576.0:0} MB managed, {clock.Elapsed.TotalMilliseconds:0} ms)");
+    }
+
     // The raw folder form (built-in resources): pack its PNGs now, as the build step would have.
-    private IEnumerable<Sprite> PackFolder(string atlasPath, string folder, Dictionary<string, SpriteAtlasDescriptor.Entry> listed,
-        IAssetSource from)
+    private List<Sprite> PackFolder(string atlasPath, string folder, Dictionary<string, SpriteAtlasDescriptor.Entry> listed,
+        IAssetSource from, ref long decoded)
     {
         string prefix = folder.TrimEnd('/') + "/";
         var images = new List<(string, Image)>();
@@ -216,6 +240,7 @@ public sealed class AssetContext
         foreach (var (sheet, rects) in AtlasPacker.PackSheets(images))
         {
             var texture = Renderer.CreateTexture(sheet.Width, sheet.Height, sheet.Pixels, atlasPath);
+            decoded += 2L * sheet.Pixels.Length;
             result.AddRange(rects.Select(r =>
             {
                 listed.TryGetValue(r.Name, out var e);

@@ -19,6 +19,7 @@ public abstract partial class RendererBase
         }
         var texture = new Texture(this, _nextTextureId++, width, height, name, filter, isRenderTarget: false);
         NativeCreateTexture(texture, rgba);
+        Track(texture);
         Stats.TextureUploads++;
         return texture;
     }
@@ -34,6 +35,7 @@ public abstract partial class RendererBase
             Pixels = pixels,
         };
         NativeCreateTexture(texture, pixels.Pixels);
+        Track(texture);
         Stats.TextureUploads++;
         return texture;
     }
@@ -86,6 +88,7 @@ public abstract partial class RendererBase
             BreakBatch();
         }
         NativeDestroyTexture(texture);
+        Untrack(texture);
         texture.IsValid = false;
         texture.Native = null;
     }
@@ -110,6 +113,11 @@ public abstract partial class RendererBase
             : null;
         var target = new RenderTexture(texture, depth, descriptor);
         NativeCreateRenderTexture(target);
+        Track(texture);
+        if (depth is not null)
+        {
+            Track(depth);
+        }
         if (descriptor.Wrap != TextureWrap.Clamp)
         {
             texture.Wrap = descriptor.Wrap;
@@ -134,6 +142,11 @@ public abstract partial class RendererBase
         }
         _freeTemporaries.Remove(target);
         NativeDestroyRenderTexture(target);
+        Untrack(target.Texture);
+        if (target.DepthTexture is { } tracked)
+        {
+            Untrack(tracked);
+        }
         target.Texture.IsValid = false;
         if (target.DepthTexture is { } depth)
         {

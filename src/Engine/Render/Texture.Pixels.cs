@@ -29,12 +29,22 @@ public sealed partial class Texture
     public void Fill(Color32 colour) => RequirePixels().Fill(new IntRect(0, 0, Width, Height), colour);
 
     /// <summary>Uploads the CPU copy (and rebuilds the mip chain when it has one).</summary>
-    public void Apply()
+    public void Apply() => Apply(makeNoLongerReadable: false);
+
+    /// <summary>
+    /// Uploads the CPU copy; with <paramref name="makeNoLongerReadable"/> the copy is then dropped (a texture made
+    /// once, such as a loaded picture with mip levels, need not hold its pixels twice) and the texture stops being readable.
+    /// </summary>
+    public void Apply(bool makeNoLongerReadable)
     {
         Image px = RequirePixels();
         if (IsValid)
         {
             Owner.UpdateTexture(this, new IntRect(0, 0, Width, Height), px.Pixels);
+        }
+        if (makeNoLongerReadable)
+        {
+            Pixels = null;
         }
     }
 

@@ -56,6 +56,8 @@ public sealed class GlyphAtlasTextures : IDisposable
                 _textures[i] = renderer.CreateTexture(page.Width, page.Height, _rgba.AsSpan(0, page.Width * page.Height * 4),
                     $"glyphs-{_cache.Mode}-{i}", TextureFilter.Bilinear);
                 _sizes[i] = page.Width;
+                // A whole page's staging copy is megabytes; later uploads are dirty rectangles, far smaller.
+                _rgba = Array.Empty<byte>();
                 page.MarkUploaded();
                 Uploads++;
             }

@@ -129,7 +129,8 @@ public partial class Kelvaro
         }
         var resources = ResourceManager.Instance;
         var atlases = new Engine.Assets.SpriteAtlas?[AtlasNames.Length];
-        for (var i = 0; i < AtlasNames.Length; i++)
+        // The big UI atlas last: the collection that hands its decoded sheets back takes the small ones' too.
+        for (var i = AtlasNames.Length - 1; i >= 0; i--)
         {
             atlases[i] = resources.GetSpriteAtlas(AtlasNames[i]);
             if (atlases[i] == null)

@@ -19,6 +19,9 @@ public static class ReleaseBuild
         // src/App/bin/<Configuration>/<tfm>/Kelvaro.dll
         string tfm = debugDll.Directory!.Name;
         DirectoryInfo app = debugDll.Directory!.Parent!.Parent!.Parent!;
+        // Test assemblies run side by side, and two builds of one project at once trip over each other's files: the
+        // second waits here, then finds the build up to date.
+        using var gate = TakeBuildLock(Path.Combine(app.FullName, "obj"));
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in new[] { "build", app.FullName, "-c", "Release", "-nologo", "-v", "quiet" })
         {
@@ -38,5 +41,23 @@ public static class ReleaseBuild
         }
         string dll = Path.Combine(app.FullName, "bin", "Release", tfm, "Kelvaro.dll");
         return File.Exists(dll) ? dll : throw new FileNotFoundException("the release build made no " + dll, dll);
+    }
+
+    private static FileStream TakeBuildLock(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "release-build.lock");
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (watch.Elapsed < TimeSpan.FromMinutes(10))
+            {
+                Thread.Sleep(250);
+            }
+        }
     }
 }

@@ -82,6 +82,46 @@ public sealed class RunningApp(Process process, string display)
         Xdotool("search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Kelvaro$", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture),
             y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "mouseup", "1");
 
+    /// <summary>
+    /// Saves the app's next frame to <paramref name="path"/> and waits until it is written (the app must run with
+    /// <c>--stdin-commands</c>); returns the decoded picture and the app's log line for it, which carries its
+    /// placeholder and replacement-box counts so far.
+    /// </summary>
+    public (Image Picture, string Line) Screenshot(string path, double seconds = 20)
+    {
+        string before = Text;
+        SendLine("shot " + path);
+        string mark = "app: screenshot " + path + ";";
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            string text = Text;
+            int at = text.IndexOf(mark, before.Length, StringComparison.Ordinal);
+            if (at >= 0 && File.Exists(path))
+            {
+                int end = text.IndexOf('\n', at);
+                string line = end < 0 ? text[at..] : text[at..end].TrimEnd('\r');
+                var picture = Image.TryDecode(File.ReadAllBytes(path))
+                    ?? throw new InvalidDataException("the app's screenshot " + path + " does not decode");
+                return (picture, line);
+            }
+            if (process.HasExited || watch.Elapsed.TotalSeconds > seconds)
+            {
+                throw new TimeoutException($"the app wrote no screenshot {path} within {seconds} s\n{Text}");
+            }
+            Thread.Sleep(30);
+        }
+    }
+
+    /// <summary>Asks an app run with <c>--stdin-commands</c> to end as closing its window would.</summary>
+    public void Quit() => SendLine("quit");
+
+    private void SendLine(string line)
+    {
+        process.StandardInput.WriteLine(line);
+        process.StandardInput.Flush();
+    }
+
     /// <summary>Ends the app now (its run then has no screenshot).</summary>
     public void Kill()
     {
@@ -159,6 +199,8 @@ public static class WindowTestRunner
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            // Read only by a run with --stdin-commands.
+            RedirectStandardInput = true,
             WorkingDirectory = Path.GetDirectoryName(dll)!,
         };
         psi.ArgumentList.Add("exec");

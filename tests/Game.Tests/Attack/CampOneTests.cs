@@ -99,5 +99,37 @@ public sealed class CampOneTests : IDisposable
         Assert.False(main.training!.ActiveSelf);
         Assert.True(CampKit.Stacks.registeredStacks[0].GameObject.ActiveSelf);
         Assert.Single(Game.Received(Opcode.TrainingCampClaimAward));
+        // The award shows in the top bar at once, with nothing left to fly in.
+        Game.StepSeconds(2);
+        var coins = Game.Server.Read(w => w.Player(kit.PlayerId)!.Coin);
+        Assert.Equal(Utils.FormatThousandth((long)coins, 1_000_000), LongTermLayerManager.Instance.MainTop!.coinItem!.num!.ShownText);
+    }
+
+    [Fact]
+    public void The_real_match_hint_stays_on_the_match_list_and_goes_when_the_player_leaves_it()
+    {
+        SeedCampOne(16, 150);
+        kit.LogIn();
+        PassTheFormalMatchHint();
+        kit.Join(1);
+        kit.Spin();
+        Game.WaitFor(() => Windows.GetWindow<Win_TrainingComplete>(WindowID.TrainingComplete) is { State: PanelState.Ready }, "the completion window", gameTimeRuns: true);
+        Game.Ui.Tap(Windows.GetWindow<Win_TrainingComplete>(WindowID.TrainingComplete)!.continueBtn!.GameObject);
+        Game.Ui.Flush();
+        Game.WaitFor(() => Windows.GetWindow<Win_TrainingAward>(WindowID.TrainingAward) is { State: PanelState.Ready }, "the award window", gameTimeRuns: true);
+        Game.Ui.Tap(Windows.GetWindow<Win_TrainingAward>(WindowID.TrainingAward)!.collectBtn!.GameObject);
+        Game.Ui.Flush();
+        var main = LongTermLayerManager.Instance.MainWithTab!;
+        Game.WaitFor(() => main.TogglesShown && Windows.IsWindowOpen(WindowID.MainUITutorial), "the real-match hint", gameTimeRuns: true);
+        Game.StepSeconds(5);
+        Assert.True(Windows.IsWindowOpen(WindowID.MainUITutorial));
+
+        Game.Ui.Tap(main.bottomToggles[(int)MainTab.Card].GameObject);
+        Game.Ui.Flush();
+        Game.WaitFor(() => !Windows.IsWindowOpen(WindowID.MainUITutorial), "the hint gone on another tab", gameTimeRuns: true);
+        Game.Ui.Tap(main.bottomToggles[(int)MainTab.Match].GameObject);
+        Game.Ui.Flush();
+        Game.StepSeconds(2);
+        Assert.False(Windows.IsWindowOpen(WindowID.MainUITutorial) || Windows.IsWindowQueued(WindowID.MainUITutorial));
     }
 }

@@ -69,4 +69,24 @@ public sealed class SlotCampModeTests : IDisposable
         }
         f.WaitAvailable();
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_hold_for_auto_spin_hint_shows_in_the_own_match_only_at_opening_and_after_a_tap(bool camp, bool shown)
+    {
+        if (camp)
+        {
+            EnterCamp();
+        }
+        else
+        {
+            f.Open();
+            Game.Server.Faults.Protocol.NeverAnswer(Opcode.MatchAttack);
+        }
+        Assert.Equal(shown, f.Machine.autoSpin!.ActiveSelf);
+        f.TapSpin();
+        Game.Step(2);
+        Assert.Equal(shown, f.Machine.autoSpin.ActiveSelf);
+    }
 }

@@ -47,6 +47,20 @@ public sealed class StadiumDressingTests : IDisposable
         Assert.All(strips, a => Assert.True(a.GameObject.ActiveSelf));
     }
 
+    // Each picture was held three times: the bundle's decoded copy, the texture's CPU copy and the texture.
+    [Theory]
+    [InlineData("Grass")]
+    [InlineData("CrowdAtlas")]
+    public void A_stadium_texture_is_uploaded_with_its_mip_levels_and_keeps_no_pixels_on_the_CPU(string name)
+    {
+        var renderer = AppEnvironment.Assets.Renderer;
+        var texture = StadiumTextures.Get(renderer, name);
+        Assert.NotSame(renderer.WhiteTexture, texture);
+        Assert.True(texture.MipMaps);
+        Assert.False(texture.IsReadable);
+        Assert.Same(texture, StadiumTextures.Get(renderer, name));
+    }
+
     private static Advertisement Billboard()
     {
         var material = new Material("board");

@@ -26,7 +26,7 @@ public partial class UI_SlotMachine
         }
         if (autoSlot)
         {
-            autoSpin?.SetActive(true);
+            autoSpin?.SetActive(AutoSpinOffered);
             SetSpinTextY(Const.spinBtnOriginTextPositionY);
             SetSpinSprite(SpinNormalSprite);
             SetSpinTextByRule();
@@ -43,7 +43,7 @@ public partial class UI_SlotMachine
         {
             return;
         }
-        autoSpin?.SetActive(true);
+        autoSpin?.SetActive(AutoSpinOffered);
         SetSpinTextY(Const.spinBtnOriginTextPositionY);
         SetSpinSprite(SpinNormalSprite);
     }

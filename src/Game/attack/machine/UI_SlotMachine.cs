@@ -104,6 +104,12 @@ public partial class UI_SlotMachine : Behaviour, ISlotComponent
 
     private static bool IsTrainingCamp => Data.IsTrainingCamp;
 
+    /// <summary>
+    /// The hold-for-auto-spin hint shows in the player's own match only: the camp ignores the long press, so there
+    /// the hint would offer a gesture that does nothing.
+    /// </summary>
+    public bool AutoSpinOffered => IsMyMatch && !IsTrainingCamp;
+
     private static bool IsMyMatch => Data.IsMyMatch();
 
     private static bool IsRowFinished => Data.IsRowFinished;
@@ -206,7 +212,7 @@ public partial class UI_SlotMachine : Behaviour, ISlotComponent
         multipleBtn?.GameObject.SetActive(IsMyMatch);
         RandomInitSlot();
         InitSkillBuffs();
-        autoSpin?.SetActive(IsMyMatch && timeAvailable);
+        autoSpin?.SetActive(AutoSpinOffered && timeAvailable);
         SetSpinTextY(Const.spinBtnOriginTextPositionY);
         newSlotSet?.SetActive(available && IsMyMatch);
         if (spinBtn != null)
@@ -218,6 +224,7 @@ public partial class UI_SlotMachine : Behaviour, ISlotComponent
     public void InitSlotTraining()
     {
         multipleBtn?.GameObject.SetActive(false);
+        autoSpin?.SetActive(false);
         spinText?.SetString("train");
     }
 

@@ -21,7 +21,8 @@ public static class StadiumTextures
             return known;
         }
         var path = Folder + name + ".png";
-        var image = ResourceManager.Instance.Load<Image>(path);
+        // Decoded here rather than loaded as an image: the bundle would keep the decoded copy for good, beside the texture.
+        var image = ResourceManager.Instance.Load<byte[]>(path) is { } bytes ? Image.TryDecode(bytes) : null;
         if (image == null)
         {
             Log.Warning("StadiumTextures: " + path + " is missing; that surface draws white");
@@ -29,7 +30,7 @@ public static class StadiumTextures
         }
         var texture = renderer.CreateTexture(image.Width, image.Height, mipMaps: true, path);
         image.Pixels.CopyTo(texture.Pixels!.Pixels, 0);
-        texture.Apply();
+        texture.Apply(makeNoLongerReadable: true);
         texture.Wrap = wrap;
         texture.Filter = TextureFilter.Trilinear;
         made[name] = texture;

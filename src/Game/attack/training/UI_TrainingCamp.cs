@@ -219,6 +219,9 @@ public partial class UI_TrainingCamp : PanelBase
     private void TrainingCampAward(Message? message)
     {
         awardsPending.Clear();
+        // The award's account record (it comes before this reply) flies nothing in, and the top bar holds a plain
+        // refresh while nothing is pending: without this the coins would show the old balance until a tab switch.
+        UIEventManager.Inst?.PostEvent(UIEvent.MAINTOP_REFRESH_INSTANTLY);
         MonoHelper.StartRoutine(EndOfTraining());
     }
 
