@@ -24,7 +24,8 @@ public sealed class NewGuestWindowTests
         Assert.NotNull(image);
         // The located country (the stand-in's default, Brazil) fills the country button's flag.
         var flag = Image.TryDecode(File.ReadAllBytes(RepoFile("assets/Assets/Sprites/Atlas/NationIcons/Brazil.png")))!;
-        PixelAssert.Near(image, 136, 560, flag.GetPixel(3, 3), tolerance: 12, what: "the located country's flag");
+        // The flag is a card with rounded corners: its field's colour is read inside the corner's curve.
+        PixelAssert.Near(image, 136, 560, flag.GetPixel(8, 8), tolerance: 12, what: "the located country's flag");
         // The finger points at the country button.
         PixelAssert.Near(image, 250, 600, new Color32(255, 224, 192), tolerance: 20, what: "the finger");
         // The default name is written in the name field (light ink on its dark row).

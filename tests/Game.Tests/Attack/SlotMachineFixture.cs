@@ -49,12 +49,7 @@ public sealed class SlotMachineFixture : IDisposable
     /// <summary>Seeds the member (energy, stars), logs in and opens the live row's slot screen.</summary>
     public SlotMachineFixture Open(int energy = 30, uint stars = 0, uint maxStars = 0, Action<GameWorld, LocalServer.World.Records.PlayerRecord>? seed = null)
     {
-        var pbp = OpenPlayByPlay(energy, stars, maxStars, seed);
-        pbp.cells[ScriptedDay.LiveRow].Action();
-        Game.WaitFor(() => Stacks.CurrentLevel == 2 && Slot.State == PanelState.Ready, "the slot screen", gameTimeRuns: true);
-        // The page slides in before its buttons take taps.
-        Game.StepSeconds(1);
-        return this;
+        return ToSlot(OpenPlayByPlay(energy, stars, maxStars, seed));
     }
 
     /// <summary>
@@ -84,6 +79,23 @@ public sealed class SlotMachineFixture : IDisposable
             return (day, player.Id);
         });
         Game.LogInAsGuest(Guest);
+        return ToPlayByPlay();
+    }
+
+    /// <summary>From the main screen's match list to the live row's slot screen again (after a new login, say).</summary>
+    public SlotMachineFixture Reopen() => ToSlot(ToPlayByPlay());
+
+    private SlotMachineFixture ToSlot(Stack_MatchPlayByPlays pbp)
+    {
+        pbp.cells[ScriptedDay.LiveRow].Action();
+        Game.WaitFor(() => Stacks.CurrentLevel == 2 && Slot.State == PanelState.Ready, "the slot screen", gameTimeRuns: true);
+        // The page slides in before its buttons take taps.
+        Game.StepSeconds(1);
+        return this;
+    }
+
+    private Stack_MatchPlayByPlays ToPlayByPlay()
+    {
         var list = (Stack_Match)Stacks.registeredStacks[0];
         Game.WaitFor(() => list.Active && list.State == PanelState.Ready && list.cells.Count >= 5 && list.cells[4].ActiveSelf, "the match list");
         Game.Step(40);

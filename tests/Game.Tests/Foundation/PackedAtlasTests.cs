@@ -18,9 +18,8 @@ public sealed class PackedAtlasTests
         { "Jersey", "number_7" },
     };
 
-    [Theory]
-    [MemberData(nameof(Atlases))]
-    public void SharedAtlasesLoadFromThePackedBundles(string atlas, string sprite)
+    // A resource manager of its own, initialised from the test output's bundles; the atlas of that name.
+    private static Engine.Assets.SpriteAtlas Packed(string atlas)
     {
         using var loop = new TestLoop();
         var root = Path.Combine(Path.GetTempPath(), "kelvaro-atlas-" + Guid.NewGuid().ToString("N"));
@@ -30,9 +29,16 @@ public sealed class PackedAtlasTests
         manager.Initialize();
         loop.Step(2);
         Assert.Equal(new[] { true }, results);
-
         var loaded = manager.GetSpriteAtlas(atlas);
         Assert.NotNull(loaded);
+        return loaded!;
+    }
+
+    [Theory]
+    [MemberData(nameof(Atlases))]
+    public void SharedAtlasesLoadFromThePackedBundles(string atlas, string sprite)
+    {
+        var loaded = Packed(atlas);
         var found = loaded!.GetSprite(sprite);
         Assert.NotNull(found);
         Assert.False(found!.IsPlaceholder);
@@ -41,5 +47,23 @@ public sealed class PackedAtlasTests
         {
             Assert.All(CountrySetting.Countries, c => Assert.True(loaded.Contains(c), c));
         }
+    }
+
+    // The stand-in world's club countries: the league and cup tables show their flags. Drawn flags are 96 x 64 cards;
+    // the packed labelled stand-ins of the other countries are 64 x 44.
+    [Theory]
+    [InlineData("Brazil")]
+    [InlineData("Portugal")]
+    [InlineData("Spain")]
+    [InlineData("Italy")]
+    [InlineData("Germany")]
+    [InlineData("France")]
+    [InlineData("Argentina")]
+    [InlineData("England")]
+    public void TheClubCountriesFlagsAreDrawnCards(string country)
+    {
+        var flag = Packed("NationIcons").GetSprite(country);
+        Assert.NotNull(flag);
+        Assert.Equal((96f, 64f), (flag!.Rect.Width, flag.Rect.Height));
     }
 }

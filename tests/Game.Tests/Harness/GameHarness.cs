@@ -45,6 +45,7 @@ public sealed partial class GameHarness : IDisposable
 
     private readonly string _root;
     private readonly HarnessOptions _options;
+    private readonly LocalServerOptions _serverOptions;
     private List<string> _standIns = [];
     private readonly AppPaths _previousPaths = AppEnvironment.Paths;
     private readonly AssetContext _previousAssets = AppEnvironment.Assets;
@@ -59,6 +60,7 @@ public sealed partial class GameHarness : IDisposable
         ServerClock = new TestServerClock();
         var serverOptions = new LocalServerOptions { Clock = ServerClock, MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning };
         options.ConfigureServer?.Invoke(serverOptions);
+        _serverOptions = serverOptions;
         Server = new LocalServerHost(serverOptions);
         Server.Start();
         _options = options;
@@ -121,7 +123,8 @@ public sealed partial class GameHarness : IDisposable
     /// <summary>Starts the server and boots the client; by default steps until the game is ready.</summary>
     public static GameHarness Start(HarnessOptions? options = null) => new(options ?? new HarnessOptions());
 
-    public LocalServerHost Server { get; }
+    /// <summary>The stand-in; a new host after <see cref="RestartServer"/>.</summary>
+    public LocalServerHost Server { get; private set; }
 
     /// <summary>The server's clock; it moves only when a test moves it.</summary>
     public TestServerClock ServerClock { get; }

@@ -10,14 +10,18 @@ namespace Game.Tests.Road;
 /// </summary>
 public sealed partial class RoadMate : IAsyncDisposable
 {
-    private RoadMate(GameClient game, AccountInfo account)
+    private RoadMate(GameClient game, AccountInfo account, string device)
     {
         Game = game;
         Account = account;
+        Device = device;
     }
 
-    /// <summary>His game connection.</summary>
-    public GameClient Game { get; }
+    /// <summary>His game connection (a new one after <see cref="ReconnectAsync"/>).</summary>
+    public GameClient Game { get; private set; }
+
+    /// <summary>The device id he logs in with.</summary>
+    public string Device { get; }
 
     /// <summary>His account record as the login answered it.</summary>
     public AccountInfo Account { get; }
@@ -28,7 +32,7 @@ public sealed partial class RoadMate : IAsyncDisposable
     public static async Task<RoadMate> LogInAsync(LocalServerHost host, string device)
     {
         var (client, account) = await GameClient.GuestAsync(host, device);
-        return new RoadMate(client, account);
+        return new RoadMate(client, account, device);
     }
 
     public async ValueTask DisposeAsync() => await Game.DisposeAsync();

@@ -9,7 +9,7 @@ namespace Game.Tests.Road;
 /// Roads that start where a leg ends, seeded through the stand-in's world and the harness's login instead of played,
 /// so that each leg can run alone.
 /// </summary>
-public static class RoadSeeds
+public static partial class RoadSeeds
 {
     /// <summary>The guest id the road's player logs in with.</summary>
     public const string Guest = "road-player";

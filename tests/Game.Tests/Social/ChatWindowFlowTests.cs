@@ -132,6 +132,20 @@ public sealed class ChatWindowFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheInputField_EndsBeforeTheSendButton()
+    {
+        var panel = OpenChat();
+        static (float Left, float Right) Span(Engine.Scene.RectTransform r) =>
+            (r.AnchoredPosition.X - r.SizeDelta.X * r.Pivot.X, r.AnchoredPosition.X + r.SizeDelta.X * (1 - r.Pivot.X));
+        var input = (Engine.Scene.RectTransform)panel.inputField!.Transform;
+        var send = (Engine.Scene.RectTransform)panel.sendBtn!.Transform;
+        var width = ((Engine.Scene.RectTransform)input.Parent!).Rect.Width;
+        // Both hang from the bottom edge: the field from its left corner, the button from its right one.
+        Assert.Equal((0f, 1f), (input.AnchorMin.X, send.AnchorMin.X));
+        Assert.True(Span(input).Right < width + Span(send).Left, $"the field ends at {Span(input).Right}, the button starts at {width + Span(send).Left}");
+    }
+
+    [Fact]
     public void SpacesOnly_PublishNothing()
     {
         var panel = OpenChat();

@@ -272,4 +272,37 @@ public sealed class MailRowsTests : IDisposable
         fx.Game.WaitForReceived(Opcode.PlayerMessages, lists + 2);
         Assert.Contains(fx.Game.Server.Read(w => w.Club(w.Player(fx.PlayerId)!.TeamId)!.Requests.Select(r => r.Id).ToList()), id => id == 904);
     }
+
+    // The row's icon box in its template.
+    private const float GiftIconBox = 90f;
+
+    [Fact]
+    public void Gift_icons_keep_their_shape_inside_the_rows_icon_box_and_clear_of_the_amount_and_the_name()
+    {
+        fx.LogIn(more: (w, p) =>
+        {
+            var robot = MailFixture.Robot(w);
+            foreach (var type in new[] { 0, 9, 6, 0 })
+            {
+                MailFixture.Message(w, p, type, 300, from: robot);
+            }
+        });
+        var rows = fx.Open().GiftRows.ToList();
+        Assert.Equal(4, rows.Count);
+        static (float Left, float Right) Span(Engine.Scene.RectTransform r) =>
+            (r.AnchoredPosition.X - r.SizeDelta.X * r.Pivot.X, r.AnchoredPosition.X + r.SizeDelta.X * (1 - r.Pivot.X));
+        foreach (var row in rows)
+        {
+            var icon = row.Type!.RectTransform;
+            var sprite = row.Type.Sprite!.Rect;
+            Assert.True(icon.SizeDelta.X <= GiftIconBox + 0.01f && icon.SizeDelta.Y <= GiftIconBox + 0.01f, $"{row.Type.Sprite.Name} drawn {icon.SizeDelta}");
+            Assert.Equal(GiftIconBox, MathF.Max(icon.SizeDelta.X, icon.SizeDelta.Y), 2);
+            Assert.Equal(sprite.Width / sprite.Height, icon.SizeDelta.X / icon.SizeDelta.Y, 2);
+            var amount = (Engine.Scene.RectTransform)row.receivedText!.Transform;
+            Assert.True(Span(icon).Right <= Span(amount).Left, "the icon runs into the amount");
+        }
+        // A reused row (the list asked again) still fits its box.
+        rows = fx.Reload().GiftRows.ToList();
+        Assert.All(rows, r => Assert.Equal(GiftIconBox, MathF.Max(r.Type!.RectTransform.SizeDelta.X, r.Type.RectTransform.SizeDelta.Y), 2));
+    }
 }

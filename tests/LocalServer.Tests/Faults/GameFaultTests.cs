@@ -144,18 +144,26 @@ public sealed class GameFaultTests
     }
 
     [Fact]
-    public async Task A_drop_cuts_the_players_connection_without_a_notice_and_he_logs_in_again()
+    public async Task Dropped_connections_end_without_a_close_and_the_player_logs_in_again()
     {
         await using var host = await TestServer.StartAsync();
         var (client, account) = await GameClient.GuestAsync(host, "dropped");
         await using (client)
         {
             Assert.True(host.Faults.Protocol.Drop(account.Data.Id));
-            // No logout notice and no Close: the connection just ends, as a lost network does.
+            // The link ends with no Close frame.
             Assert.Null(await client.ReceiveBytesAsync());
+            Assert.False(client.Closed);
         }
-        await Wait.UntilAsync(() => !host.Read(w => w.Player(account.Data.Id)!.Online), "the player offline");
+        await Wait.UntilAsync(() => host.GameSessionCount == 0, "the dropped session gone");
         Assert.False(host.Faults.Protocol.Drop(account.Data.Id));
+        var (other, _) = await GameClient.GuestAsync(host, "other");
+        await using (other)
+        {
+            Assert.Equal(1, host.Faults.Game.DropOpenSessions());
+            Assert.Null(await other.ReceiveBytesAsync());
+            Assert.False(other.Closed);
+        }
         await using var back = await GameClient.ConnectAsync(host);
         Assert.Equal(account.Data.Id, (await back.LoginAsync("dropped")).Data.Id);
     }

@@ -1,4 +1,5 @@
 using LocalServer.Tests.Support;
+using LocalServer.World.Records;
 using Proto;
 
 namespace LocalServer.Tests.Game;
@@ -244,5 +245,37 @@ public sealed class MiniGameTests
         Assert.Equal([Opcode.AccountInfo, Opcode.TrainingCampInfo], order);
         var next = PlayerTrainingCamps.Parser.ParseFrom(around.Last(m => m.Opcode == Opcode.TrainingCampInfo).Data);
         Assert.Equal(2, next.TrainingCamps.Count);
+    }
+
+    [Theory]
+    [InlineData(Slot.PassBall, false)]
+    [InlineData(Slot.Shoot, false)]
+    [InlineData(Slot.Gift, true)]
+    public async Task A_new_login_ends_a_shot_or_pass_ball_left_open_and_keeps_a_gift_owed(Slot slot, bool owed)
+    {
+        await using var scene = await Rich();
+        scene.EnterRow(0);
+        var id = scene.Client.PlayerId;
+        scene.Host.Read(w =>
+        {
+            w.ScriptSpin(id, new RespMatchAttack { Slot = slot });
+            return 0;
+        });
+        Assert.Equal(slot, (await scene.Client.CallAsync<RespMatchAttack>(Opcode.MatchAttack, scene.Spin(0))).Slot);
+        // The connection is lost with the game open; the client logs in again on a new one.
+        Assert.True(scene.Host.Faults.Protocol.Drop(id));
+        await using var again = await GameClient.ConnectAsync(scene.Host);
+        Assert.Equal(id, (await again.LoginAsync(scene.Device)).Data.Id);
+
+        var spin = await again.RequestAsync(Opcode.MatchAttack, scene.Spin(0));
+        if (owed)
+        {
+            Assert.Equal(ErrorCode.MatchWaitForSendGift, GameClient.ErrorOf(spin));
+            Assert.Equal(PendingKind.Gift, scene.Host.Read(w => w.Player(id)!.Pending?.Kind));
+        }
+        else
+        {
+            Assert.Equal(Opcode.MatchAttack, spin.Opcode);
+        }
     }
 }

@@ -6,8 +6,9 @@ namespace LocalServer.Tests.Support;
 /// <summary>A server with a test clock and one guest who has joined a club: the usual starting point.</summary>
 public sealed class Scene : IAsyncDisposable
 {
-    private Scene(LocalServerHost host, TestServerClock clock, GameClient client, TeamData club, Match next)
+    private Scene(LocalServerHost host, TestServerClock clock, GameClient client, string device, TeamData club, Match next)
     {
+        Device = device;
         Host = host;
         Clock = clock;
         Client = client;
@@ -21,6 +22,9 @@ public sealed class Scene : IAsyncDisposable
 
     public GameClient Client { get; }
 
+    /// <summary>The guest's device id, to log in as him again.</summary>
+    public string Device { get; }
+
     public TeamData Club { get; }
 
     /// <summary>The club's next match, brought to soon after the join.</summary>
@@ -30,10 +34,11 @@ public sealed class Scene : IAsyncDisposable
     {
         var clock = new TestServerClock();
         var host = await TestServer.StartAsync(clock, log, configure);
-        var (client, _) = await GameClient.GuestAsync(host);
+        var device = Guid.NewGuid().ToString("N");
+        var (client, _) = await GameClient.GuestAsync(host, device);
         var club = await client.JoinFirstClubAsync();
         var matches = await client.CallAsync<PlayerMatches>(Opcode.PlayerActiveMatches);
-        return new Scene(host, clock, client, club, matches.Matches[^1]);
+        return new Scene(host, clock, client, device, club, matches.Matches[^1]);
     }
 
     /// <summary>Moves the clock into row <paramref name="row"/> of the next match and lets the server catch up.</summary>

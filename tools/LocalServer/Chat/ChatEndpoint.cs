@@ -83,6 +83,24 @@ internal sealed class ChatEndpoint : IFrameInjector
         return sessions.Count;
     }
 
+    public int DropAll() => AbortAll();
+
+    /// <summary>Drops the sessions logged in as that player (the number of his "user" + digits login); how many.</summary>
+    public int AbortPlayer(int playerId)
+    {
+        var count = 0;
+        foreach (var s in _sessions.Snapshot())
+        {
+            // Login numbers are zero-padded ("user00010001").
+            if (s.User is { } user && int.TryParse(ChatServer.LoginNumber(user.Login), out var number) && number == playerId)
+            {
+                s.Abort();
+                count++;
+            }
+        }
+        return count;
+    }
+
     public int AbortAll()
     {
         var sessions = _sessions.Snapshot();

@@ -10,6 +10,7 @@ internal interface IFrameInjector
     int InjectOversize();
     int InjectRaw(byte[] frame, int fragmentBytes = 0);
     int StopReading();
+    int DropAll();
 }
 
 /// <summary>
@@ -82,6 +83,12 @@ public sealed class EndpointFaults
     /// link after sleep or a network change. Sessions opened later read as usual. Returns how many were stopped.
     /// </summary>
     public int StopReadingOpenSessions() => _injector?.StopReading() ?? 0;
+
+    /// <summary>
+    /// Drops the TCP connection of every session open now, without a Close frame, as a lost network does: requests
+    /// still being served are not answered. Returns how many were dropped.
+    /// </summary>
+    public int DropOpenSessions() => _injector?.DropAll() ?? 0;
 
     /// <summary>Sends one message holding exactly these bytes (a well-formed frame whose content a client must refuse).</summary>
     public int SendFrame(byte[] frame) => _injector?.InjectRaw(frame.ToArray()) ?? 0;

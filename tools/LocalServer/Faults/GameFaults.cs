@@ -89,8 +89,8 @@ public sealed class GameFaults
     public bool Kick(int playerId) => _target?.Kick(playerId) ?? false;
 
     /// <summary>
-    /// Drops a player's game connection as a lost network would: no Close, no notice; what was queued may go or
-    /// not. False when the player is not online.
+    /// Drops the TCP connection of a player's game session without a Close frame, as a lost network does; what it
+    /// was still being served is not answered. False when the player is not online.
     /// </summary>
     public bool Drop(int playerId) => _target?.Drop(playerId) ?? false;
 

@@ -95,6 +95,13 @@ internal sealed class GameEndpoint : IFrameInjector
         return count;
     }
 
+    public int DropAll()
+    {
+        var sessions = _sessions.Snapshot();
+        foreach (var s in sessions) s.Abort();
+        return sessions.Count;
+    }
+
     private int Inject(byte[] bytes, int fragmentBytes = 0)
     {
         var count = 0;

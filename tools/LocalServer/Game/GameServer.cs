@@ -3,6 +3,7 @@ using LocalServer.Chat;
 using LocalServer.Faults;
 using LocalServer.Game.Handlers;
 using LocalServer.World;
+using LocalServer.World.Records;
 using Microsoft.Extensions.Logging;
 using Proto;
 
@@ -241,6 +242,14 @@ internal sealed partial class GameServer : IGameFaultTarget
         {
             p.Online = true;
             p.LastOnline = World.Now;
+            // A client closes every window when it logs in, so a shot or pass-ball game an earlier session left open
+            // can no longer be played; kept, it would refuse every spin ("wait for the shot") until the row's end.
+            // It ends here without a result. A gift stays: a refused spin opens its window again.
+            if (p.Pending is { Training: false, Kind: PendingKind.Shot or PendingKind.PassBall } lost)
+            {
+                Log.LogInformation("player {Player}: the {Kind} game of an earlier session ends with the new login", playerId, lost.Kind);
+                p.Pending = null;
+            }
         }
     }
 

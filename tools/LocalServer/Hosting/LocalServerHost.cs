@@ -54,7 +54,7 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
         if (saved?.Chat is { } chat) Chat.Load(chat);
         World.Initialise(saved?.Game, []);
         var gameLog = _loggers.CreateLogger("LocalServer.Game");
-        Received = new EnvelopeRecorder(_options.RecordAllEnvelopes ? null : EnvelopeRecorder.DefaultCapacity);
+        Received = _options.Recorder ?? new EnvelopeRecorder(_options.RecordAllEnvelopes ? null : EnvelopeRecorder.DefaultCapacity);
         _game = new GameServer(World, Faults, Received, SocialTokens, Chat, gameLog);
         // A player of the world attaches to no other club's topic; region topics, and chat users who are no player
         // of the world (test accounts), are not limited.
@@ -132,6 +132,9 @@ public sealed partial class LocalServerHost : IAsyncDisposable, IDisposable
 
     /// <summary>Drops every open chat session's TCP connection without a Close (a test control); how many.</summary>
     public int AbortChatSessions() => _chatEndpoint.AbortAll();
+
+    /// <summary>Drops the TCP connection of that player's chat sessions without a Close (a test control); how many.</summary>
+    public int AbortChatSessionsOf(int playerId) => _chatEndpoint.AbortPlayer(playerId);
 
     /// <summary>Sends this text as one text message to every open chat session (a test control); how many.</summary>
     public int PushChatText(string text) => _chatEndpoint.InjectRaw(System.Text.Encoding.UTF8.GetBytes(text));

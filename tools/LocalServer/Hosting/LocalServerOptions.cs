@@ -54,4 +54,10 @@ public sealed class LocalServerOptions
 
     /// <summary>Keep every envelope received instead of the latest 10,000 (a test that asserts on a long run).</summary>
     public bool RecordAllEnvelopes { get; set; }
+
+    /// <summary>
+    /// Where received envelopes are recorded; null makes a recorder of the host's own. A test that restarts the
+    /// stand-in passes the one it had, so what the first run received stays in view.
+    /// </summary>
+    public Faults.EnvelopeRecorder? Recorder { get; set; }
 }

@@ -57,7 +57,8 @@ public static class ChatTemplates
         }
         templates.GameObject.SetActive(false);
 
-        var inputRect = Rect("Input", body, new Vector2(0, 0), new Vector2(400, 110), new Vector2(700, 120));
+        // The field ends 10 short of the send button's left edge (730).
+        var inputRect = Rect("Input", body, new Vector2(0, 0), new Vector2(385, 110), new Vector2(670, 120));
         // A light field, so that the black text (red above the limit) reads well.
         inputRect.GameObject.AddComponent<Image>().Color = Hex(0xF4F6FB);
         inputRect.GameObject.GetComponent<Image>()!.RaycastTarget = true;

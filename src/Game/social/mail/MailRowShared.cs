@@ -34,6 +34,22 @@ public static class MailRowShared
         }
     }
 
+    /// <summary>
+    /// Sizes the icon to its sprite's pixels, shrunk (keeping its shape) to fit <paramref name="box"/> when it is
+    /// larger: the shared atlas's reel pictures are drawn for the slot machine, three times a row's icon box.
+    /// </summary>
+    public static void NativeSizeWithin(Image image, System.Numerics.Vector2 box)
+    {
+        image.SetNativeSize();
+        var rect = image.RectTransform;
+        var size = rect.SizeDelta;
+        if (size.X <= 0 || size.Y <= 0 || (size.X <= box.X && size.Y <= box.Y))
+        {
+            return;
+        }
+        rect.SizeDelta = size * MathF.Min(box.X / size.X, box.Y / size.Y);
+    }
+
     /// <summary>The card a record carries, or the default card when it carries none.</summary>
     public static CardData Card(CardData? card) => card ?? new CardData { CardId = Const.DefaultCardId, CardLevel = Const.DefaultCardLevel };
 

@@ -22,6 +22,9 @@ public class UI_MailGiftCell : Behaviour
     public GameObject? Reminder;
     public PlayerMessage? giftData;
 
+    // The icon's box in the row's template, kept from the first fill: the native size never grows past it.
+    private System.Numerics.Vector2? typeBox;
+
     public void Init(PanelBase pb, PlayerMessage data, Action<PlayerMessage> claimCallback, bool claimable)
     {
         giftData = data;
@@ -81,7 +84,8 @@ public class UI_MailGiftCell : Behaviour
             {
                 Type.Sprite = Kelvaro.GetUiSprite(sprite);
             }
-            Type.SetNativeSize();
+            typeBox ??= Type.RectTransform.SizeDelta;
+            MailRowShared.NativeSizeWithin(Type, typeBox.Value);
         }
         Reminder?.SetActive(PlayerSetting.UtcNow - data.SendTime > Tab_Mail.GiftOverdueSeconds);
     }
