@@ -11,12 +11,16 @@ public sealed partial class GameHarness
     /// end, free energy comes), so the client sees a server that lives in the same time. Frames are
     /// <paramref name="frameSeconds"/> long: the frame length by default; a longer one steps a stretch in which
     /// nothing is animated (a wait for the next kick-off) in fewer frames, each timer still reaching its time within
-    /// one such frame. Stops early, at a catch-up, once <paramref name="until"/> holds; whether it held.
+    /// one such frame. Every <paramref name="drawEvery"/>-th frame is drawn through the headless renderer (each one by
+    /// default; a long run draws fewer, its frames cost less and the drawing still runs). Stops early, at a catch-up,
+    /// once <paramref name="until"/> holds; whether it held.
     /// </summary>
-    public bool RunWithServer(double seconds, double frameSeconds = FrameSeconds, Func<bool>? until = null)
+    public bool RunWithServer(double seconds, double frameSeconds = FrameSeconds, Func<bool>? until = null, int drawEvery = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(drawEvery);
         var step = Clock.Step;
+        var draw = Ui.DrawEachFrame;
         var end = Clock.Now + seconds;
         try
         {
@@ -26,6 +30,7 @@ public sealed partial class GameHarness
                 var next = Math.Min(end, Clock.Now + Math.Max(ServerSyncSeconds, frameSeconds));
                 while (Clock.Now < next - 1e-9)
                 {
+                    Ui.DrawEachFrame = draw && (Ui.Frames + 1) % drawEvery == 0;
                     Ui.Step();
                 }
                 SyncServerClock();
@@ -38,6 +43,7 @@ public sealed partial class GameHarness
         finally
         {
             Clock.Step = step;
+            Ui.DrawEachFrame = draw;
         }
         return until?.Invoke() ?? false;
     }
