@@ -157,6 +157,9 @@ internal sealed partial class SceneWorld
 
     internal int UpdateListCount => _updateList.Count;
 
+    /// <summary>Behaviours that woke and are not destroyed.</summary>
+    internal int AwokenCount => _lcAwoken.Count - _awokenDead;
+
     internal void RunPass(Behaviour.CallbackMask which, Behaviour.CallbackKind kind)
     {
         ApplyPending();

@@ -7,8 +7,11 @@ namespace Engine.Services;
 /// </summary>
 public sealed class DesktopAnalytics : IAnalyticsService
 {
-    private readonly List<(string Name, AnalyticsParameter[] Parameters)> _events = new();
-    private readonly List<(string Key, string Value)> _properties = new();
+    /// <summary>How many of the latest events and properties are kept: an app that runs for hours must not keep every one.</summary>
+    public const int Capacity = ServiceCalls.Capacity;
+
+    private readonly Queue<(string Name, AnalyticsParameter[] Parameters)> _events = new();
+    private readonly Queue<(string Key, string Value)> _properties = new();
 
     /// <summary>Every call, in order.</summary>
     public ServiceCalls Calls { get; } = new();
@@ -19,7 +22,7 @@ public sealed class DesktopAnalytics : IAnalyticsService
     /// <summary>When set, every event and property call throws this (a failing service, for tests).</summary>
     public Exception? ThrowOnCall { get; set; }
 
-    /// <summary>The events logged, oldest first.</summary>
+    /// <summary>The events logged (the latest <see cref="Capacity"/>), oldest first.</summary>
     public IReadOnlyList<(string Name, AnalyticsParameter[] Parameters)> Events
     {
         get
@@ -31,7 +34,7 @@ public sealed class DesktopAnalytics : IAnalyticsService
         }
     }
 
-    /// <summary>The user properties set, oldest first (a key set twice appears twice).</summary>
+    /// <summary>The user properties set (the latest <see cref="Capacity"/>), oldest first (a key set twice appears twice).</summary>
     public IReadOnlyList<(string Key, string Value)> Properties
     {
         get
@@ -52,7 +55,11 @@ public sealed class DesktopAnalytics : IAnalyticsService
         var copy = parameters.ToArray();
         lock (_events)
         {
-            _events.Add((name, copy));
+            if (_events.Count == Capacity)
+            {
+                _events.Dequeue();
+            }
+            _events.Enqueue((name, copy));
         }
         Calls.Add("event " + name + (copy.Length == 0 ? "" : " " + string.Join(" ", copy)));
     }
@@ -65,7 +72,11 @@ public sealed class DesktopAnalytics : IAnalyticsService
         }
         lock (_properties)
         {
-            _properties.Add((key, value));
+            if (_properties.Count == Capacity)
+            {
+                _properties.Dequeue();
+            }
+            _properties.Enqueue((key, value));
         }
         Calls.Add("property " + key + "=" + value);
     }

@@ -6,7 +6,10 @@ namespace Engine.Services;
 /// </summary>
 public sealed class ServiceCalls
 {
-    private readonly List<string> _calls = new();
+    /// <summary>How many of the latest calls are kept: an app that runs for hours must not keep every one.</summary>
+    public const int Capacity = 1000;
+
+    private readonly Queue<string> _calls = new();
 
     /// <summary>Raised after each call is added, on the caller's thread (for tests that look at the moment of a call).</summary>
     public event Action<string>? Added;
@@ -16,12 +19,16 @@ public sealed class ServiceCalls
     {
         lock (_calls)
         {
-            _calls.Add(call);
+            if (_calls.Count == Capacity)
+            {
+                _calls.Dequeue();
+            }
+            _calls.Enqueue(call);
         }
         Added?.Invoke(call);
     }
 
-    /// <summary>A copy of the calls so far, oldest first.</summary>
+    /// <summary>A copy of the calls so far (the latest <see cref="Capacity"/>), oldest first.</summary>
     public IReadOnlyList<string> All
     {
         get

@@ -148,6 +148,28 @@ public sealed class GiftWindowTests : IDisposable
         Assert.Equal(0, Window.sentIndex);
     }
 
+    [Fact]
+    public void A_gift_whose_candidates_are_refused_closes_its_window_and_frees_the_machine()
+    {
+        // The row ended between the gift result and the candidates' request: the server has no gift pending any more.
+        f.Open(energy: 30);
+        Game.Server.Faults.Protocol.AnswerWithError(Opcode.PlayerSendGiftList, ErrorCode.GiftNotAvailable);
+        f.Script(new RespMatchAttack { Slot = Slot.Gift, Multiple = 1 });
+        f.TapSpin();
+        Game.WaitForReceived(Opcode.PlayerSendGiftList, gameTimeRuns: true);
+        Game.WaitFor(() => !Game.Windows.IsWindowOpen(WindowID.SendGift), "the gift window closed", gameTimeRuns: true);
+        f.WaitAvailable();
+        Assert.False(PlayerSetting.WaitingForSpecialGameWindow);
+        Assert.Single(Game.Logs.Matching("the candidates were refused; the window closes"));
+
+        // The next gift's candidates come: its window stays for the player's choice.
+        Game.Server.Faults.Protocol.ClearErrorAnswers();
+        f.Script(new RespMatchAttack { Slot = Slot.Gift, Multiple = 1 });
+        f.TapSpin();
+        WaitForCards();
+        Assert.True(Game.Windows.IsWindowOpen(WindowID.SendGift));
+    }
+
     public static TheoryData<int[], int[], Slot[], int[], bool[], string[]> Candidates() => new()
     {
         // ids [12, 0, 34]: two cards; a club mate who is a friend shows only the club-mate tag; an unknown gift

@@ -332,6 +332,8 @@ internal static class MessageHandlerRouteCases
                 ABTest.UsingDefaults();
             },
             Covers = [Opened.Collect(AccountInfoSendType.AistAward, energy: 2, coin: 26)],
+            // The match list is asked for again: its collect button for this award is gone.
+            Writes = [Opcode.PlayerActiveMatches],
         },
         new("PlayerQueryMatchAward", Opcode.PlayerQueryMatchAward)
         {

@@ -51,6 +51,17 @@ public sealed class HarnessLog : ILogSink, IDisposable
 
     public bool Contains(string text) => Matching(text).Count > 0;
 
+    /// <summary>Every line so far, oldest first, and the log starts empty (a long run reads its log as it goes).</summary>
+    public IReadOnlyList<TimedLine> TakeAll()
+    {
+        lock (_gate)
+        {
+            var lines = _lines.ToArray();
+            _lines.Clear();
+            return lines;
+        }
+    }
+
     public void Clear()
     {
         lock (_gate)

@@ -127,6 +127,23 @@ public sealed class MatchAwardFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_claimed_award_leaves_the_list_with_the_matchs_score_instead_of_a_collect_button()
+    {
+        LogIn();
+        game.Ui.Tap(MatchDay.Cell(1).collectBtn!.GameObject);
+        game.Ui.Flush();
+        var award = Open<Win_MatchAward>(WindowID.MatchAward);
+        var asked = game.Received(Opcode.PlayerActiveMatches).Count;
+        game.Ui.Tap(award.collectBtn!.GameObject);
+        game.Ui.Flush();
+        game.WaitForReceived(Opcode.PlayerClaimMatchAward);
+        game.WaitForReceived(Opcode.PlayerActiveMatches, asked + 1);
+        game.WaitFor(() => !MatchDay.Cell(1).collectBtn!.GameObject.ActiveSelf && MatchDay.Cell(1).scoreBtn!.ActiveSelf, "the claimed match's score");
+        Assert.Equal(day.Unclaimed, MatchDay.Cell(1).MatchData!.Id);
+        Assert.Contains(day.Unclaimed, game.Server.Read(w => w.Player(Me)!.FinishAwarded.ToList()));
+    }
+
+    [Fact]
     public void The_live_prompt_shows_the_minutes_left_and_its_attack_claims_flies_and_lands_on_the_live_match()
     {
         // The poller finds the live match unclaimed and asks for its award: the prompt comes by itself.

@@ -46,6 +46,9 @@ public partial class Win_SendGift : WindowBase
     // the gift again and move sentIndex; an error gives them back.
     private bool sendPending;
 
+    // From the open until the candidates arrive.
+    private bool awaitingCandidates;
+
     /// <summary>The last inline icon tag formed for the result text.</summary>
     public string SentIconTag { get; private set; } = "";
 
@@ -77,6 +80,7 @@ public partial class Win_SendGift : WindowBase
         isTraining = parameter is bool training ? training : SlotData.Instance.IsTrainingCamp;
         // The body waits for the candidates.
         Active = false;
+        awaitingCandidates = true;
         UILoading.ShowLoading(this);
         global::Connection.Inst?.Write(isTraining ? Opcode.TrainingCampSendGiftList : Opcode.PlayerSendGiftList);
     }
@@ -89,6 +93,7 @@ public partial class Win_SendGift : WindowBase
             return;
         }
         Active = true;
+        awaitingCandidates = false;
         dataCache = data;
         for (var i = 0; i < SlotCount; i++)
         {
@@ -151,6 +156,22 @@ public partial class Win_SendGift : WindowBase
         }
         sendPending = false;
         SetSendInteractable(true);
+    }
+
+    /// <summary>
+    /// The server has no gift for the candidates' request (the gift ended with its row): none will come, and the body
+    /// that holds the close button stays hidden while they are awaited, so the window closes and the slot machine
+    /// goes on. A window that shows its candidates already stays.
+    /// </summary>
+    public void CandidatesRefused()
+    {
+        if (!awaitingCandidates)
+        {
+            return;
+        }
+        awaitingCandidates = false;
+        Log.Info("Win_SendGift: the candidates were refused; the window closes");
+        Close();
     }
 
     /// <summary>The send reply: the chosen card shows its amount and the result text is made.</summary>

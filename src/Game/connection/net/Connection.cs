@@ -103,6 +103,9 @@ public partial class Connection : Behaviour
         listenerSnapshot = listeners.ToArray();
     }
 
+    /// <summary>Receivers registered now (a count that climbs over a long run is a leak).</summary>
+    public int ListenerCount => listeners.Count;
+
     public void RemoveListener(Action<int, Message> receiver)
     {
         if (listeners.Remove(receiver))

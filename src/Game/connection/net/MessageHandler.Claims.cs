@@ -11,6 +11,9 @@ public partial class MessageHandler
         // In 64 bits: four 32-bit parts may together exceed what 32 bits hold.
         var coin = (long)award.GameAward + award.BehaviorAward + award.ResultAward + award.DivisionAwardCoin;
         Util.Collect(AccountInfoSendType.AistAward, award.DivisionAwardEnergy, 0, coin, 0, 0, 0);
+        // The match list still offers this award's collect button, which the server now refuses: it is asked for
+        // again, so the claimed match shows its score.
+        Write(Opcode.PlayerActiveMatches);
         if (!ABTest.FacebookShare || award.MatchData is not { } m || PlayerSetting.AccountInfo?.Data is not { } data)
         {
             return;

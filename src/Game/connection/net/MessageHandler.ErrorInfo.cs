@@ -85,6 +85,11 @@ public partial class MessageHandler
             case ErrorCode.MatchWaitForSendGift:
                 windows.OpenWindow(WindowID.SendGift, null, false);
                 break;
+            case ErrorCode.GiftNotAvailable:
+                // A gift window waiting for candidates that will never come would stay on the slot screen for good.
+                Log.Info("Received ErrorInfo, ErrorCode:" + CodeName(error.ErrorCode));
+                windows.GetWindow<Win_SendGift>(WindowID.SendGift)?.CandidatesRefused();
+                break;
             case ErrorCode.MatchSpinmultipleIlleagal:
                 Post(UIEvent.ILLEAGAL_SPIN_MULTIPLE);
                 break;

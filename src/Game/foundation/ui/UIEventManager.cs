@@ -82,6 +82,20 @@ public sealed class UIEventManager : Behaviour
     /// <summary>Delivers the events posted since the last frame's pass.</summary>
     protected override void Update() => DeliverEvents();
 
+    /// <summary>Handlers registered over all events (a count that climbs over a long run is a leak).</summary>
+    public int ListenerCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var handlers in listeners.Values)
+            {
+                n += handlers.Count;
+            }
+            return n;
+        }
+    }
+
     /// <summary>Adds a handler; the same handler added twice is called twice per payload.</summary>
     public void AddListener(UIEvent e, Action<Message?> handler)
     {
