@@ -7,8 +7,8 @@ public sealed class FirstDaysFlowTests
     public void A_new_player_plays_his_first_days()
     {
         using var road = FirstDaysRoad.Start();
-        // Each leg joins the chain once the one before it is on main and they are proven to run one after another;
-        // until then each runs alone from its seed (RoadLeagueTests, ...).
+        // Each leg starts where the one before it ended; each also runs alone from a seed of that state
+        // (RoadLeagueTests, RoadSocialTests).
         RoadStart.Run(road);
         RoadLeague.Run(road);
         RoadSocial.Run(road);
