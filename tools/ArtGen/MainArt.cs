@@ -32,7 +32,7 @@ internal static class MainArt
         ("Tab_Friend", FriendIcon), ("Page_Bg", PageBg), ("Page_Panel", PagePanel),
         ("r", () => TipDot(Red)), ("g", () => TipDot(Green)), ("Tip_New", TipNew),
         ("Window_Bg", WindowBg), ("Lang_Row", LangRow), ("Lang_Check", LangCheck), ("Btn_Green", GreenButton),
-        ("Icon_Online", () => Dot(Gold)), ("snow", () => Dot(Hex(0xFFFFFF, 0.45f))), ("Training_Bg", TrainingBg),
+        ("Icon_Online", () => Dot(Gold)), ("Icon_Offline", OfflineDot), ("snow", () => Dot(Hex(0xFFFFFF, 0.45f))), ("Training_Bg", TrainingBg),
         ("FlowLight_Band", FlowBand), ("chat_world", ChatBubble), ("ChatBar_Bg", ChatBarBg),
         ("chat_team", ChatTeamBubble),
     };
@@ -434,6 +434,15 @@ internal static class MainArt
     {
         var p = new Paint(24, 24);
         p.Fill(Circle(p.Centre, 9), colour);
+        return p;
+    }
+
+    // Nobody of the club on line: the online dot's size, hollow grey, so the gold one stands out beside it.
+    private static Paint OfflineDot()
+    {
+        var p = new Paint(24, 24);
+        p.Fill(Circle(p.Centre, 9), Hex(0x6B7282));
+        p.Fill(Circle(p.Centre, 5.5f), Hex(0x2A3142));
         return p;
     }
 
