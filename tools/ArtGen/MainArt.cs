@@ -487,6 +487,19 @@ internal static class MainArt
         return p;
     }
 
+    // The flow light's sweep (the built-in band the lit buttons slide across them): a narrow slanted streak, faint
+    // enough that the light's power brightens the button's face without washing its label out.
+    public static Paint FlowSweep()
+    {
+        var p = new Paint(128, 32);
+        p.Fill(Box(0, 0, 128, 32), q =>
+        {
+            float across = MathF.Abs(q.X - 64f + (q.Y - 16f) * 0.6f);
+            return Hex(0xFFFFFF, 0.32f * MathF.Max(0f, 1f - across / 16f));
+        });
+        return p;
+    }
+
     private static Paint FlowBand()
     {
         var p = new Paint(128, 32);
