@@ -4,7 +4,7 @@ namespace Game.Tests.Road;
 /// The first days again, with the road broken at chosen points: the connection dropped in the middle of a spin,
 /// during a mini-game, during a claim and while the chat is open, and the stand-in restarted between two match rows.
 /// The client must come back each time, with nothing shown wrong and nothing left over the screen, and the road goes
-/// on. The chain runs the legs the plain run chains; a leg not yet chained runs alone from its seed with the plan.
+/// on. The chain runs every leg the plain run chains; the league and social legs also run alone from their seeds.
 /// </summary>
 public sealed class FirstDaysFaultTests
 {
@@ -30,10 +30,22 @@ public sealed class FirstDaysFaultTests
         using var road = FirstDaysRoad.Start(faults: faults.At);
         RoadStart.Run(road);
         RoadLeague.Run(road);
-        // The first leg passes the spin, the mini-games and the claims, the second the rows.
-        Assert.Equal([RoadPoint.SpinSent, RoadPoint.ClaimSent, RoadPoint.MiniGameOpen, RoadPoint.BetweenRows], faults.Done);
+        try
+        {
+            RoadSocial.Run(road);
+        }
+        finally
+        {
+            road.Mate?.LeaveChat();
+            System.IO.File.WriteAllLines("/tmp/faultchain-log.txt", road.Game.Logs.Lines.Select(l => l.ToString()));
+        }
+        // The first leg passes the spin, the mini-games and the claims, the second the rows, the third the chat.
+        Assert.Equal([RoadPoint.SpinSent, RoadPoint.ClaimSent, RoadPoint.MiniGameOpen, RoadPoint.BetweenRows, RoadPoint.ChatOpen], faults.Done);
+        Assert.Empty(faults.NotReached);
         // The restart kept the stand-in away until the client gave up its own retries.
-        Assert.True(faults.LastRecovery!.TappedReconnect);
+        Assert.True(faults.Recoveries[RoadPoint.BetweenRows].TappedReconnect);
+        // A lost network comes back by itself: no dropped connection needed the notice.
+        Assert.All(faults.Recoveries.Where(r => r.Key != RoadPoint.BetweenRows), r => Assert.False(r.Value.TappedReconnect, $"the notice after {r.Key}"));
     }
 
     [Fact]

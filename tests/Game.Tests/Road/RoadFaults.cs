@@ -39,6 +39,11 @@ public sealed class RoadFaults
     /// <summary>What the last fault found once the client was back (for a test that looks closer).</summary>
     public RoadRecovery? LastRecovery { get; private set; }
 
+    /// <summary>What each fault found once the client was back, by its point.</summary>
+    public IReadOnlyDictionary<RoadPoint, RoadRecovery> Recoveries => _recoveries;
+
+    private readonly Dictionary<RoadPoint, RoadRecovery> _recoveries = [];
+
     /// <summary>The hook for <see cref="FirstDaysRoad.Start"/>: whether a fault struck here.</summary>
     public bool At(FirstDaysRoad road, RoadPoint point) => At(road.Game, road.Mate, point);
 
@@ -53,7 +58,7 @@ public sealed class RoadFaults
         _armed.Remove(point);
         var before = RoadRecovery.Before(game);
         Break(game, point);
-        LastRecovery = RoadRecovery.Await(game, before, point);
+        LastRecovery = _recoveries[point] = RoadRecovery.Await(game, before, point);
         LastRecovery.Check();
         if (point == RoadPoint.BetweenRows && mate != null)
         {
