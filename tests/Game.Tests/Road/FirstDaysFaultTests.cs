@@ -14,14 +14,18 @@ public sealed class FirstDaysFaultTests
     /// ball lost with the connection pays nothing); the first claim (the first camp's award); the first time the chat
     /// is open; the first time a row ends.
     /// </summary>
-    public static RoadFaults Plan() => new(new Dictionary<RoadPoint, int>
-    {
-        [RoadPoint.SpinSent] = 1,
-        [RoadPoint.MiniGameOpen] = 2,
-        [RoadPoint.ClaimSent] = 1,
-        [RoadPoint.ChatOpen] = 1,
-        [RoadPoint.BetweenRows] = 1,
-    });
+    public static RoadFaults Plan() => new(
+    [
+        (RoadPoint.SpinSent, 1),
+        (RoadPoint.MiniGameOpen, 2),
+        (RoadPoint.ClaimSent, 1),
+        (RoadPoint.BetweenRows, 1),
+        (RoadPoint.ChatOpen, 1),
+        (RoadPoint.ClaimSent, MailGiftClaim),
+    ]);
+
+    /// <summary>The road's sixth claim is the third leg's mail gift (after the camps' and the league's awards).</summary>
+    private const int MailGiftClaim = 6;
 
     [Fact]
     public void A_new_player_plays_his_first_days_through_dropped_connections_and_a_stand_in_restart()
@@ -40,12 +44,13 @@ public sealed class FirstDaysFaultTests
             System.IO.File.WriteAllLines("/tmp/faultchain-log.txt", road.Game.Logs.Lines.Select(l => l.ToString()));
         }
         // The first leg passes the spin, the mini-games and the claims, the second the rows, the third the chat.
-        Assert.Equal([RoadPoint.SpinSent, RoadPoint.ClaimSent, RoadPoint.MiniGameOpen, RoadPoint.BetweenRows, RoadPoint.ChatOpen], faults.Done);
+        Assert.Equal([RoadPoint.SpinSent, RoadPoint.ClaimSent, RoadPoint.MiniGameOpen, RoadPoint.BetweenRows, RoadPoint.ChatOpen, RoadPoint.ClaimSent], faults.Done);
         Assert.Empty(faults.NotReached);
         // The restart kept the stand-in away until the client gave up its own retries.
-        Assert.True(faults.Recoveries[RoadPoint.BetweenRows].TappedReconnect);
+        Assert.True(faults.Recoveries.Single(r => r.Point == RoadPoint.BetweenRows).TappedReconnect);
         // A lost network comes back by itself: no dropped connection needed the notice.
-        Assert.All(faults.Recoveries.Where(r => r.Key != RoadPoint.BetweenRows), r => Assert.False(r.Value.TappedReconnect, $"the notice after {r.Key}"));
+        Assert.All(faults.Recoveries.Where(r => r.Point != RoadPoint.BetweenRows), r => Assert.False(r.TappedReconnect, $"the notice after {r.Point}"));
+        System.IO.File.WriteAllText("/tmp/faultchain-passages.txt", string.Join(" ", Enum.GetValues<RoadPoint>().Select(p => $"{p}={faults.Passages(p)}")));
     }
 
     [Fact]
