@@ -11,8 +11,8 @@ public sealed class FirstDaysFaultTests
     /// <summary>
     /// Where the road breaks: the camp's first spin; the second mini-game (the second camp's gift, which stays owed
     /// and is sent after the new login, so that the road's balances stay as the plain run has them: a shot or pass
-    /// ball lost with the connection pays nothing); the first claim (the first camp's award); the first time the chat
-    /// is open; the first time a row ends.
+    /// ball lost with the connection pays nothing); the first claim (the first camp's award); the first time a row
+    /// ends; the chat window open on the club channel (the chat and the game dropped together); the mail gift's claim.
     /// </summary>
     public static RoadFaults Plan() => new(
     [
@@ -41,16 +41,17 @@ public sealed class FirstDaysFaultTests
         finally
         {
             road.Mate?.LeaveChat();
-            System.IO.File.WriteAllLines("/tmp/faultchain-log.txt", road.Game.Logs.Lines.Select(l => l.ToString()));
         }
-        // The first leg passes the spin, the mini-games and the claims, the second the rows, the third the chat.
+        // The first leg passes the spin, the mini-games and the claims, the second the rows, the third the chat and
+        // the mail gift.
         Assert.Equal([RoadPoint.SpinSent, RoadPoint.ClaimSent, RoadPoint.MiniGameOpen, RoadPoint.BetweenRows, RoadPoint.ChatOpen, RoadPoint.ClaimSent], faults.Done);
         Assert.Empty(faults.NotReached);
         // The restart kept the stand-in away until the client gave up its own retries.
         Assert.True(faults.Recoveries.Single(r => r.Point == RoadPoint.BetweenRows).TappedReconnect);
         // A lost network comes back by itself: no dropped connection needed the notice.
         Assert.All(faults.Recoveries.Where(r => r.Point != RoadPoint.BetweenRows), r => Assert.False(r.TappedReconnect, $"the notice after {r.Point}"));
-        System.IO.File.WriteAllText("/tmp/faultchain-passages.txt", string.Join(" ", Enum.GetValues<RoadPoint>().Select(p => $"{p}={faults.Passages(p)}")));
+        // The mail gift's claim was the road's last: the planned passage still names it.
+        Assert.Equal(MailGiftClaim, faults.Passages(RoadPoint.ClaimSent));
     }
 
     [Fact]
