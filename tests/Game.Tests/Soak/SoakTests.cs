@@ -3,6 +3,7 @@ using Game.Tests.Harness;
 using LocalServer.Hosting;
 using LocalServer.Tests.Support;
 using LocalServer.World;
+using LocalServer.World.Records;
 using VorrimUI;
 using Xunit.Abstractions;
 
@@ -81,6 +82,10 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.InRange(ledger.SpinsAtServer - ledger.SpinResults - ledger.SpinRefusals, 0, ledger.SpinsLostToDrops);
             Assert.DoesNotContain(serverLog.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Critical", StringComparison.Ordinal)
                 || l.Contains("Exception", StringComparison.Ordinal));
+            foreach (var change in SoakCensus.Changes(result.FirstCensus!, result.LastCensus!))
+            {
+                output.WriteLine("soak: changed from the first match day to the end: " + change);
+            }
             AssertNoGrowth(result.First!, result.Last!);
             AssertSavedWorldLoads(game);
         }
@@ -91,7 +96,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     }
 
     private sealed record Outcome(SoakPlayer Player, SoakLedger Ledger, SoakSample? First, SoakSample? Last, long PlayFrames,
-        double PlayMilliseconds, long IdleFrames);
+        double PlayMilliseconds, long IdleFrames, Dictionary<string, int>? FirstCensus, Dictionary<string, int>? LastCensus);
 
     private Outcome Play(GameHarness game, SoakMates mates, int playerId)
     {
@@ -102,6 +107,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         var nextDrop = start + NextDropIn(random);
         var drops = 0;
         SoakSample? first = null, last = null;
+        Dictionary<string, int>? firstCensus = null, lastCensus = null;
         var matchesOver = 0;
         long playFrames = 0, idleFrames = 0;
         var playWatch = new Stopwatch();
@@ -142,7 +148,12 @@ public sealed class SoakTests(ITestOutputHelper output)
                 matchesOver = over;
                 game.WaitForAnswersInFlight();
                 ledger.ReadLog();
+                // The stand-in's record of what it received is test infrastructure: tallied and emptied first, so
+                // that the memory counted holds the client and the stand-in's world, not a minute of envelopes.
+                ledger.TallyServer();
                 var sample = SoakSample.Take(game);
+                lastCensus = SoakCensus.Take();
+                firstCensus ??= lastCensus;
                 first ??= sample;
                 last = sample;
                 output.WriteLine("soak: after " + over + " matches over: " + sample);
@@ -166,7 +177,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         game.WaitForAnswersInFlight();
         ledger.ReadLog();
         ledger.TallyServer();
-        return new Outcome(player, ledger, first, last, playFrames, playWatch.Elapsed.TotalMilliseconds, idleFrames);
+        return new Outcome(player, ledger, first, last, playFrames, playWatch.Elapsed.TotalMilliseconds, idleFrames, firstCensus, lastCensus);
     }
 
     private static (int Player, int Club) Seed(GameHarness game) => game.Server.Read(w =>
@@ -178,27 +189,42 @@ public sealed class SoakTests(ITestOutputHelper output)
         // Two hours of spins: energy is no limit here (the shop has its own tests).
         player.Energy = 100_000;
         w.SignedInToday(player);
+        // A player some days into the game: his mailbox already holds as many gifts as the stand-in keeps. The mail
+        // page shows a row per message, so a box still filling up would grow the client's objects with the data;
+        // full, new gifts push the oldest out and the rows stay as many.
+        for (var i = 0; i < GameWorld.MailboxCapacity; i++)
+        {
+            w.AddMessage(player, new MessageRecord { Type = (int)Proto.MsgType.GiftExp, Amount = 100, SenderName = "Robot", IsRobot = true,
+                SendTime = w.NowU - 86400 + (uint)i }, []);
+        }
         var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null && c.Members.Count <= GameLimits.MaxTeamPlayers - 1 - Mates);
         w.Join(player, club, new());
         return (player.Id, club.Id);
     });
 
-    // Counts that grow today from one match day to the next: each is a leak still open (the list's cells and their
-    // endless tweens, textures, UI listeners), shown beside the others and not yet held to the 5%.
-    private static readonly HashSet<string> OpenGrowth =
-        ["objects", "components", "behaviours", "tweens", "UI event listeners", "textures", "managed bytes", "analytics events"];
+    // Not the client's: the stand-in's world grows with every match played, as a server's does.
+    private const string ServerWorld = "stand-in world bytes";
 
+    // Bounded by its own capacity rather than steady: the first match day has not filled it yet.
+    private const string Analytics = "analytics events";
+
+    /// <summary>
+    /// Every count of the client within 5% of the first match day's. Managed bytes are the whole test process's
+    /// after a full collection: the in-process stand-in (its world, and the envelopes it records, which the ledger
+    /// empties every game minute) is in it, and its growth counts against the 5% as well.
+    /// </summary>
     private void AssertNoGrowth(SoakSample first, SoakSample last)
     {
-        var pairs = first.Counts().Zip(last.Counts()).Where(p => p.First.Name != "stand-in world bytes").ToList();
+        var pairs = first.Counts().Zip(last.Counts()).ToList();
         foreach (var (a, b) in pairs)
         {
             output.WriteLine($"soak: {a.Name}: {a.Value} -> {b.Value} ({(a.Value == 0 ? 0 : 100.0 * (b.Value - a.Value) / a.Value):+0.0;-0.0;0}%)");
         }
-        var grown = pairs.Where(p => !OpenGrowth.Contains(p.First.Name))
+        var grown = pairs.Where(p => p.First.Name is not (ServerWorld or Analytics))
             .Where(p => p.Second.Value > p.First.Value * (1 + AllowedGrowth) && p.Second.Value - p.First.Value > 2)
             .Select(p => $"{p.First.Name}: {p.First.Value} -> {p.Second.Value}").ToList();
         Assert.True(grown.Count == 0, "grew by more than 5%: " + string.Join("; ", grown));
+        Assert.InRange(last.AnalyticsEvents, 0, Engine.Services.DesktopAnalytics.Capacity);
     }
 
     // The stand-in's world as saved at the end, loaded into a fresh world: the same players, clubs and matches.
