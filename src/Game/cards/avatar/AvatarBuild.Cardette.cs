@@ -98,6 +98,7 @@ public static partial class AvatarBuild
         };
         settings.Bursts.Add(new ParticleBurst(0f, count));
         ps.Settings = settings;
+        go.AddComponent<ParticleGraphic>();
         return ps;
     }
 
