@@ -52,6 +52,19 @@ public static class ParticleDrawing
         }
     }
 
+    private static readonly Material?[] s_blends = new Material?[4];
+
+    /// <summary>The material of a 2D or 3D-pass draw of a system: null (the renderer's own) for alpha blending, else one of its blend.</summary>
+    public static Material? MaterialOf(ParticleSettings settings)
+    {
+        BlendMode blend = settings.Blend;
+        if (blend == BlendMode.Alpha || (uint)blend >= (uint)s_blends.Length)
+        {
+            return null;
+        }
+        return s_blends[(int)blend] ??= new Material("particles " + blend.ToString().ToLowerInvariant()) { Blend = blend };
+    }
+
     /// <summary>The texture a system draws with: its sprite's page, else the soft round particle.</summary>
     public static Texture TextureOf(ParticleSettings settings, IRenderer renderer) =>
         settings.Sprite?.Texture is { IsValid: true } own ? own : SoftParticle(renderer);

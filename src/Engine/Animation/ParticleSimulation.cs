@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
+using Engine.Render;
 using Engine.Tween;
 
 namespace Engine.Animation;
@@ -65,6 +66,11 @@ public sealed class ParticleSettings
     public ParticleSpace Space { get; set; } = ParticleSpace.Local;
     /// <summary>The picture of one particle; null draws the soft round particle (<see cref="ParticleDrawing.SoftParticle"/>).</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>
+    /// How particles mix with what lies behind them. Additive suits light (sparks, glows), and drawn into a render
+    /// texture it leaves the texture's coverage whole.
+    /// </summary>
+    public BlendMode Blend { get; set; } = BlendMode.Alpha;
     /// <summary>Starts playing when the system is made (or its object activated).</summary>
     public bool PlayOnAwake { get; set; } = true;
 }

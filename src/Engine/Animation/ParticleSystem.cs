@@ -8,6 +8,9 @@ internal interface IParticleView
 {
     /// <summary>The system simulated a frame, or stopped being simulated.</summary>
     void ParticlesMoved();
+
+    /// <summary>The system was given other settings (its picture or blending may differ).</summary>
+    void SettingsChanged();
 }
 
 /// <summary>
@@ -42,7 +45,7 @@ public sealed class ParticleSystem : Behaviour
         set
         {
             _sim = new ParticleSimulation(value ?? throw new ArgumentNullException(nameof(value)), NextSeed());
-            View?.ParticlesMoved();
+            View?.SettingsChanged();
         }
     }
 

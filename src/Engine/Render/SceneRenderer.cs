@@ -287,8 +287,9 @@ public sealed class SceneRenderer
             _particleVertices.Clear();
             ParticleSettings settings = ps.Settings;
             ParticleDrawing.AppendBillboards(ps.Simulation, _particleVertices, right, up, ParticleDrawing.UvOf(settings));
-            _renderer.DrawQuads(CollectionsMarshal.AsSpan(_particleVertices), ParticleDrawing.TextureOf(settings, _renderer));
-            Record(DrawKind.Particles, camera, target, ps.GameObject, null, 0);
+            Material? material = ParticleDrawing.MaterialOf(settings);
+            _renderer.DrawQuads(CollectionsMarshal.AsSpan(_particleVertices), ParticleDrawing.TextureOf(settings, _renderer), material);
+            Record(DrawKind.Particles, camera, target, ps.GameObject, material, 0);
         }
         _particleList.Clear();
     }

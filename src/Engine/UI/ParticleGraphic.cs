@@ -14,6 +14,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class ParticleGraphic : MaskableGraphic, IParticleView
 {
+    // The UI material in each blend other than alpha, shared by every particle graphic.
+    private static readonly Material?[] s_blends = new Material?[4];
+
     private ParticleSystem? _system;
     // Quads in the mesh handed to the canvas last.
     private int _drawn;
@@ -29,6 +32,12 @@ public sealed class ParticleGraphic : MaskableGraphic, IParticleView
         get => false;
         set { }
     }
+
+    /// <summary>The UI material, in the blend the system's settings ask for.</summary>
+    public override Material DefaultMaterial =>
+        System?.Settings.Blend is { } blend && blend != BlendMode.Alpha && (uint)blend < (uint)s_blends.Length
+            ? s_blends[(int)blend] ??= new Material(UIShaders.DefaultName) { Blend = blend }
+            : base.DefaultMaterial;
 
     public override Texture? MainTexture =>
         UIContext.Current.Renderer is { } renderer && System is { } system ? ParticleDrawing.TextureOf(system.Settings, renderer) : null;
@@ -62,6 +71,8 @@ public sealed class ParticleGraphic : MaskableGraphic, IParticleView
             SetVerticesDirty();
         }
     }
+
+    void IParticleView.SettingsChanged() => SetAllDirty();
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {

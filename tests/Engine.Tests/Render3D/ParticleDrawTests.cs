@@ -85,6 +85,22 @@ public sealed class ParticleDrawTests : Scene3DTestBase
         }
     }
 
+    // Alpha blending is the renderer's own; another blend comes with a material of its own.
+    [Theory]
+    [InlineData(BlendMode.Alpha)]
+    [InlineData(BlendMode.Additive)]
+    public void SparksDrawInTheBlendTheirSettingsAskFor(BlendMode blend)
+    {
+        MakeCamera("C", Texture());
+        ParticleSystem ps = Sparks("Sparks", new Vector3(0, 0, 5));
+        ps.Settings.Blend = blend;
+        ps.Play();
+        Frame();
+        DrawBatch batch = R.Batches.Single(b => ReferenceEquals(b.Texture, ParticleDrawing.SoftParticle(R)));
+        Assert.Equal(blend, batch.Material?.Blend ?? BlendMode.Alpha);
+        Assert.Equal(blend == BlendMode.Alpha, batch.Material is null);
+    }
+
     [Fact]
     public void SparksOutsideTheCullingMaskOrOfTheUiAreLeftToOthers()
     {

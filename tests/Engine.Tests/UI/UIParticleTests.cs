@@ -127,6 +127,21 @@ public sealed class UIParticleTests : UITestBase
         Assert.Null(Ui.HitAt(Ui.ScreenCentre(ps.GameObject)));
     }
 
+    [Theory]
+    [InlineData(BlendMode.Alpha)]
+    [InlineData(BlendMode.Additive)]
+    public void TheCanvasDrawsParticlesInTheBlendTheirSettingsAskFor(BlendMode blend)
+    {
+        ParticleSettings settings = Burst(10);
+        settings.Blend = blend;
+        ParticleSystem ps = Particles(Ui.Root, settings);
+        ps.Play();
+        Ui.Step(2);
+        Material material = Assert.Single(Ui.Renderer.Batches).Material!;
+        Assert.Equal(blend, material.Blend);
+        Assert.Equal(UIShaders.DefaultName, material.Name);
+    }
+
     [Fact]
     public void DisablingTheSystemTakesItsParticlesOffTheCanvas()
     {
