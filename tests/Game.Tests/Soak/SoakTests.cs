@@ -58,6 +58,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             game.Server.Read(w =>
             {
                 foreach (var m in mates.All) w.Player(m.PlayerId)!.Energy = 100_000;
+                FillMailbox(w, w.Player(playerId)!, mates.All.Select(m => w.Player(m.PlayerId)!).ToList());
                 return 0;
             });
             var result = Play(game, mates, playerId);
@@ -154,6 +155,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                 var sample = SoakSample.Take(game);
                 lastCensus = SoakCensus.Take();
                 firstCensus ??= lastCensus;
+                output.WriteLine("soak:   changed since the first match day: " + string.Join("; ", SoakCensus.Changes(firstCensus, lastCensus, 6)));
                 first ??= sample;
                 last = sample;
                 output.WriteLine("soak: after " + over + " matches over: " + sample);
@@ -180,6 +182,27 @@ public sealed class SoakTests(ITestOutputHelper output)
         return new Outcome(player, ledger, first, last, playFrames, playWatch.Elapsed.TotalMilliseconds, idleFrames, firstCensus, lastCensus);
     }
 
+    /// <summary>
+    /// A player some days into the game: his mailbox already holds as many gifts from his mates as the stand-in keeps.
+    /// The mail page shows a row per message, so a box still filling up would grow the client's objects with the
+    /// data; full, each new gift pushes the oldest out, and rows of gifts from the same mates stay alike.
+    /// </summary>
+    private static readonly Proto.MsgType[] GiftKinds = [Proto.MsgType.GiftExp, Proto.MsgType.GiftProgress, Proto.MsgType.GiftEnergy];
+
+    private static void FillMailbox(GameWorld w, PlayerRecord player, IReadOnlyList<PlayerRecord> mates)
+    {
+        for (var i = 0; i < GameWorld.MailboxCapacity; i++)
+        {
+            var mate = mates[i % mates.Count];
+            var club = w.Club(mate.TeamId);
+            w.AddMessage(player, new MessageRecord
+            {
+                Type = (int)GiftKinds[i % GiftKinds.Length], Amount = 100, SenderId = mate.Id, SenderName = mate.Nickname,
+                TeamId = mate.TeamId, TeamName = club?.Name ?? "", TeamBadge = club?.Badge ?? 0, SendTime = w.NowU - 86400 + (uint)i,
+            }, []);
+        }
+    }
+
     private static (int Player, int Club) Seed(GameHarness game) => game.Server.Read(w =>
     {
         var player = w.FindOrCreate("guest", Guest, out _);
@@ -189,14 +212,6 @@ public sealed class SoakTests(ITestOutputHelper output)
         // Two hours of spins: energy is no limit here (the shop has its own tests).
         player.Energy = 100_000;
         w.SignedInToday(player);
-        // A player some days into the game: his mailbox already holds as many gifts as the stand-in keeps. The mail
-        // page shows a row per message, so a box still filling up would grow the client's objects with the data;
-        // full, new gifts push the oldest out and the rows stay as many.
-        for (var i = 0; i < GameWorld.MailboxCapacity; i++)
-        {
-            w.AddMessage(player, new MessageRecord { Type = (int)Proto.MsgType.GiftExp, Amount = 100, SenderName = "Robot", IsRobot = true,
-                SendTime = w.NowU - 86400 + (uint)i }, []);
-        }
         var club = w.State.Clubs.Values.First(c => c.Open && w.CanJoin(player, c) == null && c.Members.Count <= GameLimits.MaxTeamPlayers - 1 - Mates);
         w.Join(player, club, new());
         return (player.Id, club.Id);
