@@ -182,13 +182,14 @@ public sealed class SoakTests(ITestOutputHelper output)
         return new Outcome(player, ledger, first, last, playFrames, playWatch.Elapsed.TotalMilliseconds, idleFrames, firstCensus, lastCensus);
     }
 
+    private static readonly Proto.MsgType[] GiftKinds = [Proto.MsgType.GiftExp, Proto.MsgType.GiftProgress, Proto.MsgType.GiftEnergy];
+
     /// <summary>
     /// A player some days into the game: his mailbox already holds as many gifts from his mates as the stand-in keeps.
     /// The mail page shows a row per message, so a box still filling up would grow the client's objects with the
-    /// data; full, each new gift pushes the oldest out, and rows of gifts from the same mates stay alike.
+    /// data; full, each new gift pushes the oldest out. (The client adds each gift pushed to it and learns of those
+    /// pushed out at its next full mailbox, after the next login: the page holds a dozen rows more between two.)
     /// </summary>
-    private static readonly Proto.MsgType[] GiftKinds = [Proto.MsgType.GiftExp, Proto.MsgType.GiftProgress, Proto.MsgType.GiftEnergy];
-
     private static void FillMailbox(GameWorld w, PlayerRecord player, IReadOnlyList<PlayerRecord> mates)
     {
         for (var i = 0; i < GameWorld.MailboxCapacity; i++)
@@ -225,8 +226,8 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     /// <summary>
     /// Every count of the client within 5% of the first match day's. Managed bytes are the whole test process's
-    /// after a full collection: the in-process stand-in (its world, and the envelopes it records, which the ledger
-    /// empties every game minute) is in it, and its growth counts against the 5% as well.
+    /// after a full collection. The in-process stand-in's records of received envelopes and client logs are emptied
+    /// just before each sample, so they are left out; its world cannot be, and its growth counts against the 5% too.
     /// </summary>
     private void AssertNoGrowth(SoakSample first, SoakSample last)
     {
