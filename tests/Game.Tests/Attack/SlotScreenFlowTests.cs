@@ -71,6 +71,9 @@ public sealed class SlotScreenFlowTests : IDisposable
             kit.OpenMatch();
             kit.TapRow(3);
             Assert.DoesNotContain(Screen.StadiumTexture!, made);
+            // The new screen's camera draws into the new texture, which its stadium picture shows.
+            Assert.Same(Screen.StadiumTexture, CameraManager.Instance!.slotCamera!.TargetTexture);
+            Assert.Same(Screen.StadiumTexture!.Texture, Screen.stadium!.Texture);
             Assert.All(made, t => Assert.False(t.IsValid));
             made.Add(Screen.StadiumTexture!);
             Assert.Equal(textures, kit.Game.Ui.Renderer.LiveTextureCount);
