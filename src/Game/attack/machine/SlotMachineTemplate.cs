@@ -186,7 +186,8 @@ public static class SlotMachineTemplate
         m.spinBtn = button;
         var spinText = Rect("SpinText", spin, Centre, new Vector2(0, Const.spinBtnOriginTextPositionY), new Vector2(480, 110));
         m.spinText = MatchTabTemplate.Key(spinText, 60, TextAnchor.MiddleCenter, Ink, "spin_attack", bold: true);
-        var auto = Rect("AutoSpin", btns, TopCentre, new Vector2(0, -318), new Vector2(300, 44));
+        // Above the button: below it the main screen's chat bar lies over the machine, and its messages ran into the hint.
+        var auto = Rect("AutoSpin", btns, TopCentre, new Vector2(0, -72), new Vector2(300, 44));
         MatchTabTemplate.Key(auto, 30, TextAnchor.MiddleCenter, Hex(0xB9C7E6), "auto_spin_hint");
         m.autoSpin = auto.GameObject;
 
