@@ -71,8 +71,19 @@ public sealed class ChatHandshakeFlowTests
         Assert.Equal(2, game.ChatReceived("login").Count);
 
         game.RestartClient();
+        // Another club's player: the first club's topic is not his, so nothing of it can reach him from the server
+        // and only the emptied store is looked at.
+        game.Server.Read(w =>
+        {
+            var first = w.FindOrCreate("guest", "harness-guest", out _);
+            var other = w.FindOrCreate("guest", "other-guest", out _);
+            w.Join(other, w.State.Clubs.Values.First(c => c.Open && c.Id != first.TeamId && w.CanJoin(other, c) == null), new());
+            other.TransferTime = 0;
+            return 0;
+        });
         game.SeedPlayer("other-guest", "Lee");
         LogInAgain(game, "other-guest");
+        Assert.NotEqual(topic, ChatHarness.Chat.TeamTopicId);
         Assert.DoesNotContain(PlayerSetting.TopicMessages(topic), m => m.Message == "before the restart");
         Assert.NotEqual(firstUser, ChatHarness.Chat.UserId);
         Assert.True(PlayerSetting.GetPlayerInfoByChatUserId(firstUser, out var firstPlayer, out _, out _, out _));
