@@ -78,6 +78,10 @@ public sealed class Image
         {
             return null;
         }
+        if (PngFastPath.TryDecode(data) is { } fast)
+        {
+            return fast;
+        }
         try
         {
             var result = ImageResult.FromMemory(data.ToArray(), StbImageSharp.ColorComponents.RedGreenBlueAlpha);

@@ -13,20 +13,37 @@ public sealed class FontFallbackStack
     /// <summary>A stack with no fallbacks (characters the font lacks show as boxes).</summary>
     public static FontFallbackStack Empty => new(Array.Empty<FontFallback>());
 
-    readonly FontFallback[] _entries;
+    readonly Lazy<(FontFallback[] Entries, string? Note)> _loaded;
     int _warned;
 
     public FontFallbackStack(IEnumerable<FontFallback> entries, string? missingNote = null)
     {
-        _entries = entries.ToArray();
-        MissingNote = missingNote;
+        var list = entries.ToArray();
+        _loaded = new Lazy<(FontFallback[], string?)>((list, missingNote));
     }
 
+    /// <summary>
+    /// A stack whose faces are found and read when a character first needs one (system fonts are large, and most
+    /// screens need none); <paramref name="load"/> gives the entries and the missing-font note, once.
+    /// </summary>
+    public FontFallbackStack(Func<(IEnumerable<FontFallback> Entries, string? MissingNote)> load)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        _loaded = new Lazy<(FontFallback[], string?)>(() =>
+        {
+            var (entries, note) = load();
+            return (entries.ToArray(), note);
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>Whether the faces have been read (at once for a stack given its entries).</summary>
+    public bool IsLoaded => _loaded.IsValueCreated;
+
     /// <summary>The entries in the order they are tried.</summary>
-    public IReadOnlyList<FontFallback> Entries => _entries;
+    public IReadOnlyList<FontFallback> Entries => _loaded.Value.Entries;
 
     /// <summary>Said with the warning about a missing character (for example which fallback font was not found).</summary>
-    public string? MissingNote { get; }
+    public string? MissingNote => _loaded.Value.Note;
 
     /// <summary>Number of lookups that ended at the replacement box.</summary>
     public int ReplacementCount { get; private set; }
@@ -34,7 +51,7 @@ public sealed class FontFallbackStack
     /// <summary>Finds the first fallback face with the code point, or the replacement box.</summary>
     public GlyphSource Resolve(int codepoint, bool bold)
     {
-        foreach (var e in _entries)
+        foreach (var e in _loaded.Value.Entries)
         {
             if (bold && e.Bold != null)
             {

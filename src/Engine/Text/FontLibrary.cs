@@ -74,9 +74,13 @@ public sealed class FontLibrary
     /// <summary>
     /// The usual fallback stack: the CJK face (configured file, fontconfig or known paths) with its bold weight,
     /// then Thai and Devanagari faces and a symbols face, each only when the machine has it. Without a CJK face, CJK characters show as boxes and
-    /// the first one is reported once, naming the missing font.
+    /// the first one is reported once, naming the missing font. The faces are looked for and read when a character
+    /// first needs a fallback, not at start-up: the CJK collections alone are some 40 MB.
     /// </summary>
-    public static FontFallbackStack CreateSystemFallbacks(string? cjkFontFile = null, string? symbolsFontFile = null)
+    public static FontFallbackStack CreateSystemFallbacks(string? cjkFontFile = null, string? symbolsFontFile = null) =>
+        new(() => FindSystemFallbacks(cjkFontFile, symbolsFontFile));
+
+    private static (IEnumerable<FontFallback>, string?) FindSystemFallbacks(string? cjkFontFile, string? symbolsFontFile)
     {
         var entries = new List<FontFallback>();
         string? note = null;
@@ -101,6 +105,6 @@ public sealed class FontLibrary
         var symbols = SystemFonts.FindSymbols(symbolsFontFile);
         var symbolsFace = symbols != null ? SystemFonts.Load(symbols.Value) : null;
         if (symbolsFace != null) entries.Add(new FontFallback("Symbols", symbolsFace));
-        return new FontFallbackStack(entries, note);
+        return (entries, note);
     }
 }

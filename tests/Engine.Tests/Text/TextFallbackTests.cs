@@ -71,6 +71,7 @@ public class TextFallbackTests
     {
         using var log = Log.Capture();
         var stack = FontLibrary.CreateSystemFallbacks();
+        Assert.False(stack.IsLoaded);
         if (TextTestFonts.Cjk != null)
         {
             Assert.Contains(stack.Entries, e => e.Role == "CJK" && e.Regular.HasGlyph('中'));
@@ -80,6 +81,29 @@ public class TextFallbackTests
             Assert.DoesNotContain(stack.Entries, e => e.Role == "CJK");
             Assert.Contains("CJK", stack.MissingNote);
         }
+    }
+
+    [Fact]
+    public void A_fallback_stack_reads_its_faces_when_a_character_first_needs_one_and_only_once()
+    {
+        int loads = 0;
+        var stack = new FontFallbackStack(() =>
+        {
+            loads++;
+            return (TextTestFonts.Cjk != null ? [new FontFallback("CJK", TextTestFonts.Cjk)] : [], "no CJK here");
+        });
+        var font = new Font("Plain", TextTestFonts.Regular, TextTestFonts.Bold, stack);
+        var engine = new TextLayoutEngine(new GlyphCache());
+        Assert.True(engine.Measure("Play as guest 1,000", Settings(font)).X > 0);
+        Assert.Equal(0, loads);
+        Assert.False(stack.IsLoaded);
+
+        var source = font.Resolve('中', bold: false);
+        font.Resolve('文', bold: true);
+        Assert.Equal(1, loads);
+        Assert.True(stack.IsLoaded);
+        Assert.Equal(TextTestFonts.Cjk, source.Face);
+        Assert.Equal("no CJK here", stack.MissingNote);
     }
 
     [Fact]
