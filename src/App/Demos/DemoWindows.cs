@@ -1,5 +1,6 @@
 using Common;
 using Engine.Frame;
+using Engine.Storage;
 using Engine.Text;
 using Engine.UI;
 using VorrimUI;
@@ -21,5 +22,25 @@ internal static class DemoWindows
         manager.Init();
         context.Loop.AddHook(FramePhase.Update, () => manager.OnUpdate(Time.DeltaTime), name: "window manager");
         return ui;
+    }
+
+    /// <summary>
+    /// Loads the game's resources with the demo's own settings store (apart from the player's), then its strings,
+    /// its configuration tables and English, and then runs <paramref name="ready"/>.
+    /// </summary>
+    public static void LoadGame(string settingsFolder, Action ready)
+    {
+        Archive.Store = new KeyValueStore(Path.Combine(Path.GetTempPath(), settingsFolder, "settings.json"));
+        var resources = ResourceManager.Instance;
+        resources.OnInitialized += ok =>
+        {
+            StringLoader.Instance.Init();
+            // The avatars frame their players by the card looks of the configuration tables.
+            ConfigData.TableSource = static path => Util.ReadCsv(path, true);
+            GameConfigManger.Instance.Init();
+            LanguageSetting.SetLanguage(LanguageSetting.eLanguage.EN);
+            ready();
+        };
+        resources.Initialize();
     }
 }

@@ -33,18 +33,11 @@ internal sealed class LevelUpDemo : IDemo
     public void Start(DemoContext context)
     {
         _ui = DemoWindows.Start(context);
-        Archive.Store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "kelvaro-level-up-demo", "settings.json"));
-        var resources = ResourceManager.Instance;
-        resources.OnInitialized += ok =>
+        DemoWindows.LoadGame("kelvaro-level-up-demo", () =>
         {
-            StringLoader.Instance.Init();
-            ConfigData.TableSource = static path => Util.ReadCsv(path, true);
-            GameConfigManger.Instance.Init();
-            LanguageSetting.SetLanguage(LanguageSetting.eLanguage.EN);
             SetPlayer();
             Build();
-        };
-        resources.Initialize();
+        });
         context.Loop.AddHook(FramePhase.Update, Tick, name: "level-up demo");
     }
 

@@ -23,15 +23,8 @@ internal sealed class MainScreenDemo : IDemo
     public void Start(DemoContext context)
     {
         _ui = DemoWindows.Start(context);
-        Archive.Store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "kelvaro-main-demo", "settings.json"));
-        var resources = ResourceManager.Instance;
-        resources.OnInitialized += ok =>
+        DemoWindows.LoadGame("kelvaro-main-demo", () =>
         {
-            StringLoader.Instance.Init();
-            // The avatar in the top bar frames the player by the card look of the configuration tables.
-            ConfigData.TableSource = static path => Util.ReadCsv(path, true);
-            GameConfigManger.Instance.Init();
-            LanguageSetting.SetLanguage(LanguageSetting.eLanguage.EN);
             LongTermLayerManager.Instance.Init();
             PlayerSetting.AccountInfo = new AccountInfo
             {
@@ -44,8 +37,7 @@ internal sealed class MainScreenDemo : IDemo
             LongTermLayerManager.Instance.OpenMainTop();
             LongTermLayerManager.Instance.OpenChatBar();
             MainWithTabTemplate.Build();
-        };
-        resources.Initialize();
+        });
     }
 
     public void Draw(DemoContext context)

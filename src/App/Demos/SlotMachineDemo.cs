@@ -29,14 +29,8 @@ internal sealed class SlotMachineDemo : IDemo
     public void Start(DemoContext context)
     {
         _ui = DemoWindows.Start(context);
-        Archive.Store = new KeyValueStore(Path.Combine(Path.GetTempPath(), "kelvaro-slot-demo", "settings.json"));
-        var resources = ResourceManager.Instance;
-        resources.OnInitialized += ok =>
+        DemoWindows.LoadGame("kelvaro-slot-demo", () =>
         {
-            StringLoader.Instance.Init();
-            ConfigData.TableSource = static path => Util.ReadCsv(path, true);
-            GameConfigManger.Instance.Init();
-            LanguageSetting.SetLanguage(LanguageSetting.eLanguage.EN);
             LongTermLayerManager.Instance.Init();
             var now = PlayerSetting.UtcNow;
             PlayerSetting.ServerConfig = new ServerConfig { MatchRowLiveDuration = 600, StaticDataVariant = "release" };
@@ -52,8 +46,7 @@ internal sealed class SlotMachineDemo : IDemo
             cache.CurrentRow = 0;
             cache.IsMyRow = true;
             Build();
-        };
-        resources.Initialize();
+        });
         context.Loop.AddHook(FramePhase.Update, Tick, name: "slot machine demo");
     }
 

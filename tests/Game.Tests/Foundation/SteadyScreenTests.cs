@@ -54,6 +54,9 @@ public sealed class SteadyScreenTests
         var blurs = 0;
         for (var spin = 0; spin < 4 && least != 0; spin++)
         {
+            // A tap on the spin button would have reset the idle hint's countdown; without it the hint's cover could
+            // open or shut inside a measured roll (see the test above).
+            f.Slot.ResetTimer();
             // The routine itself is the spin's own (made once a spin, before the window); the first reel starts in it.
             machine.spinning = true;
             machine.StartRoutine(machine.NewSlotTween(2, result));
