@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
@@ -7,8 +6,8 @@ namespace Engine.Text;
 /// <summary>
 /// One parsed face of a TrueType/OpenType file (a collection holds several). Metrics are given in em
 /// (font units divided by units per em), so that layout scales them by the font size and stays independent of
-/// the pixel size glyphs are rasterised at. Safe to share between threads: lookups are made under a lock and cached
-/// in tables read without it (layout asks for every character and pair), and the parsed data is never changed.
+/// the pixel size glyphs are rasterised at. Safe to share between threads: lookups are cached under a lock and
+/// the parsed data is never changed.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
@@ -16,11 +15,13 @@ public sealed unsafe class FontFace : IDisposable
 
     readonly StbTrueType.stbtt_fontinfo _info;
     readonly float _emScale;
-    readonly ConcurrentDictionary<int, int> _glyphIndex = new();
-    readonly ConcurrentDictionary<int, float> _advance = new();
-    readonly ConcurrentDictionary<long, float> _kerning = new();
+    readonly Dictionary<int, int> _glyphIndex = new();
+    readonly Dictionary<int, float> _advance = new();
+    readonly Dictionary<long, float> _kerning = new();
     readonly bool _hasKerning;
-    readonly object _gate = new();
+    // A lock object of its own kind: layout takes it for every character and pair, and a plain object's monitor
+    // costs several times more once it has been contended or hashed.
+    readonly Lock _gate = new();
     bool _disposed;
 
     FontFace(StbTrueType.stbtt_fontinfo info, string name, int faceIndex, int byteLength)
@@ -110,13 +111,13 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>The glyph for a code point, or 0 when the face has none.</summary>
     public int GetGlyphIndex(int codepoint)
     {
-        if (_glyphIndex.TryGetValue(codepoint, out int g)) return g;
         lock (_gate)
         {
+            if (_glyphIndex.TryGetValue(codepoint, out int g)) return g;
             g = codepoint is < 0 or > 0x10FFFF ? 0 : stbtt_FindGlyphIndex(_info, codepoint);
+            _glyphIndex[codepoint] = g;
+            return g;
         }
-        _glyphIndex[codepoint] = g;
-        return g;
     }
 
     /// <summary>True when the face has a glyph for the code point.</summary>
@@ -125,15 +126,15 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Horizontal advance of a glyph, in em.</summary>
     public float GetAdvance(int glyph)
     {
-        if (_advance.TryGetValue(glyph, out float a)) return a;
-        int adv, lsb;
         lock (_gate)
         {
+            if (_advance.TryGetValue(glyph, out float a)) return a;
+            int adv, lsb;
             stbtt_GetGlyphHMetrics(_info, glyph, &adv, &lsb);
+            a = adv * _emScale;
+            _advance[glyph] = a;
+            return a;
         }
-        a = adv * _emScale;
-        _advance[glyph] = a;
-        return a;
     }
 
     /// <summary>Kerning between two glyphs of this face, in em (usually negative).</summary>
@@ -141,13 +142,13 @@ public sealed unsafe class FontFace : IDisposable
     {
         if (!_hasKerning || left == 0 || right == 0) return 0f;
         long key = ((long)left << 32) | (uint)right;
-        if (_kerning.TryGetValue(key, out float k)) return k;
         lock (_gate)
         {
+            if (_kerning.TryGetValue(key, out float k)) return k;
             k = stbtt_GetGlyphKernAdvance(_info, left, right) * _emScale;
+            _kerning[key] = k;
+            return k;
         }
-        _kerning[key] = k;
-        return k;
     }
 
     /// <summary>Scale from font units to pixels for an em of <paramref name="pixelSize"/> pixels.</summary>
