@@ -19,9 +19,7 @@ public sealed unsafe class FontFace : IDisposable
     readonly Dictionary<int, float> _advance = new();
     readonly Dictionary<long, float> _kerning = new();
     readonly bool _hasKerning;
-    // A lock object of its own kind: layout takes it for every character and pair, and a plain object's monitor
-    // costs several times more once it has been contended or hashed.
-    readonly Lock _gate = new();
+    readonly object _gate = new();
     bool _disposed;
 
     FontFace(StbTrueType.stbtt_fontinfo info, string name, int faceIndex, int byteLength)
