@@ -78,6 +78,9 @@ internal sealed class CanvasUpdateQueues
 
     internal int PendingGraphics => _graphicAt.Count;
 
+    /// <summary>Places the graphics queue holds, its holes included.</summary>
+    internal int GraphicSlots => _graphics.Count;
+
     internal bool AddLayout(ICanvasElement element)
     {
         if (RebuildingLayout)
@@ -99,11 +102,34 @@ internal sealed class CanvasUpdateQueues
         if (_layoutAt.Remove(element, out int at))
         {
             _layout[at] = null;
+            Compact(_layout, _layoutAt);
         }
         if (_graphicAt.Remove(element, out at))
         {
             _graphics[at] = null;
+            Compact(_graphics, _graphicAt);
         }
+    }
+
+    // A context whose rebuild does not run for a while (nothing draws it) must not gather holes without end: once
+    // they are most of a long queue, the queue is closed up in place.
+    private static void Compact(List<ICanvasElement?> queue, Dictionary<ICanvasElement, int> at)
+    {
+        if (queue.Count < 256 || at.Count * 2 > queue.Count)
+        {
+            return;
+        }
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            if (queue[i] is { } e)
+            {
+                queue[kept] = e;
+                at[e] = kept;
+                kept++;
+            }
+        }
+        queue.RemoveRange(kept, queue.Count - kept);
     }
 
     private static void Enqueue(List<ICanvasElement?> queue, Dictionary<ICanvasElement, int> at, ICanvasElement element)

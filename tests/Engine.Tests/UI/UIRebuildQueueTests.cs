@@ -93,6 +93,31 @@ public sealed class UIRebuildQueueTests : SceneTestBase
     }
 
     [Fact]
+    public void Marking_and_taking_out_for_many_frames_without_a_rebuild_keeps_the_order_and_the_queue_short()
+    {
+        var queues = new CanvasUpdateQueues();
+        var a = Make("a");
+        var b = Make("b");
+        var c = Make("c");
+        queues.AddGraphic(a);
+        // A switched on and off again and again while nothing rebuilds (its context is not drawn).
+        for (var i = 0; i < 5000; i++)
+        {
+            queues.AddGraphic(b);
+            queues.Remove(b);
+        }
+        Assert.True(queues.GraphicSlots < 300, $"{queues.GraphicSlots} places for 1 queued graphic");
+        queues.AddGraphic(c);
+        queues.AddGraphic(b);
+        Assert.Equal(3, queues.PendingGraphics);
+
+        queues.PerformGraphics();
+
+        Assert.Equal(["a:PreRender", "c:PreRender", "b:PreRender"], _calls.Take(3));
+        Assert.Equal(9, _calls.Count);
+    }
+
+    [Fact]
     public void A_thousand_graphics_taken_out_in_the_frame_they_were_marked_leave_the_pass_empty_and_the_next_one_whole()
     {
         var queues = new CanvasUpdateQueues();
