@@ -9,6 +9,9 @@ if (args is ["load", ..]) return await Bench.Load.StandInLoad.RunAsync(args);
 if (args is ["opening", ..]) return Bench.Opening.OpeningTimes.Run(args);
 if (args is ["steady", ..]) return Bench.Steady.SteadyFrames.Run(args);
 if (args is ["rendered", ..]) return Bench.Rendered.RenderedComparison.Run(args);
+// Process start to the main screen beside a bare window's first frame: DISPLAY=:NN ... -- startup --home DIR
+if (args is ["startup", ..]) return Bench.Startup.StartupTimes.Run(args);
+if (args is ["startup-bare"]) return Bench.Startup.StartupTimes.Bare();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

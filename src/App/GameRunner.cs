@@ -44,14 +44,14 @@ internal static class GameRunner
         });
     }
 
-    /// <summary>Stops a stand-in started for a run that did not happen (no window).</summary>
+    /// <summary>Stops the stand-in at the end of a run, or one started for a run that did not happen (no window).</summary>
     public static void StopStandIn(Task<LocalServerHost?> standIn)
     {
         try
         {
             standIn.GetAwaiter().GetResult()?.Dispose();
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
         {
             Log.Warning("app: the stand-in did not start: " + e.Message);
         }
@@ -72,13 +72,20 @@ internal static class GameRunner
         var settings = KeyValueStore.Open(paths);
         Archive.Store = settings;
 
-        using var server = standIn.GetAwaiter().GetResult();
-        BootSteps.Reached("stand-in ready to the client");
-        var game = options.Server ?? new HostPort(Const.LoopbackHost, server!.GamePort);
-        var chat = options.Chat ?? new HostPort(Const.LoopbackHost, server!.ChatPort);
-        Const.SetServers(game.Host, game.Port, chat.Host, chat.Port);
-        DesktopSocial.Configure(settings, options.Server is null ? server : null);
+        try
+        {
+            return Run(options, platform, renderer, standIn, settings);
+        }
+        finally
+        {
+            StopStandIn(standIn);
+        }
+    }
 
+    private static int Run(AppOptions options, IPlatform platform, IRenderer renderer, Task<LocalServerHost?> standIn,
+        KeyValueStore settings)
+    {
+        var timeline = BootTimeline.Install();
         var input = new InputState(platform.Input);
         var loop = new FrameLoop(options.FixedStep > 0 ? new TestClock(options.FixedStep) : null)
         {
@@ -90,8 +97,6 @@ internal static class GameRunner
         var events = new GameObject("EventSystem");
         events.AddComponent<EventSystem>();
         Engine.Scene.Object.DontDestroyOnLoad(events);
-        Log.Info($"app: {platform.Name} {platform.WindowWidth}x{platform.WindowHeight}, game server {game}, chat server {chat}"
-            + (server is null ? "" : " (loopback stand-in)"));
 
         var quitOn = QuitOnLog.Install(options.QuitOn);
         var commands = StdinCommands.Start(options.StdinCommands);
@@ -131,6 +136,19 @@ internal static class GameRunner
             }
         }, commands);
 
+        // The stand-in starts while the window opens and the start screen draws its first frame; nothing connects
+        // before the boot's steps after that frame, so its addresses are taken only once the frame is on screen.
+        FrameHook? firstDrawn = null;
+        firstDrawn = loop.AddHook(FramePhase.Render, () =>
+        {
+            firstDrawn?.Dispose();
+            BootSteps.Reached("first frame drawn");
+            if (!UseServers(options, platform, settings, standIn))
+            {
+                OnFatal("the embedded stand-in servers did not start");
+            }
+        }, order: 1000, name: "first frame drawn");
+
         GameScenes.Register();
         SceneManager.LoadScene(nameof(SceneName.Start));
         BootSteps.Reached("start scene loaded");
@@ -144,6 +162,7 @@ internal static class GameRunner
             if (Kelvaro.Inst is { EnteredMainGame: true })
             {
                 BootSteps.Reached("main screen");
+                timeline.Finish();
                 MemoryReport.Log("main screen", renderer);
                 bootWatch?.Dispose();
             }
@@ -168,6 +187,32 @@ internal static class GameRunner
             return 1;
         }
         return render.ExitCode;
+    }
+
+    /// <summary>
+    /// Points the game at its servers: the command line's, else the stand-in's ports (waiting for it to listen).
+    /// False, logged, when the stand-in failed to start.
+    /// </summary>
+    private static bool UseServers(AppOptions options, IPlatform platform, KeyValueStore settings, Task<LocalServerHost?> standIn)
+    {
+        LocalServerHost? server;
+        try
+        {
+            server = standIn.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
+            Log.Error("app: the embedded stand-in servers did not start: " + e.Message);
+            return false;
+        }
+        BootSteps.Reached("stand-in ready to the client");
+        var game = options.Server ?? new HostPort(Const.LoopbackHost, server!.GamePort);
+        var chat = options.Chat ?? new HostPort(Const.LoopbackHost, server!.ChatPort);
+        Const.SetServers(game.Host, game.Port, chat.Host, chat.Port);
+        DesktopSocial.Configure(settings, options.Server is null ? server : null);
+        Log.Info($"app: {platform.Name} {platform.WindowWidth}x{platform.WindowHeight}, game server {game}, chat server {chat}"
+            + (server is null ? "" : " (loopback stand-in)"));
+        return true;
     }
 
     /// <summary>The stand-in servers on free loopback ports, unless the command line names both servers.</summary>

@@ -5,12 +5,16 @@ namespace Proto;
 
 public static partial class ProtoUtil
 {
-    // Records that carry identity or credentials; they never reach a log as text.
-    private static readonly HashSet<MessageDescriptor> Sensitive = BuildSensitiveSet(
-        Login.Descriptor, LoginWithAuth.Descriptor, PlayerAntiAddiction.Descriptor, PlayerBindFb.Descriptor);
+    // Records that carry identity or credentials; they never reach a log as text. Built on first use: the set reads
+    // the descriptors of the whole schema file, which is slow, and nothing before the first frame needs it.
+    private static class SensitiveTypes
+    {
+        public static readonly HashSet<MessageDescriptor> Set = BuildSensitiveSet(
+            Login.Descriptor, LoginWithAuth.Descriptor, PlayerAntiAddiction.Descriptor, PlayerBindFb.Descriptor);
+    }
 
     /// <summary>True when <paramref name="descriptor"/> is a credential record or contains one.</summary>
-    public static bool IsSensitive(MessageDescriptor descriptor) => Sensitive.Contains(descriptor);
+    public static bool IsSensitive(MessageDescriptor descriptor) => SensitiveTypes.Set.Contains(descriptor);
 
     /// <summary>
     /// The record as log text: its proto3 JSON text, except for credential records (and records holding one),

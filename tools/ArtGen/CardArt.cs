@@ -54,6 +54,7 @@ internal static class CardArt
         yield return ("card_crown", Crown);
         yield return ("card_grade_badge", GradeNumberBadge);
         yield return ("card_grade_light", GradeLight);
+        yield return ("3_FP_BG", RewardCard);
         yield return ("g_01", UpArrow);
         yield return ("card_level_down", DownArrow);
         yield return ("Icon_progress", Possession);
@@ -221,6 +222,36 @@ internal static class CardArt
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             p.Fill(Capsule(c + d * 20, c + d * 74, 3), Hex(0xFFFFFF, 0.5f));
         }
+        return p;
+    }
+
+    // The mail's card reward (the founder card, third band, first grade): a small card face with a player's
+    // silhouette, the bronze gem and three stars, so it reads as a card beside the coin and gold icons.
+    private static Paint RewardCard()
+    {
+        var (light, dark) = Quality[2];
+        var p = new Paint(128, 160);
+        var c = new Vector2(64, 78);
+        var card = RoundRect(c, new Vector2(56, 72), 12);
+        p.Shadow(card, new Vector2(0, 4), 5, Shade);
+        p.Fill(card, Vertical(6, 150, light, dark));
+        p.Fill(Intersect(card, Polygon(new(18, 0), new(36, 0), new(112, 160), new(94, 160))), Hex(0xFFFFFF, 0.1f));
+        p.Stroke(RoundRect(c, new Vector2(49, 65), 8), 2, Hex(0xFFFFFF, 0.55f));
+        // The player: head and shoulders on a light disc.
+        p.Fill(Circle(new Vector2(64, 62), 34), Hex(0xFFFFFF, 0.18f));
+        var body = Intersect(Ellipse(new Vector2(64, 98), new Vector2(30, 26)), Box(20, 74, 88, 24));
+        p.Fill(body, Vertical(74, 98, Hex(0xF4EEFF), Hex(0xC9B3F0)));
+        p.Fill(Circle(new Vector2(64, 56), 15), Hex(0xF4EEFF));
+        // The name plate with the grade's bronze gem and three stars.
+        p.Fill(RoundRect(new Vector2(64, 118), new Vector2(44, 11), 6), dark * 0.75f + new Vector4(0, 0, 0, 0.25f));
+        for (int i = -1; i <= 1; i++)
+        {
+            p.Fill(Star(new Vector2(64 + i * 17, 118), 7.5f), Hex(0xFFD24A));
+        }
+        var gem = Polygon(new(64, 124), new(75, 134), new(64, 146), new(53, 134));
+        p.Fill(gem, Radial(new Vector2(61, 131), 14, Grade[0].Light, Grade[0].Dark));
+        p.Stroke(gem, 1.5f, White);
+        p.Stroke(card, 3, dark * 0.7f + new Vector4(0, 0, 0, 0.3f));
         return p;
     }
 

@@ -32,7 +32,7 @@ internal static class MainArt
         ("Tab_Friend", FriendIcon), ("Page_Bg", PageBg), ("Page_Panel", PagePanel),
         ("r", () => TipDot(Red)), ("g", () => TipDot(Green)), ("Tip_New", TipNew),
         ("Window_Bg", WindowBg), ("Lang_Row", LangRow), ("Lang_Check", LangCheck), ("Btn_Green", GreenButton),
-        ("Icon_Online", () => Dot(Gold)), ("snow", () => Dot(Hex(0xFFFFFF, 0.45f))), ("Training_Bg", TrainingBg),
+        ("Icon_Online", () => Dot(Gold)), ("Icon_Offline", OfflineDot), ("snow", () => Dot(Hex(0xFFFFFF, 0.45f))), ("Training_Bg", TrainingBg),
         ("FlowLight_Band", FlowBand), ("chat_world", ChatBubble), ("ChatBar_Bg", ChatBarBg),
         ("chat_team", ChatTeamBubble),
     };
@@ -437,6 +437,15 @@ internal static class MainArt
         return p;
     }
 
+    // Nobody of the club on line: the online dot's size, hollow grey, so the gold one stands out beside it.
+    private static Paint OfflineDot()
+    {
+        var p = new Paint(24, 24);
+        p.Fill(Circle(p.Centre, 9), Hex(0x6B7282));
+        p.Fill(Circle(p.Centre, 5.5f), Hex(0x2A3142));
+        return p;
+    }
+
     private static Paint TrainingBg()
     {
         var p = new Paint(700, 110);
@@ -475,6 +484,19 @@ internal static class MainArt
         var pill = RoundRect(new Vector2(520, 36), new Vector2(516, 32), 32);
         p.Fill(pill, Hex(0x0A1022, 0.72f));
         p.Stroke(RoundRect(new Vector2(520, 36), new Vector2(515, 31), 31), 2f, Hex(0x7E97D6, 0.45f));
+        return p;
+    }
+
+    // The flow light's sweep (the built-in band the lit buttons slide across them): a narrow slanted streak, faint
+    // enough that the light's power brightens the button's face without washing its label out.
+    public static Paint FlowSweep()
+    {
+        var p = new Paint(128, 32);
+        p.Fill(Box(0, 0, 128, 32), q =>
+        {
+            float across = MathF.Abs(q.X - 64f + (q.Y - 16f) * 0.6f);
+            return Hex(0xFFFFFF, 0.32f * MathF.Max(0f, 1f - across / 16f));
+        });
         return p;
     }
 

@@ -54,9 +54,8 @@ foreach (var (name, draw) in ShootArt.All)
 {
     draw().Save(Path.Combine(stadium, name + ".png"));
 }
-// The flow light's default band is a built-in resource named "FlowLight" (a file at the top of the assets folder).
-var band = MainArt.All.First(a => a.Name == "FlowLight_Band").Draw();
-band.Save(Path.Combine(assets, "..", "FlowLight.png"));
+// The flow light's default sweep is a built-in resource named "FlowLight" (a file at the top of the assets folder).
+MainArt.FlowSweep().Save(Path.Combine(assets, "..", "FlowLight.png"));
 int count = drawn.Count + 1 + StadiumArt.All.Length + CrowdArt.All.Length + ShootArt.All.Length;
 if (sheet != null)
 {

@@ -39,6 +39,7 @@ internal static class DemoRegistry
         [DefaultName] = () => new BasicDemo(),
         ["awards"] = () => new AwardsDemo(),
         ["jersey"] = () => new JerseyDemo(),
+        ["level-up"] = () => new LevelUpDemo(),
         ["collect"] = () => new CollectDemo(),
         ["gift"] = () => new GiftDemo(send: false),
         ["gift-sent"] = () => new GiftDemo(send: true),

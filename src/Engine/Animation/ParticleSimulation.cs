@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Assets;
+using Engine.Render;
 using Engine.Tween;
 
 namespace Engine.Animation;
@@ -62,14 +64,19 @@ public sealed class ParticleSettings
     /// <summary>Spin in degrees per second.</summary>
     public float AngularVelocity { get; set; }
     public ParticleSpace Space { get; set; } = ParticleSpace.Local;
-    /// <summary>Project path of the particle texture ("Assets/..."); null draws a plain quad.</summary>
-    public string? Texture { get; set; }
+    /// <summary>The picture of one particle; null draws the soft round particle (<see cref="ParticleDrawing.SoftParticle"/>).</summary>
+    public Sprite? Sprite { get; set; }
+    /// <summary>
+    /// How particles mix with what lies behind them. Additive suits light (sparks, glows), and drawn into a render
+    /// texture it leaves the texture's coverage whole.
+    /// </summary>
+    public BlendMode Blend { get; set; } = BlendMode.Alpha;
     /// <summary>Starts playing when the system is made (or its object activated).</summary>
     public bool PlayOnAwake { get; set; } = true;
 }
 
 /// <summary>
-/// A CPU particle system, simulated per frame and drawn by the renderer (headless runs simulate only).
+/// A CPU particle system, simulated per frame; what draws it is the system's component's business.
 /// Particles are kept in one array sized by <see cref="ParticleSettings.MaxParticles"/>, so a running system
 /// allocates nothing. Randomness comes from a per-system seed. The array and the random source are made when the
 /// system first emits: a widget carries its effects in every list row, and most never play.

@@ -3,9 +3,21 @@ using Engine.Scene;
 
 namespace Engine.Animation;
 
+/// <summary>What draws a particle system inside a canvas: told after every step of the simulation.</summary>
+internal interface IParticleView
+{
+    /// <summary>The system simulated a frame, or stopped being simulated.</summary>
+    void ParticlesMoved();
+
+    /// <summary>The system was given other settings (its picture or blending may differ).</summary>
+    void SettingsChanged();
+}
+
 /// <summary>
 /// A particle system on a scene object: simulates its <see cref="ParticleSimulation"/> each frame at the
-/// object's position. The renderer draws the systems in <see cref="Live"/>; headless runs simulate only.
+/// object's position. Under a canvas a <c>ParticleGraphic</c> on the same object draws it in the canvas's
+/// order; elsewhere the scene renderer draws the systems in <see cref="Live"/> as camera-facing quads.
+/// Headless runs simulate only.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -20,11 +32,21 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Enabled systems on active objects, for drawing.</summary>
     public static IReadOnlyList<ParticleSystem> Live => SceneWorld.Current.Local<LiveList>();
 
+    /// <summary>The canvas graphic drawing this system, if any.</summary>
+    internal IParticleView? View { get; set; }
+
+    /// <summary>True when a canvas draws this system (the 3D pass then leaves it alone).</summary>
+    public bool DrawnByCanvas => View is not null;
+
     /// <summary>What it emits; setting it starts a new simulation (stopped, no particles).</summary>
     public ParticleSettings Settings
     {
         get => _sim.Settings;
-        set => _sim = new ParticleSimulation(value ?? throw new ArgumentNullException(nameof(value)), NextSeed());
+        set
+        {
+            _sim = new ParticleSimulation(value ?? throw new ArgumentNullException(nameof(value)), NextSeed());
+            View?.SettingsChanged();
+        }
     }
 
     public ParticleSimulation Simulation => _sim;
@@ -54,6 +76,7 @@ public sealed class ParticleSystem : Behaviour
     {
         _sim.SetEmitter(Transform.Position, Transform.Rotation);
         _sim.Simulate(seconds);
+        View?.ParticlesMoved();
     }
 
     private bool _autoPlayed;
@@ -68,7 +91,19 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected override void OnDisable() => GameObject.World.Local<LiveList>().Remove(this);
+    protected override void OnDisable()
+    {
+        GameObject.World.Local<LiveList>().Remove(this);
+        View?.ParticlesMoved();
+    }
 
     protected override void Update() => Simulate(Time.DeltaTime);
+
+    // A copy emits what the original emits (the settings are shared, as systems of one template share them), from
+    // its own seed, and starts with no particles.
+    protected internal override void CloneFrom(Component source, CloneMap map)
+    {
+        base.CloneFrom(source, map);
+        Settings = ((ParticleSystem)source).Settings;
+    }
 }

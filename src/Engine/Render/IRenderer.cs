@@ -100,6 +100,12 @@ public interface IRenderer : IDisposable
     void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices, Texture? texture,
         Material? material = null);
 
+    /// <summary>
+    /// Draws a prepared list in one call, as <see cref="DrawList.Replay"/> would through the single calls; the
+    /// scissor and stencil state are off again afterwards.
+    /// </summary>
+    void DrawList(DrawList list) => Render.DrawList.Replay(this, list);
+
     /// <summary>Makes and uploads a mesh for the 3D pass from interleaved vertices (colours and second UVs kept).</summary>
     Mesh CreateMesh(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices);
     void DestroyMesh(Mesh mesh);

@@ -17,6 +17,12 @@ public sealed class RenderStats
     public int MeshUploads { get; internal set; }
     /// <summary>Meshes whose second UV set and colours alone were re-uploaded.</summary>
     public int MeshStreamUploads { get; internal set; }
+    /// <summary>Prepared draw lists sent whole (<see cref="IRenderer.DrawList"/>).</summary>
+    public int DrawLists { get; internal set; }
+
+    /// <summary>Of those, the ones sent again as the renderer last checked them (nothing in them changed).</summary>
+    public int DrawListsUnchanged { get; internal set; }
+
     /// <summary>Frames ended since the renderer was made.</summary>
     public long FrameCount { get; internal set; }
 
@@ -28,7 +34,7 @@ public sealed class RenderStats
     internal void ResetFrame()
     {
         DrawCalls = Quads = Triangles = Vertices = MeshDraws = ScissorPushes = StencilWrites = Clears = 0;
-        TextureUploads = MeshUploads = MeshStreamUploads = 0;
+        TextureUploads = MeshUploads = MeshStreamUploads = DrawLists = DrawListsUnchanged = 0;
     }
 
     public override string ToString() =>

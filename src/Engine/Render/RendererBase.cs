@@ -203,6 +203,12 @@ public abstract partial class RendererBase : IRenderer
         {
             throw new ArgumentOutOfRangeException(nameof(indices), $"index {indices[bad]} past {vertices.Length} vertices");
         }
+        DrawCheckedTriangles(vertices, indices, texture, material);
+    }
+
+    private void DrawCheckedTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices, Texture? texture,
+        Material? material)
+    {
         if (indices.IsEmpty || !Prepare(ref texture, material))
         {
             return;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Animation;
 using Engine.Scene;
 using Engine.UI;
 
@@ -12,6 +14,8 @@ public enum DrawKind
     Mesh,
     /// <summary>A canvas in 3D space drawn by a camera.</summary>
     Canvas,
+    /// <summary>A particle system's live particles drawn by a camera (the object is the system's).</summary>
+    Particles,
     /// <summary>An image pass ran (the object is the pass's component's object).</summary>
     ImagePass,
 }
@@ -31,7 +35,9 @@ public readonly record struct DrawRecord(DrawKind Kind, Camera Camera, RenderTex
 /// test and write; transparent meshes (queue 2500 and above) back to front, tested but not writing depth; then
 /// the canvases in 3D space, in sorting order and hierarchy order (a nested canvas with its own sorting takes its
 /// place by its order, so -1 draws behind its siblings). Only objects active in the hierarchy whose layer is in
-/// the camera's culling mask are drawn; within a queue, nearer or farther is the view depth of the object's origin.</item>
+/// the camera's culling mask are drawn; within a queue, nearer or farther is the view depth of the object's origin.
+/// Between the transparent meshes and the canvases, the particle systems with live particles that no canvas draws,
+/// farthest first, one camera-facing quad a particle (tested against no depth, like every 2D draw of the pass).</item>
 /// <item>The image passes of the camera, in component order.</item>
 /// <item>Screen canvases last, as the UI draws them.</item>
 /// </list>
@@ -53,6 +59,8 @@ public sealed class SceneRenderer
     private readonly List<Entry> _transparentList = [];
     private readonly List<IImagePass> _passes = [];
     private readonly List<DrawRecord> _drawList = [];
+    private readonly List<(ParticleSystem System, float Depth)> _particleList = [];
+    private readonly List<Vertex> _particleVertices = [];
     private readonly ImagePassContext _passContext;
     private Material? _defaultMaterial;
 
@@ -180,6 +188,7 @@ public sealed class SceneRenderer
             CollectMeshes(camera, view);
             DrawMeshes(camera, target, _opaqueList);
             DrawMeshes(camera, target, _transparentList);
+            DrawParticles(camera, target, view);
             DrawCanvases(camera, target);
         }
         finally
@@ -237,6 +246,52 @@ public sealed class SceneRenderer
                 Record(DrawKind.Mesh, camera, target, e.Renderer.GameObject, e.Material, pass);
             }
         }
+    }
+
+    private void DrawParticles(Camera camera, RenderTexture? target, in Matrix4x4 view)
+    {
+        IReadOnlyList<ParticleSystem> live = ParticleSystem.Live;
+        if (live.Count == 0)
+        {
+            return;
+        }
+        _particleList.Clear();
+        int mask = camera.CullingMask;
+        for (int i = 0; i < live.Count; i++)
+        {
+            ParticleSystem ps = live[i];
+            // Systems of the UI draw in their canvas's order (or nowhere, without a graphic), never in 3D.
+            if (ps.ParticleCount == 0 || ps.IsDestroyed || ps.DrawnByCanvas || ps.Transform is RectTransform
+                || (mask & (1 << ps.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+            float depth = Vector3.Transform(ps.Simulation.EmitterPosition, view).Z;
+            // Farthest first; insertion keeps the list's order on equal depths and the list is short.
+            int at = _particleList.Count;
+            while (at > 0 && _particleList[at - 1].Depth < depth)
+            {
+                at--;
+            }
+            _particleList.Insert(at, (ps, depth));
+        }
+        if (_particleList.Count == 0)
+        {
+            return;
+        }
+        Quaternion facing = camera.Transform.Rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, facing), up = Vector3.Transform(Vector3.UnitY, facing);
+        for (int i = 0; i < _particleList.Count; i++)
+        {
+            ParticleSystem ps = _particleList[i].System;
+            _particleVertices.Clear();
+            ParticleSettings settings = ps.Settings;
+            ParticleDrawing.AppendBillboards(ps.Simulation, _particleVertices, right, up, ParticleDrawing.UvOf(settings));
+            Material? material = ParticleDrawing.MaterialOf(settings);
+            _renderer.DrawQuads(CollectionsMarshal.AsSpan(_particleVertices), ParticleDrawing.TextureOf(settings, _renderer), material);
+            Record(DrawKind.Particles, camera, target, ps.GameObject, material, 0);
+        }
+        _particleList.Clear();
     }
 
     private void DrawCanvases(Camera camera, RenderTexture? target)

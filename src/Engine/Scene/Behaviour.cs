@@ -190,6 +190,14 @@ public abstract partial class Behaviour : Component
 
     internal void LcDeactivated() => RunDisable();
 
+    /// <summary>
+    /// Right after <see cref="IsActiveAndEnabled"/> turned, before OnEnable or OnDisable runs: for the engine's own
+    /// registries, which must not depend on a subclass calling its base callbacks.
+    /// </summary>
+    internal virtual void OnEnabledStateChanged()
+    {
+    }
+
     private void RunEnable()
     {
         if (_lcEnabled || IsDestroyed)
@@ -197,6 +205,7 @@ public abstract partial class Behaviour : Component
             return;
         }
         _lcEnabled = true;
+        OnEnabledStateChanged();
         GameObject.World.OnBehaviourEnabled(this);
         RunLifecycle(CallbackKind.OnEnable);
     }
@@ -208,6 +217,7 @@ public abstract partial class Behaviour : Component
             return;
         }
         _lcEnabled = false;
+        OnEnabledStateChanged();
         if (_lcInUpdateList)
         {
             GameObject.World.OnUpdateListMemberDisabled();

@@ -14,6 +14,10 @@ public sealed partial class GameObject : Object
     internal bool _activeInHierarchy;
     internal readonly List<Component> _components = new(4);
 
+    // The UI components of this object that canvas walks read (kept by the UI as they are enabled and disabled),
+    // so a walk reads fields instead of type-checking every component; null on objects without any.
+    internal object? _canvasSlots;
+
     /// <summary>Creates an object with a plain <see cref="Transform"/>.</summary>
     public GameObject(string name, Transform? parent = null)
         : this(name, parent, rect: false)

@@ -97,6 +97,8 @@ public sealed partial class CanvasBatch
     private int[] _itemRun = new int[64];
     // The last run building moved an item ahead of runs drawn before it.
     private bool _reordered;
+    // The runs as the renderer is sent them.
+    private readonly DrawList _list = new();
 
     // What the last walk saw: the change epoch it was taken in, the screen, and the override-sorting canvases it
     // prepared below this one (their units follow this one's, in this order).
@@ -109,6 +111,9 @@ public sealed partial class CanvasBatch
 
     /// <summary>The graphics of this canvas in draw order (also those culled or drawing nothing), for hit-testing.</summary>
     public IReadOnlyList<Graphic> Graphics => _graphics;
+
+    /// <summary>What this canvas sends the renderer each frame (one command per run).</summary>
+    public DrawList DrawList => _list;
 
     /// <summary>Draw calls this canvas sends per frame (runs of one state).</summary>
     public int RunCount => _runCount;
@@ -208,7 +213,7 @@ public sealed partial class CanvasBatch
         float alpha = 1f;
         for (Transform? t = from; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
+            if (CanvasSlots.Of(t.GameObject)?.Group is { } g)
             {
                 alpha *= g.Alpha;
                 if (g.IgnoreParentGroups)
@@ -229,32 +234,25 @@ public sealed partial class CanvasBatch
             CloseNode(node, nested: false);
             return;
         }
+        // The walk reads the object's registered UI components (see CanvasSlots), never its component list.
+        CanvasSlots? slots = CanvasSlots.Of(go);
         Graphic? graphic = null;
         Mask? mask = null;
         RectMask2D? rectMask = null;
         CanvasGroup? group = null;
-        for (int i = 0; i < go.ComponentCount; i++)
+        if (slots is not null)
         {
-            switch (go.GetComponentAt(i))
+            if (!isOwner && slots.Canvas is { OverrideSorting: true } c)
             {
-                case Canvas c when !isOwner && c.IsActiveAndEnabled && c.OverrideSorting:
-                    c.Batch.Walk(_screen, _units!, _walkedEpoch);
-                    CloseNode(node, nested: true);
-                    return;
-                case Graphic g when graphic is null && g.IsActiveAndEnabled:
-                    graphic = g;
-                    break;
-                case Mask m when m.IsActiveAndEnabled:
-                    mask = m;
-                    break;
-                // Rectangular clips are screen rectangles; a canvas in 3D space has none.
-                case RectMask2D r when r.IsActiveAndEnabled && !IsWorldSpace:
-                    rectMask = r;
-                    break;
-                case CanvasGroup cg when cg.IsActiveAndEnabled:
-                    group = cg;
-                    break;
+                c.Batch.Walk(_screen, _units!, _walkedEpoch);
+                CloseNode(node, nested: true);
+                return;
             }
+            graphic = slots.Graphic;
+            mask = slots.Mask;
+            // Rectangular clips are screen rectangles; a canvas in 3D space has none.
+            rectMask = IsWorldSpace ? null : slots.RectMask;
+            group = slots.Group;
         }
         if (group is not null)
         {
@@ -456,6 +454,7 @@ public sealed partial class CanvasBatch
                         CopyItem(ref _items[i]);
                     }
                 }
+                _list.MarkChanged();
                 UIContext.Current.Stats.BatchPatches++;
             }
             return;
@@ -554,6 +553,33 @@ public sealed partial class CanvasBatch
         {
             CopyItem(ref _items[i]);
         }
+        FillList();
+    }
+
+    /// <summary>Writes the runs into the draw list the renderer is sent.</summary>
+    private void FillList()
+    {
+        _list.Vertices = _vertices;
+        _list.Indices = _indices;
+        _list.Clear();
+        for (int r = 0; r < _runCount; r++)
+        {
+            ref Run run = ref _runs[r];
+            _list.Add(new DrawCommand
+            {
+                Texture = run.Texture,
+                Material = run.Material,
+                HasClip = run.HasClip,
+                Clip = run.Clip,
+                Mode = run.Mode,
+                Value = run.Value,
+                Where = run.Where,
+                VertexStart = run.VertexStart,
+                VertexCount = run.VertexCount,
+                IndexStart = run.IndexStart,
+                IndexCount = run.IndexCount,
+            });
+        }
     }
 
     /// <summary>The run the item may join (see <see cref="RebuildRuns"/>), or -1 for a new one.</summary>
@@ -602,74 +628,33 @@ public sealed partial class CanvasBatch
         }
     }
 
-    /// <summary>Sends the runs: one draw call each, switching scissor and stencil between them.</summary>
+    /// <summary>
+    /// Sends the draw list whole: one call, one draw per run. A canvas that was not walked sends the list it sent
+    /// last, unchanged.
+    /// </summary>
     internal void Draw(IRenderer renderer)
     {
         if (_runCount == 0)
         {
             return;
         }
-        bool clipOn = false;
-        IntRect clip = default;
-        StencilMode mode = StencilMode.Off;
-        byte value = 0, where = 0;
         Material? timed = null;
         Material? looked = null;
         float now = Time.RealtimeSinceStartup;
         for (int i = 0; i < _runCount; i++)
         {
-            ref Run run = ref _runs[i];
-            if (run.HasClip != clipOn || (clipOn && run.Clip != clip))
-            {
-                if (clipOn)
-                {
-                    renderer.PopScissor();
-                }
-                clipOn = run.HasClip;
-                clip = run.Clip;
-                if (clipOn)
-                {
-                    renderer.PushScissor(clip);
-                }
-            }
-            if (run.Mode != mode || run.Value != value || run.Where != where)
-            {
-                mode = run.Mode;
-                value = run.Value;
-                where = run.Where;
-                switch (mode)
-                {
-                    case StencilMode.Write:
-                        renderer.BeginStencilWrite(value, where);
-                        break;
-                    case StencilMode.Test:
-                        renderer.BeginStencilTest(value);
-                        break;
-                    default:
-                        renderer.EndStencil();
-                        break;
-                }
-            }
+            Material material = _runs[i].Material;
             // Looked up once per change of material (runs mostly share one), not once per run.
-            if (!ReferenceEquals(looked, run.Material))
+            if (!ReferenceEquals(looked, material))
             {
-                looked = run.Material;
+                looked = material;
                 if (!ReferenceEquals(timed, looked) && UIShaders.IsTimeDriven(looked))
                 {
                     timed = looked;
                     looked.SetFloat(UIShaders.TimeProperty, now);
                 }
             }
-            renderer.DrawTriangles(_vertices.AsSpan(run.VertexStart, run.VertexCount),
-                _indices.AsSpan(run.IndexStart, run.IndexCount), run.Texture, run.Material);
         }
-        if (clipOn)
-        {
-            renderer.PopScissor();
-        }
-        if (mode != StencilMode.Off)
-        {
-            renderer.EndStencil();
-        }
+        renderer.DrawList(_list);
     }
 }

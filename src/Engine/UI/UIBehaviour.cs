@@ -17,6 +17,14 @@ public abstract class UIBehaviour : Behaviour
         }
     }
 
+    internal override void OnEnabledStateChanged()
+    {
+        if (this is Graphic or Mask or RectMask2D or CanvasGroup or Canvas)
+        {
+            CanvasSlots.Refresh(GameObject);
+        }
+    }
+
     /// <summary>This object's rectangle.</summary>
     public Engine.Scene.RectTransform RectTransform => (Engine.Scene.RectTransform)Transform;
 

@@ -19,6 +19,9 @@ public static class UIShaders
     /// <summary>The float every time-driven UI shader reads: real seconds since the loop started.</summary>
     public const string TimeProperty = "_Time";
 
+    /// <summary>The flow light's vector naming the sprite's rectangle in its texture (0..1, x, y, width, height).</summary>
+    public const string SpriteRectProperty = "_MainTex_Rect";
+
     /// <summary>The same alpha-clipped fragment the renderer writes its own stencil masks with.</summary>
     public const string MaskFragment = ShaderSources.MaskFragment;
 
@@ -26,7 +29,9 @@ public static class UIShaders
     /// The flow light: the image, plus a band from "_FlowlightTex" (its alpha, scaled and offset by
     /// "_FlowlightTex_ST") in "_FlowlightColor" times "_Power", sliding across at "_SpeedX" tenths of the image
     /// per second since "_StartTime" (or at "_CurrentTime" when a screen drives it). "_Saturation" greys the
-    /// image (0 keeps it, 1 grey). Transparent parts of the image get no light.
+    /// image (0 keeps it, 1 grey). Transparent parts of the image get no light. "_MainTex_Rect" (x, y, width,
+    /// height) is the sprite's own rectangle in its texture: a packed sprite's texture coordinates span only its
+    /// part of the sheet, and the band is laid over the sprite, not over the sheet; zero size means the whole texture.
     /// </summary>
     public const string FlowlightFragment = """
         #version 330
@@ -43,15 +48,17 @@ public static class UIShaders
         uniform float _CurrentTime;
         uniform float _Saturation;
         uniform float _Time;
+        uniform vec4 _MainTex_Rect;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec2 local = _MainTex_Rect.z > 0.0 && _MainTex_Rect.w > 0.0 ? (fragTexCoord - _MainTex_Rect.xy) / _MainTex_Rect.zw : fragTexCoord;
             float grey = dot(base.rgb, vec3(0.299, 0.587, 0.114));
             base.rgb = mix(base.rgb, vec3(grey), clamp(_Saturation, 0.0, 1.0));
             float t = _CurrentTime > 0.0 ? _CurrentTime : max(_Time - _StartTime, 0.0);
             vec2 scale = _FlowlightTex_ST.xy == vec2(0.0) ? vec2(1.0) : _FlowlightTex_ST.xy;
-            vec2 uv = fragTexCoord * scale + _FlowlightTex_ST.zw;
+            vec2 uv = local * scale + _FlowlightTex_ST.zw;
             uv.x -= fract(t * _SpeedX * 0.1) * 2.0 - 1.0;
             float inside = step(0.0, uv.x) * step(uv.x, 1.0);
             float band = texture(_FlowlightTex, uv).a * inside;

@@ -78,6 +78,7 @@ public static partial class CardTabTemplate
         };
         settings.Bursts.Add(new ParticleBurst(0f, 90));
         ps.Settings = settings;
+        parent.GameObject.AddComponent<ParticleGraphic>();
     }
 
     private static UI_UnlockAndBuy UnlockAndBuy(RectTransform parent)

@@ -9,7 +9,8 @@ namespace Engine.Tests.UI;
 /// <summary>Nothing unchanged is redone: canvases walk again only after a change in them, and the pointer is hit-tested again only when something moved.</summary>
 public sealed class UIChangeTests : UITestBase
 {
-    private sealed record Setup(Canvas Other, Image Deep, CanvasGroup Group, Image InOther, Image InPopup);
+    private sealed record Setup(Canvas Other, Image Deep, CanvasGroup Group, Image InOther, Image InPopup, Mask Mask,
+        Engine.UI.Text Label, RectTransform Inner, RectTransform Side, Image Hidden);
 
     private Setup Build()
     {
@@ -25,7 +26,17 @@ public sealed class UIChangeTests : UITestBase
         Image inPopup = UI.Image("InPopup", nested, new Vector2(20, 20), new Color(1, 0, 0));
         Canvas other = Ui.CreateCanvas("Other", sortingOrder: 10);
         Image inOther = UI.Image("InOther", other.RectTransform, new Vector2(30, 30), new Color(0, 0, 1), new Vector2(-300, 0));
-        return new Setup(other, deep, group, inOther, inPopup);
+        Image window = UI.Image("Window", Ui.Root, new Vector2(120, 120), Color.White, new Vector2(0, -300));
+        Mask mask = window.GameObject.AddComponent<Mask>();
+        UI.Image("Masked", window.Transform, new Vector2(200, 40), new Color(1, 0, 1));
+        RectTransform labelRect = UI.Rect("Label", Ui.Root, new Vector2(300, 60), position: new Vector2(0, -450));
+        Engine.UI.Text label = labelRect.GameObject.AddComponent<Engine.UI.Text>();
+        label.FontSize = 30;
+        label.SetText("100".AsSpan());
+        RectTransform side = UI.Rect("Side", Ui.Root, new Vector2(100, 100), position: new Vector2(300, 0));
+        Image hidden = UI.Image("Hidden", side, new Vector2(40, 40), new Color(0, 1, 1));
+        hidden.Enabled = false;
+        return new Setup(other, deep, group, inOther, inPopup, mask, label, inner, side, hidden);
     }
 
     public static TheoryData<string, int> Changes => new()
@@ -38,6 +49,11 @@ public sealed class UIChangeTests : UITestBase
         { "the other canvas's image is re-coloured", 1 },
         { "an image moves to the other canvas", 3 },
         { "a component is disabled", 2 },
+        { "a disabled component is enabled", 2 },
+        { "a component is destroyed", 2 },
+        { "a mask is switched off", 2 },
+        { "a text changes", 2 },
+        { "an image moves under another parent of its canvas", 2 },
         { "nothing", 0 },
     };
 
@@ -61,6 +77,11 @@ public sealed class UIChangeTests : UITestBase
             case "the other canvas's image is re-coloured": s.InOther.Color = Color.Yellow; break;
             case "an image moves to the other canvas": s.Deep.Transform.SetParent(s.Other.Transform, false); break;
             case "a component is disabled": s.Deep.Enabled = false; break;
+            case "a disabled component is enabled": s.Hidden.Enabled = true; break;
+            case "a component is destroyed": Engine.Scene.Object.DestroyImmediate(s.Deep); break;
+            case "a mask is switched off": s.Mask.Enabled = false; break;
+            case "a text changes": s.Label.SetText("101".AsSpan()); break;
+            case "an image moves under another parent of its canvas": s.Deep.Transform.SetParent(s.Side, false); break;
         }
         Ui.Step();
         Assert.Equal(walks, stats.CanvasWalks);
@@ -73,6 +94,32 @@ public sealed class UIChangeTests : UITestBase
         Ui.Step();
         Assert.Equal(drawn, Ui.Renderer.Vertices);
         Assert.NotEmpty(drawn);
+    }
+
+    [Fact]
+    public void ASteadyCanvasIsNotWalked_AndSendsTheDrawListItSentLast_AsItStands()
+    {
+        Build();
+        Ui.Step(3);
+        Vertex[] first = [.. Ui.Renderer.Vertices];
+        string[] firstBatches = [.. Ui.Renderer.Batches.Select(b => $"{b.Texture.Name} {b.Triangles} {b.Scissor} {b.Stencil}")];
+        int[] versions = [.. Ui.Context.DrawUnits.Select(u => u.DrawList.Version)];
+        int sending = Ui.Context.DrawUnits.Count(u => u.DrawList.Count > 0);
+        UIStats stats = Ui.Context.Stats;
+        stats.Reset();
+
+        for (int frame = 0; frame < 5; frame++)
+        {
+            Ui.Step();
+            Assert.Equal(0, stats.CanvasWalks);
+            // One call per canvas, each list as the renderer checked it last frame.
+            Assert.Equal(sending, Ui.Renderer.Stats.DrawLists);
+            Assert.Equal(sending, Ui.Renderer.Stats.DrawListsUnchanged);
+            Assert.Equal(versions, Ui.Context.DrawUnits.Select(u => u.DrawList.Version));
+            Assert.Equal(first, Ui.Renderer.Vertices);
+            Assert.Equal(firstBatches, Ui.Renderer.Batches.Select(b => $"{b.Texture.Name} {b.Triangles} {b.Scissor} {b.Stencil}"));
+        }
+        Assert.True(sending >= 3, $"{sending} canvases drew");
     }
 
     [Fact]

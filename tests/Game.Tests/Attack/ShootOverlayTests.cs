@@ -90,6 +90,24 @@ public sealed class ShootOverlayTests : IDisposable
         Assert.Empty(Game.Received(Opcode.MatchShoot));
     }
 
+    // A reconnect loads the main scenes anew, the shooting scene with them: the old scene's picture must not stay
+    // behind as a live texture.
+    [Fact]
+    public void A_reconnect_during_a_shot_releases_the_old_scenes_picture()
+    {
+        f.Open(stars: 150, maxStars: 150);
+        Seed(Defender(4));
+        StartShot();
+        Game.WaitFor(() => Scene.ViewTexture is { IsValid: true }, "the shot's picture", gameTimeRuns: true);
+        var picture = Scene.ViewTexture!;
+        var textures = Game.Ui.Renderer.LiveTextureCount;
+
+        Game.DropAndLogInAgain();
+
+        Assert.False(picture.IsValid);
+        Assert.True(Game.Ui.Renderer.LiveTextureCount < textures);
+    }
+
     [Fact]
     public void A_row_end_that_cuts_the_shot_short_closes_the_overlay_for_good_and_frees_the_machine()
     {

@@ -257,6 +257,33 @@ public sealed class ShootSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_hit_sparks_burst_from_the_tapped_target_in_the_shoot_cameras_pass_and_die_out()
+    {
+        var renderer = new Engine.Render.HeadlessRenderer(540, 1169);
+        var pass = new Engine.Render.SceneRenderer(renderer) { RecordDrawList = true };
+        List<string> Frame()
+        {
+            s.Step();
+            renderer.BeginFrame();
+            pass.Render();
+            renderer.EndFrame();
+            return pass.DrawList.Where(d => d.Kind == Engine.Render.DrawKind.Particles).Select(d => $"{d.Camera.Name}:{d.Object!.Transform.Parent!.Name}").ToList();
+        }
+        ShowScene();
+        Assert.Empty(Frame());
+        scene.ClickedTheTarget(scene.points[1].GameObject);
+        scene.ShowKickedPointEffect();
+        var drawn = Frame();
+        Assert.Equal([$"{cams.slotShootCamera!.Name}:Point1"], drawn);
+        var soft = Engine.Animation.ParticleDrawing.SoftParticle(renderer);
+        Assert.Equal(scene.pointEffects[1].ParticleCount, renderer.Batches.Where(b => ReferenceEquals(b.Texture, soft)).Sum(b => b.Quads));
+        Assert.True(scene.pointEffects[1].ParticleCount >= 40);
+        s.Step(60);
+        Assert.Empty(Frame());
+        renderer.Dispose();
+    }
+
+    [Fact]
     public void Without_a_tapped_target_the_shot_steps_do_nothing()
     {
         ShowScene();

@@ -53,6 +53,33 @@ public sealed class SlotScreenFlowTests : IDisposable
         Assert.Equal(2, Count(Opcode.ActivityReturnEnergy));
     }
 
+    // After a reconnect the main scenes are loaded anew, the slot screen with them: each screen's stadium texture must
+    // go with it, or every reconnect leaves a 1080x1350 target behind.
+    [Fact]
+    public void A_reconnect_makes_the_screen_anew_and_the_old_screens_stadium_texture_goes_with_it()
+    {
+        kit.Seed(now => now - 3 * D - 10);
+        kit.LogIn();
+        kit.OpenMatch();
+        kit.TapRow(3);
+        var textures = kit.Game.Ui.Renderer.LiveTextureCount;
+        var made = new List<Engine.Render.RenderTexture> { Screen.StadiumTexture! };
+        for (var i = 0; i < 3; i++)
+        {
+            kit.Game.DropAndLogInAgain();
+            kit.WaitForList();
+            kit.OpenMatch();
+            kit.TapRow(3);
+            Assert.DoesNotContain(Screen.StadiumTexture!, made);
+            // The new screen's camera draws into the new texture, which its stadium picture shows.
+            Assert.Same(Screen.StadiumTexture, CameraManager.Instance!.slotCamera!.TargetTexture);
+            Assert.Same(Screen.StadiumTexture!.Texture, Screen.stadium!.Texture);
+            Assert.All(made, t => Assert.False(t.IsValid));
+            made.Add(Screen.StadiumTexture!);
+            Assert.Equal(textures, kit.Game.Ui.Renderer.LiveTextureCount);
+        }
+    }
+
     [Fact]
     public void Before_kick_off_the_screen_waits_with_the_kick_off_time()
     {

@@ -68,6 +68,12 @@ internal sealed class SlotScreenKit : IDisposable
             Game.Step(40);
             return;
         }
+        WaitForList();
+    }
+
+    /// <summary>Waits for the match list with its first cell shown.</summary>
+    public void WaitForList()
+    {
         Game.WaitFor(() => List.Active && List.State == PanelState.Ready && List.cells.Count > 0 && List.cells[0].ActiveSelf, "the match list");
         Game.Step(40);
     }

@@ -179,4 +179,28 @@ public sealed class CardetteAvatarTests : IDisposable
         Assert.Equal(CardManager.Instance.GetCardAppear(22001, 3).CardBg, own.cardBg.Sprite!.Name);
         Assert.Same(otherLook, other.cardBg.Sprite);
     }
+
+    [Fact]
+    public void TheLevelUpBurst_DrawsItsSparksOverTheHead_UntilTheEffectEnds()
+    {
+        var w = Widget();
+        w.Init(null, 22001u);
+        game.Step(3);
+        var soft = Engine.Animation.ParticleDrawing.SoftParticle(game.Ui.Renderer);
+        int Sparks() => game.Ui.Renderer.Batches.Where(b => ReferenceEquals(b.Texture, soft)).Sum(b => b.Triangles) / 2;
+        Assert.Equal(0, Sparks());
+
+        w.ShowUpgradeEffect(true);
+        game.Step(6);
+        // The sparks and the glow, drawn after the card's pictures that come before them.
+        Assert.Equal(80, w.levelupPS!.ParticleCount + w.levelupGlowPS!.ParticleCount);
+        Assert.Equal(80, Sparks());
+        var soft0 = game.Ui.Renderer.Batches.ToList().FindIndex(b => ReferenceEquals(b.Texture, soft));
+        var bg = game.Ui.Renderer.Batches.ToList().FindIndex(b => ReferenceEquals(b.Texture, w.cardBg!.MainTexture));
+        Assert.InRange(bg, 0, soft0 - 1);
+
+        game.Step(90);
+        Assert.False(w.levelupGroup!.ActiveSelf);
+        Assert.Equal(0, Sparks());
+    }
 }

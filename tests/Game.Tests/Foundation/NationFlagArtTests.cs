@@ -14,30 +14,11 @@ public sealed class NationFlagArtTests
             .Select(f => (Path.GetFileNameWithoutExtension(f), Image.TryDecode(File.ReadAllBytes(f)) ?? throw new InvalidDataException(f)))
             .ToArray();
 
-    /// <summary>A labelled placeholder box: opaque everywhere, in at most its fill, frame and label ink.</summary>
-    private static bool LooksLikePlaceholder(Image image)
-    {
-        var colours = new HashSet<Color32>();
-        for (int y = 0; y < image.Height; y++)
-        {
-            for (int x = 0; x < image.Width; x++)
-            {
-                var c = image.GetPixel(x, y);
-                if (c.A != 255)
-                {
-                    return false;
-                }
-                colours.Add(c);
-            }
-        }
-        return colours.Count <= 3;
-    }
-
     [Fact]
     public void The_check_knows_a_placeholder_box_when_it_sees_one()
     {
-        Assert.True(LooksLikePlaceholder(PlaceholderSprites.Draw("Spain", 64, 44)));
-        Assert.True(LooksLikePlaceholder(PlaceholderSprites.Draw("Cape_Verde", 96, 64)));
+        Assert.True(PlaceholderArt.LooksLikePlaceholder(PlaceholderSprites.Draw("Spain", 64, 44)));
+        Assert.True(PlaceholderArt.LooksLikePlaceholder(PlaceholderSprites.Draw("Cape_Verde", 96, 64)));
     }
 
     [Fact]
@@ -45,7 +26,7 @@ public sealed class NationFlagArtTests
     {
         var flags = Flags();
         Assert.Equal(CountrySetting.Countries.Order(StringComparer.Ordinal), flags.Select(f => f.Name).Where(n => n != "language_EN"));
-        Assert.All(flags, f => Assert.False(LooksLikePlaceholder(f.Picture), f.Name + " is a labelled placeholder box"));
+        Assert.All(flags, f => Assert.False(PlaceholderArt.LooksLikePlaceholder(f.Picture), f.Name + " is a labelled placeholder box"));
         // ArtGen's cards: one size, rounded (clear) corners, an opaque face.
         Assert.All(flags, f =>
         {

@@ -22,10 +22,16 @@ public sealed class SteadyScreenTests
         f.Game.WaitForAnswersInFlight();
         var app = new AppFrame(f.Game);
         app.Step(120);
+        // The idle hint opens its cover 10 s after the player's last touch and shuts it 5 s later; opening and closing
+        // a window is not a steady frame. How much game time the opening's waits ran depends on the machine, so the
+        // countdown starts here, as after a tap on the stadium, and the windows end before it does.
+        f.Slot.ResetTimer();
+        app.Step(2);
         var countdown = f.Slot.slotUI!.countdownText!;
         var before = countdown.Value;
 
-        Assert.Equal(0, Engine.Testing.Allocations.SteadyBytes(() => app.Step(), 300, windows: 3));
+        Assert.Equal(0, Engine.Testing.Allocations.SteadyBytes(() => app.Step(), 180, windows: 3));
+        Assert.False(f.Game.Windows.IsCoverOpen(WindowID.NoOperation), "the idle hint stayed shut while measured");
         // The countdown went on meanwhile, written from characters.
         Assert.NotEqual(before, countdown.Value);
         Assert.Matches("^[0-5][0-9]:[0-5][0-9]$", countdown.Value);

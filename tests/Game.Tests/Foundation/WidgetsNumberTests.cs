@@ -56,6 +56,30 @@ public sealed class WidgetsNumberTests : IDisposable
         Assert.False(number.HasPulse);
     }
 
+    // The pulse is kept for the next roll and never ends by itself: it must go with the counter, or it keeps the
+    // counter's whole destroyed screen in memory and in the tween count.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADestroyedCounterTakesItsPulseWithIt(bool destroyTheScreen)
+    {
+        var screen = GameObject.CreateUI("Screen", ui.Root);
+        var counter = GameObject.CreateUI("Counter", screen.Transform).AddComponent<Tween_DynamicNumber>();
+        ui.Step();
+        var before = Engine.Tween.Tweens.Engine.Count;
+        counter.SetValue(0);
+        counter.TweenValue(10, null, null, 1.1f, 0.05f);
+        ui.Step(10);
+        Assert.True(counter.HasPulse);
+        Assert.Equal(before + 1, Engine.Tween.Tweens.Engine.Count);
+
+        Engine.Scene.Object.Destroy(destroyTheScreen ? screen : counter.GameObject);
+        ui.Step(2);
+
+        Assert.False(counter.HasPulse);
+        Assert.Equal(before, Engine.Tween.Tweens.Engine.Count);
+    }
+
     private float MaxScaleOver(int frames)
     {
         var max = 0f;

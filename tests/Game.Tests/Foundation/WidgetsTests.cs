@@ -204,6 +204,31 @@ public sealed class WidgetsTests : IDisposable
         Assert.NotSame(light.flowMat, go.GetComponent<Image>()!.Material);
     }
 
+    // A packed sprite's texture coordinates cover only its part of the sheet: the light is told that part, so
+    // its band sweeps across the sprite instead of lighting all of it at once.
+    [Theory]
+    [InlineData(0, 0, 512, 512)]
+    [InlineData(128, 64, 220, 110)]
+    [InlineData(900, 950, 96, 64)]
+    public void FlowLight_IsLaidOverItsSpriteWithinThePackedSheet(int x, int y, int width, int height)
+    {
+        var sheet = ui.Renderer.CreateTexture(1024, 1024, mipMaps: false, "sheet");
+        var sprite = new Engine.Assets.Sprite("Btn", sheet, new FloatRect(x, y, width, height), new Vector2(0.5f), default);
+        var go = GameObject.CreateUI("Lit", ui.Root);
+        go.AddComponent<Image>().Sprite = sprite;
+        var light = go.AddComponent<UIFlowLight>();
+        ui.Step();
+
+        var rect = light.flowMat!.GetVector(UIShaders.SpriteRectProperty);
+        Assert.Equal(new Vector4(x, y, width, height) / 1024f, rect);
+
+        // Another sprite later (the button's art swapped): the next switch-on fits the light to it.
+        go.GetComponent<Image>()!.Sprite = new Engine.Assets.Sprite("Other", sheet, new FloatRect(0, 512, 256, 128), new Vector2(0.5f), default);
+        light.Disable();
+        light.Enable();
+        Assert.Equal(new Vector4(0, 0.5f, 0.25f, 0.125f), light.flowMat!.GetVector(UIShaders.SpriteRectProperty));
+    }
+
     [Fact]
     public void HollowImage_OutsideAnyMaskDrawsLikeAPlainImage_InsideOneTestsNotEqual()
     {

@@ -14,9 +14,10 @@ namespace Game.Tests.Road;
 /// </summary>
 public sealed class RoadFaults
 {
-    private readonly Dictionary<RoadPoint, int> _armed;
+    private readonly HashSet<(RoadPoint Point, int Passage)> _armed;
     private readonly Dictionary<RoadPoint, int> _passed = [];
     private readonly List<RoadPoint> _done = [];
+    private readonly List<RoadRecovery> _recoveries = [];
 
     /// <summary>Breaks the road at the first passage of each point.</summary>
     public RoadFaults(params RoadPoint[] points)
@@ -25,7 +26,13 @@ public sealed class RoadFaults
     }
 
     /// <summary>Breaks the road at the given passage (1 the first) of each point.</summary>
-    public RoadFaults(IReadOnlyDictionary<RoadPoint, int> passages) => _armed = new(passages);
+    public RoadFaults(IReadOnlyDictionary<RoadPoint, int> passages)
+        : this(passages.Select(p => (p.Key, p.Value)))
+    {
+    }
+
+    /// <summary>Breaks the road at each given passage (1 the first) of its point: a point may break more than once.</summary>
+    public RoadFaults(IEnumerable<(RoadPoint Point, int Passage)> passages) => _armed = [.. passages];
 
     /// <summary>Every point, at its first passage.</summary>
     public static RoadFaults Everywhere() => new(Enum.GetValues<RoadPoint>());
@@ -34,10 +41,16 @@ public sealed class RoadFaults
     public IReadOnlyList<RoadPoint> Done => _done;
 
     /// <summary>The faults whose passage the road never reached.</summary>
-    public IReadOnlyCollection<RoadPoint> NotReached => _armed.Keys;
+    public IReadOnlyCollection<RoadPoint> NotReached => _armed.Select(a => a.Point).Distinct().ToList();
+
+    /// <summary>How often the road has passed this point so far.</summary>
+    public int Passages(RoadPoint point) => _passed.GetValueOrDefault(point);
 
     /// <summary>What the last fault found once the client was back (for a test that looks closer).</summary>
-    public RoadRecovery? LastRecovery { get; private set; }
+    public RoadRecovery? LastRecovery => _recoveries.Count > 0 ? _recoveries[^1] : null;
+
+    /// <summary>What each fault found once the client was back, in the order the faults acted.</summary>
+    public IReadOnlyList<RoadRecovery> Recoveries => _recoveries;
 
     /// <summary>The hook for <see cref="FirstDaysRoad.Start"/>: whether a fault struck here.</summary>
     public bool At(FirstDaysRoad road, RoadPoint point) => At(road.Game, road.Mate, point);
@@ -46,15 +59,15 @@ public sealed class RoadFaults
     public bool At(GameHarness game, RoadMate? mate, RoadPoint point)
     {
         var passage = _passed[point] = _passed.GetValueOrDefault(point) + 1;
-        if (!_armed.TryGetValue(point, out var due) || due != passage)
+        if (!_armed.Remove((point, passage)))
         {
             return false;
         }
-        _armed.Remove(point);
         var before = RoadRecovery.Before(game);
         Break(game, point);
-        LastRecovery = RoadRecovery.Await(game, before, point);
-        LastRecovery.Check();
+        var recovery = RoadRecovery.Await(game, before, point);
+        _recoveries.Add(recovery);
+        recovery.Check();
         if (point == RoadPoint.BetweenRows && mate != null)
         {
             // The mate's socket went with the old host; he logs in again as a client would.
@@ -114,12 +127,26 @@ public sealed class RoadRecovery
 
     public int LoginsBefore { get; }
 
+    /// <summary>The club topic's lines the client held when the fault struck (seq and text), if it was in the topic.</summary>
+    public IReadOnlyList<(int Seq, string Text)> ClubLinesBefore { get; private init; } = [];
+
+    /// <summary>The fault it came back from.</summary>
+    public RoadPoint Point { get; private set; }
+
     /// <summary>Whether the player had to tap the reconnect notice's button.</summary>
     public bool TappedReconnect { get; private set; }
 
     public static RoadRecovery Before(GameHarness game) =>
         new(game, game.Windows.Windows, game.Received(Opcode.Login).Count, ChatJoined,
-            LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main ? main.CurrentTab : null);
+            LongTermLayerManager.Instance.MainWithTab is { TogglesShown: true } main ? main.CurrentTab : null)
+        {
+            ClubLinesBefore = ClubLines(),
+        };
+
+    private static List<(int Seq, string Text)> ClubLines() =>
+        ChatManager.Inst is { TeamTopicId: { Length: > 0 } topic }
+            ? [.. PlayerSetting.TopicMessages(topic).Select(m => ((int)m.Seq, m.Message)).Order()]
+            : [];
 
     private static bool ChatJoined => ChatManager.Inst is { TeamChatJoined: true, RegionChatJoined: true };
 
@@ -130,6 +157,7 @@ public sealed class RoadRecovery
     /// </summary>
     public static RoadRecovery Await(GameHarness game, RoadRecovery before, RoadPoint point)
     {
+        before.Point = point;
         var account = PlayerSetting.AccountInfo;
         var watch = Stopwatch.StartNew();
         while (true)
@@ -193,8 +221,14 @@ public sealed class RoadRecovery
         Assert.Empty(game.Windows.Covers.Select(c => c.GameObject.Name));
         // A mini-game's wait that outlived its game holds back every prompt queued behind it.
         Assert.False(PlayerSetting.WaitingForSpecialGameWindow, "a mini-game is still awaited");
+        // The club's chat lines from before are still held (and so still listed by the chat window).
+        var lines = ClubLines();
+        Assert.True(ClubLinesBefore.All(lines.Contains), $"club lines before {string.Join(", ", ClubLinesBefore)}, after {string.Join(", ", lines)}");
         var left = game.Windows.Windows.Where(w => WindowsBefore.Contains(w)).Select(w => w.GameObject.Name);
         Assert.Empty(left);
+        // Nothing opened twice: a second copy of a window stacks over the first, which then can't be closed.
+        var twice = game.Windows.Windows.GroupBy(w => w.WindowId).Where(g => g.Count() > 1).Select(g => g.Key);
+        Assert.Empty(twice);
     }
 
     private static (string Coin, string Energy, string Gold, string Stars) TopBar(UI_MainTop top) =>

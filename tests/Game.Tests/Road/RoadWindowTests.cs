@@ -68,10 +68,13 @@ public sealed class RoadWindowTests(ITestOutputHelper output)
                 (100, 440, Blue, "the home side of the score board"),
                 (440, 440, c => c.R > c.B + 40, "the away side of the score board")), seconds: 20);
             road.Tap(270, 808);
-            road.Expect("main-screen", i => Landmarks(i,
+            // The attack opens the live match's play-by-play on the main screen's Match tab; the shot waits until the
+            // page has slid in to its place (its back button in the corner).
+            road.Expect("live-match", i => Landmarks(i,
                 (270, 60, Blue, "the top bar"),
                 (60, 1160, Blue, "the tab bar"),
-                (200, 808, c => !Green(c), "the closed live prompt"))
+                (200, 808, c => !Green(c), "the closed live prompt"),
+                (35, 170, Orange, "the play-by-play's back button in its place"))
                 ?? (Count(i, 110, 18, 300, 46, Light) > 40 ? null : "no name in the top bar"), seconds: 20);
             app.Quit();
         }, timeout: TimeSpan.FromSeconds(60), dataHome: home, appDll: dll);

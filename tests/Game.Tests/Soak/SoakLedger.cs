@@ -92,11 +92,15 @@ internal sealed class SoakLedger
         }
     }
 
-    /// <summary>Counts what the stand-in received since the last call and lets its record go (it keeps 10,000 at most).</summary>
+    /// <summary>
+    /// Counts what the stand-in received since the last call and lets its records go: the envelopes and the client
+    /// logs it was sent (each keeps 10,000 at most; the soak reads neither later).
+    /// </summary>
     public void TallyServer()
     {
         SpinsAtServer += game.Received(Proto.Opcode.MatchAttack).Count(e => e.PlayerId == playerId);
         game.Server.Received.Clear();
+        game.Server.ClientLogs.Clear();
     }
 
     // A drop explains what the client logs about it for this long (the reconnect's wait and a spin's reply time-out).

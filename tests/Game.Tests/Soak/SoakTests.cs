@@ -3,6 +3,7 @@ using Game.Tests.Harness;
 using LocalServer.Hosting;
 using LocalServer.Tests.Support;
 using LocalServer.World;
+using LocalServer.World.Records;
 using VorrimUI;
 using Xunit.Abstractions;
 
@@ -57,6 +58,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             game.Server.Read(w =>
             {
                 foreach (var m in mates.All) w.Player(m.PlayerId)!.Energy = 100_000;
+                FillMailbox(w, w.Player(playerId)!, mates.All.Select(m => w.Player(m.PlayerId)!).ToList());
                 return 0;
             });
             var result = Play(game, mates, playerId);
@@ -81,7 +83,11 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.InRange(ledger.SpinsAtServer - ledger.SpinResults - ledger.SpinRefusals, 0, ledger.SpinsLostToDrops);
             Assert.DoesNotContain(serverLog.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Critical", StringComparison.Ordinal)
                 || l.Contains("Exception", StringComparison.Ordinal));
-            AssertNoGrowth(result.First!, result.Last!);
+            foreach (var change in SoakCensus.Changes(result.FirstCensus!, result.LastCensus!))
+            {
+                output.WriteLine("soak: changed from the first match day to the end: " + change);
+            }
+            AssertNoGrowth(result.First!, result.Warm!, result.Last!);
             AssertSavedWorldLoads(game);
         }
         finally
@@ -90,8 +96,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
     }
 
-    private sealed record Outcome(SoakPlayer Player, SoakLedger Ledger, SoakSample? First, SoakSample? Last, long PlayFrames,
-        double PlayMilliseconds, long IdleFrames);
+    private sealed record Outcome(SoakPlayer Player, SoakLedger Ledger, SoakSample? First, SoakSample? Warm, SoakSample? Last, long PlayFrames,
+        double PlayMilliseconds, long IdleFrames, Dictionary<string, int>? FirstCensus, Dictionary<string, int>? LastCensus);
 
     private Outcome Play(GameHarness game, SoakMates mates, int playerId)
     {
@@ -101,7 +107,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         var start = game.Clock.Now;
         var nextDrop = start + NextDropIn(random);
         var drops = 0;
-        SoakSample? first = null, last = null;
+        SoakSample? first = null, warm = null, last = null;
+        Dictionary<string, int>? firstCensus = null, lastCensus = null;
         var matchesOver = 0;
         long playFrames = 0, idleFrames = 0;
         var playWatch = new Stopwatch();
@@ -142,7 +149,17 @@ public sealed class SoakTests(ITestOutputHelper output)
                 matchesOver = over;
                 game.WaitForAnswersInFlight();
                 ledger.ReadLog();
+                // The stand-in's record of what it received is test infrastructure: tallied and emptied first, so
+                // that the memory counted holds the client and the stand-in's world, not a minute of envelopes.
+                ledger.TallyServer();
                 var sample = SoakSample.Take(game);
+                lastCensus = SoakCensus.Take();
+                firstCensus ??= lastCensus;
+                output.WriteLine("soak:   changed since the first match day: " + string.Join("; ", SoakCensus.Changes(firstCensus, lastCensus, 6)));
+                if (first != null)
+                {
+                    warm ??= sample;
+                }
                 first ??= sample;
                 last = sample;
                 output.WriteLine("soak: after " + over + " matches over: " + sample);
@@ -166,7 +183,29 @@ public sealed class SoakTests(ITestOutputHelper output)
         game.WaitForAnswersInFlight();
         ledger.ReadLog();
         ledger.TallyServer();
-        return new Outcome(player, ledger, first, last, playFrames, playWatch.Elapsed.TotalMilliseconds, idleFrames);
+        return new Outcome(player, ledger, first, warm, last, playFrames, playWatch.Elapsed.TotalMilliseconds, idleFrames, firstCensus, lastCensus);
+    }
+
+    private static readonly Proto.MsgType[] GiftKinds = [Proto.MsgType.GiftExp, Proto.MsgType.GiftProgress, Proto.MsgType.GiftEnergy];
+
+    /// <summary>
+    /// A player some days into the game: his mailbox already holds as many gifts from his mates as the stand-in keeps.
+    /// The mail page shows a row per message, so a box still filling up would grow the client's objects with the
+    /// data; full, each new gift pushes the oldest out. (The client adds each gift pushed to it and learns of those
+    /// pushed out at its next full mailbox, after the next login: the page holds a dozen rows more between two.)
+    /// </summary>
+    private static void FillMailbox(GameWorld w, PlayerRecord player, IReadOnlyList<PlayerRecord> mates)
+    {
+        for (var i = 0; i < GameWorld.MailboxCapacity; i++)
+        {
+            var mate = mates[i % mates.Count];
+            var club = w.Club(mate.TeamId);
+            w.AddMessage(player, new MessageRecord
+            {
+                Type = (int)GiftKinds[i % GiftKinds.Length], Amount = 100, SenderId = mate.Id, SenderName = mate.Nickname,
+                TeamId = mate.TeamId, TeamName = club?.Name ?? "", TeamBadge = club?.Badge ?? 0, SendTime = w.NowU - 86400 + (uint)i,
+            }, []);
+        }
     }
 
     private static (int Player, int Club) Seed(GameHarness game) => game.Server.Read(w =>
@@ -183,23 +222,41 @@ public sealed class SoakTests(ITestOutputHelper output)
         return (player.Id, club.Id);
     });
 
-    // Counts that grow today from one match day to the next: each is a leak still open (the list's cells and their
-    // endless tweens, textures, UI listeners), shown beside the others and not yet held to the 5%.
-    private static readonly HashSet<string> OpenGrowth =
-        ["objects", "components", "behaviours", "tweens", "UI event listeners", "textures", "managed bytes", "analytics events"];
+    // Not the client's: the stand-in's world grows with every match played, as a server's does.
+    private const string ServerWorld = "stand-in world bytes";
 
-    private void AssertNoGrowth(SoakSample first, SoakSample last)
+    // Bounded by its own capacity rather than steady: the first match day has not filled it yet.
+    private const string Analytics = "analytics events";
+
+    // Measured from the second match's end rather than the first's: the first match day leaves the process's memory
+    // still filling (the analytics record reaches its 1000 events, the art, texts and glyphs of the screens the second
+    // match shows for the first time are loaded). Over the runs, the first-to-second step was a one-off +5 to +9 MB;
+    // from the second match on, +0.3 to +1 MB a match. The objects and the other counts are steady from the first.
+    private const string ManagedBytes = "managed bytes";
+
+    /// <summary>
+    /// Every count of the client within 5% of the first match day's; managed bytes within 5% of the second match's
+    /// (<see cref="ManagedBytes"/>). Managed bytes are the whole test process's after a full collection. The
+    /// in-process stand-in's records of received envelopes and client logs are emptied just before each sample, so
+    /// they are left out; its world cannot be, and its growth counts against the 5% too.
+    /// </summary>
+    private void AssertNoGrowth(SoakSample first, SoakSample warm, SoakSample last)
     {
-        var pairs = first.Counts().Zip(last.Counts()).Where(p => p.First.Name != "stand-in world bytes").ToList();
-        foreach (var (a, b) in pairs)
+        var pairs = first.Counts().Zip(warm.Counts(), last.Counts()).ToList();
+        foreach (var (a, w, b) in pairs)
         {
-            output.WriteLine($"soak: {a.Name}: {a.Value} -> {b.Value} ({(a.Value == 0 ? 0 : 100.0 * (b.Value - a.Value) / a.Value):+0.0;-0.0;0}%)");
+            output.WriteLine($"soak: {a.Name}: {a.Value} -> {b.Value} ({Percent(a.Value, b.Value)}; from the second match {w.Value}, {Percent(w.Value, b.Value)})");
         }
-        var grown = pairs.Where(p => !OpenGrowth.Contains(p.First.Name))
-            .Where(p => p.Second.Value > p.First.Value * (1 + AllowedGrowth) && p.Second.Value - p.First.Value > 2)
-            .Select(p => $"{p.First.Name}: {p.First.Value} -> {p.Second.Value}").ToList();
+        var grown = pairs.Where(p => p.First.Name is not (ServerWorld or Analytics))
+            .Select(p => (p.First.Name, From: p.First.Name == ManagedBytes ? p.Second.Value : p.First.Value, To: p.Third.Value))
+            .Where(p => p.To > p.From * (1 + AllowedGrowth) && p.To - p.From > 2)
+            .Select(p => $"{p.Name}: {p.From} -> {p.To}").ToList();
         Assert.True(grown.Count == 0, "grew by more than 5%: " + string.Join("; ", grown));
+        Assert.InRange(last.AnalyticsEvents, 0, Engine.Services.DesktopAnalytics.Capacity);
     }
+
+    private static string Percent(long from, long to) =>
+        (from == 0 ? 0 : 100.0 * (to - from) / from).ToString("+0.0;-0.0;0", System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     // The stand-in's world as saved at the end, loaded into a fresh world: the same players, clubs and matches.
     private static void AssertSavedWorldLoads(GameHarness game)

@@ -74,6 +74,40 @@ public sealed class TransferWindowFlowTests : IDisposable
         Assert.Equal(1, Archive.Store!.GetInt("transfer_rule_" + fx.PlayerId + "_checked", 0));
     }
 
+    // Above the list every shown text has its own place: the search row's, the note's and the title's never overlap.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoTextAboveTheList_SitsOverAnother(bool pickMode)
+    {
+        var w = pickMode ? OpenPicking() : OpenTransfer();
+        var list = w.listScroll!.GameObject;
+        var texts = w.GameObject.GetComponentsInChildren<Engine.UI.Text>()
+            .Where(t => t.GameObject.ActiveInHierarchy && t.Value.Length > 0 && !t.Transform.IsChildOf(list.Transform))
+            .Select(t => (Name: t.GameObject.Name + " '" + t.Value + "'", Rect: fx.Game.Ui.ScreenRect(t.GameObject)))
+            .ToArray();
+        Assert.Contains(texts, t => t.Name.Contains(pickMode ? StringLoader.GetString("first_select") : StringLoader.GetString("transfer_search")));
+        var overlapping = texts.SelectMany((a, i) => texts.Skip(i + 1).Where(b => a.Rect.Overlaps(b.Rect)).Select(b => a.Name + " / " + b.Name));
+        Assert.Empty(overlapping);
+        if (pickMode)
+        {
+            Assert.Single(texts, t => t.Name.Contains(StringLoader.GetString("first_select")));
+        }
+    }
+
+    private Win_Transfer OpenPicking()
+    {
+        fx.Seed(2, (w, p) =>
+        {
+            TransferFixture.KeepOnlyClubs(w, 3);
+            p.TransferTime = 0;
+        });
+        fx.Game.LogInAsGuest(TransferFixture.Guest);
+        fx.Game.WaitFor(() => PlayerSetting.AccountInfo != null, "the account");
+        fx.Game.Windows.OpenWindow(WindowID.Transfer, true);
+        return fx.WaitReady<Win_Transfer>(WindowID.Transfer);
+    }
+
     [Fact]
     public void TheConfirmation_OfAnOpenClub_ShowsBothClubsAndTheArrow_AndJoiningReloadsTheMainScenes()
     {

@@ -102,6 +102,9 @@ public sealed partial class GameWorld
         if (club.CaptainId == 0) club.CaptainId = club.Members[0];
     }
 
+    /// <summary>Messages a mailbox keeps; past that the oldest settled message (else the oldest) goes.</summary>
+    public const int MailboxCapacity = 100;
+
     public void AddMessage(PlayerRecord to, MessageRecord message, List<WorldEvent> events)
     {
         if (to.IsRobot) return;
@@ -109,7 +112,7 @@ public sealed partial class GameWorld
         if (message.SendTime == 0) message.SendTime = NowU;
         to.Messages.Add(message);
         // Mailboxes stay small: the oldest settled messages go first.
-        if (to.Messages.Count > 100) to.Messages.RemoveAt(to.Messages.FindIndex(m => m.State != 0 || !IsGift(m.Type)) is var i and >= 0 ? i : 0);
+        if (to.Messages.Count > MailboxCapacity) to.Messages.RemoveAt(to.Messages.FindIndex(m => m.State != 0 || !IsGift(m.Type)) is var i and >= 0 ? i : 0);
         events.Add(new MessageArrived(to.Id, message.Id));
     }
 

@@ -70,6 +70,12 @@ public partial class UI_ShootPannel : Behaviour
         {
             Manager.ShootPannel = null;
         }
+        // The picture's texture goes with the scene that drew into it (the main scenes are loaded anew after a reconnect).
+        if (viewTexture is { IsValid: true } texture)
+        {
+            AppEnvironment.Assets.Renderer.DestroyRenderTexture(texture);
+        }
+        viewTexture = null;
     }
 
     public void SetActive(bool active) => GameObject.SetActive(active);

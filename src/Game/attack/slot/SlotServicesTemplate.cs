@@ -34,7 +34,8 @@ public static class SlotServicesTemplate
         slot.returnEnergyDes = SlotMachineTemplate.Bubble(bg, "ReturnEnergyDes", new Vector2(-480, -580), new Vector2(1, 1));
         slot.returnEnergyDes.des!.GameObject.AddComponent<StringID>().SetString("return_energy_des");
 
-        var ad = Rect("AdPromptBtn", bg, new Vector2(1, 1), new Vector2(-105, -770), ButtonSize);
+        // Above the camp's token row, which starts under it; in a match it sits at the pitch's right edge.
+        var ad = Rect("AdPromptBtn", bg, new Vector2(1, 1), new Vector2(-105, -712), ButtonSize);
         slot.AdPromptBtn = Btn(ad, "Btn_Gold");
         Img(Rect("Icon", ad, Centre, new Vector2(0, 26), new Vector2(84, 84)), "Icon_Energy");
         var label = MatchTabTemplate.Key(Rect("Text", ad, Centre, new Vector2(0, -46), new Vector2(160, 60)), 28, TextAnchor.MiddleCenter, Ink, "slot_ad_free", bold: true);

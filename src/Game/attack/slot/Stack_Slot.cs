@@ -127,6 +127,18 @@ public partial class Stack_Slot : StackBase
         }
     }
 
+    // The main scenes are loaded anew after a reconnect: the texture goes with the screen that made it, or each
+    // reload leaves one more behind (on the GPU and, headless, in memory).
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (StadiumTexture is { IsValid: true } texture)
+        {
+            AppEnvironment.Assets.Renderer.DestroyRenderTexture(texture);
+        }
+        StadiumTexture = null;
+    }
+
     // The machine grows with the screen's height; the stadium and the banner stand on it.
     private void Layout()
     {

@@ -110,8 +110,8 @@ public static partial class StadiumScene
         var settings = new ParticleSettings
         {
             Duration = 0.3f, RateOverTime = 0f, LifetimeMin = 0.3f, LifetimeMax = 0.6f, SpeedMin = 1f, SpeedMax = 2.5f,
-            ConeAngle = 180f, SizeMin = 0.08f, SizeMax = 0.16f, StartColor = new Vector4(1f, 0.9f, 0.4f, 1f),
-            EndColorMultiplier = new Vector4(1f, 1f, 1f, 0f), MaxParticles = 60, PlayOnAwake = false,
+            ConeAngle = 180f, SizeMin = 0.12f, SizeMax = 0.24f, StartColor = new Vector4(1f, 0.9f, 0.4f, 1f),
+            EndColorMultiplier = new Vector4(1f, 1f, 1f, 0f), MaxParticles = 60, PlayOnAwake = false, Blend = BlendMode.Additive,
         };
         settings.Bursts.Add(new ParticleBurst(0f, 40));
         effect.Settings = settings;

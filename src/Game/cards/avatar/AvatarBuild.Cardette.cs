@@ -49,8 +49,9 @@ public static partial class AvatarBuild
         widget.levelUpTag = LevelTag(root);
 
         var group = Rect("LevelUpEffect", root, Centre, new Vector2(0, 22), new Vector2(10, 10));
-        widget.levelupPS = Burst(group, "Sparks", new System.Numerics.Vector4(1f, 0.9f, 0.4f, 1f), 60);
-        widget.levelupGlowPS = Burst(group, "Glow", new System.Numerics.Vector4(1f, 1f, 1f, 0.8f), 20);
+        // Small quick golden sparks, and a few large slow soft lights behind them.
+        widget.levelupGlowPS = Burst(group, "Glow", new System.Numerics.Vector4(1f, 1f, 1f, 0.6f), 20, (28f, 56f), (40f, 110f));
+        widget.levelupPS = Burst(group, "Sparks", new System.Numerics.Vector4(1f, 0.9f, 0.4f, 1f), 60, (6f, 14f), (120f, 260f));
         group.GameObject.SetActive(false);
         widget.levelupGroup = group.GameObject;
 
@@ -86,18 +87,20 @@ public static partial class AvatarBuild
         return tag;
     }
 
-    private static Engine.Animation.ParticleSystem Burst(RectTransform parent, string name, System.Numerics.Vector4 colour, int count)
+    private static Engine.Animation.ParticleSystem Burst(RectTransform parent, string name, System.Numerics.Vector4 colour, int count,
+        (float Min, float Max) size, (float Min, float Max) speed)
     {
         var go = GameObject.CreateUI(name, parent);
         var ps = go.AddComponent<Engine.Animation.ParticleSystem>();
         var settings = new ParticleSettings
         {
-            Duration = 0.8f, RateOverTime = 0f, LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = 120f, SpeedMax = 260f,
-            ConeAngle = 180f, SizeMin = 6f, SizeMax = 14f, StartColor = colour, EndColorMultiplier = new(1, 1, 1, 0),
+            Duration = 0.8f, RateOverTime = 0f, LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = speed.Min, SpeedMax = speed.Max,
+            ConeAngle = 180f, SizeMin = size.Min, SizeMax = size.Max, StartColor = colour, EndColorMultiplier = new(1, 1, 1, 0),
             MaxParticles = 200,
         };
         settings.Bursts.Add(new ParticleBurst(0f, count));
         ps.Settings = settings;
+        go.AddComponent<ParticleGraphic>();
         return ps;
     }
 

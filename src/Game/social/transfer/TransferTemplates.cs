@@ -34,11 +34,11 @@ public static partial class TransferTemplates
         w.infoAnim = info.GameObject.AddComponent<AnimationPlayer>();
         w.infoAnim.AddClip(MainTopTemplate.ShakeClip());
         w.infoAnim.PlayAutomatically = false;
-        var open = Txt(Rect("OpenText", card, TopCentre, new Vector2(0, -200), new Vector2(900, 90)), 34, TextAnchor.MiddleCenter, Pale);
-        open.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        w.openText = Key(open, "transfer_open");
         SearchRow(w, card, -200);
         w.suggestInfoCell = Suggest(card, -200);
+        // The pick-mode note is the suggestion cell's own line: a second line in the same place showed through
+        // between the search field and its button.
+        w.openText = w.suggestInfoCell.Transform.Find("Text")?.GameObject.GetComponent<StringID>();
         var list = Fill("TeamList", card, 20, 290, 20, 230);
         Lists(w, list);
         w.takeOverBtn = LabelledBtn(card, "TakeOverBtn", BottomCentre, new Vector2(-250, 120), new Vector2(440, 120), "Btn_Gold", "transfer_take_over");

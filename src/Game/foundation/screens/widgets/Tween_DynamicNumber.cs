@@ -133,6 +133,9 @@ public partial class Tween_DynamicNumber : Behaviour
             seq.Append(Transform.TweenScale(baseScale * scale, duration));
             seq.Append(Transform.TweenScale(baseScale, duration));
             seq.SetAutoKill(false);
+            // Kept for the next roll, so it never ends by itself: bound to the counter, it goes when the counter
+            // goes, and no longer holds the counter's screen after that screen is destroyed.
+            seq.SetTarget(this);
             s = seq;
         }
         if (callBack != null)
@@ -141,6 +144,8 @@ public partial class Tween_DynamicNumber : Behaviour
             co = MonoHelper.StartRoutine(WaitForFinal(callBack));
         }
     }
+
+    protected override void OnDestroy() => s?.Kill();
 
     private IEnumerator WaitForFinal(Action callBack)
     {

@@ -88,8 +88,21 @@ public class UIFlowLight : UIBehaviour, IPointerDownHandler, IPointerUpHandler
         {
             image.Material = flowMat;
         }
+        FitToSprite();
         SetPower(power);
         Reset();
+    }
+
+    // The band sweeps the sprite, not the whole packed sheet it sits on: without its rectangle the light covers
+    // the sprite whole for a moment each pass and blanks the button's label.
+    private void FitToSprite()
+    {
+        if (flowMat is not { } mat)
+        {
+            return;
+        }
+        var uv = image?.Sprite is { Texture.IsValid: true } sprite ? sprite.UvRect : default;
+        mat.SetVector(UIShaders.SpriteRectProperty, new Vector4(uv.X, uv.Y, uv.Width, uv.Height));
     }
 
     public void Disable()
@@ -149,6 +162,7 @@ public class UIFlowLight : UIBehaviour, IPointerDownHandler, IPointerUpHandler
         if (image != null && flowMat != null)
         {
             image.Material = flowMat;
+            FitToSprite();
         }
     }
 }
