@@ -23,7 +23,10 @@ namespace Bench.Opening;
 /// </summary>
 internal static class OpeningTimes
 {
-    private static readonly List<(string Screen, double Cold, double Warm, double Raw, string Note)> s_rows = [];
+    private static readonly List<(string Screen, double Cold, double Warm, double Raw, double WarmCpu, double RawCpu, string Note)> s_rows = [];
+    // The main thread's processor time of the last opening: on a machine shared with other work, wall time also
+    // counts the time this thread waited for a core.
+    private static double s_cpu;
     private static int s_rounds = 7;
     // What a screen that did not open shows, for the time-out's message.
     private static Func<string>? s_state;
@@ -34,6 +37,9 @@ internal static class OpeningTimes
     // The tap's own time, then each frame's, of the last opening (--steps prints them).
     private static readonly List<double> s_steps = [];
     private static bool s_printSteps;
+    // Bytes the main thread allocated, and collections, during the last opening.
+    private static long s_bytes;
+    private static int s_collections;
 
     public static int Run(string[] args)
     {
@@ -54,12 +60,12 @@ internal static class OpeningTimes
         if (only is null or "mail") Mailbox();
         if (only is null or "club") ClubWindow();
         Console.WriteLine($"opening, tap to first full frame, ms (warm: median of {s_rounds - 1}); load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}:");
-        Console.WriteLine($"| {"screen",-40} | {"cold",8} | {"warm",8} | {"raw",8} | {"warm/raw",8} | note");
-        Console.WriteLine($"|{new string('-', 42)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 10)}|------");
-        foreach (var (screen, cold, warm, raw, note) in s_rows)
+        Console.WriteLine($"| {"screen",-40} | {"cold",8} | {"warm",8} | {"raw",8} | {"warm/raw",8} | {"warm cpu",8} | {"raw cpu",8} | {"cpu/raw",8} | note");
+        Console.WriteLine($"|{new string('-', 42)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 10)}|------");
+        foreach (var (screen, cold, warm, raw, warmCpu, rawCpu, note) in s_rows)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {screen,-40} | {cold,8:0.00} | {warm,8:0.00} | {raw,8:0.000} | {(raw > 0 ? warm / raw : 0),7:0.0}x | {note}"));
+                $"| {screen,-40} | {cold,8:0.00} | {warm,8:0.00} | {raw,8:0.000} | {(raw > 0 ? warm / raw : 0),7:0.0}x | {warmCpu,8:0.00} | {rawCpu,8:0.000} | {(rawCpu > 0 ? warmCpu / rawCpu : 0),7:0.0}x | {note}"));
         }
         return 0;
     }
@@ -67,6 +73,9 @@ internal static class OpeningTimes
     /// <summary>Real milliseconds from <paramref name="tap"/> through the frames until <paramref name="shown"/>, and one frame more.</summary>
     private static double Open(Action tap, Func<bool> shown, Action frame, int limit = 3000)
     {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
+        var cpu = ThreadCpu.Now();
         var start = Stopwatch.GetTimestamp();
         tap();
         s_steps.Clear();
@@ -83,41 +92,59 @@ internal static class OpeningTimes
         frame();
         s_steps.Add(Stopwatch.GetElapsedTime(last).TotalMilliseconds);
         s_frames = frames + 1;
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        s_cpu = ThreadCpu.Now() - cpu;
+        s_bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        s_collections = GC.CollectionCount(0) - collections;
+        return elapsed;
     }
 
-    private static void Measure(string screen, Action tap, Func<bool> shown, Action frame, Action close, Func<double> raw, string note)
+    private static void Measure(string screen, Action tap, Func<bool> shown, Action frame, Action close, Func<(double Wall, double Cpu)> raw, string note)
     {
         var times = new List<double>();
+        var cpus = new List<double>();
         for (var r = 0; r < s_rounds; r++)
         {
             times.Add(Open(tap, shown, frame));
+            cpus.Add(s_cpu);
             if (r < s_rounds - 1) close();
         }
         var frames = s_frames;
+        var (bytes, collections) = (s_bytes, s_collections);
         if (s_printSteps)
         {
             Console.WriteLine(screen + ": tap, then each frame, ms: " + string.Join(" ", s_steps.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture))));
         }
         s_texts = 0;
-        var reference = Enumerable.Range(0, 5).Min(_ => raw());
+        var references = Enumerable.Range(0, 5).Select(_ => raw()).ToList();
         var warm = times.Skip(1).Order().ToList();
-        s_rows.Add((screen, times[0], warm[warm.Count / 2], reference, note + (s_texts > 0 ? $" ({s_texts} texts)" : "") + $"; {frames} frames"));
+        var warmCpu = cpus.Skip(1).Order().ToList();
+        s_rows.Add((screen, times[0], warm[warm.Count / 2], references.Min(r => r.Wall), warmCpu[warmCpu.Count / 2], references.Min(r => r.Cpu), note + (s_texts > 0 ? $" ({s_texts} texts)" : "") + $"; {frames} frames; last opening {bytes / 1024:N0} KB, {collections} collections"));
         close();
     }
 
     /// <summary>Every active text under <paramref name="root"/> laid out alone with its own settings, in ms.</summary>
-    private static Func<double> TextsAlone(Func<GameObject> root) => () =>
+    private static Func<(double, double)> TextsAlone(Func<GameObject> root) => () =>
     {
         var texts = new List<Engine.UI.Text>();
         root().GetComponentsInChildren(texts);
         var shown = texts.Where(t => t.IsActiveAndEnabled && t.CurrentChars.Length > 0).ToList();
         s_texts = shown.Count;
         var layout = new TextLayout();
-        var start = Stopwatch.GetTimestamp();
-        foreach (var t in shown) t.LayoutInto(t.CurrentChars, layout);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return Timed(() =>
+        {
+            foreach (var t in shown) t.LayoutInto(t.CurrentChars, layout);
+        });
     };
+
+    /// <summary>Wall and processor milliseconds of <paramref name="work"/> on this thread.</summary>
+    private static (double Wall, double Cpu) Timed(Action work)
+    {
+        var cpu = ThreadCpu.Now();
+        var start = Stopwatch.GetTimestamp();
+        work();
+        return (Stopwatch.GetElapsedTime(start).TotalMilliseconds, ThreadCpu.Now() - cpu);
+    }
 
     private static void SlotScreen()
     {
@@ -138,13 +165,11 @@ internal static class OpeningTimes
         }
         Measure("slot screen of a live row", () => pbp.cells[ScriptedDay.LiveRow].Action(),
             () => stacks.CurrentLevel == 2 && f.Slot.State == PanelState.Ready, () => app.Step(), Back,
-            () =>
+            () => Timed(() =>
             {
-                var start = Stopwatch.GetTimestamp();
                 var file = ResourceManager.Instance.Load<byte[]>(CrowdFile.Path);
                 _ = CrowdFile.Read(file) ?? throw new InvalidOperationException("no crowd file");
-                return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }, "raw: the crowd file read from its bundle and checked whole");
+            }), "raw: the crowd file read from its bundle and checked whole");
 
         // The stadium as the login's 3D scene builds it (crowd file, meshes, textures, cameras), beside the same raw.
         var builds = new List<double>();
@@ -155,7 +180,7 @@ internal static class OpeningTimes
             builds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             Engine.Scene.Object.DestroyImmediate(cams.GameObject.Transform.Root.GameObject);
         }
-        s_rows.Add(("the stadium built (3D scene at login)", builds[0], builds.Skip(1).Min(), s_rows[^1].Raw, "warm: least of 2 rebuilds; raw as above"));
+        s_rows.Add(("the stadium built (3D scene at login)", builds[0], builds.Skip(1).Min(), s_rows[^1].Raw, 0, s_rows[^1].RawCpu, "warm: least of 2 rebuilds; raw as above"));
     }
 
     private static void ChatWindow()

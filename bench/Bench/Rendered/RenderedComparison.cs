@@ -23,14 +23,19 @@ internal static class RenderedComparison
     {
         int rounds = 15, frames = 20;
         string? shots = null;
+        var slotOnly = false;
         for (int i = 1; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
                 case "--rounds": rounds = Math.Clamp(int.Parse(args[i + 1], CultureInfo.InvariantCulture), 1, 200); break;
                 case "--frames": frames = Math.Clamp(int.Parse(args[i + 1], CultureInfo.InvariantCulture), 1, 1000); break;
+                case "--only" when args[i + 1] == "slot": slotOnly = true; break;
                 case "--shots": shots = Directory.CreateDirectory(args[i + 1]).FullName; break;
-                default: Console.Error.WriteLine("usage: rendered [--rounds N] [--frames N] [--shots DIR]"); return 2;
+                // The stadium cameras' image passes are off as the scene has them; this records the frame with the
+                // named ones on (a comma list of gamma, linear, dof), to measure what they cost.
+                case "--passes": Environment.SetEnvironmentVariable(global::StadiumScene.PassesVariable, args[i + 1]); break;
+                default: Console.Error.WriteLine("usage: rendered [--rounds N] [--frames N] [--shots DIR] [--passes gamma,linear,dof] [--only slot]"); return 2;
             }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
@@ -77,12 +82,15 @@ internal static class RenderedComparison
             ("  without the 3D meshes", () => OurFrame(ours, () => oursSlot(SlotReplay.Skip.Meshes)), () => RawFrame(() => rawSlot(SlotReplay.Skip.Meshes))),
             ("  without the render textures", () => OurFrame(ours, () => oursSlot(SlotReplay.Skip.Targets)), () => RawFrame(() => rawSlot(SlotReplay.Skip.Targets))),
             ("  without the image passes", () => OurFrame(ours, () => oursSlot(SlotReplay.Skip.Blits)), () => RawFrame(() => rawSlot(SlotReplay.Skip.Blits))),
+            ("  without the crowd's seats", () => OurFrame(ours, () => oursSlot(SlotReplay.Skip.Crowd)), () => RawFrame(() => rawSlot(SlotReplay.Skip.Crowd))),
+            ("  without the targets' mips", () => OurFrame(ours, () => oursSlot(SlotReplay.Skip.MipMaps)), () => RawFrame(() => rawSlot(SlotReplay.Skip.MipMaps))),
         };
 
-        Console.WriteLine($"rendered, {rounds} interleaved rounds of {frames} frames each, 540 x 1169, medians:");
-        Console.WriteLine($"| {"content",-30} | {"ours",10} | {"raw",10} | {"ratio",6} |");
-        Console.WriteLine($"|{new string('-', 32)}|{new string('-', 12)}|{new string('-', 12)}|{new string('-', 8)}|");
-        foreach (var (name, ourCase, rawCase) in cases)
+        // The least frame beside the median: on a machine shared with other work, the least is the frame's own cost.
+        Console.WriteLine($"rendered, {rounds} interleaved rounds of {frames} frames each, 540 x 1169, medians (and least); load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}:");
+        Console.WriteLine($"| {"content",-30} | {"ours",10} | {"raw",10} | {"ratio",6} | {"ours least",10} | {"raw least",10} | {"ratio",6} |");
+        Console.WriteLine($"|{new string('-', 32)}|{new string('-', 12)}|{new string('-', 12)}|{new string('-', 8)}|{new string('-', 12)}|{new string('-', 12)}|{new string('-', 8)}|");
+        foreach (var (name, ourCase, rawCase) in slotOnly ? cases.Where(c => c.Name.StartsWith("the slot", StringComparison.Ordinal) || c.Name.StartsWith(' ')) : cases)
         {
             // Warm both up first: texture uploads, glyph atlases and shader compiles are not frames.
             Measure(ourCase, 5);
@@ -104,8 +112,9 @@ internal static class RenderedComparison
                 oursTimes.AddRange(Measure(ourCase, frames));
                 rawTimes.AddRange(Measure(rawCase, frames));
             }
-            double a = Median(oursTimes), b = Median(rawTimes);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name,-30} | {a,7:0.000} ms | {b,7:0.000} ms | {a / b,5:0.00}x |"));
+            double a = Median(oursTimes), b = Median(rawTimes), la = oursTimes.Min(), lb = rawTimes.Min();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {name,-30} | {a,7:0.000} ms | {b,7:0.000} ms | {a / b,5:0.00}x | {la,7:0.000} ms | {lb,7:0.000} ms | {la / lb,5:0.00}x |"));
         }
         unloadText();
         unloadMain();

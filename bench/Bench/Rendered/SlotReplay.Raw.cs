@@ -41,7 +41,7 @@ internal static unsafe partial class SlotReplay
     {
         LoadGl();
         var textures = new Dictionary<Texture, Texture2D>(ReferenceEqualityComparer.Instance);
-        var targets = new Dictionary<RenderTexture, RenderTexture2D>(ReferenceEqualityComparer.Instance);
+        var targets = new Dictionary<(RenderTexture, bool), RenderTexture2D>();
         var byTexture = new Dictionary<Texture, RenderTexture>(ReferenceEqualityComparer.Instance);
         var shaders = new Dictionary<(Shader, int), Raylib_cs.Shader>();
         var meshes = new Dictionary<Engine.Render.Mesh, Raylib_cs.Mesh>(ReferenceEqualityComparer.Instance);
@@ -54,12 +54,15 @@ internal static unsafe partial class SlotReplay
             if (c is BeginTargetCmd { Target: var t }) byTexture[t.Texture] = t;
             if (c is BlitCmd { Destination: { } d }) byTexture[d.Texture] = d;
         }
-        RenderTexture2D Target(RenderTexture t) => targets.TryGetValue(t, out var mine) ? mine : targets[t] = RL.LoadRenderTexture(t.Width, t.Height);
+        // Targets as ours makes them (a depth texture when asked for, mip levels and sampling from the descriptor), in
+        // two sets: with their mip levels and without (Skip.MipMaps).
+        var noMips = false;
+        RenderTexture2D Target(RenderTexture t) => targets.TryGetValue((t, noMips), out var mine) ? mine : targets[(t, noMips)] = RawTarget(t, t.MipMaps && !noMips);
         Texture2D Tex(Texture? t)
         {
             if (t is null) return white;
+            if (t.IsRenderTarget) return byTexture.TryGetValue(t, out var rt) ? Target(rt).Texture : white;
             if (textures.TryGetValue(t, out var mine)) return mine;
-            if (t.IsRenderTarget) return textures[t] = byTexture.TryGetValue(t, out var rt) ? Target(rt).Texture : white;
             var made = RenderedContent.RawTexture(t.Width, t.Height, rec.Pixels[t]);
             RL.SetTextureFilter(made, t.Filter == Engine.Render.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
             RL.SetTextureWrap(made, t.Wrap == Engine.Render.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
@@ -123,15 +126,29 @@ internal static unsafe partial class SlotReplay
             RL.UploadMesh(ref raw, false);
             return meshes[m] = raw;
         }
-        foreach (var c in rec.Commands)
+        foreach (var set in new[] { false, true })
         {
-            switch (c)
+            noMips = set;
+            foreach (var c in rec.Commands)
             {
-                case QuadsCmd q: Tex(q.Texture); ShaderOf(q.Material, 0); break;
-                case TrianglesCmd t: Tex(t.Texture); ShaderOf(t.Material, 0); break;
-                case MeshCmd m: Tex(m.Texture); ShaderOf(m.Material, m.Pass); MeshOf(m.Mesh); break;
-                case BlitCmd b: Tex(b.Source); ShaderOf(b.Material, b.Pass); break;
-                case BeginTargetCmd b: Target(b.Target); break;
+                switch (c)
+                {
+                    case QuadsCmd q: Tex(q.Texture); ShaderOf(q.Material, 0); break;
+                    case TrianglesCmd t: Tex(t.Texture); ShaderOf(t.Material, 0); break;
+                    case MeshCmd m: Tex(m.Texture); ShaderOf(m.Material, m.Pass); MeshOf(m.Mesh); break;
+                    case BlitCmd b: Tex(b.Source); ShaderOf(b.Material, b.Pass); break;
+                    case BeginTargetCmd b: Target(b.Target); break;
+                }
+            }
+        }
+        noMips = false;
+        void EndTarget(RenderTexture? t)
+        {
+            RL.EndTextureMode();
+            if (t is { MipMaps: true } && !noMips)
+            {
+                var levels = 1;
+                Rlgl.GenTextureMipmaps(Target(t).Texture.Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
             }
         }
 
@@ -164,15 +181,16 @@ internal static unsafe partial class SlotReplay
         }
         void Draw(Skip skip)
         {
-            var inTarget = false;
+            noMips = (skip & Skip.MipMaps) != 0;
+            RenderTexture? inTarget = null;
             var in3D = false;
             foreach (var c in rec.Commands)
             {
-                if (Skipped(c, skip, inTarget)) continue;
+                if (Skipped(c, skip, inTarget is not null)) continue;
                 switch (c)
                 {
-                    case BeginTargetCmd b: RL.BeginTextureMode(Target(b.Target)); inTarget = true; break;
-                    case EndTargetCmd: RL.EndTextureMode(); inTarget = false; break;
+                    case BeginTargetCmd b: RL.BeginTextureMode(Target(b.Target)); inTarget = b.Target; break;
+                    case EndTargetCmd: EndTarget(inTarget); inTarget = null; break;
                     case ClearCmd cl: RL.ClearBackground(new Raylib_cs.Color(cl.Colour.R, cl.Colour.G, cl.Colour.B, cl.Colour.A)); break;
                     case ClearDepthCmd: Rlgl.DrawRenderBatchActive(); s_glClear(0x0100); break;
                     case ScissorCmd { Rect: { } clip }: RL.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height); break;
@@ -231,16 +249,61 @@ internal static unsafe partial class SlotReplay
             var flip = b.Source.IsRenderTarget ? -1 : 1;
             RL.DrawTexturePro(source, new Rectangle(0, 0, source.Width, flip * source.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
             if (shader is not null) RL.EndShaderMode();
-            if (b.Destination is not null) RL.EndTextureMode();
+            if (b.Destination is not null) EndTarget(b.Destination);
         }
         void Unload()
         {
-            foreach (var t in textures.Values) if (t.Id != white.Id && !targets.Values.Any(rt => rt.Texture.Id == t.Id)) RL.UnloadTexture(t);
-            foreach (var rt in targets.Values) RL.UnloadRenderTexture(rt);
+            foreach (var t in textures.Values) if (t.Id != white.Id) RL.UnloadTexture(t);
+            foreach (var rt in targets.Values)
+            {
+                Rlgl.UnloadTexture(rt.Texture.Id);
+                Rlgl.UnloadFramebuffer(rt.Id);
+            }
             foreach (var s in shaders.Values) if (s.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(s);
             RL.UnloadTexture(white);
         }
         return (Draw, Unload);
+    }
+
+    // A framebuffer as ours makes one: a colour texture, a depth texture when the descriptor asks for depth.
+    private static RenderTexture2D RawTarget(RenderTexture t, bool mipMaps)
+    {
+        const int magFilter = 0x2800, minFilter = 0x2801, wrapS = 0x2802, wrapT = 0x2803;
+        const int nearest = 0x2600, linear = 0x2601, linearMipLinear = 0x2703, linearMipNearest = 0x2701;
+        const int clamp = 0x812F, repeat = 0x2901;
+        int w = t.Width, h = t.Height;
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, (FramebufferAttachType)0, (FramebufferAttachTextureType)100, 0);
+        uint depth = 0;
+        if (t.Descriptor.DepthBits > 0)
+        {
+            depth = Rlgl.LoadTextureDepth(w, h, false);
+            Rlgl.FramebufferAttach(fbo, depth, (FramebufferAttachType)100, (FramebufferAttachTextureType)100, 0);
+        }
+        Rlgl.DisableFramebuffer();
+        var filter = t.Descriptor.Filter;
+        int mag = filter == Engine.Render.TextureFilter.Point ? nearest : linear;
+        int min = !mipMaps ? mag
+            : filter == Engine.Render.TextureFilter.Trilinear ? linearMipLinear
+            : filter == Engine.Render.TextureFilter.Bilinear ? linearMipNearest : nearest;
+        if (mipMaps)
+        {
+            var levels = 1;
+            Rlgl.GenTextureMipmaps(colour, w, h, PixelFormat.UncompressedR8G8B8A8, &levels);
+        }
+        int wrap = t.Descriptor.Wrap == Engine.Render.TextureWrap.Repeat ? repeat : clamp;
+        Rlgl.TextureParameters(colour, magFilter, mag);
+        Rlgl.TextureParameters(colour, minFilter, min);
+        Rlgl.TextureParameters(colour, wrapS, wrap);
+        Rlgl.TextureParameters(colour, wrapT, wrap);
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)

@@ -31,6 +31,10 @@ internal static partial class SlotReplay
         Targets = 2,
         /// <summary>Full-target copies (the image passes, when any is on).</summary>
         Blits = 4,
+        /// <summary>The crowd's seat meshes only (the stands stay).</summary>
+        Crowd = 8,
+        /// <summary>The render textures' mip levels (both sides make their targets without them).</summary>
+        MipMaps = 16,
     }
 
     public sealed record Recorded(List<Command> Commands, Dictionary<Texture, byte[]> Pixels, int Meshes, int Draws, int Stencils, int Blits);
@@ -107,41 +111,48 @@ internal static partial class SlotReplay
         return new Recorded(recorder.Commands, pixels, meshes, draws, stencils, blits);
     }
 
+    // A target's own begin and end stay: leaving out what is drawn into it must not leave it bound.
     private static bool Skipped(Command c, Skip skip, bool inTarget) => c switch
     {
-        MeshCmd => (skip & Skip.Meshes) != 0 || inTarget && (skip & Skip.Targets) != 0,
+        BeginTargetCmd or EndTargetCmd => false,
+        MeshCmd m => (skip & Skip.Meshes) != 0 || (skip & Skip.Crowd) != 0 && IsCrowd(m) || inTarget && (skip & Skip.Targets) != 0,
         BlitCmd => (skip & Skip.Blits) != 0,
         _ => inTarget && (skip & Skip.Targets) != 0,
     };
+
+    private static bool IsCrowd(MeshCmd m) => m.Material?.Name == "Crowd";
 
     /// <summary>The recording through our renderer.</summary>
     public static (Action<Skip> Draw, Action Unload) Ours(Recorded rec, RaylibRenderer r)
     {
         var textures = new Dictionary<Texture, Texture>(ReferenceEqualityComparer.Instance);
-        var targets = new Dictionary<RenderTexture, RenderTexture>(ReferenceEqualityComparer.Instance);
+        var targets = new Dictionary<(RenderTexture, bool), RenderTexture>();
         var byTexture = new Dictionary<Texture, RenderTexture>(ReferenceEqualityComparer.Instance);
         foreach (var c in rec.Commands)
         {
             if (c is BeginTargetCmd { Target: var t }) byTexture[t.Texture] = t;
             if (c is BlitCmd { Destination: { } d }) byTexture[d.Texture] = d;
         }
-        RenderTexture Target(RenderTexture t) =>
-            targets.TryGetValue(t, out var mine) ? mine : targets[t] = r.CreateRenderTexture(t.Descriptor with { Name = "replay-" + t.Name });
+        // Two sets of targets: as the game makes them, and without mip levels (Skip.MipMaps).
+        var noMips = false;
+        RenderTexture Target(RenderTexture t) => targets.TryGetValue((t, noMips), out var mine) ? mine
+            : targets[(t, noMips)] = r.CreateRenderTexture(t.Descriptor with { Name = "replay-" + t.Name, MipMaps = t.MipMaps && !noMips });
         Texture? Tex(Texture? t)
         {
             if (t is null) return null;
+            if (t.IsRenderTarget) return byTexture.TryGetValue(t, out var rt) ? Target(rt).Texture : r.WhiteTexture;
             if (textures.TryGetValue(t, out var mine)) return mine;
-            if (t.IsRenderTarget) return textures[t] = byTexture.TryGetValue(t, out var rt) ? Target(rt).Texture : r.WhiteTexture;
             var made = r.CreateTexture(t.Width, t.Height, rec.Pixels[t], "replay-" + t.Name, t.Filter);
             // The reels' strips repeat as they scroll.
             made.Wrap = t.Wrap;
             return textures[t] = made;
         }
-        var materials = new Dictionary<MaterialProperties, MaterialProperties>(ReferenceEqualityComparer.Instance);
+        // Materials hold their textures: one copy for each set of targets.
+        var materials = new Dictionary<(MaterialProperties, bool), MaterialProperties>();
         T? Mat<T>(T? m) where T : MaterialProperties
         {
             if (m is null) return null;
-            if (materials.TryGetValue(m, out var mine)) return (T)mine;
+            if (materials.TryGetValue((m, noMips), out var mine)) return (T)mine;
             MaterialProperties copy = m is Material mat ? new Material(mat) : CopyBlock((MaterialPropertyBlock)(object)m);
             // Compiled shaders are kept by their registry's id: the window's registry must have its own entry.
             if (copy is Material { Shader: { } s } own)
@@ -149,23 +160,29 @@ internal static partial class SlotReplay
                 own.Shader = r.Shaders.Find(s.Name) ?? r.Shaders.Register(s.Name, s.Passes, s.Queue);
             }
             foreach (var (name, t) in m.Textures) copy.SetTexture(name, Tex(t)!);
-            materials[m] = copy;
+            materials[(m, noMips)] = copy;
             return (T)copy;
         }
-        // Everything made before the first frame: uploads are not frames.
-        foreach (var c in rec.Commands)
+        // Everything made before the first frame, for both sets of targets: uploads are not frames.
+        foreach (var set in new[] { false, true })
         {
-            switch (c)
+            noMips = set;
+            foreach (var c in rec.Commands)
             {
-                case QuadsCmd q: Tex(q.Texture); Mat(q.Material); break;
-                case TrianglesCmd t: Tex(t.Texture); Mat(t.Material); break;
-                case MeshCmd m: Tex(m.Texture); Mat(m.Material); Mat(m.Overrides); break;
-                case BlitCmd b: Tex(b.Source); Mat(b.Material); break;
-                case BeginTargetCmd b: Target(b.Target); break;
+                switch (c)
+                {
+                    case QuadsCmd q: Tex(q.Texture); Mat(q.Material); break;
+                    case TrianglesCmd t: Tex(t.Texture); Mat(t.Material); break;
+                    case MeshCmd m: Tex(m.Texture); Mat(m.Material); Mat(m.Overrides); break;
+                    case BlitCmd b: Tex(b.Source); Mat(b.Material); break;
+                    case BeginTargetCmd b: Target(b.Target); break;
+                }
             }
         }
+        noMips = false;
         void Draw(Skip skip)
         {
+            noMips = (skip & Skip.MipMaps) != 0;
             var inTarget = false;
             var clipped = false;
             foreach (var c in rec.Commands)

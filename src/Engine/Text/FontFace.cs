@@ -6,8 +6,9 @@ namespace Engine.Text;
 /// <summary>
 /// One parsed face of a TrueType/OpenType file (a collection holds several). Metrics are given in em
 /// (font units divided by units per em), so that layout scales them by the font size and stays independent of
-/// the pixel size glyphs are rasterised at. Safe to share between threads: lookups are cached under a lock and
-/// the parsed data is never changed.
+/// the pixel size glyphs are rasterised at. Safe to share between threads: the font data is read under a lock and
+/// never changed; what layout asks for every character and pair (glyph, advance, kerning) is kept in tables read
+/// without it, so layout neither waits on a glyph being rasterised nor pays for a contended lock.
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
@@ -15,9 +16,12 @@ public sealed unsafe class FontFace : IDisposable
 
     readonly StbTrueType.stbtt_fontinfo _info;
     readonly float _emScale;
-    readonly Dictionary<int, int> _glyphIndex = new();
-    readonly Dictionary<int, float> _advance = new();
-    readonly Dictionary<long, float> _kerning = new();
+    // Glyph ids of a TrueType face fit 16 bits, so a pair of them is one 32-bit key.
+    const int MaxGlyph = ushort.MaxValue;
+
+    readonly LookupTable _glyphIndex = new();
+    readonly LookupTable _advance = new();
+    readonly LookupTable _kerning = new(1024);
     readonly bool _hasKerning;
     readonly object _gate = new();
     bool _disposed;
@@ -109,11 +113,13 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>The glyph for a code point, or 0 when the face has none.</summary>
     public int GetGlyphIndex(int codepoint)
     {
+        if (codepoint is < 0 or > 0x10FFFF) return 0;
+        if (_glyphIndex.TryGet((uint)codepoint, out uint known)) return (int)known;
         lock (_gate)
         {
-            if (_glyphIndex.TryGetValue(codepoint, out int g)) return g;
-            g = codepoint is < 0 or > 0x10FFFF ? 0 : stbtt_FindGlyphIndex(_info, codepoint);
-            _glyphIndex[codepoint] = g;
+            if (_glyphIndex.TryGet((uint)codepoint, out known)) return (int)known;
+            int g = stbtt_FindGlyphIndex(_info, codepoint);
+            _glyphIndex.Add((uint)codepoint, (uint)g);
             return g;
         }
     }
@@ -124,13 +130,14 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>Horizontal advance of a glyph, in em.</summary>
     public float GetAdvance(int glyph)
     {
+        bool cached = glyph is >= 0 and < MaxGlyph;
+        if (cached && _advance.TryGet((uint)glyph, out uint bits)) return BitConverter.UInt32BitsToSingle(bits);
         lock (_gate)
         {
-            if (_advance.TryGetValue(glyph, out float a)) return a;
             int adv, lsb;
             stbtt_GetGlyphHMetrics(_info, glyph, &adv, &lsb);
-            a = adv * _emScale;
-            _advance[glyph] = a;
+            float a = adv * _emScale;
+            if (cached) _advance.Add((uint)glyph, BitConverter.SingleToUInt32Bits(a));
             return a;
         }
     }
@@ -139,12 +146,13 @@ public sealed unsafe class FontFace : IDisposable
     public float GetKerning(int left, int right)
     {
         if (!_hasKerning || left == 0 || right == 0) return 0f;
-        long key = ((long)left << 32) | (uint)right;
+        bool cached = left is > 0 and < MaxGlyph && right is > 0 and < MaxGlyph;
+        uint key = ((uint)left << 16) | (uint)right;
+        if (cached && _kerning.TryGet(key, out uint bits)) return BitConverter.UInt32BitsToSingle(bits);
         lock (_gate)
         {
-            if (_kerning.TryGetValue(key, out float k)) return k;
-            k = stbtt_GetGlyphKernAdvance(_info, left, right) * _emScale;
-            _kerning[key] = k;
+            float k = stbtt_GetGlyphKernAdvance(_info, left, right) * _emScale;
+            if (cached) _kerning.Add(key, BitConverter.SingleToUInt32Bits(k));
             return k;
         }
     }

@@ -56,10 +56,13 @@ public static class CanvasUpdateRegistry
 /// <summary>The two queues of one context.</summary>
 internal sealed class CanvasUpdateQueues
 {
-    private readonly List<ICanvasElement> _layout = [];
-    private readonly HashSet<ICanvasElement> _layoutSet = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ICanvasElement> _graphics = [];
-    private readonly HashSet<ICanvasElement> _graphicSet = new(ReferenceEqualityComparer.Instance);
+    // Each queue is its marking order plus where each queued element sits in it. Taking an element out leaves a hole
+    // (null) where it was, so that a list of a thousand new graphics disabled one by one costs no shifting; marking it
+    // again puts it at the end, as if it had never been queued.
+    private readonly List<ICanvasElement?> _layout = [];
+    private readonly Dictionary<ICanvasElement, int> _layoutAt = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ICanvasElement?> _graphics = [];
+    private readonly Dictionary<ICanvasElement, int> _graphicAt = new(ReferenceEqualityComparer.Instance);
     private readonly List<ICanvasElement> _work = [];
     private readonly List<(ICanvasElement Element, int Depth)> _sortWork = [];
 
@@ -71,9 +74,12 @@ internal sealed class CanvasUpdateQueues
 
     internal bool RebuildingGraphics { get; private set; }
 
-    internal int PendingLayouts => _layout.Count;
+    internal int PendingLayouts => _layoutAt.Count;
 
-    internal int PendingGraphics => _graphics.Count;
+    internal int PendingGraphics => _graphicAt.Count;
+
+    /// <summary>Places the graphics queue holds, its holes included.</summary>
+    internal int GraphicSlots => _graphics.Count;
 
     internal bool AddLayout(ICanvasElement element)
     {
@@ -81,51 +87,80 @@ internal sealed class CanvasUpdateQueues
         {
             return false;
         }
-        if (_layoutSet.Add(element))
-        {
-            _layout.Add(element);
-        }
+        Enqueue(_layout, _layoutAt, element);
         return true;
     }
 
     internal void AddGraphic(ICanvasElement element)
     {
         // Marked while graphics rebuild: kept for the next frame's pass, which is where it would show anyway.
-        if (_graphicSet.Add(element))
-        {
-            _graphics.Add(element);
-        }
+        Enqueue(_graphics, _graphicAt, element);
     }
 
     internal void Remove(ICanvasElement element)
     {
-        if (_layoutSet.Remove(element))
+        if (_layoutAt.Remove(element, out int at))
         {
-            _layout.Remove(element);
+            _layout[at] = null;
+            Compact(_layout, _layoutAt);
         }
-        if (_graphicSet.Remove(element))
+        if (_graphicAt.Remove(element, out at))
         {
-            _graphics.Remove(element);
+            _graphics[at] = null;
+            Compact(_graphics, _graphicAt);
         }
     }
 
-    internal bool ContainsGraphic(ICanvasElement element) => _graphicSet.Contains(element);
+    // A context whose rebuild does not run for a while (nothing draws it) must not gather holes without end: once
+    // they are most of a long queue, the queue is closed up in place.
+    private static void Compact(List<ICanvasElement?> queue, Dictionary<ICanvasElement, int> at)
+    {
+        if (queue.Count < 256 || at.Count * 2 > queue.Count)
+        {
+            return;
+        }
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            if (queue[i] is { } e)
+            {
+                queue[kept] = e;
+                at[e] = kept;
+                kept++;
+            }
+        }
+        queue.RemoveRange(kept, queue.Count - kept);
+    }
+
+    private static void Enqueue(List<ICanvasElement?> queue, Dictionary<ICanvasElement, int> at, ICanvasElement element)
+    {
+        if (at.TryAdd(element, queue.Count))
+        {
+            queue.Add(element);
+        }
+    }
+
+    internal bool ContainsGraphic(ICanvasElement element) => _graphicAt.ContainsKey(element);
 
     /// <summary>Runs the three layout stages over the queued roots, shallowest first.</summary>
     internal void PerformLayout()
     {
-        if (_layout.Count == 0)
+        if (_layoutAt.Count == 0)
         {
+            _layout.Clear();
             return;
         }
         _sortWork.Clear();
-        foreach (ICanvasElement e in _layout)
+        foreach (ICanvasElement? e in _layout)
         {
             // Destroyed roots still get their completion call (it releases their bookkeeping) but no stage.
-            _sortWork.Add((e, e.IsDestroyed ? 0 : Depth(e.Transform)));
+            if (e is not null)
+            {
+                _sortWork.Add((e, e.IsDestroyed ? 0 : Depth(e.Transform)));
+            }
         }
         _layout.Clear();
-        _layoutSet.Clear();
+        _layoutAt.Clear();
         // Stable: equal depths keep marking order.
         for (int i = 1; i < _sortWork.Count; i++)
         {
@@ -178,14 +213,21 @@ internal sealed class CanvasUpdateQueues
     /// <summary>Rebuilds queued graphics (their meshes and materials).</summary>
     internal void PerformGraphics()
     {
-        if (_graphics.Count == 0)
+        if (_graphicAt.Count == 0)
         {
+            _graphics.Clear();
             return;
         }
         _work.Clear();
-        _work.AddRange(_graphics);
+        foreach (ICanvasElement? e in _graphics)
+        {
+            if (e is not null)
+            {
+                _work.Add(e);
+            }
+        }
         _graphics.Clear();
-        _graphicSet.Clear();
+        _graphicAt.Clear();
         RebuildingGraphics = true;
         try
         {

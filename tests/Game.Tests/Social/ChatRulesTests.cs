@@ -80,7 +80,7 @@ public sealed class ChatRulesTests
     [Fact]
     public void TheRowsIconList_HasTenEmptyEntries_ThenTheFaces1F601To1F637()
     {
-        var list = ChatText.RowIconList();
+        var list = ChatText.RowIcons;
         Assert.Equal(65, list.Count);
         Assert.All(list.Take(10), e => Assert.Equal("", e.textureName));
         Assert.Equal("1F601", list[10].textureName);

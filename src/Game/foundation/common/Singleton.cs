@@ -5,7 +5,8 @@ namespace Common;
 /// </summary>
 public class Singleton<T> where T : class, new()
 {
-    private static T? _instance;
+    // Read without the lock once made: every frame reads managers hundreds of times.
+    private static volatile T? _instance;
 
     // One lock per closed type, so managers never contend with each other.
     private static readonly object syncRoot = new();
@@ -24,6 +25,10 @@ public class Singleton<T> where T : class, new()
     {
         get
         {
+            if (_instance is { } made)
+            {
+                return made;
+            }
             lock (syncRoot)
             {
                 if (_instance == null)

@@ -78,7 +78,7 @@ public static class MainScreenTemplates
         line.RaycastTarget = false;
         line.HorizontalOverflow = HorizontalWrapMode.Wrap;
         line.VerticalOverflow = VerticalWrapMode.Truncate;
-        lineRect.GameObject.AddComponent<TextGraphicConfig>().textureConfig.AddRange(ChatText.RowIconList());
+        lineRect.GameObject.AddComponent<TextGraphicConfig>().textureConfig.AddRange(ChatText.RowIcons);
         bar.chatText = line;
         var hint = Rect("Hint", strip, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(28, 28));
         Img(hint, "Hint_Dot");

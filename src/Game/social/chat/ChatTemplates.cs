@@ -164,7 +164,7 @@ public static class ChatTemplates
         content.RaycastTarget = false;
         content.HorizontalOverflow = HorizontalWrapMode.Wrap;
         content.VerticalOverflow = VerticalWrapMode.Truncate;
-        contentRect.GameObject.AddComponent<TextGraphicConfig>().textureConfig.AddRange(ChatText.RowIconList());
+        contentRect.GameObject.AddComponent<TextGraphicConfig>().textureConfig.AddRange(ChatText.RowIcons);
         return (side.GameObject, avatar, nameText, time, content);
     }
 }

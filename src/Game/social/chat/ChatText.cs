@@ -15,20 +15,26 @@ public static class ChatText
     // Breaks a would-be tag without ink: the text layout draws nothing for it.
     private const char NoInk = '\u200B';
 
+    // Made once and shared by every row (entries are only read), as the built-in emoji lists are: a chat window of
+    // 50 rows made 3,250 entries and their names at each opening.
+    private static readonly TextureConfig[] s_rowIcons = MakeRowIcons();
+
     /// <summary>
-    /// The rows' icon list: entries 1 to 10 empty, entries 11 to 65 the faces "1F601" to "1F637" (the numbers
-    /// other players' clients send).
+    /// The rows' icon list, shared (a row's own list is filled from it): entries 1 to 10 empty, entries 11 to 65 the
+    /// faces "1F601" to "1F637" (the numbers other players' clients send).
     /// </summary>
-    public static List<TextureConfig> RowIconList()
+    public static IReadOnlyList<TextureConfig> RowIcons => s_rowIcons;
+
+    private static TextureConfig[] MakeRowIcons()
     {
-        var list = new List<TextureConfig>(LastFace);
+        var list = new TextureConfig[LastFace];
         for (var i = 1; i < FirstFace; i++)
         {
-            list.Add(new TextureConfig(""));
+            list[i - 1] = new TextureConfig("");
         }
         for (var n = FirstFace; n <= LastFace; n++)
         {
-            list.Add(new TextureConfig((0x1F601 + n - FirstFace).ToString("X", CultureInfo.InvariantCulture), 0.4f));
+            list[n - 1] = new TextureConfig((0x1F601 + n - FirstFace).ToString("X", CultureInfo.InvariantCulture), 0.4f);
         }
         return list;
     }
