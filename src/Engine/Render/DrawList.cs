@@ -100,10 +100,34 @@ public sealed class DrawList
     /// </summary>
     public static void Replay(IRenderer renderer, DrawList list)
     {
+        var draw = new SingleCalls(renderer);
+        Replay(renderer, list, ref draw);
+    }
+
+    /// <summary>Draws one command's triangles; a struct, so the replay loop calls it without a delegate.</summary>
+    internal interface IDraw
+    {
+        void Draw(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices, Texture? texture, Material? material);
+    }
+
+    private readonly struct SingleCalls(IRenderer renderer) : IDraw
+    {
+        public void Draw(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices, Texture? texture, Material? material) =>
+            renderer.DrawTriangles(vertices, indices, texture, material);
+    }
+
+    /// <summary>
+    /// The commands in order, with scissor and stencil switched through <paramref name="renderer"/> only where they
+    /// change between draws and put back off at the end; each draw goes to <paramref name="draw"/>.
+    /// </summary>
+    internal static void Replay<TDraw>(IRenderer renderer, DrawList list, ref TDraw draw) where TDraw : struct, IDraw
+    {
         bool clipOn = false;
         IntRect clip = default;
         StencilMode mode = StencilMode.Off;
         byte value = 0, where = 0;
+        Vertex[] vertices = list.Vertices;
+        ushort[] indices = list.Indices;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
             if (c.HasClip != clipOn || (clipOn && c.Clip != clip))
@@ -137,8 +161,7 @@ public sealed class DrawList
                         break;
                 }
             }
-            renderer.DrawTriangles(list.Vertices.AsSpan(c.VertexStart, c.VertexCount),
-                list.Indices.AsSpan(c.IndexStart, c.IndexCount), c.Texture, c.Material);
+            draw.Draw(vertices.AsSpan(c.VertexStart, c.VertexCount), indices.AsSpan(c.IndexStart, c.IndexCount), c.Texture, c.Material);
         }
         if (clipOn)
         {

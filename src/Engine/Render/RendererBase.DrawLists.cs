@@ -21,55 +21,14 @@ public abstract partial class RendererBase
         {
             Stats.DrawListsUnchanged++;
         }
-        bool clipOn = false;
-        IntRect clip = default;
-        StencilMode mode = StencilMode.Off;
-        byte value = 0, where = 0;
-        Vertex[] vertices = list.Vertices;
-        ushort[] indices = list.Indices;
-        foreach (ref readonly DrawCommand c in list.Commands)
-        {
-            if (c.HasClip != clipOn || (clipOn && c.Clip != clip))
-            {
-                if (clipOn)
-                {
-                    PopScissor();
-                }
-                clipOn = c.HasClip;
-                clip = c.Clip;
-                if (clipOn)
-                {
-                    PushScissor(clip);
-                }
-            }
-            if (c.Mode != mode || c.Value != value || c.Where != where)
-            {
-                mode = c.Mode;
-                value = c.Value;
-                where = c.Where;
-                switch (mode)
-                {
-                    case StencilMode.Write:
-                        BeginStencilWrite(value, where);
-                        break;
-                    case StencilMode.Test:
-                        BeginStencilTest(value);
-                        break;
-                    default:
-                        EndStencil();
-                        break;
-                }
-            }
-            DrawCheckedTriangles(vertices.AsSpan(c.VertexStart, c.VertexCount), indices.AsSpan(c.IndexStart, c.IndexCount),
-                c.Texture, c.Material);
-        }
-        if (clipOn)
-        {
-            PopScissor();
-        }
-        if (mode != StencilMode.Off)
-        {
-            EndStencil();
-        }
+        // The list's ranges and indices were checked above, so each draw skips the single call's check.
+        var draw = new CheckedDraws(this);
+        Render.DrawList.Replay(this, list, ref draw);
+    }
+
+    private readonly struct CheckedDraws(RendererBase renderer) : Render.DrawList.IDraw
+    {
+        public void Draw(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<ushort> indices, Texture? texture, Material? material) =>
+            renderer.DrawCheckedTriangles(vertices, indices, texture, material);
     }
 }
